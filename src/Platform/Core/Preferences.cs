@@ -1,0 +1,95 @@
+namespace Groundworks.Platform;
+
+public enum PrefType { Int, Float, String }
+
+/// <summary>One stored value with its type.</summary>
+public readonly record struct PrefValue(PrefType Type, int Int = 0, float Float = 0, string? String = null)
+{
+    public static PrefValue Of(int v) => new(PrefType.Int, Int: v);
+    public static PrefValue Of(float v) => new(PrefType.Float, Float: v);
+    public static PrefValue Of(string v) => new(PrefType.String, String: v);
+}
+
+/// <summary>Where the preference values live between runs.</summary>
+public interface IPreferenceStorage
+{
+    /// <summary>Reads the stored values; never throws for bad data (it logs and falls back).</summary>
+    Dictionary<string, PrefValue> Load(EngineLog log);
+
+    /// <summary>Writes all values at once; false (and a log line) when the write failed.</summary>
+    bool Save(IReadOnlyDictionary<string, PrefValue> values, EngineLog log);
+}
+
+/// <summary>Storage that keeps nothing between runs (tests that need no file).</summary>
+public sealed class MemoryPreferenceStorage : IPreferenceStorage
+{
+    public Dictionary<string, PrefValue> Stored { get; } = new();
+    public int Saves { get; private set; }
+
+    public Dictionary<string, PrefValue> Load(EngineLog log) => new(Stored);
+
+    public bool Save(IReadOnlyDictionary<string, PrefValue> values, EngineLog log)
+    {
+        Stored.Clear();
+        foreach (var kv in values) Stored[kv.Key] = kv.Value;
+        Saves++;
+        return true;
+    }
+}
+
+/// <summary>
+/// The preference store: typed integer, float and string values under case-sensitive keys.
+/// Absent keys read as the default (0, 0.0, ""); a value read with another type than it was
+/// stored with reads as absent. Sets are kept in memory and written to the storage once at the
+/// end of the frame in which they happened.
+/// </summary>
+public sealed class Preferences
+{
+    readonly Dictionary<string, PrefValue> values;
+    readonly IPreferenceStorage storage;
+    readonly EngineLog log;
+
+    public Preferences(IPreferenceStorage storage, EngineLog log)
+    {
+        this.storage = storage;
+        this.log = log;
+        values = storage.Load(log);
+    }
+
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Type == PrefType.String ? v.String ?? "" : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        IsDirty = true;
+    }
+
+    public IReadOnlyDictionary<string, PrefValue> All => values;
+
+    /// <summary>Writes pending changes; the engine calls this at the end of every frame.</summary>
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        if (storage.Save(values, log)) IsDirty = false;
+        // On failure the values stay in memory and dirty, so the next frame tries again.
+    }
+}
