@@ -1,18 +1,32 @@
+using System.Reflection;
+
 namespace Groundworks.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Bench -- NAME`; no name lists them.</summary>
+/// <summary>A benchmark the harness can run by name.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+
+    /// <summary>Runs the measurement and prints its figures.</summary>
+    void Run();
+}
+
+/// <summary>Benchmarks: `dotnet run -c Release --project bench/Bench -- NAME`; no name lists them.
+/// Every class implementing <see cref="IBenchmark"/> in this project is found by itself.</summary>
 public static class Program
 {
-    static readonly Dictionary<string, Action> Benchmarks = new();
-
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        var all = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .ToDictionary(b => b.Name);
+        if (args.Length == 0 || !all.TryGetValue(args[0], out var bench))
         {
-            Console.WriteLine("Benchmarks: " + (Benchmarks.Count == 0 ? "(none yet)" : string.Join(", ", Benchmarks.Keys.Order())));
+            Console.WriteLine("Benchmarks: " + (all.Count == 0 ? "(none yet)" : string.Join(", ", all.Keys.Order())));
             return args.Length == 0 ? 0 : 2;
         }
-        run();
+        bench.Run();
         return 0;
     }
 }
