@@ -104,9 +104,11 @@ sealed class GameWindow : IDisposable
     {
         scene.Gather(engine);
         int w = GetScreenWidth(), h = GetScreenHeight();
+        var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
+        if (main != null) world.PrepareShadows(scene, main.Value);
         BeginDrawing();
         ClearBackground(Color.Black);
-        if (scene.MainCamera() is { } cam) world.Draw(scene, ViewPoint.Of(cam), w, h);
+        if (main != null) world.Draw(scene, main.Value, w, h);
         else Backdrop(w, h);
         overlay.Draw(engine, w, h);
         if (IsKeyPressed(KeyboardKey.F12))

@@ -15,10 +15,12 @@ sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform; // same place in every shader (see ShadowMap)
         uniform mat4 mvp;
         uniform vec2 texScale;
         uniform vec2 texOffset;
+        uniform mat4 lightVP;
+        out vec4 fragLight;
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec2 fragUv;
@@ -26,6 +28,7 @@ sealed class LitShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
+            fragLight = lightVP * world;
             // inverse transpose: stretched boxes keep their normals square to the faces
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragUv = vertexTexCoord * texScale + texOffset;
@@ -38,7 +41,11 @@ sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec2 fragUv;
+        in vec4 fragLight;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform float shadowOn;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -49,14 +56,29 @@ sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        float sunlit(vec3 n, vec3 toLight)
+        {
+            if (shadowOn < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0012, 0.0002, clamp(dot(n, toLight), 0.0, 1.0));
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i += 2)
+                for (int j = -1; j <= 1; j += 2)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(i, j) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+            // fade out towards the edge of the shadowed square
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            return mix(lit * 0.25, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+        }
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);
+            if (diffuse > 0.0) diffuse *= sunlit(n, toLight);
             vec3 toEye = normalize(viewPos - fragWorld);
-            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18 * step(0.0, diffuse);
+            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18 * step(0.001, diffuse);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb, emissive);
@@ -65,13 +87,17 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
+    readonly int lightVP, shadowOn, shadowTexel, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
 
     public unsafe LitShader()
     {
         Shader = LoadShaderFromMemory(Vertex, Fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException("The world shader did not compile (OpenGL 3.3 is needed).");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "shadowMap");
+        lightVP = GetShaderLocation(Shader, "lightVP");
+        shadowOn = GetShaderLocation(Shader, "shadowOn");
+        shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         texScale = GetShaderLocation(Shader, "texScale");
         texOffset = GetShaderLocation(Shader, "texOffset");
         lightDir = GetShaderLocation(Shader, "lightDir");
@@ -95,6 +121,14 @@ sealed class LitShader : IDisposable
         SetShaderValue(Shader, fogColor, l.Fog, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Turns shadows on with the sun's view, or off.</summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int texels)
+    {
+        SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowTexel, 1f / texels, ShaderUniformDataType.Float);
+        SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
     }
 
     public void SetSurface(Vector2 scale, Vector2 offset, bool isEmissive)

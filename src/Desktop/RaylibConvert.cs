@@ -50,3 +50,32 @@ static class RaylibConvert
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
+
+/// <summary>The sun's view for the shadow map, in raylib's layout (not mirrored: it is only a depth picture).</summary>
+static class LightView
+{
+    /// <summary>An orthographic view along <paramref name="direction"/> covering a square of
+    /// <paramref name="radius"/> around <paramref name="centre"/>, the centre snapped to whole shadow
+    /// texels so that the edges of shadows do not crawl as the camera moves.</summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) Around(Vector3 centre, Vector3 direction, float radius, int texels)
+    {
+        direction = Vector3.Normalize(direction);
+        var up = MathF.Abs(direction.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(direction, up));
+        var lightUp = Vector3.Cross(right, direction);
+        float texel = 2 * radius / texels;
+        float u = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
+        float v = MathF.Round(Vector3.Dot(centre, lightUp) / texel) * texel;
+        float w = Vector3.Dot(centre, direction);
+        var snapped = right * u + lightUp * v + direction * w;
+        float depth = radius * 2 + 120f;
+        var eye = snapped - direction * (depth * 0.5f);
+        var view = Raylib_cs.Raymath.MatrixLookAt(eye, snapped, lightUp);
+        var projection = Raylib_cs.Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.1, depth);
+        return (view, projection);
+    }
+
+    /// <summary>World to the light's clip space, for the world shader.</summary>
+    public static Matrix4x4 ViewProjection(in Matrix4x4 view, in Matrix4x4 projection) =>
+        Raylib_cs.Raymath.MatrixMultiply(view, projection);
+}

@@ -4,10 +4,11 @@ using Groundworks.Platform;
 namespace Groundworks.Desktop;
 
 /// <summary>Every transform of one shape in one material: drawn with one instanced call.</summary>
-sealed class ShapeBatch(MeshShape shape, Material material)
+sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
 {
     public MeshShape Shape { get; } = shape;
     public Material Material { get; } = material;
+    public bool CastsShadow { get; } = castsShadow;
 
     /// <summary>Instance transforms in raylib's layout; the first <see cref="Count"/> are live.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];
@@ -34,7 +35,7 @@ readonly record struct CameraPose(Platform.Camera Camera, Vector3 Position, Quat
 sealed class SceneView
 {
     readonly ShapeMeshes meshes;
-    readonly Dictionary<(MeshShape, Material), ShapeBatch> batchByKey = new();
+    readonly Dictionary<(MeshShape, Material, bool), ShapeBatch> batchByKey = new();
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
@@ -70,7 +71,7 @@ sealed class SceneView
         foreach (var b in idle)
         {
             batches.Remove(b);
-            batchByKey.Remove((b.Shape, b.Material));
+            batchByKey.Remove((b.Shape, b.Material, b.CastsShadow));
         }
     }
 
@@ -131,10 +132,10 @@ sealed class SceneView
     void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
     {
         var material = r.Material;
-        var key = (r.Shape, material);
+        var key = (r.Shape, material, r.CastsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(r.Shape, material);
+            batch = new ShapeBatch(r.Shape, material, r.CastsShadow);
             batchByKey[key] = batch;
             batches.Add(batch);
         }

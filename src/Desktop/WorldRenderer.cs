@@ -24,14 +24,17 @@ sealed class WorldRenderer : IDisposable
     readonly ShapeMeshes meshes;
     readonly ProceduralTextures textures;
     readonly LitShader shader;
+    readonly ShadowMap shadows;
     Raylib_cs.Material material;
     readonly Texture2D white;
+    bool shadowsReady;
 
     public WorldRenderer(ShapeMeshes meshes, ProceduralTextures textures)
     {
         this.meshes = meshes;
         this.textures = textures;
         shader = new LitShader();
+        shadows = new ShadowMap();
         material = LoadMaterialDefault();
         unsafe
         {
@@ -68,6 +71,21 @@ sealed class WorldRenderer : IDisposable
 
     static Platform.Color Scale(Platform.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
 
+    /// <summary>Renders the sun's shadow map around where the main view looks; once per frame,
+    /// before any view is drawn. Night, a missing sun or a driver without depth targets: no shadows.</summary>
+    public void PrepareShadows(SceneView scene, in ViewPoint mainView)
+    {
+        shadowsReady = false;
+        if (!shadows.Available || scene.Sun is not { } sun || sun.Light.Intensity < 0.05f) return;
+        if (!scene.Batches.Any(b => b.Count > 0 && b.CastsShadow)) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, mainView.Rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
+        var focus = mainView.Position + flat * (ShadowMap.Radius * 0.6f);
+        shadows.Render(scene, meshes, focus, sun.Direction);
+        shadowsReady = true;
+    }
+
     /// <summary>Draws the view into the current target (the screen or a render texture) of that size.</summary>
     public unsafe void Draw(SceneView scene, in ViewPoint view, int width, int height)
     {
@@ -77,6 +95,8 @@ sealed class WorldRenderer : IDisposable
         Begin3D(view, width / (float)Math.Max(1, height));
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
         shader.SetLighting(light, view.Position);
+        shader.SetShadows(shadowsReady, shadows.LightViewProjection, ShadowMap.Texels);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
         DrawBatches(scene, transparent: false);
         DrawBatches(scene, transparent: true);
         Rlgl.DrawRenderBatchActive();
@@ -125,5 +145,6 @@ sealed class WorldRenderer : IDisposable
         // The material shares our shader: free only its map array, then the shader once.
         MemFree(material.Maps);
         shader.Dispose();
+        shadows.Dispose();
     }
 }
