@@ -32,9 +32,11 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         {
             if (options.BenchBare)
             {
-                BeginDrawing();
                 int w = GetScreenWidth(), h = GetScreenHeight();
-                if (window.Scene.MainCamera() is { } cam) window.World.Draw(window.Scene, ViewPoint.Of(cam), w, h);
+                var cam = window.Scene.MainCamera();
+                if (cam != null) window.World.PrepareShadows(window.Scene, ViewPoint.Of(cam.Value));
+                BeginDrawing();
+                if (cam != null) window.World.Draw(window.Scene, ViewPoint.Of(cam.Value), w, h);
                 EndDrawing();
             }
             else

@@ -43,16 +43,38 @@ sealed class GameWindow : IDisposable
     public static GameWindow? Open(DesktopOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        if (!options.FixedFrameLength) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, "Groundworks");
-        if (!IsWindowReady()) return null;
+        var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
+        if (!TryInit(options, flags | ConfigFlags.Msaa4xHint)) return null;
+        if (GraphicsDriver.IsSoftware())
+        {
+            // Multisampling on a software renderer costs more than the whole scene: reopen without it.
+            CloseWindow();
+            if (!TryInit(options, flags)) return null;
+        }
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         return new GameWindow(options);
+    }
+
+    /// <summary>X servers now and then refuse a connection that comes right after another: one more try.</summary>
+    static bool TryInit(DesktopOptions options, ConfigFlags flags)
+    {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            SetTraceLogLevel(attempt == 0 ? TraceLogLevel.None : TraceLogLevel.Warning);
+            if (attempt > 0)
+            {
+                Thread.Sleep(250);
+                CloseWindow(); // tidies up what the failed attempt left
+            }
+            SetConfigFlags(flags);
+            InitWindow(options.Width, options.Height, "Groundworks");
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            if (IsWindowReady()) return true;
+        }
+        return false;
     }
 
     public int Run(Engine engine)

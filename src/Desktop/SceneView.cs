@@ -12,6 +12,9 @@ sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
 
     /// <summary>Instance transforms in raylib's layout; the first <see cref="Count"/> are live.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];
+
+    /// <summary>Radius of each instance's bounding sphere (around its translation).</summary>
+    public float[] Radii = new float[8];
     public int Count;
     public int IdleFrames;
 
@@ -19,7 +22,16 @@ sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
 
     public void Add(in Matrix4x4 raylibTransform)
     {
-        if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        if (Count == Transforms.Length)
+        {
+            Array.Resize(ref Transforms, Count * 2);
+            Array.Resize(ref Radii, Count * 2);
+        }
+        ref readonly var m = ref raylibTransform;
+        // Half the diagonal of the unit cube, times the longest axis of the transform.
+        float longest = MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
+                        MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared()));
+        Radii[Count] = 0.8661f * MathF.Sqrt(longest);
         Transforms[Count++] = raylibTransform;
     }
 }
