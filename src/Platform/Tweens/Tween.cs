@@ -187,6 +187,14 @@ public abstract class Tween
     public static Tween Move(SceneObject o, Vector3 to, float duration) =>
         Start(o, null, new MoveTween(o, to), duration);
 
+    /// <summary>Moves the object's local position (relative to its parent). Default easing out-quad.</summary>
+    public static Tween MoveLocal(SceneObject o, Vector3 to, float duration) =>
+        Start(o, null, new LocalMoveTween(o, to), duration);
+
+    /// <summary>Moves the object along world points at an even speed. Default easing linear.</summary>
+    public static Tween Path(SceneObject o, Vector3[] points, float duration, bool orient = true) =>
+        Start(o, null, new PathMoveTween(o, points, orient), duration);
+
     /// <summary>Turns the object's world rotation to the Euler angles (degrees). Default easing out-quad.</summary>
     public static Tween RotateTo(SceneObject o, Vector3 eulerDegrees, float duration) =>
         Start(o, null, new RotateToTween(o, Euler.FromDegrees(eulerDegrees)), duration);

@@ -10,6 +10,43 @@ internal sealed class MoveTween(SceneObject o, Vector3 to) : Tween(Ease.OutQuad)
     protected override void Apply(float e) => o.Position = Vector3.Lerp(from, to, e);
 }
 
+internal sealed class LocalMoveTween(SceneObject o, Vector3 to) : Tween(Ease.OutQuad)
+{
+    Vector3 from;
+    protected internal override SceneObject? TargetObject => o;
+    protected override void Begin() => from = o.LocalPosition;
+    protected override void Apply(float e) => o.LocalPosition = Vector3.Lerp(from, to, e);
+}
+
+/// <summary>Even speed along a polyline: progress is a share of the total length.</summary>
+internal sealed class PathMoveTween(SceneObject o, Vector3[] points, bool orient) : Tween(Ease.Linear)
+{
+    readonly float[] cumulative = new float[points.Length];
+    protected internal override SceneObject? TargetObject => o;
+
+    protected override void Begin()
+    {
+        for (int i = 1; i < points.Length; i++) cumulative[i] = cumulative[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+    }
+
+    protected override void Apply(float e)
+    {
+        float total = cumulative[^1];
+        if (points.Length == 1 || total <= 0) { o.Position = points[0]; return; }
+        float d = total * e;
+        int seg = 1;
+        while (seg < points.Length - 1 && cumulative[seg] < d) seg++;
+        float len = cumulative[seg] - cumulative[seg - 1];
+        float f = len <= 0 ? 1 : (d - cumulative[seg - 1]) / len;
+        o.Position = Vector3.Lerp(points[seg - 1], points[seg], f);
+        if (orient)
+        {
+            var dir = points[seg] - points[seg - 1];
+            if (dir.LengthSquared() > 1e-8f) o.Rotation = Euler.LookRotation(dir, Vector3.UnitY);
+        }
+    }
+}
+
 internal sealed class RotateToTween(SceneObject o, Quaternion to) : Tween(Ease.OutQuad)
 {
     Quaternion from;
