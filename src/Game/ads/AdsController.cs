@@ -23,7 +23,7 @@ public sealed class AdsController : Component
         public SceneObject? Canvas;
         public SceneObject? _Timer_Panel;
         public SceneObject? _BackGround;
-        public IAdText? _CountdownDisplay;
+        public UIText? _CountdownDisplay;
         public int _CountdownTime = 5;
         public bool ShowWhenLoaded;
         public bool ShowBackground = true;
@@ -244,7 +244,7 @@ public sealed class AdsController : Component
 
     void ShowCountdown(int seconds)
     {
-        if (_LoadingAdStuff._CountdownDisplay != null) _LoadingAdStuff._CountdownDisplay.text = seconds.ToString(CultureInfo.InvariantCulture);
+        if (_LoadingAdStuff._CountdownDisplay != null) _LoadingAdStuff._CountdownDisplay.Text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     void CloseTimerPanel()

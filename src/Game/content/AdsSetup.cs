@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundworks.Game.Ads;
 using Groundworks.Platform;
 using Groundworks.Platform.Ads;
@@ -11,16 +12,19 @@ public static class AdsSetup
     /// <summary>Our own unit identifiers; test mode replaces them with the network's samples.</summary>
     const string UnitPrefix = "ca-app-pub-0000000000000000/";
 
+    /// <summary>Above every game canvas: the black background and the loading panel cover the game.</summary>
+    const int AdCanvasOrder = 1000;
+
     public static void Build(Scene scene)
     {
         var root = scene.CreateObject("AdsManager");
 
-        var consentObject = scene.CreateObject("AdConsent", root);
-        var consent = consentObject.AddComponent<AdConsentController>();
+        var consent = scene.CreateObject("AdConsent", root).AddComponent<AdConsentController>();
 
         var manager = root.AddComponent<AdmobManager>(m =>
         {
             m._consentController = consent;
+            // Slot 0 over menus and panels, slot 1 while driving, slot 2 beside panels and countdowns.
             m._BannerAdUnit =
             [
                 new AdmobManager._bannerAd { ANDROID = UnitPrefix + "1000000001", _AdPosition = AdPosition.Top, adSize = BannerAdSize.Banner },
@@ -33,14 +37,13 @@ public static class AdsSetup
             m._AppOpenAdUnit = new AdmobManager._appOpen { ANDROID = UnitPrefix + "5000000001" };
         });
 
-        var black = scene.CreateObject("BlackBackground", root);
+        var black = scene.CreateObject("BlackBackgroundImage", root);
+        black.AddComponent<Canvas>(c => c.SortOrder = AdCanvasOrder);
+        black.AddComponent<UIRect>(r => r.Stretch());
+        black.AddComponent<UIImage>(i => { i.Color = Color.Black; i.BlocksClicks = true; });
         black.SetActive(false);
 
-        var canvas = scene.CreateObject("LoadingAdCanvas", root);
-        var background = scene.CreateObject("Background", canvas);
-        var timer = scene.CreateObject("TimerPanel", canvas);
-        var countdown = scene.CreateObject("CountdownText", timer);
-        canvas.SetActive(false);
+        var loading = BuildLoadingPanel(scene, root, out var timer, out var background, out var countdown);
 
         root.AddComponent<AdsController>(c =>
         {
@@ -50,10 +53,10 @@ public static class AdsSetup
             c.BlackBackgroundImage = black;
             c._LoadingAdStuff = new AdsController._loadingAdStuff
             {
-                Canvas = canvas,
+                Canvas = loading,
                 _Timer_Panel = timer,
                 _BackGround = background,
-                _CountdownDisplay = countdown.AddComponent<AdCountdownText>(),
+                _CountdownDisplay = countdown,
             };
         });
 
@@ -66,16 +69,69 @@ public static class AdsSetup
         eventAnalytics.AddComponent<EventAnalyticsInitializer>();
     }
 
-    /// <summary>Puts a small ad test bench into a scene.</summary>
+    /// <summary>The countdown panel shown before an ad: a dim backdrop and a box with the seconds.</summary>
+    static SceneObject BuildLoadingPanel(Scene scene, SceneObject root, out SceneObject timer, out SceneObject background, out UIText countdown)
+    {
+        var canvas = scene.CreateObject("LoadingAdCanvas", root);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = AdCanvasOrder + 1);
+
+        background = scene.CreateObject("BackGround", canvas);
+        background.AddComponent<UIRect>(r => r.Stretch());
+        background.AddComponent<UIImage>(i => { i.Color = new Color(0, 0, 0, 0.75f); i.BlocksClicks = true; });
+        background.SetActive(false);
+
+        timer = scene.CreateObject("Timer_Panel", canvas);
+        timer.AddComponent<UIRect>(r => r.Size = new Vector2(360, 200));
+        timer.AddComponent<UIImage>(i => { i.Color = new Color(0.12f, 0.12f, 0.14f, 0.95f); i.CornerRadius = 16; });
+
+        var title = scene.CreateObject("Title", timer);
+        title.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(320, 40); });
+        title.AddComponent<UIText>(t => { t.Text = "Ad starts in"; t.FontSize = 28; });
+
+        var count = scene.CreateObject("CountdownDisplay", timer);
+        count.AddComponent<UIRect>(r => { r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(200, 100); });
+        countdown = count.AddComponent<UIText>(t => { t.Text = "5"; t.FontSize = 72; t.Bold = true; t.Color = Color.Yellow; });
+
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>
+    /// Puts an ad test bench into a scene: a column of buttons on the right edge that show and
+    /// hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the log when
+    /// earned), so a person can watch every slot and format come and go.
+    /// </summary>
     public static Testingads BuildTestPanel(Scene scene)
     {
-        var o = scene.CreateObject("AdsTestPanel");
-        return o.AddComponent<Testingads>();
-    }
-}
+        var panel = scene.CreateObject("AdsTestPanel");
+        var testing = panel.AddComponent<Testingads>();
+        panel.AddComponent<Canvas>(c => c.SortOrder = 900);
 
-/// <summary>The countdown text of the loading panel.</summary>
-public sealed class AdCountdownText : Component, IAdText
-{
-    public string text { get; set; } = "";
+        var column = scene.CreateObject("Buttons", panel);
+        column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(220, 8 * 44); });
+
+        var buttons = new (string Label, Action Press)[]
+        {
+            ("Show top banner", () => testing.ShowBanner(0)),
+            ("Hide top banner", () => testing.HideBanner(0)),
+            ("Show bottom banner", () => testing.ShowBanner(1)),
+            ("Hide bottom banner", () => testing.HideBanner(1)),
+            ("Show rectangle", () => testing.ShowBanner(2)),
+            ("Hide rectangle", () => testing.HideBanner(2)),
+            ("Interstitial", testing.ShowInterStitial),
+            ("Rewarded", testing.ShowRewarded),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, press) = buttons[i];
+            var b = scene.CreateObject("Button " + label, column);
+            int row = i;
+            b.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -row * 44); r.Size = new Vector2(220, 40); });
+            b.AddComponent<UIImage>(img => { img.Color = new Color(0.2f, 0.35f, 0.6f, 0.9f); img.CornerRadius = 8; });
+            b.AddComponent<UIButton>().OnClick(press);
+            var text = scene.CreateObject("Label", b);
+            text.AddComponent<UIText>(t => { t.Text = label; t.FontSize = 20; });
+        }
+        return testing;
+    }
 }
