@@ -96,9 +96,11 @@ internal sealed class ValueTween(SceneObject? owner, float from, float to, Actio
 }
 
 /// <summary>
-/// Writes, every step, the first n visible characters of the target followed by what is left of
-/// the starting text beyond those n characters, n growing with progress; at the end the text is
-/// exactly the target. With rich text, tags are copied whole and count as no characters. A new
+/// Replaces the starting text by the target from left to right, one character at a time: after
+/// n steps the text is the first n visible characters of the target followed by what is left of
+/// the starting text beyond its first n characters. The number of steps is the longer of the two
+/// lengths, so a shorter target also wears the old text away; at the end the text is exactly the
+/// target. With rich text, tags of the target are copied whole and count as no characters. A new
 /// string is made only when n changes.
 /// </summary>
 internal sealed class TextTween(UIText label, string target, bool richText) : Tween(Ease.Linear)
@@ -107,6 +109,7 @@ internal sealed class TextTween(UIText label, string target, bool richText) : Tw
     string shown = "";
     int shownCount = -1;
     int visibleLength;
+    int steps;
     protected internal override SceneObject? TargetObject => label.Object;
     protected internal override Component? TargetComponent => label;
 
@@ -114,15 +117,16 @@ internal sealed class TextTween(UIText label, string target, bool richText) : Tw
     {
         from = label.Text;
         visibleLength = richText ? RichTextMarkup.Strip(target).Length : target.Length;
+        steps = Math.Max(visibleLength, from.Length);
     }
 
     protected override void Apply(float e)
     {
-        int n = e >= 1f ? visibleLength : Math.Clamp((int)(e * visibleLength), 0, visibleLength);
+        int n = e >= 1f ? steps : Math.Clamp((int)(e * steps), 0, steps);
         if (n != shownCount)
         {
             shownCount = n;
-            shown = n >= visibleLength ? target : Compose(n);
+            shown = n >= steps ? target : Compose(n);
         }
         label.Text = shown;
     }
