@@ -77,6 +77,9 @@ public class AdsBannerTests
         Assert.True(rig.Ads.Presentation.TryClick(rect.X + 10, rect.Y + 10, 1280, 720));
         rig.Engine.Frame(1.0 / 60);
         Assert.Contains("_bannerViews 1 Banner ad recorded a click.", rig.Log);
+        Assert.Contains("_bannerViews 1 Banner view full screen content opened.", rig.Log);
+        rig.Advance(1.1);
+        Assert.Contains("_bannerViews 1 Banner view full screen content closed.", rig.Log);
     }
 
     [Fact]

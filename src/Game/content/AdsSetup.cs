@@ -97,14 +97,16 @@ public static class AdsSetup
     }
 
     /// <summary>
-    /// Puts an ad test bench into a scene: a column of buttons on the right edge that show and
-    /// hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the log when
-    /// earned), so a person can watch every slot and format come and go.
+    /// Puts an ad test bench into a scene: a column of buttons on the right edge, and keys, that
+    /// show and hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the
+    /// log when earned), so a person can watch every slot and format come and go. Keys: 1 to 3
+    /// show banner slots 0 to 2, Shift with 1 to 3 hides them, 4 an interstitial, 5 a rewarded ad.
     /// </summary>
     public static Testingads BuildTestPanel(Scene scene)
     {
         var panel = scene.CreateObject("AdsTestPanel");
         var testing = panel.AddComponent<Testingads>();
+        panel.AddComponent<AdsTestKeys>(k => k.Bench = testing);
         panel.AddComponent<Canvas>(c => c.SortOrder = 900);
 
         var column = scene.CreateObject("Buttons", panel);
@@ -112,14 +114,14 @@ public static class AdsSetup
 
         var buttons = new (string Label, Action Press)[]
         {
-            ("Show top banner", () => testing.ShowBanner(0)),
-            ("Hide top banner", () => testing.HideBanner(0)),
-            ("Show bottom banner", () => testing.ShowBanner(1)),
-            ("Hide bottom banner", () => testing.HideBanner(1)),
-            ("Show rectangle", () => testing.ShowBanner(2)),
-            ("Hide rectangle", () => testing.HideBanner(2)),
-            ("Interstitial", testing.ShowInterStitial),
-            ("Rewarded", testing.ShowRewarded),
+            ("Show top banner [1]", () => testing.ShowBanner(0)),
+            ("Hide top banner [Shift 1]", () => testing.HideBanner(0)),
+            ("Show bottom banner [2]", () => testing.ShowBanner(1)),
+            ("Hide bottom banner [Shift 2]", () => testing.HideBanner(1)),
+            ("Show rectangle [3]", () => testing.ShowBanner(2)),
+            ("Hide rectangle [Shift 3]", () => testing.HideBanner(2)),
+            ("Interstitial [4]", testing.ShowInterStitial),
+            ("Rewarded [5]", testing.ShowRewarded),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -133,5 +135,26 @@ public static class AdsSetup
             text.AddComponent<UIText>(t => { t.Text = label; t.FontSize = 20; });
         }
         return testing;
+    }
+}
+
+/// <summary>The keys of the ad test bench.</summary>
+public sealed class AdsTestKeys : Component
+{
+    public Testingads? Bench;
+
+    protected override void OnFrame()
+    {
+        if (Bench == null) return;
+        var input = InputState.Of(Engine);
+        bool shift = input.IsHeld(KeyCode.LeftShift) || input.IsHeld(KeyCode.RightShift);
+        for (int slot = 0; slot < 3; slot++)
+        {
+            if (!input.WasPressed(KeyCode.Alpha1 + slot)) continue;
+            if (shift) Bench.HideBanner(slot);
+            else Bench.ShowBanner(slot);
+        }
+        if (input.WasPressed(KeyCode.Alpha4)) Bench.ShowInterStitial();
+        if (input.WasPressed(KeyCode.Alpha5)) Bench.ShowRewarded();
     }
 }
