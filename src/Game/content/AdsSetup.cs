@@ -75,22 +75,14 @@ public static class AdsSetup
         var canvas = scene.CreateObject("LoadingAdCanvas", root);
         canvas.AddComponent<Canvas>(c => c.SortOrder = AdCanvasOrder + 1);
 
-        background = scene.CreateObject("BackGround", canvas);
-        background.AddComponent<UIRect>(r => r.Stretch());
-        background.AddComponent<UIImage>(i => { i.Color = new Color(0, 0, 0, 0.75f); i.BlocksClicks = true; });
+        background = UiPieces.Backdrop(canvas, "BackGround", Palette.Night.WithAlpha(0.8f));
         background.SetActive(false);
 
-        timer = scene.CreateObject("Timer_Panel", canvas);
-        timer.AddComponent<UIRect>(r => r.Size = new Vector2(360, 200));
-        timer.AddComponent<UIImage>(i => { i.Color = new Color(0.12f, 0.12f, 0.14f, 0.95f); i.CornerRadius = 16; });
-
-        var title = scene.CreateObject("Title", timer);
-        title.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(320, 40); });
-        title.AddComponent<UIText>(t => { t.Text = "Ad starts in"; t.FontSize = 28; });
-
-        var count = scene.CreateObject("CountdownDisplay", timer);
-        count.AddComponent<UIRect>(r => { r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(200, 100); });
-        countdown = count.AddComponent<UIText>(t => { t.Text = "5"; t.FontSize = 72; t.Bold = true; t.Color = Color.Yellow; });
+        timer = UiPieces.Panel(canvas, "Timer_Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 210), Palette.PanelDark, 18);
+        UiPieces.Label(timer, "Title", "Ad starts in", new Vector2(0, -30), new Vector2(340, 44), fontSize: 30,
+            color: Palette.TextDim, anchor: new Vector2(0.5f, 1f));
+        countdown = UiPieces.Label(timer, "CountdownDisplay", "5", new Vector2(0, -22), new Vector2(200, 110),
+            fontSize: 84, color: Palette.SiteYellow, bold: true);
 
         canvas.SetActive(false);
         return canvas;
@@ -110,7 +102,7 @@ public static class AdsSetup
         panel.AddComponent<Canvas>(c => c.SortOrder = 900);
 
         var column = scene.CreateObject("Buttons", panel);
-        column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(220, 8 * 44); });
+        column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(260, 8 * 46); });
 
         var buttons = new (string Label, Action Press)[]
         {
@@ -126,13 +118,9 @@ public static class AdsSetup
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, press) = buttons[i];
-            var b = scene.CreateObject("Button " + label, column);
-            int row = i;
-            b.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -row * 44); r.Size = new Vector2(220, 40); });
-            b.AddComponent<UIImage>(img => { img.Color = new Color(0.2f, 0.35f, 0.6f, 0.9f); img.CornerRadius = 8; });
-            b.AddComponent<UIButton>().OnClick(press);
-            var text = scene.CreateObject("Label", b);
-            text.AddComponent<UIText>(t => { t.Text = label; t.FontSize = 20; });
+            UiPieces.Button(column, "Button " + label, label, new Vector2(0, -23 - i * 46), new Vector2(260, 40), press,
+                color: i < 6 ? Palette.PanelLight : Palette.SiteYellow, labelColor: i < 6 ? Palette.Text : Palette.Night,
+                fontSize: 20, anchor: new Vector2(0.5f, 1f));
         }
         return testing;
     }
