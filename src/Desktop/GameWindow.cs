@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using Groundworks.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using KeyCode = Groundworks.Platform.KeyCode;
 
 namespace Groundworks.Desktop;
 
@@ -25,6 +27,12 @@ sealed class GameWindow : IDisposable
     readonly Overlay overlay;
     readonly AudioOut audio;
     readonly InputMapper input;
+    readonly UiTree ui = new();
+    readonly UiPointer pointer = new();
+    readonly UiRenderer uiRenderer;
+    readonly AdOverlay ads;
+    readonly PictureInPicture pictures = new();
+    AppFocus? focus;
 
     GameWindow(DesktopOptions options)
     {
@@ -37,6 +45,8 @@ sealed class GameWindow : IDisposable
         overlay = new Overlay(fonts);
         audio = new AudioOut();
         input = new InputMapper();
+        uiRenderer = new UiRenderer(fonts);
+        ads = new AdOverlay(fonts);
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
@@ -116,22 +126,34 @@ sealed class GameWindow : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
-        input.Update(engine);
+        var state = InputState.Of(engine);
+        focus ??= new AppFocus(engine);
+        input.Update(state, focus);
+        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+        var window = new Vector2(GetScreenWidth(), GetScreenHeight());
+        ui.Build(engine, window);
+        pointer.Update(engine, ui, state, (int)window.X, (int)window.Y);
+        if (state.WasPressed(KeyCode.Escape)) PauseButton.Press(ui);
         engine.Frame(dt);
-        audio.Update(engine);
     }
 
     /// <summary>Draws the frame up to, not including, EndDrawing.</summary>
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
+        audio.Update(scene.Sounds);
         int w = GetScreenWidth(), h = GetScreenHeight();
+        var window = new Vector2(w, h);
+        ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
         if (main != null) world.PrepareShadows(scene, main.Value);
+        pictures.Render(scene, world, window);
         BeginDrawing();
         ClearBackground(Color.Black);
         if (main != null) world.Draw(scene, main.Value, w, h);
         else Backdrop(w, h);
+        uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        ads.Draw(engine, w, h);
         overlay.Draw(engine, w, h);
         if (IsKeyPressed(KeyboardKey.F12))
         {
@@ -152,6 +174,7 @@ sealed class GameWindow : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        pictures.Dispose();
         fonts.Dispose();
         world.Dispose();
         textures.Dispose();

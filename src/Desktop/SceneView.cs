@@ -51,12 +51,23 @@ sealed class SceneView
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
+    readonly List<SoundSource> sounds = new();
+    readonly List<LineRenderer> lines = new();
+    readonly List<(ParticleEffect Effect, Matrix4x4 ToWorld)> particles = new();
 
     public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
 
     public IReadOnlyList<ShapeBatch> Batches => batches;
 
     public IReadOnlyList<CameraPose> Cameras => cameras;
+
+    /// <summary>Enabled sound sources on active objects.</summary>
+    public IReadOnlyList<SoundSource> Sounds => sounds;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>Particle effects with their object's world matrix (System.Numerics convention).</summary>
+    public IReadOnlyList<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
 
     /// <summary>The brightest active light of the scenes, with its direction; null when there is none.</summary>
     public (Light Light, Vector3 Direction)? Sun { get; private set; }
@@ -67,6 +78,9 @@ sealed class SceneView
     {
         foreach (var b in batches) b.Count = 0;
         cameras.Clear();
+        sounds.Clear();
+        lines.Clear();
+        particles.Clear();
         Sun = null;
         RendererCount = 0;
 
@@ -126,6 +140,15 @@ sealed class SceneView
                 case Platform.Camera cam:
                     Matrix4x4.Decompose(toWorld, out _, out var camRot, out var camPos);
                     cameras.Add(new CameraPose(cam, camPos, Quaternion.Normalize(camRot)));
+                    break;
+                case SoundSource sound:
+                    sounds.Add(sound);
+                    break;
+                case LineRenderer line:
+                    lines.Add(line);
+                    break;
+                case ParticleEffect effect:
+                    particles.Add((effect, toWorld));
                     break;
                 case Light light:
                     if (Sun == null || light.Intensity > Sun.Value.Light.Intensity)
