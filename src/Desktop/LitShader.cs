@@ -75,7 +75,9 @@ sealed class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse;
+            vec4 texel = texture(texture0, fragUv);
+            // A texel with alpha 0 is paint (road markings): it keeps its own colour under the tint.
+            vec4 base = vec4(mix(texel.rgb, texel.rgb * colDiffuse.rgb, texel.a), colDiffuse.a);
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);
