@@ -55,6 +55,8 @@ sealed class SceneView
     readonly List<LineRenderer> lines = new();
     readonly List<(ParticleEffect Effect, Matrix4x4 ToWorld)> particles = new();
 
+    readonly RopesAndParticles effects = new();
+
     public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
 
     public IReadOnlyList<ShapeBatch> Batches => batches;
@@ -86,6 +88,7 @@ sealed class SceneView
 
         Walk(engine.Scenes.Active);
         Walk(engine.Scenes.Persistent);
+        effects.Add(this, engine.Clock.DeltaTime);
 
         // Forget batches whose material has not been drawn for a while (a scene was unloaded).
         idle.Clear();
@@ -164,16 +167,28 @@ sealed class SceneView
         for (int i = 0; i < children.Count; i++) Visit(children[i], toWorld);
     }
 
-    void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
+    /// <summary>Adds one shape with a world matrix (System.Numerics convention) mapping the unit shape.</summary>
+    public void AddInstance(MeshShape shape, Material material, bool castsShadow, in Matrix4x4 unitToWorld)
     {
-        var material = r.Material;
-        var key = (r.Shape, material, r.CastsShadow);
+        Batch(shape, material, castsShadow).Add(RaylibConvert.ToRaylib(meshes.UnitFix(shape) * unitToWorld));
+        RendererCount++;
+    }
+
+    ShapeBatch Batch(MeshShape shape, Material material, bool castsShadow)
+    {
+        var key = (shape, material, castsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(r.Shape, material, r.CastsShadow);
+            batch = new ShapeBatch(shape, material, castsShadow);
             batchByKey[key] = batch;
             batches.Add(batch);
         }
+        return batch;
+    }
+
+    void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
+    {
+        var batch = Batch(r.Shape, r.Material, r.CastsShadow);
         var size = r.Size;
         // A flat plane has no height; other shapes keep a sliver so normals stay defined.
         size = new Vector3(NonZero(size.X), r.Shape == MeshShape.Plane ? 1f : NonZero(size.Y), NonZero(size.Z));
