@@ -54,7 +54,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            DisablePass(o);
+            DisablePass(o, isRoot: true);
         }
     }
 
@@ -79,15 +79,17 @@ internal sealed class Lifecycle
         foreach (var child in o.Children.ToArray()) EnablePass(child);
     }
 
-    void DisablePass(SceneObject o)
+    void DisablePass(SceneObject o, bool isRoot)
     {
-        if (!o.ActiveSelf) return; // was already inactive in the hierarchy
+        // The root of the change has just been switched off; below it, objects that were already
+        // switched off were not active before either.
+        if (!isRoot && !o.ActiveSelf) return;
         foreach (var c in o.Components.ToArray())
         {
             if (c.EnabledCalled) CallDisable(c);
         }
         engine.Scheduler.StopAllForObject(o);
-        foreach (var child in o.Children.ToArray()) DisablePass(child);
+        foreach (var child in o.Children.ToArray()) DisablePass(child, isRoot: false);
     }
 
     public void ComponentAdded(Component c)
