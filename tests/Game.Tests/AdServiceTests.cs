@@ -23,12 +23,12 @@ public class AdServiceTests
     [InlineData("consent=maybe", "'maybe' is not a consent situation")]
     [InlineData("colour=red", "unknown setting 'colour'")]
     [InlineData("fill=0,5", "unknown setting '5'")] // a decimal comma reads as a new setting
-    public void A_bad_settings_text_is_refused_with_a_sentence_naming_the_bad_part(string spec, string expected)
+    public void A_bad_settings_text_is_refused_with_a_sentence_naming_the_bad_part(string settings, string expected)
     {
-        Assert.False(AdServiceConfig.TryParse(spec, out _, out string error));
+        Assert.False(AdServiceConfig.TryParse(settings, out _, out string error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
-        Assert.StartsWith($"Ad settings '{spec}': ", error, StringComparison.Ordinal);
-        Assert.Throws<FormatException>(() => AdServiceConfig.Parse(spec));
+        Assert.StartsWith($"Ad settings '{settings}': ", error, StringComparison.Ordinal);
+        Assert.Throws<FormatException>(() => AdServiceConfig.Parse(settings));
     }
 
     [Fact]

@@ -71,6 +71,15 @@ public class AdsBannerTests
         var shown = Assert.Single(rig.Ads.Presentation.Banners);
         Assert.Equal((AdPosition.Bottom, "Test banner 320x50"), (shown.Position, shown.Label));
         Assert.True(rig.Manager._bannerLoaded![1]);
+
+        // A click on the banner in the window reaches its handler.
+        var rect = AdPresentation.BannerRect(shown, 1280, 720);
+        Assert.True(rig.Ads.Presentation.TryClick(rect.X + 10, rect.Y + 10, 1280, 720));
+        rig.Engine.Frame(1.0 / 60);
+        Assert.Contains("_bannerViews 1 Banner ad recorded a click.", rig.Log);
+        Assert.Contains("_bannerViews 1 Banner view full screen content opened.", rig.Log);
+        rig.Advance(1.1);
+        Assert.Contains("_bannerViews 1 Banner view full screen content closed.", rig.Log);
     }
 
     [Fact]

@@ -70,7 +70,10 @@ public class AdsFullScreenTests
         rig.Facade.ShowRewardedAd_Admob(() => { }, () => { });
         Assert.Equal(5, rig.Ads.Presentation.FullScreen!.RewardSecondsLeft);
         Assert.False(rig.Ads.Presentation.FullScreen.CloseActive);
-        rig.CloseFullScreen(2.1);
+        Assert.Equal(2, rig.Ads.Presentation.FullScreen.CloseInSeconds);
+        rig.Advance(1.5);
+        Assert.Equal((1, 4), (rig.Ads.Presentation.FullScreen!.CloseInSeconds, rig.Ads.Presentation.FullScreen.RewardSecondsLeft));
+        rig.CloseFullScreen(0.6);
 
         var e = Assert.Single(rig.Analytics.OfKind("ad"), e => e["action"] == "RewardReceived");
         Assert.Equal(("RewardedVideo", "Admob", "<RewardedAd>"), (e["adType"], e["sdkName"], e["placement"]));

@@ -181,3 +181,24 @@ public class AdsStartupTests
         Assert.True(rig.Analytics.IsInitialized);
     }
 }
+
+public class AdsFirstSceneTests
+{
+    [Fact]
+    public void The_first_scene_of_the_game_starts_ads_and_analytics_in_test_and_debug_mode()
+    {
+        using var engine = TestEngine.Create();
+        Groundworks.Game.Content.GameContent.Register(engine);
+        engine.Scenes.LoadNow(0);
+        engine.Advance(1.0);
+
+        var facade = AdsController.Instance!;
+        Assert.True(facade.TestMode && facade.DebugMode);
+        Assert.True(facade._admobManager!._TestMode);
+        Assert.Equal(3, facade._admobManager._BannerAdUnit.Length);
+        Assert.True(Groundworks.Platform.Analytics.AnalyticsService.For(engine).IsInitialized);
+        Assert.True(EventAnalyticsHandler.Instance!.isInitialized);
+        Assert.True(AdmobManager._isInitialized);
+        Assert.Equal(-1, facade.Object.Scene.BuildIndex); // kept across scene loads
+    }
+}

@@ -75,63 +75,74 @@ public static class AdsSetup
         var canvas = scene.CreateObject("LoadingAdCanvas", root);
         canvas.AddComponent<Canvas>(c => c.SortOrder = AdCanvasOrder + 1);
 
-        background = scene.CreateObject("BackGround", canvas);
-        background.AddComponent<UIRect>(r => r.Stretch());
-        background.AddComponent<UIImage>(i => { i.Color = new Color(0, 0, 0, 0.75f); i.BlocksClicks = true; });
+        background = UiPieces.Backdrop(canvas, "BackGround", Palette.Night.WithAlpha(0.8f));
         background.SetActive(false);
 
-        timer = scene.CreateObject("Timer_Panel", canvas);
-        timer.AddComponent<UIRect>(r => r.Size = new Vector2(360, 200));
-        timer.AddComponent<UIImage>(i => { i.Color = new Color(0.12f, 0.12f, 0.14f, 0.95f); i.CornerRadius = 16; });
-
-        var title = scene.CreateObject("Title", timer);
-        title.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(320, 40); });
-        title.AddComponent<UIText>(t => { t.Text = "Ad starts in"; t.FontSize = 28; });
-
-        var count = scene.CreateObject("CountdownDisplay", timer);
-        count.AddComponent<UIRect>(r => { r.AnchoredPosition = new Vector2(0, -24); r.Size = new Vector2(200, 100); });
-        countdown = count.AddComponent<UIText>(t => { t.Text = "5"; t.FontSize = 72; t.Bold = true; t.Color = Color.Yellow; });
+        timer = UiPieces.Panel(canvas, "Timer_Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 210), Palette.PanelDark, 18);
+        UiPieces.Label(timer, "Title", "Ad starts in", new Vector2(0, -30), new Vector2(340, 44), fontSize: 30,
+            color: Palette.TextDim, anchor: new Vector2(0.5f, 1f));
+        countdown = UiPieces.Label(timer, "CountdownDisplay", "5", new Vector2(0, -22), new Vector2(200, 110),
+            fontSize: 84, color: Palette.SiteYellow, bold: true);
 
         canvas.SetActive(false);
         return canvas;
     }
 
     /// <summary>
-    /// Puts an ad test bench into a scene: a column of buttons on the right edge that show and
-    /// hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the log when
-    /// earned), so a person can watch every slot and format come and go.
+    /// Puts an ad test bench into a scene: a column of buttons on the right edge, and keys, that
+    /// show and hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the
+    /// log when earned), so a person can watch every slot and format come and go. Keys: 1 to 3
+    /// show banner slots 0 to 2, Shift with 1 to 3 hides them, 4 an interstitial, 5 a rewarded ad.
     /// </summary>
     public static Testingads BuildTestPanel(Scene scene)
     {
         var panel = scene.CreateObject("AdsTestPanel");
         var testing = panel.AddComponent<Testingads>();
+        panel.AddComponent<AdsTestKeys>(k => k.Bench = testing);
         panel.AddComponent<Canvas>(c => c.SortOrder = 900);
 
         var column = scene.CreateObject("Buttons", panel);
-        column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(220, 8 * 44); });
+        column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(260, 8 * 46); });
 
         var buttons = new (string Label, Action Press)[]
         {
-            ("Show top banner", () => testing.ShowBanner(0)),
-            ("Hide top banner", () => testing.HideBanner(0)),
-            ("Show bottom banner", () => testing.ShowBanner(1)),
-            ("Hide bottom banner", () => testing.HideBanner(1)),
-            ("Show rectangle", () => testing.ShowBanner(2)),
-            ("Hide rectangle", () => testing.HideBanner(2)),
-            ("Interstitial", testing.ShowInterStitial),
-            ("Rewarded", testing.ShowRewarded),
+            ("Show top banner [1]", () => testing.ShowBanner(0)),
+            ("Hide top banner [Shift 1]", () => testing.HideBanner(0)),
+            ("Show bottom banner [2]", () => testing.ShowBanner(1)),
+            ("Hide bottom banner [Shift 2]", () => testing.HideBanner(1)),
+            ("Show rectangle [3]", () => testing.ShowBanner(2)),
+            ("Hide rectangle [Shift 3]", () => testing.HideBanner(2)),
+            ("Interstitial [4]", testing.ShowInterStitial),
+            ("Rewarded [5]", testing.ShowRewarded),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, press) = buttons[i];
-            var b = scene.CreateObject("Button " + label, column);
-            int row = i;
-            b.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1f); r.AnchoredPosition = new Vector2(0, -row * 44); r.Size = new Vector2(220, 40); });
-            b.AddComponent<UIImage>(img => { img.Color = new Color(0.2f, 0.35f, 0.6f, 0.9f); img.CornerRadius = 8; });
-            b.AddComponent<UIButton>().OnClick(press);
-            var text = scene.CreateObject("Label", b);
-            text.AddComponent<UIText>(t => { t.Text = label; t.FontSize = 20; });
+            UiPieces.Button(column, "Button " + label, label, new Vector2(0, -23 - i * 46), new Vector2(260, 40), press,
+                color: i < 6 ? Palette.PanelLight : Palette.SiteYellow, labelColor: i < 6 ? Palette.Text : Palette.Night,
+                fontSize: 20, anchor: new Vector2(0.5f, 1f));
         }
         return testing;
+    }
+}
+
+/// <summary>The keys of the ad test bench.</summary>
+public sealed class AdsTestKeys : Component
+{
+    public Testingads? Bench;
+
+    protected override void OnFrame()
+    {
+        if (Bench == null) return;
+        var input = InputState.Of(Engine);
+        bool shift = input.IsHeld(KeyCode.LeftShift) || input.IsHeld(KeyCode.RightShift);
+        for (int slot = 0; slot < 3; slot++)
+        {
+            if (!input.WasPressed(KeyCode.Alpha1 + slot)) continue;
+            if (shift) Bench.HideBanner(slot);
+            else Bench.ShowBanner(slot);
+        }
+        if (input.WasPressed(KeyCode.Alpha4)) Bench.ShowInterStitial();
+        if (input.WasPressed(KeyCode.Alpha5)) Bench.ShowRewarded();
     }
 }

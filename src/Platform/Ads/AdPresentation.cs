@@ -9,8 +9,9 @@ public readonly record struct AdRect(float X, float Y, float Width, float Height
 /// <summary>A banner as the window draws it.</summary>
 public sealed record BannerDisplay(AdPosition Position, AdSize Size, string Label);
 
-/// <summary>The full-screen ad as the window draws it.</summary>
-public sealed record FullScreenDisplay(AdFormat Format, string Label, bool CloseActive, int? RewardSecondsLeft);
+/// <summary>The full-screen ad as the window draws it; <see cref="CloseInSeconds"/> counts down to
+/// the moment the close button works (0 once it does).</summary>
+public sealed record FullScreenDisplay(AdFormat Format, string Label, bool CloseActive, int? RewardSecondsLeft, int CloseInSeconds = 0);
 
 /// <summary>The consent form as the window draws it.</summary>
 public sealed record ConsentFormDisplay(string Title, string Text, string ConsentButton, string DoNotConsentButton);
@@ -52,7 +53,8 @@ public sealed class AdPresentation
             if (FullScreenAd is not { } ad) return null;
             double elapsed = service.Now - shownAt;
             int? left = reward == null ? null : Math.Max(0, (int)Math.Ceiling(RewardSeconds - elapsed - 1e-9));
-            return new FullScreenDisplay(ad.Format, FullScreenLabel, elapsed + 1e-9 >= CloseDelaySeconds, left);
+            int closeIn = Math.Max(0, (int)Math.Ceiling(CloseDelaySeconds - elapsed - 1e-9));
+            return new FullScreenDisplay(ad.Format, FullScreenLabel, closeIn == 0, left, closeIn);
         }
     }
 

@@ -66,19 +66,19 @@ public sealed class AdServiceConfig
 
     /// <summary>Reads a configuration text; throws <see cref="FormatException"/> with a sentence
     /// naming the bad part. An empty text gives the defaults.</summary>
-    public static AdServiceConfig Parse(string? spec)
+    public static AdServiceConfig Parse(string? settings)
     {
-        if (!TryParse(spec, out var config, out var error)) throw new FormatException(error);
+        if (!TryParse(settings, out var config, out var error)) throw new FormatException(error);
         return config;
     }
 
-    public static bool TryParse(string? spec, out AdServiceConfig config, out string error)
+    public static bool TryParse(string? settings, out AdServiceConfig config, out string error)
     {
         var result = new AdServiceConfig();
         config = result;
         error = "";
-        if (string.IsNullOrWhiteSpace(spec)) return true;
-        foreach (var rawPart in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        if (string.IsNullOrWhiteSpace(settings)) return true;
+        foreach (var rawPart in settings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int eq = rawPart.IndexOf('=');
             string key = (eq < 0 ? rawPart : rawPart[..eq]).Trim().ToLowerInvariant();
@@ -103,7 +103,7 @@ public sealed class AdServiceConfig
             };
             if (problem != null)
             {
-                error = $"Ad settings '{spec}': {problem}.";
+                error = $"Ad settings '{settings}': {problem}.";
                 return false;
             }
         }

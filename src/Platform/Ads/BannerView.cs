@@ -82,10 +82,17 @@ public sealed class BannerView
         service.Forget(this);
     }
 
-    /// <summary>The player clicked the banner in the window.</summary>
+    /// <summary>The player clicked the banner in the window: a click, then the advertiser's page
+    /// (simulated: it opens and closes again a second later).</summary>
     internal void Click()
     {
-        if (IsVisible) service.Post(0, () => Clicked?.Invoke());
+        if (!IsVisible) return;
+        service.Post(0, () =>
+        {
+            Clicked?.Invoke();
+            FullScreenOpened?.Invoke();
+        });
+        service.Post(1.0, () => FullScreenClosed?.Invoke());
     }
 
     void Impression()
@@ -99,12 +106,4 @@ public sealed class BannerView
     public string Label => Size is { IsAnchoredAdaptive: true } ? "Test adaptive banner" : $"Test banner {Size}";
 
     public override string ToString() => $"BannerView({AdUnitId}, {Size?.ToString() ?? "no size"}, {Position})";
-
-    // The full-screen events of a banner come from a click through to a page, which the stand-in
-    // does not open; they exist so the game can subscribe to them.
-    internal void RaiseFullScreen(bool opened)
-    {
-        if (opened) FullScreenOpened?.Invoke();
-        else FullScreenClosed?.Invoke();
-    }
 }
