@@ -122,13 +122,14 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Devices in, one engine frame, sound out.</summary>
-    public void Step(Engine engine, double dt)
+    public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
         focus ??= new AppFocus(engine);
         input.Update(state, focus);
+        script?.Invoke(state);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
         var window = new Vector2(GetScreenWidth(), GetScreenHeight());
         ui.Build(engine, window);

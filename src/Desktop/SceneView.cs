@@ -3,11 +3,18 @@ using Groundworks.Platform;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Every transform of one shape in one material: drawn with one instanced call.</summary>
-sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
+/// <summary>How a material looks this frame. Shapes whose materials look the same share a batch,
+/// even when content made a material object per piece.</summary>
+readonly record struct Surface(Platform.Color Color, string? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Emissive)
+{
+    public static Surface Of(Material m) => new(m.Color, m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
+}
+
+/// <summary>Every transform of one shape with one look: drawn with one instanced call.</summary>
+sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
 {
     public MeshShape Shape { get; } = shape;
-    public Material Material { get; } = material;
+    public Surface Surface { get; } = surface;
     public bool CastsShadow { get; } = castsShadow;
 
     /// <summary>Instance transforms in raylib's layout; the first <see cref="Count"/> are live.</summary>
@@ -18,7 +25,7 @@ sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
     public int Count;
     public int IdleFrames;
 
-    public bool Transparent => Material.Color.A < 0.999f;
+    public bool Transparent => Surface.Color.A < 0.999f;
 
     public void Add(in Matrix4x4 raylibTransform)
     {
@@ -47,7 +54,7 @@ readonly record struct CameraPose(Platform.Camera Camera, Vector3 Position, Quat
 sealed class SceneView
 {
     readonly ShapeMeshes meshes;
-    readonly Dictionary<(MeshShape, Material, bool), ShapeBatch> batchByKey = new();
+    readonly Dictionary<(MeshShape, Surface, bool), ShapeBatch> batchByKey = new();
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
@@ -90,7 +97,7 @@ sealed class SceneView
         Walk(engine.Scenes.Persistent);
         effects.Add(this, engine.Clock.DeltaTime);
 
-        // Forget batches whose material has not been drawn for a while (a scene was unloaded).
+        // Forget batches not drawn for a while (a scene was unloaded, a colour was tweened).
         idle.Clear();
         foreach (var b in batches)
         {
@@ -100,7 +107,7 @@ sealed class SceneView
         foreach (var b in idle)
         {
             batches.Remove(b);
-            batchByKey.Remove((b.Shape, b.Material, b.CastsShadow));
+            batchByKey.Remove((b.Shape, b.Surface, b.CastsShadow));
         }
     }
 
@@ -176,10 +183,11 @@ sealed class SceneView
 
     ShapeBatch Batch(MeshShape shape, Material material, bool castsShadow)
     {
-        var key = (shape, material, castsShadow);
+        var surface = Surface.Of(material);
+        var key = (shape, surface, castsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(shape, material, castsShadow);
+            batch = new ShapeBatch(shape, surface, castsShadow);
             batchByKey[key] = batch;
             batches.Add(batch);
         }

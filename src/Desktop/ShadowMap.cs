@@ -87,7 +87,7 @@ sealed class ShadowMap : IDisposable
         foreach (var b in scene.Batches)
         {
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
-            var (transforms, count) = culling.Visible(b);
+            var (transforms, count) = culling.Visible(b, largest: Radius);
             if (count > 0) DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
         }
         Rlgl.DrawRenderBatchActive();

@@ -29,14 +29,17 @@ sealed class ViewCulling
 
     /// <summary>The batch's transforms whose bounding spheres touch the frustum, copied into a
     /// scratch array that stays valid until the next call.</summary>
-    public (Matrix4x4[] Transforms, int Count) Visible(ShapeBatch b)
+    /// <param name="largest">Shapes with a bounding radius above this are left out (the shadow
+    /// pass leaves out the ground: it covers the whole map and shades nothing).</param>
+    public (Matrix4x4[] Transforms, int Count) Visible(ShapeBatch b, float largest = float.PositiveInfinity)
     {
         if (visible.Length < b.Count) visible = new Matrix4x4[Math.Max(b.Count, visible.Length * 2)];
         int n = 0;
         for (int i = 0; i < b.Count; i++)
         {
             ref readonly var t = ref b.Transforms[i];
-            if (Touches(new Vector3(t.M14, t.M24, t.M34), b.Radii[i])) visible[n++] = t;
+            float radius = b.Radii[i];
+            if (radius <= largest && Touches(new Vector3(t.M14, t.M24, t.M34), radius)) visible[n++] = t;
         }
         return (visible, n);
     }

@@ -120,11 +120,11 @@ sealed class WorldRenderer : IDisposable
     /// <summary>One instanced call for one batch.</summary>
     unsafe void DrawBatch(ShapeBatch b, Matrix4x4[] transforms, int count)
     {
-        var m = b.Material;
+        var m = b.Surface;
         bool textured = textures.TryGet(m.Texture, out var texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
-        shader.SetSurface(m.TextureScale, textured ? m.MainTextureOffset : Vector2.Zero, m.Emissive);
+        shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
         DrawMeshInstanced(meshes[b.Shape], material, transforms, count);
     }
 
