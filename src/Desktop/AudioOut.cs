@@ -43,7 +43,7 @@ sealed class AudioOut : IDisposable
     /// <summary>Plays what the scene's sound sources say: a source whose play count grew starts
     /// its clip; a looping clip sounds while any source plays it, at the loudest of their volumes
     /// (an engine's pitch follows its vehicle's speed); a source that stopped stops its sound.</summary>
-    public void Update(IReadOnlyList<SoundSource> sources)
+    public void Update(List<SoundSource> sources)
     {
         if (!Ready) return;
         loopWanted.Clear();

@@ -66,17 +66,17 @@ sealed class SceneView
 
     public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
 
-    public IReadOnlyList<ShapeBatch> Batches => batches;
+    public List<ShapeBatch> Batches => batches;
 
-    public IReadOnlyList<CameraPose> Cameras => cameras;
+    public List<CameraPose> Cameras => cameras;
 
     /// <summary>Enabled sound sources on active objects.</summary>
-    public IReadOnlyList<SoundSource> Sounds => sounds;
+    public List<SoundSource> Sounds => sounds;
 
-    public IReadOnlyList<LineRenderer> Lines => lines;
+    public List<LineRenderer> Lines => lines;
 
     /// <summary>Particle effects with their object's world matrix (System.Numerics convention).</summary>
-    public IReadOnlyList<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
+    public List<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
 
     /// <summary>The brightest active light of the scenes, with its direction; null when there is none.</summary>
     public (Light Light, Vector3 Direction)? Sun { get; private set; }

@@ -15,7 +15,7 @@ namespace Groundworks.Desktop;
 sealed class ShadowMap : IDisposable
 {
     public const int Texels = 2048;
-    public const float Radius = 45f;
+    public const float Radius = 32f;
 
     const string Vertex = """
         #version 330

@@ -21,6 +21,17 @@ sealed class TextLayout(Fonts fonts)
         var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
         Parse(text.Text, baseColor, text.Bold, text.RichText);
         Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
+        if (!text.AllowOverflow && screen.Width > 1)
+        {
+            // A word longer than the rectangle cannot wrap: shrink the text to fit, down to 60 %.
+            float widest = 0;
+            foreach (var (_, w) in lines) widest = MathF.Max(widest, w);
+            if (widest > screen.Width)
+            {
+                size *= MathF.Max(0.6f, screen.Width / widest);
+                Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
+            }
+        }
 
         float lineHeight = size * UIText.LineHeightFactor;
         float blockHeight = lines.Count * lineHeight;

@@ -16,7 +16,7 @@ sealed class UiTree
 {
     readonly List<UiElement> elements = new();
 
-    public IReadOnlyList<UiElement> Elements => elements;
+    public List<UiElement> Elements => elements;
 
     public float Scale { get; private set; } = 1f;
 

@@ -66,7 +66,8 @@ sealed class WorldRenderer : IDisposable
         var skyAmbient = Vector3.Lerp(skyV, Vector3.One, 0.45f) * (0.42f * intensity);
         var groundAmbient = new Vector3(0.55f, 0.5f, 0.42f) * (0.3f * intensity);
         var sunV = RaylibConvert.ToVector3(sunColor) * (0.8f * intensity);
-        var fogRange = new Vector2(far * 0.15f, far * 0.6f);
+        // Soft haze from 25 m, thick by 170 m: the edges of a small site melt into the horizon.
+        var fogRange = new Vector2(MathF.Min(25f, far * 0.3f), MathF.Min(170f, far * 0.9f));
         return new Lighting(dir, sunV, skyAmbient, groundAmbient, RaylibConvert.ToVector3(horizon), fogRange, skyTop, horizon);
     }
 
@@ -78,7 +79,7 @@ sealed class WorldRenderer : IDisposable
     {
         shadowsReady = false;
         if (!shadows.Available || scene.Sun is not { } sun || sun.Light.Intensity < 0.05f) return;
-        if (!scene.Batches.Any(b => b.Count > 0 && b.CastsShadow)) return;
+        if (!scene.Batches.Exists(static b => b.Count > 0 && b.CastsShadow)) return;
         var forward = Vector3.Transform(Vector3.UnitZ, mainView.Rotation);
         var flat = new Vector3(forward.X, 0, forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
@@ -91,7 +92,7 @@ sealed class WorldRenderer : IDisposable
     public unsafe void Draw(SceneView scene, in ViewPoint view, int width, int height)
     {
         var light = LightingOf(scene, view.Background, view.Far);
-        DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(light.SkyTop), RaylibConvert.ToRaylib(light.SkyHorizon));
+        DrawSky(light, view, width, height);
 
         Begin3D(view, width / (float)Math.Max(1, height), culling);
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
@@ -105,9 +106,23 @@ sealed class WorldRenderer : IDisposable
         EndMode3D();
     }
 
+    /// <summary>The sky: from its top colour at the top of the picture to the horizon colour (the
+    /// fog's) where the horizon lies for this camera's pitch, and that colour below it.</summary>
+    static void DrawSky(in Lighting light, in ViewPoint view, int width, int height)
+    {
+        float fy = Math.Clamp(Vector3.Transform(Vector3.UnitZ, view.Rotation).Y, -0.999f, 0.999f);
+        float focal = height / 2f / MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 170f) * MathF.PI / 360f);
+        float horizon = height / 2f + focal * fy / MathF.Sqrt(1 - fy * fy);
+        int y = (int)Math.Clamp(horizon, 0, height);
+        var top = RaylibConvert.ToRaylib(light.SkyTop);
+        var low = RaylibConvert.ToRaylib(light.SkyHorizon);
+        if (y > 0) DrawRectangleGradientV(0, 0, width, y, top, low);
+        if (y < height) DrawRectangle(0, y, width, height - y, low);
+    }
+
     unsafe void DrawBatches(SceneView scene, bool transparent)
     {
-        var batches = scene.Batches;
+        List<ShapeBatch> batches = scene.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
