@@ -12,16 +12,17 @@ sealed class Overlay(Fonts fonts)
 {
     static readonly (string Keys, string What)[] Help =
     [
-        ("W / Up, S / Down", "throttle, reverse"),
+        ("W / Up,  S / Down", "throttle, reverse"),
         ("A D / Left Right", "steer"),
         ("Space", "brake"),
-        ("Q E, R F, Z X", "machine controls (arm, hook, bucket)"),
-        ("Mouse", "click and drag buttons and sliders"),
-        ("Gamepad", "left stick steers, triggers drive, A presses"),
-        ("Escape", "pause"),
-        ("F1", "this help"),
+        ("Q  E", "tip and lower the dump body"),
+        ("Z X,  R F", "crane and arm controls, where a machine has them"),
+        ("Mouse", "click and drag buttons, sliders and the wheel"),
+        ("Gamepad", "stick steers, triggers drive, A brakes, B pauses"),
+        ("Escape", "pause and resume"),
+        ("F1", "show or hide these keys"),
         ("F11", "full screen"),
-        ("F12", "screenshot to the data folder"),
+        ("F12", "screenshot into the data folder"),
     ];
 
     bool showHelp;
