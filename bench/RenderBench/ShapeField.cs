@@ -78,6 +78,8 @@ public static class ShapeField
             });
         }
 
+        truck.AddComponent<SoundSource>(a => { a.Clip = "engine"; a.Loop = true; a.PlayOnEnable = true; a.Volume = 0.6f; });
+        truck.AddComponent<SoundSource>(a => { a.Clip = "music"; a.Loop = true; a.PlayOnEnable = true; a.Volume = 0.3f; });
         var dust = scene.CreateObject("Dust", truck);
         dust.LocalPosition = new Vector3(0, 0.3f, -3.2f);
         dust.AddComponent<ParticleEffect>(p => { p.Rate = 40; p.Velocity = new Vector3(0, 1.2f, -1.5f); p.Size = 0.3f; });
