@@ -54,7 +54,7 @@ internal sealed class Lifecycle
         }
         else
         {
-            DisablePass(o);
+            DisablePass(o, isRoot: true);
         }
     }
 
@@ -79,9 +79,11 @@ internal sealed class Lifecycle
         foreach (var child in o.Children.ToArray()) EnablePass(child);
     }
 
-    void DisablePass(SceneObject o)
+    void DisablePass(SceneObject o, bool isRoot = false)
     {
-        if (!o.ActiveSelf) return; // was already inactive in the hierarchy
+        // The object being deactivated has just cleared its own flag; below it, an inactive
+        // child was already inactive in the hierarchy.
+        if (!isRoot && !o.ActiveSelf) return;
         foreach (var c in o.Components.ToArray())
         {
             if (c.EnabledCalled) CallDisable(c);
