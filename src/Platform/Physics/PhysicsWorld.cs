@@ -228,6 +228,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         Prepare();
         FollowObjects(dt);
+        StartJoints();
 
         listenerSnapshot.Clear();
         listenerSnapshot.AddRange(listeners);
@@ -278,6 +279,12 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (v.FixedBody != null && v.SyncedPoseVersion != v.Object.PoseVersion) MoveFixedBody(v);
         }
+    }
+
+    /// <summary>Ties the ropes whose bodies are both in the world (after the bodies have taken
+    /// their objects' poses, so the anchors land where the objects are).</summary>
+    void StartJoints()
+    {
         foreach (var j in joints)
         {
             if (j.Native == null) TryStartJoint(j);
