@@ -177,6 +177,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         }
         // Over the top speed (after it was lowered) the engine holds the vehicle back.
         if (forwardSpeed > top + 0.3f) brakeAccel = MathF.Max(brakeAccel, 0.5f * BrakeDeceleration);
+        driveAccel *= 1f - brake; // the brake pedal wins over the throttle
         float rolling = 0.15f; // m/s² of rolling resistance
 
         int driven = 0;
