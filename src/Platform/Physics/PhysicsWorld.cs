@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DetachVolume(v);
         volumes.Remove(v);
         triggers.Remove(v);
-        foreach (var t in triggers) t.Inside.Remove(v);
+        // What it leaves in other triggers' lists drops out at their next test.
         v.Inside.Clear();
         v.World = null;
         v.Registered = false;
@@ -394,11 +394,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!triggers.Contains(v)) InsertById(triggers, v);
             return;
         }
-        if (triggers.Remove(v))
-        {
-            foreach (var t in triggers) t.Inside.Remove(v);
-            v.Inside.Clear();
-        }
+        if (triggers.Remove(v)) v.Inside.Clear();
         if (v.Owner != null) v.Owner.ShapesDirty = true;
         else MakeFixedBody(v);
     }
@@ -417,7 +413,6 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!disposed) world.Remove(v.FixedBody);
             v.FixedBody = null;
         }
-        foreach (var t in triggers) t.Inside.Remove(v);
         v.Owner = null;
     }
 
