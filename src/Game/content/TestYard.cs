@@ -19,11 +19,11 @@ public static class TestYard
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(300, 1, 300));
-        Palette.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), Palette.Grass());
+        SiteMaterials.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
 
         var pad = scene.CreateObject("SitePad");
         pad.Position = new Vector3(-16, 0.005f, 20);
-        Palette.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), Palette.Dirt());
+        SiteMaterials.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), SiteMaterials.Dirt());
 
         SitePieces.Road(scene, "Road", new Vector3(0, 0, -10), 90f);
         SitePieces.Road(scene, "CrossRoad", new Vector3(30, 0, -20), 52f, 8f, 90f);

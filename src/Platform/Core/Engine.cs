@@ -180,7 +180,7 @@ public sealed class Engine : IDisposable
 
     internal void NotifyObjectDestroyed(SceneObject o)
     {
-        for (int i = 0; i < systems.Count; i++) systems[i].ObjectDestroyed(o);
+        for (int i = 0; i < systems.Count; i++) systems[i].ObjectDestroyed(o); // a system may add another
     }
 
     // ---- the frame -----------------------------------------------------------------------------
@@ -206,7 +206,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunFixedStep();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(); // a system may register another
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(); // a system may add another
                 Scheduler.RunFixedWaiters();
             }
             finally
@@ -217,10 +217,10 @@ public sealed class Engine : IDisposable
 
         Lifecycle.RunStarts();
         Lifecycle.RunFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].Frame(); // a system may register another
+        for (int i = 0; i < systems.Count; i++) systems[i].Frame(); // a system may add another
         Scheduler.RunFrame();
         Lifecycle.RunLateFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame(); // a system may register another
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame(); // a system may add another
         EndOfFrame(realSeconds);
     }
 

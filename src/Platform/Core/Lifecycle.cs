@@ -79,17 +79,17 @@ internal sealed class Lifecycle
         foreach (var child in o.Children.ToArray()) EnablePass(child);
     }
 
-    void DisablePass(SceneObject o, bool isRoot = false)
+    void DisablePass(SceneObject o, bool isRoot)
     {
-        // The object being deactivated has just cleared its own flag; below it, an inactive
-        // child was already inactive in the hierarchy.
+        // The root of the change has just been switched off; below it, objects that were already
+        // switched off were not active before either.
         if (!isRoot && !o.ActiveSelf) return;
         foreach (var c in o.Components.ToArray())
         {
             if (c.EnabledCalled) CallDisable(c);
         }
         engine.Scheduler.StopAllForObject(o);
-        foreach (var child in o.Children.ToArray()) DisablePass(child);
+        foreach (var child in o.Children.ToArray()) DisablePass(child, isRoot: false);
     }
 
     public void ComponentAdded(Component c)

@@ -13,14 +13,14 @@ public static class SitePieces
         var road = scene.CreateObject(name);
         road.Position = centre + new Vector3(0, 0.01f, 0);
         road.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
-        Palette.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), Palette.Asphalt());
-        var stripe = Palette.Stripe();
+        SiteMaterials.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt());
+        var stripe = SiteMaterials.Stripe();
         for (float z = -length / 2 + 2; z < length / 2 - 1; z += 6)
         {
-            Palette.Box(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
+            SiteMaterials.Box(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
         }
-        Palette.Box(road, "EdgeLeft", new Vector3(-width / 2 + 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
-        Palette.Box(road, "EdgeRight", new Vector3(width / 2 - 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
+        SiteMaterials.Box(road, "EdgeLeft", new Vector3(-width / 2 + 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
+        SiteMaterials.Box(road, "EdgeRight", new Vector3(width / 2 - 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
         return road;
     }
 
@@ -32,7 +32,7 @@ public static class SitePieces
         if (parent == null) o.Position = centre;
         else o.LocalPosition = centre;
         o.AddComponent<BoxVolume>(v => { v.Size = size; v.IsTrigger = true; });
-        Palette.Draw(o, MeshShape.Box, size, Palette.Marker(color)).CastsShadow = false;
+        SiteMaterials.Draw(o, MeshShape.Box, size, SiteMaterials.Marker(color)).CastsShadow = false;
         return o;
     }
 
@@ -44,7 +44,7 @@ public static class SitePieces
         o.Position = position + new Vector3(0, size / 2, 0);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(size));
         o.AddComponent<PhysicsBody>(b => b.Mass = mass);
-        Palette.Draw(o, MeshShape.Box, new Vector3(size), Palette.Wood());
+        SiteMaterials.Draw(o, MeshShape.Box, new Vector3(size), SiteMaterials.Wood());
         return o;
     }
 
@@ -52,7 +52,7 @@ public static class SitePieces
     {
         var o = scene.CreateObject("Cone");
         o.Position = position + new Vector3(0, 0.4f, 0);
-        Palette.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), Palette.Make("Cone", Color.FromBytes(240, 100, 20)));
+        SiteMaterials.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Make("Cone", Color.FromBytes(240, 100, 20)));
         return o;
     }
 
@@ -63,7 +63,7 @@ public static class SitePieces
         o.Position = position + new Vector3(0, 1.3f, 0);
         o.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.4f, 2.6f, 6f));
-        Palette.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), Palette.Make("Container", color, "stripes", new Vector2(6, 1)));
+        SiteMaterials.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Make("Container", color, "stripes", new Vector2(6, 1)));
         return o;
     }
 }

@@ -19,37 +19,37 @@ public static class TowerCranePiece
 
     public static Parts Build(Scene scene, string name, Vector3 position, float yawDegrees, float ropeLength = 8f)
     {
-        var yellow = Palette.CraneYellow();
+        var yellow = SiteMaterials.CraneYellow();
         var root = scene.CreateObject(name);
         root.Position = position;
         root.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
 
-        Palette.SolidBox(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), Palette.Concrete());
-        Palette.SolidBox(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
+        SiteMaterials.SolidBox(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
+        SiteMaterials.SolidBox(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
         for (int i = 1; i < 6; i++)
         {
-            Palette.Box(root, "Brace", new Vector3(0, 1 + i * MastHeight / 6, 0), new Vector3(1.6f, 0.15f, 1.6f), Palette.SteelDark());
+            SiteMaterials.Box(root, "Brace", new Vector3(0, 1 + i * MastHeight / 6, 0), new Vector3(1.6f, 0.15f, 1.6f), SiteMaterials.SteelDark());
         }
 
         var top = scene.CreateObject("Slewing", root);
         top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
         var crane = top.AddComponent<TowerCrane>();
-        Palette.Box(top, "Jib", new Vector3(0, 0.5f, 8f), new Vector3(1f, 1f, 18f), yellow);
-        Palette.Box(top, "CounterJib", new Vector3(0, 0.5f, -4.5f), new Vector3(1f, 0.8f, 7f), yellow);
-        Palette.Box(top, "Counterweight", new Vector3(0, -0.3f, -7f), new Vector3(2f, 1.6f, 1.8f), Palette.Concrete());
-        Palette.Box(top, "Cab", new Vector3(1.1f, -0.6f, 1f), new Vector3(1.2f, 1.4f, 1.6f), Palette.Make("CabWhite", Color.White));
-        Palette.Box(top, "Peak", new Vector3(0, 2.5f, 0), new Vector3(0.8f, 4f, 0.8f), yellow);
+        SiteMaterials.Box(top, "Jib", new Vector3(0, 0.5f, 8f), new Vector3(1f, 1f, 18f), yellow);
+        SiteMaterials.Box(top, "CounterJib", new Vector3(0, 0.5f, -4.5f), new Vector3(1f, 0.8f, 7f), yellow);
+        SiteMaterials.Box(top, "Counterweight", new Vector3(0, -0.3f, -7f), new Vector3(2f, 1.6f, 1.8f), SiteMaterials.Concrete());
+        SiteMaterials.Box(top, "Cab", new Vector3(1.1f, -0.6f, 1f), new Vector3(1.2f, 1.4f, 1.6f), SiteMaterials.Make("CabWhite", Color.White));
+        SiteMaterials.Box(top, "Peak", new Vector3(0, 2.5f, 0), new Vector3(0.8f, 4f, 0.8f), yellow);
 
         var trolley = scene.CreateObject("Trolley", top);
         trolley.LocalPosition = new Vector3(0, -0.4f, TrolleyReach);
         trolley.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 200f; });
-        Palette.SolidBox(trolley, "Carriage", Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f), Palette.SteelDark());
+        SiteMaterials.SolidBox(trolley, "Carriage", Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f), SiteMaterials.SteelDark());
 
         var hook = scene.CreateObject(name + "Hook");
         hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
         hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.3f; b.AngularDrag = 2f; });
-        Palette.SolidBox(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), Palette.Warning());
-        Palette.Box(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), Palette.SteelDark());
+        SiteMaterials.SolidBox(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
+        SiteMaterials.Box(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), SiteMaterials.SteelDark());
         var zone = scene.CreateObject("HookZone", hook);
         zone.LocalPosition = new Vector3(0, -0.9f, 0);
         zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.0f, 1.4f); v.IsTrigger = true; });
@@ -79,7 +79,7 @@ public sealed class RopeLine : Component
     public float Thickness { get; set; } = 0.06f;
 
     protected override void OnCreate() =>
-        look = Palette.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), Palette.SteelDark());
+        look = SiteMaterials.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), SiteMaterials.SteelDark());
 
     protected override void OnLateFrame()
     {
