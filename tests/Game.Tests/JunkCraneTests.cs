@@ -120,6 +120,19 @@ public class JunkCraneTests : IDisposable
     }
 
     [Fact]
+    public void The_dropped_piece_glides_onto_its_place_on_the_truck_and_stays_there()
+    {
+        TaskHooks.Reset(); // the default move is the real tween
+        var y = Build();
+        using var _ = y.Engine;
+        y.GrabAt(y.Junk[0].Position + new Vector3(0, 0.5f, 0));
+        y.GrabAt(new Vector3(20, 3.5f, 0));
+        y.Park(); // the grab leaves at once; the piece is no longer its child
+        y.Engine.Advance(1.2);
+        Assert.True(Vector3.Distance(y.Trash[2].Position, y.Places[2].Position) < 1e-3f, $"at {y.Trash[2].Position}");
+    }
+
+    [Fact]
     public void Junk_met_while_carrying_stays_and_can_be_picked_after_the_next_drop()
     {
         var y = Build();

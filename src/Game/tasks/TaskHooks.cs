@@ -4,9 +4,9 @@ using Groundworks.Platform;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>
-/// Where the machine tasks reach the level flow, the registries and the tweens until those are
-/// wired in. Each hook starts as a step that only writes a log line; the gameplay scene's set-up
-/// replaces them with the real calls.
+/// Where the machine tasks reach the level flow and the registries until those are wired in.
+/// Each of those hooks starts as a step that only writes a log line; the gameplay scene's set-up
+/// replaces them with the real calls. Moving goes through the tweens.
 /// </summary>
 public static class TaskHooks
 {
@@ -47,7 +47,7 @@ public static class TaskHooks
         }
     }
 
-    static void DefaultMoveTo(SceneObject o, Vector3 to, float seconds) => Say($"(no tweens wired) move '{o.Name}' to {to} in {seconds} s");
+    static void DefaultMoveTo(SceneObject o, Vector3 to, float seconds) => Tween.Move(o, to, seconds);
 
     static void DefaultCompleteLevelSecond() => Say("(no level flow wired) level complete, second variant");
 
