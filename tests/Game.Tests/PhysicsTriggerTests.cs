@@ -113,6 +113,28 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void Scenery_moved_by_code_carries_what_rests_on_it_without_reporting_the_touch_again()
+    {
+        ReportRecorder? crate = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            var lift = s.CreateObject("Lift");
+            lift.Position = new Vector3(0, 1, 0);
+            lift.AddComponent<BoxVolume>(v => v.Size = new Vector3(3, 0.2f, 3));
+            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0, 1.6f, 0)).AddComponent<ReportRecorder>();
+        });
+        var lift = engine.Scenes.Active.Find("Lift")!;
+        PhysicsFixture.Steps(engine, 100);
+        for (int i = 0; i < 100; i++)
+        {
+            lift.Position += new Vector3(0, 0.01f, 0);
+            PhysicsFixture.Steps(engine, 1);
+        }
+        Assert.Single(crate!.Collided);
+        Assert.InRange(crate.Object.Position.Y, 2.5f, 2.7f);
+    }
+
+    [Fact]
     public void A_trigger_on_a_child_of_a_body_moves_with_it_and_meets_other_triggers()
     {
         ReportRecorder? grab = null, drop = null, carrier = null;

@@ -33,6 +33,7 @@ public sealed class BoxVolume : Component
     internal readonly List<TriggerContact> Inside = new(); // triggers: what is inside, by key
     internal bool Registered;
     internal int SyncedPoseVersion;
+    internal Vector3 FixedHalf;           // the half size its fixed body was built with
 
     // The trigger's box in the world for the current step.
     internal Vector3 WorldCenter;

@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         stepping = true;
         try
         {
-            foreach (var l in listenerSnapshot) l.BeforePhysicsStep(this, dt);
+            foreach (var l in listenerSnapshot) RunListener(l, dt);
         }
         finally
         {
@@ -248,6 +248,23 @@ public sealed partial class PhysicsWorld : IDisposable
         WriteBackPoses();
         UpdateTriggers();
         DeliverEvents();
+    }
+
+    void RunListener(IPhysicsStepListener l, float dt)
+    {
+        if (scene.Engine.ThrowOnComponentException)
+        {
+            l.BeforePhysicsStep(this, dt);
+            return;
+        }
+        try
+        {
+            l.BeforePhysicsStep(this, dt);
+        }
+        catch (Exception ex)
+        {
+            scene.Engine.Log.Error($"{l} failed before a physics step: {ex}");
+        }
     }
 
     /// <summary>Applies pending structure changes (new bodies and volumes, shapes, joints).</summary>
@@ -428,7 +445,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var n = world.CreateRigidBody();
         n.Tag = v;
         PlaceFixedBody(v, n);
-        var shape = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
+        v.FixedHalf = v.WorldHalfExtents;
+        var shape = new BoxShape((v.FixedHalf * 2f).ToJ());
         n.AddShape(shape);
         n.MotionType = MotionType.Static;
         Subscribe(n);
@@ -447,7 +465,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void MoveFixedBody(BoxVolume v)
     {
-        // Scenery moved by code: a rebuilt box also picks up a changed scale.
+        // Scenery moved by code (a gate, a barrier) moves in place, so what touches it is not
+        // reported again; a changed scale needs a new box.
+        if (v.WorldHalfExtents == v.FixedHalf)
+        {
+            PlaceFixedBody(v, v.FixedBody!);
+            return;
+        }
         DetachVolume(v);
         Resolve(v);
     }
