@@ -125,6 +125,32 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_part_of_a_body_moved_by_code_takes_its_new_place_in_the_body()
+    {
+        using var engine = TestEngine.WithScene(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var truck = PhysicsFixture.Box(s, "Truck", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), mass: 500f);
+            var tipper = s.CreateObject("DumpBody", truck);
+            tipper.LocalPosition = new Vector3(0, 1, 0);
+            tipper.AddComponent<BoxVolume>(v => v.Size = new Vector3(2, 0.2f, 4));
+        });
+        var scene = engine.Scenes.Active;
+        var tipper = scene.Find("DumpBody")!;
+        var body = scene.Find("Truck")!.GetComponent<PhysicsBody>()!;
+        engine.Advance(2);
+        Assert.True(Physics.Raycast(scene, new Vector3(0, 5, 1.5f), -Vector3.UnitY, 10, out var before));
+        Assert.Equal(1.6f, before.Point.Y, 1);
+
+        tipper.LocalPosition = new Vector3(0, 2, 0);
+        tipper.LocalRotation = Euler.FromDegrees(-30, 0, 0); // tips up at the back
+        engine.Advance(0.1);
+        Assert.True(Physics.Raycast(scene, new Vector3(0, 5, 1.5f), -Vector3.UnitY, 10, out var after));
+        Assert.Same(body, after.Body);
+        Assert.True(after.Point.Y > 2.5f, $"the raised, tipped part is hit at {after.Point}");
+    }
+
+    [Fact]
     public void A_destroyed_object_is_removed_from_the_world()
     {
         using var engine = TestEngine.WithScene(s =>

@@ -34,6 +34,9 @@ public sealed class BoxVolume : Component
     internal bool Registered;
     internal int SyncedPoseVersion;
     internal Vector3 FixedHalf;           // the half size its fixed body was built with
+    internal TransformedShape? Placed;    // as part of a body: its place in the body, kept up to date
+    internal Vector3 PlacedPosition;
+    internal Quaternion PlacedRotation = Quaternion.Identity;
 
     // The trigger's box in the world for the current step.
     internal Vector3 WorldCenter;

@@ -227,6 +227,7 @@ public sealed partial class PhysicsWorld : IDisposable
             foreach (var b in bodies) b.ApplyDamping();
         }
         Prepare();
+        FollowMovingParts();
         FollowObjects(dt);
         StartJoints();
 
@@ -497,12 +498,21 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (v.Owner != b || v.IsTrigger) continue;
             var box = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
-            var centre = v.Object.TransformPoint(v.Center);
-            var relPos = Vector3.Transform(centre - bodyPos, invRot);
-            var relRot = Quaternion.Normalize(invRot * v.Object.Rotation);
-            RigidBodyShape shape = relPos.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f
-                ? box
-                : new TransformedShape(box, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+            var (relPos, relRot) = PlaceInBody(v, bodyPos, invRot);
+            RigidBodyShape shape;
+            v.Placed = null;
+            if (v.Object == o && relPos.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f)
+            {
+                shape = box;
+            }
+            else
+            {
+                var placed = new TransformedShape(box, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+                v.Placed = placed;
+                v.PlacedPosition = relPos;
+                v.PlacedRotation = relRot;
+                shape = placed;
+            }
             n.AddShape(shape, MassInertiaUpdateMode.Preserve);
             v.Shape = shape;
             volumeOfShape[shape] = v;
@@ -516,6 +526,31 @@ public sealed partial class PhysicsWorld : IDisposable
             scene.Engine.Log.Warning($"Physics body on '{o.Name}' has no solid box volume: it falls and moves but touches nothing.");
         }
         n.SetActivationState(true);
+    }
+
+    /// <summary>Where a volume's box sits in its body's own frame.</summary>
+    static (Vector3 Position, Quaternion Rotation) PlaceInBody(BoxVolume v, Vector3 bodyPos, Quaternion invBodyRot)
+    {
+        var centre = v.Object.TransformPoint(v.Center);
+        return (Vector3.Transform(centre - bodyPos, invBodyRot), Quaternion.Normalize(invBodyRot * v.Object.Rotation));
+    }
+
+    /// <summary>Parts of a body that code moves (a tipping dump body, a bucket) take their new
+    /// place in the body's shape without starting its contacts afresh.</summary>
+    void FollowMovingParts()
+    {
+        foreach (var v in volumes)
+        {
+            if (v.Placed == null || v.Owner?.Native == null || v.Object == v.Owner.Object) continue;
+            var o = v.Owner.Object;
+            var (relPos, relRot) = PlaceInBody(v, o.Position, Quaternion.Inverse(o.Rotation));
+            if (Vector3.DistanceSquared(relPos, v.PlacedPosition) < 1e-6f && MathF.Abs(Quaternion.Dot(relRot, v.PlacedRotation)) > 0.999999f) continue;
+            v.PlacedPosition = relPos;
+            v.PlacedRotation = relRot;
+            v.Placed.Translation = relPos.ToJ();
+            v.Placed.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+            v.Owner.WakeUp();
+        }
     }
 
     // ---- joints -----------------------------------------------------------------------------
