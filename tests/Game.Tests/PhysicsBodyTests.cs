@@ -109,6 +109,7 @@ public class PhysicsBodyTests
         var crate = engine.Scenes.Active.Find("Crate")!;
         var dropped = engine.Scenes.Active.Find("Dropped")!;
         var world = PhysicsWorld.For(engine.Scenes.Active);
+        crate.GetComponent<PhysicsBody>()!.Velocity = new Vector3(0, 0.5f, 0);
         engine.Advance(0.1);
         crate.SetActive(false);
         Assert.Equal(1, world.BodyCount);

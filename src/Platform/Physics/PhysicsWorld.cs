@@ -134,6 +134,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         b.Native = null;
         b.World = null;
+        b.ForgetMotion();
         foreach (var j in joints)
         {
             if (j.NativeBody == b || j.NativeConnected == b) DropJoint(j);
