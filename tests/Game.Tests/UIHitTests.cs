@@ -135,4 +135,28 @@ public class UIHitTests
 
         Assert.Equal([0.3f, 1f, 0.25f, 1f], values);
     }
+
+    [Theory]
+    [InlineData(true, -150f)]
+    [InlineData(false, 0f)]
+    public void Dragging_over_a_scroll_area_moves_its_content_only_while_it_is_enabled(bool enabled, float expectedX)
+    {
+        using var engine = TestEngine.Create();
+        var canvas = engine.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var area = Element(engine, "area", canvas, Vector2.Zero, new Vector2(800, 300));
+        var content = Element(engine, "content", area, Vector2.Zero, new Vector2(2000, 300)).GetComponent<UIRect>()!;
+        var scroll = area.AddComponent<ScrollArea>(s => s.Content = content);
+        scroll.Enabled = enabled;
+        var ui = UISystem.For(engine);
+
+        ui.BeginDrag(new Vector2(640, 360));
+        ui.Drag(new Vector2(540, 360));
+        ui.Drag(new Vector2(490, 330)); // vertical moves are ignored: the area scrolls sideways
+        ui.EndDrag();
+
+        Assert.Equal(expectedX, content.AnchoredPosition.X, 3);
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        Assert.Equal(expectedX, scroll.ContentOffset.X, 3);
+    }
 }

@@ -54,7 +54,10 @@ public static class MenuScene
     static void Backdrop(Scene scene)
     {
         WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(120, 120), Palette.Grass);
-        WorldPieces.Ground(scene, "Road", new Vector3(0, 0.02f, 2), new Vector2(120, 8), Palette.Asphalt, "road");
+        SitePieces.Road(scene, "Road", new Vector3(0, 0, 2), 120, yawDegrees: 90);
+        LoaderPiece.Container(scene, new Vector3(15, 0, 6), 80, Color.FromBytes(40, 110, 170));
+        LoaderPiece.Container(scene, new Vector3(16, 0, -1), 95, Color.FromBytes(190, 60, 40));
+        LoaderPiece.Build(scene, "WheelLoader", new Vector3(5, 0, 8), 210);
 
         var crane = scene.CreateObject("TowerCrane");
         crane.Position = new Vector3(10, 0, 14);
@@ -63,6 +66,9 @@ public static class MenuScene
         jib.LocalPosition = new Vector3(0, 14.5f, 0);
         WorldPieces.Block(scene, "Arm", new Vector3(4, 0, 0), new Vector3(16, 0.8f, 0.8f), Palette.SiteYellow, jib);
         WorldPieces.Block(scene, "Counterweight", new Vector3(-4, -0.4f, 0), new Vector3(2, 1.4f, 1.2f), Palette.Steel, jib);
+        WorldPieces.Block(scene, "Rope", new Vector3(9, -3, 0), new Vector3(0.06f, 6, 0.06f), Palette.Night, jib);
+        WorldPieces.Block(scene, "Hook", new Vector3(9, -6.2f, 0), new Vector3(0.6f, 0.5f, 0.6f), Palette.SiteOrange, jib);
+        WorldPieces.Block(scene, "Base", new Vector3(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Steel, crane);
         jib.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
 
         var barrier = scene.CreateObject("TicketBarrier");
@@ -73,10 +79,6 @@ public static class MenuScene
         WorldPieces.Block(scene, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), Palette.SiteOrange, arm);
         barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
 
-        for (int i = 0; i < 4; i++)
-        {
-            WorldPieces.Block(scene, "Cone", new Vector3(-6 + i * 2.5f, 0.35f, -1.5f), new Vector3(0.5f, 0.7f, 0.5f),
-                Palette.SiteOrange, shape: MeshShape.Cone);
-        }
+        for (int i = 0; i < 4; i++) SitePieces.Cone(scene, new Vector3(-6 + i * 2.5f, 0, -1.5f));
     }
 }

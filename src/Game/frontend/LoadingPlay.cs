@@ -34,11 +34,18 @@ public class LoadingPlay : Component
         op.AllowActivation = true;
         while (!op.IsDone)
         {
-            float fill = Math.Clamp(op.Progress / 0.9f, 0f, 1f);
-            loadingBar.FillAmount = fill;
-            percentLoaded.Text = PercentText(fill);
+            ShowProgress(op.Progress);
             yield return null;
         }
+    }
+
+    /// <summary>Shows a load's progress: the engine reports 0.9 once the scene is loaded, so
+    /// 0.9 and more is a full bar.</summary>
+    public void ShowProgress(float progress)
+    {
+        float fill = Math.Clamp(progress / 0.9f, 0f, 1f);
+        loadingBar.FillAmount = fill;
+        percentLoaded.Text = PercentText(fill);
     }
 
     /// <summary>The fill as a whole percentage followed by "%", ties going to the even

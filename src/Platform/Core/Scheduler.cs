@@ -93,7 +93,17 @@ public sealed class Scheduler
         public SequenceHandle? Sequence;
         public long Version;
         public DelayedCall? Call;
+        public double Due;
+        public bool Real;
     }
+
+    // While a step resumed by a timed entry runs, new waits count from that entry's due moment
+    // rather than from the frame's time, so a chain of waits does not drift by a frame each link
+    // (a loop of 0.125 s waits ends at exactly 20 x 0.125 s, whatever the frame rate).
+    double? scaledBase, realBase;
+
+    double ScaledNow => scaledBase ?? engine.Clock.Time;
+    double RealNow => realBase ?? engine.Clock.RealTime;
 
     sealed class DelayedCall
     {
@@ -164,10 +174,10 @@ public sealed class Scheduler
                 nextFrameWaiters.Add(h);
                 return true;
             case WaitSeconds w:
-                scaled.Enqueue(new Entry { Sequence = h, Version = h.Version }, (engine.Clock.Time + w.Seconds, ++seq));
+                Enqueue(scaled, new Entry { Sequence = h, Version = h.Version, Due = ScaledNow + w.Seconds });
                 return true;
             case WaitRealSeconds w:
-                real.Enqueue(new Entry { Sequence = h, Version = h.Version }, (engine.Clock.RealTime + w.Seconds, ++seq));
+                Enqueue(real, new Entry { Sequence = h, Version = h.Version, Due = RealNow + w.Seconds, Real = true });
                 return true;
             case WaitFixedStep:
                 nextFixedWaiters.Add(h);
@@ -225,8 +235,10 @@ public sealed class Scheduler
         }
         var call = new DelayedCall { Owner = owner, Method = method, Info = info };
         calls.Add(call);
-        scaled.Enqueue(new Entry { Call = call }, (engine.Clock.Time + Math.Max(0, seconds), ++seq));
+        Enqueue(scaled, new Entry { Call = call, Due = ScaledNow + Math.Max(0, seconds) });
     }
+
+    void Enqueue(PriorityQueue<Entry, (double Due, long Seq)> queue, Entry e) => queue.Enqueue(e, (e.Due, ++seq));
 
     internal void CancelCalls(Component owner, string? method)
     {
@@ -294,6 +306,20 @@ public sealed class Scheduler
     }
 
     void Run(Entry e)
+    {
+        if (e.Real) realBase = e.Due;
+        else scaledBase = e.Due;
+        try
+        {
+            RunEntry(e);
+        }
+        finally
+        {
+            scaledBase = realBase = null;
+        }
+    }
+
+    void RunEntry(Entry e)
     {
         if (e.Sequence is { } h)
         {
