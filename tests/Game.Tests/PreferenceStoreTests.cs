@@ -420,6 +420,31 @@ public class PreferenceStoreTests
         Assert.InRange(storage.Attempts, 3, 2 + 10 * 60 * 60 / Preferences.MaxRetryFrames + 6);
     }
 
+    // ---- the data folder ---------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData("/cmd/line", "/env/dir", "/xdg", "/cmd/line")]
+    [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
+    [InlineData("", " ", "/xdg", "/xdg/groundworks")]
+    [InlineData(null, null, "/xdg", "/xdg/groundworks")]
+    [InlineData(null, null, "relative/xdg", "/home/player/.local/share/groundworks")] // XDG paths must be absolute
+    [InlineData(null, null, null, "/home/player/.local/share/groundworks")]
+    public void The_data_folder_is_the_command_line_then_the_environment_then_the_XDG_folder(
+        string? commandLine, string? environmentValue, string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["GROUNDWORKS_DATA_DIR"] = environmentValue, ["XDG_DATA_HOME"] = xdg };
+        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), "/home/player"));
+    }
+
+    [Fact]
+    public void Resolving_the_data_folder_creates_it()
+    {
+        using var folder = new TempFolder();
+        string wanted = folder.File("nested/data");
+        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.True(Directory.Exists(wanted));
+    }
+
     // ---- a process killed while it saves --------------------------------------------------------
 
     [Fact]
