@@ -95,6 +95,25 @@ public sealed class Scheduler
         public DelayedCall? Call;
     }
 
+    // Queue entries are reused: a sequence that waits seconds over and over allocates nothing.
+    readonly Stack<Entry> freeEntries = new();
+
+    Entry RentEntry(SequenceHandle? sequence, long version, DelayedCall? call)
+    {
+        var e = freeEntries.Count > 0 ? freeEntries.Pop() : new Entry();
+        e.Sequence = sequence;
+        e.Version = version;
+        e.Call = call;
+        return e;
+    }
+
+    void ReturnEntry(Entry e)
+    {
+        e.Sequence = null;
+        e.Call = null;
+        freeEntries.Push(e);
+    }
+
     sealed class DelayedCall
     {
         public required Component Owner;
@@ -164,10 +183,10 @@ public sealed class Scheduler
                 nextFrameWaiters.Add(h);
                 return true;
             case WaitSeconds w:
-                scaled.Enqueue(new Entry { Sequence = h, Version = h.Version }, (engine.Clock.Time + w.Seconds, ++seq));
+                scaled.Enqueue(RentEntry(h, h.Version, null), (engine.Clock.Time + w.Seconds, ++seq));
                 return true;
             case WaitRealSeconds w:
-                real.Enqueue(new Entry { Sequence = h, Version = h.Version }, (engine.Clock.RealTime + w.Seconds, ++seq));
+                real.Enqueue(RentEntry(h, h.Version, null), (engine.Clock.RealTime + w.Seconds, ++seq));
                 return true;
             case WaitFixedStep:
                 nextFixedWaiters.Add(h);
@@ -225,7 +244,7 @@ public sealed class Scheduler
         }
         var call = new DelayedCall { Owner = owner, Method = method, Info = info };
         calls.Add(call);
-        scaled.Enqueue(new Entry { Call = call }, (engine.Clock.Time + Math.Max(0, seconds), ++seq));
+        scaled.Enqueue(RentEntry(null, 0, call), (engine.Clock.Time + Math.Max(0, seconds), ++seq));
     }
 
     internal void CancelCalls(Component owner, string? method)
@@ -288,6 +307,7 @@ public sealed class Scheduler
             if (hasScaled && (!hasReal || sp.Seq < rp.Seq)) { scaled.Dequeue(); entry = se!; }
             else { real.Dequeue(); entry = re!; }
             Run(entry);
+            ReturnEntry(entry);
         }
 
         if (running.Count > 64 && engine.Clock.FrameCount % 32 == 0) running.RemoveAll(static h => !h.IsRunning);
@@ -300,7 +320,13 @@ public sealed class Scheduler
             if (h.IsRunning && h.Version == e.Version) Step(h);
             return;
         }
-        var call = e.Call!;
+        RunCall(e.Call!);
+    }
+
+    // Apart from Run, so that the closure below is only allocated for delayed calls, not for
+    // every resumed sequence.
+    void RunCall(DelayedCall call)
+    {
         if (call.Cancelled) return;
         call.Cancelled = true;
         calls.Remove(call);
@@ -315,6 +341,7 @@ public sealed class Scheduler
         calls.Clear();
         scaled.Clear();
         real.Clear();
+        freeEntries.Clear();
         frameWaiters.Clear();
         nextFrameWaiters.Clear();
         fixedWaiters.Clear();
