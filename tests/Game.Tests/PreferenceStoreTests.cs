@@ -475,6 +475,7 @@ public class PreferenceStoreTests
             }
 
             Thread.Sleep(random.Next(0, 40));
+            if (child.HasExited) Assert.Fail($"The save loop stopped by itself ({child.ExitCode}): " + child.StandardError.ReadToEnd());
             child.Kill();
             child.WaitForExit();
 
