@@ -456,19 +456,27 @@ public class PreferenceStoreTests
         int rounds = 0, killedAfterSaves = 0;
         int lastCompleted = 0;
 
-        while (rounds < 40 && watch.Elapsed < TimeSpan.FromSeconds(12))
+        while (rounds < 40 && watch.Elapsed < TimeSpan.FromSeconds(15))
         {
             rounds++;
             using var child = ChildProcess.Start(ChildProcess.SaveLoopArgument, folder.Path);
             var ready = new ManualResetEventSlim();
+            var savedOnce = new ManualResetEventSlim();
             int reported = lastCompleted;
             child.OutputDataReceived += (_, e) =>
             {
                 if (e.Data == "ready") ready.Set();
-                else if (int.TryParse(e.Data, out int n)) Volatile.Write(ref reported, n);
+                else if (int.TryParse(e.Data, out int n))
+                {
+                    Volatile.Write(ref reported, n);
+                    savedOnce.Set();
+                }
             };
             child.BeginOutputReadLine();
-            if (!ready.Wait(TimeSpan.FromSeconds(20)))
+            // Every other round waits for a completed save, so that most kills land in the middle
+            // of the loop however slow the disk is; the others may hit the very first save.
+            var startedEnough = rounds % 2 == 0 ? savedOnce : ready;
+            if (!startedEnough.Wait(TimeSpan.FromSeconds(20)))
             {
                 child.Kill();
                 Assert.Fail("The save loop did not start: " + child.StandardError.ReadToEnd());
@@ -493,6 +501,6 @@ public class PreferenceStoreTests
             lastCompleted = counter;
         }
 
-        Assert.True(killedAfterSaves >= rounds / 2, $"only {killedAfterSaves} of {rounds} kills came after a completed save");
+        Assert.True(rounds >= 10 && killedAfterSaves >= rounds / 2, $"only {killedAfterSaves} of {rounds} kills came after a completed save");
     }
 }
