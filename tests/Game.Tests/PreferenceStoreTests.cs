@@ -417,7 +417,13 @@ public class PreferenceStoreTests
         Assert.Equal(2, storage.Attempts);
 
         engine.RunFrames(10 * 60 * 60); // ten minutes at 60 frames a second
-        Assert.InRange(storage.Attempts, 3, 2 + 10 * 60 * 60 / Preferences.MaxRetryFrames + 6);
+        int attempts = storage.Attempts;
+        Assert.InRange(attempts, 3, 2 + 10 * 60 * 60 / Preferences.MaxRetryFrames + 6);
+
+        // The last chance at shut-down does not wait for the pause to end.
+        Assert.True(engine.Prefs.IsBackingOff);
+        Assert.False(engine.Prefs.SaveNow());
+        Assert.Equal(attempts + 1, storage.Attempts);
     }
 
     // ---- the data folder ---------------------------------------------------------------------------

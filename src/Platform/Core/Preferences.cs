@@ -109,6 +109,20 @@ public sealed class Preferences
             framesUntilRetry--;
             return;
         }
+        Write();
+    }
+
+    /// <summary>Writes pending changes now, even during the pause after a failed write: for the
+    /// last chance at shut-down. False when the write failed.</summary>
+    public bool SaveNow()
+    {
+        if (!IsDirty) return true;
+        Write();
+        return !IsDirty;
+    }
+
+    void Write()
+    {
         bool saved;
         try
         {
