@@ -136,6 +136,27 @@ public class EngineTimingTests
         Assert.Equal(["pong", "seq", "ping"], t.Journal.Select(j => j.Split('@')[0]));
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    [InlineData(1.0 / 24)]
+    public void A_chain_of_waits_does_not_drift_by_a_frame_per_link(double frame)
+    {
+        var (engine, t) = Boot();
+        using var _ = engine;
+        t.StartSequence(Chain(t, 20, 0.125f));
+        engine.Advance(2.5 - 1e-4, frame);
+        Assert.DoesNotContain("chain-done", t.Journal.Select(j => j.Split('@')[0]));
+        engine.Advance(1e-4 + frame, frame);
+        Assert.Contains("chain-done", t.Journal.Select(j => j.Split('@')[0]));
+    }
+
+    static IEnumerator Chain(Timed t, int links, float seconds)
+    {
+        for (int i = 0; i < links; i++) yield return new WaitSeconds(seconds);
+        t.Note("chain-done");
+    }
+
     [Fact]
     public void An_unknown_method_for_a_delayed_call_is_a_clear_log_line_not_a_crash()
     {

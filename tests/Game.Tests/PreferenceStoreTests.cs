@@ -13,10 +13,10 @@ namespace Groundworks.Tests;
 [SupportedOSPlatform("linux")]
 public class PreferenceStoreTests
 {
-    static Engine EngineOn(TempFolder folder) => TestEngine.Create(new JsonFilePreferenceStorage(folder.Path));
+    static Engine EngineOn(TestFolder folder) => TestEngine.Create(new JsonFilePreferenceStorage(folder.Path));
 
     /// <summary>Lines of the log that talk about the preference file or its backup.</summary>
-    static List<LogLine> FileLines(Engine engine, TempFolder folder) =>
+    static List<LogLine> FileLines(Engine engine, TestFolder folder) =>
         engine.Log.Lines.Where(l => l.Text.Contains(folder.File("prefs.json"), StringComparison.Ordinal)).ToList();
 
     static readonly float[] TrickyFloats =
@@ -37,7 +37,7 @@ public class PreferenceStoreTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try
         {
-            using var folder = new TempFolder();
+            using var folder = new TestFolder();
             using (var first = EngineOn(folder))
             {
                 var p = first.Prefs;
@@ -76,7 +76,7 @@ public class PreferenceStoreTests
     [Fact]
     public void The_file_is_utf8_json_with_a_format_version_and_typed_values()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         using (var engine = EngineOn(folder))
         {
             engine.Prefs.SetFloat("bgMusic", 0.5f);
@@ -92,7 +92,7 @@ public class PreferenceStoreTests
     [Fact]
     public void Absent_keys_read_as_their_defaults_and_a_value_read_as_another_type_reads_as_absent()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         using (var engine = EngineOn(folder))
         {
             var p = engine.Prefs;
@@ -132,7 +132,7 @@ public class PreferenceStoreTests
     [Fact]
     public void All_sets_of_one_frame_reach_the_disk_in_one_write_at_the_end_of_that_frame()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         var storage = new CountingStorage(new JsonFilePreferenceStorage(folder.Path));
         using var engine = TestEngine.Create(storage);
 
@@ -159,7 +159,7 @@ public class PreferenceStoreTests
     [Fact]
     public void Keys_the_game_does_not_know_are_kept_and_the_previous_file_becomes_the_backup()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         File.WriteAllText(folder.File("prefs.json"),
             """{ "formatVersion": 1, "values": { "FromAnotherVersion": { "type": "string", "value": "keep me" }, "Coins": { "type": "int", "value": 5 } } }""");
         var before = File.ReadAllBytes(folder.File("prefs.json"));
@@ -235,7 +235,7 @@ public class PreferenceStoreTests
     [MemberData(nameof(UnusableFiles))]
     public void An_unusable_file_is_set_aside_and_reported_once_and_the_backup_or_the_defaults_are_used(string what, byte[] bad, bool withBackup)
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         File.WriteAllBytes(folder.File("prefs.json"), bad);
         var backup = ValidFile(500);
         if (withBackup) File.WriteAllBytes(folder.File("prefs.json.bak"), backup);
@@ -263,7 +263,7 @@ public class PreferenceStoreTests
     [Fact]
     public void When_file_and_backup_are_both_unusable_both_are_set_aside_under_free_names_in_one_line()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         File.WriteAllText(folder.File("prefs.json"), "{ cut sho");
         File.WriteAllText(folder.File("prefs.json.bak"), "");
         File.WriteAllText(folder.File("prefs.json.bad-1"), "an older bad file");
@@ -282,7 +282,7 @@ public class PreferenceStoreTests
     [Fact]
     public void A_missing_file_with_a_backup_loads_the_backup_and_says_so()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         File.WriteAllBytes(folder.File("prefs.json.bak"), ValidFile(300));
 
         using var engine = EngineOn(folder);
@@ -294,7 +294,7 @@ public class PreferenceStoreTests
     // ---- saves that fail -------------------------------------------------------------------------
 
     /// <summary>A way to make the next saves in a folder fail, and to undo it.</summary>
-    public sealed record SaveFailure(string Name, Func<TempFolder, Action> Break)
+    public sealed record SaveFailure(string Name, Func<TestFolder, Action> Break)
     {
         public override string ToString() => Name;
     }
@@ -312,7 +312,7 @@ public class PreferenceStoreTests
 
     /// <summary>Makes the folder read-only. Root ignores permission bits, so for root the folder is
     /// also marked immutable.</summary>
-    static Action MakeReadOnly(TempFolder folder)
+    static Action MakeReadOnly(TestFolder folder)
     {
         var mode = File.GetUnixFileMode(folder.Path);
         File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
@@ -330,7 +330,7 @@ public class PreferenceStoreTests
         };
     }
 
-    static bool CanWrite(TempFolder folder)
+    static bool CanWrite(TestFolder folder)
     {
         try
         {
@@ -362,7 +362,7 @@ public class PreferenceStoreTests
     [MemberData(nameof(SaveFailures))]
     public void A_failed_save_is_logged_keeps_values_and_file_and_a_later_save_works(SaveFailure failure)
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         using var engine = EngineOn(folder);
         engine.Prefs.SetInt("Coins", 1);
         engine.Frame(0.02);
@@ -445,7 +445,7 @@ public class PreferenceStoreTests
     [Fact]
     public void Resolving_the_data_folder_creates_it()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         string wanted = folder.File("nested/data");
         Assert.Equal(wanted, DataFolder.Resolve(wanted));
         Assert.True(Directory.Exists(wanted));
@@ -456,7 +456,7 @@ public class PreferenceStoreTests
     [Fact]
     public void A_process_killed_at_random_moments_while_saving_always_leaves_a_whole_recent_file()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         var random = new Random(2024);
         var watch = Stopwatch.StartNew();
         int rounds = 0, killedAfterSaves = 0;

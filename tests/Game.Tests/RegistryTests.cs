@@ -55,7 +55,7 @@ public class RegistryTests
     [Fact]
     public void GlobalValues_Level_reads_0_on_a_fresh_install_and_keeps_3_across_a_restart()
     {
-        using var folder = new TempFolder();
+        using var folder = new TestFolder();
         using (var engine = TestEngine.Create(new JsonFilePreferenceStorage(folder.Path)))
         {
             Assert.Equal(0, GlobalValues.Level);

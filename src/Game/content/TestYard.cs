@@ -1,12 +1,87 @@
+using System.Numerics;
 using Groundworks.Platform;
 
 namespace Groundworks.Game.Content;
 
-/// <summary>A small yard for driving checks: not one of the five levels.</summary>
+/// <summary>
+/// A small yard for driving checks (not one of the five levels): a road leading to a flatbed
+/// trailer with a ramp, a drivable truck at the start with the chase camera on it, tagged
+/// trigger markers along the way, a tower crane whose hook hangs on a rope, crates, cones and
+/// containers. Drive with W/S/A/D or the arrows, brake with Space; turn the crane with Z and X.
+/// </summary>
 public static class TestYard
 {
+    public static readonly Vector3 TruckStart = new(0, TruckPiece.RideHeight, -40);
+    public static readonly Vector3 FlatbedCentre = new(0, 0, 22);
+
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Yard");
+        var ground = scene.CreateObject("Ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(300, 1, 300));
+        SiteMaterials.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
+
+        var pad = scene.CreateObject("SitePad");
+        pad.Position = new Vector3(-16, 0.005f, 20);
+        SiteMaterials.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), SiteMaterials.Dirt());
+
+        SitePieces.Road(scene, "Road", new Vector3(0, 0, -10), 90f);
+        SitePieces.Road(scene, "CrossRoad", new Vector3(30, 0, -20), 52f, 8f, 90f);
+        for (int i = 0; i < 6; i++)
+        {
+            SitePieces.Cone(scene, new Vector3(-4.6f, 0, -30 + i * 7));
+            SitePieces.Cone(scene, new Vector3(4.6f, 0, -30 + i * 7));
+        }
+        SitePieces.Container(scene, new Vector3(12, 0, 10), 0, Color.FromBytes(40, 110, 180));
+        SitePieces.Container(scene, new Vector3(12, 0, 18), 0, Color.FromBytes(190, 50, 40));
+        SitePieces.Container(scene, new Vector3(12, 2.6f, 14), 90, Color.FromBytes(60, 140, 70));
+        SitePieces.Container(scene, new Vector3(-12, 0, -30), 10, Color.FromBytes(220, 160, 30));
+
+        FlatbedPiece.Build(scene, "Flatbed", FlatbedCentre, Quaternion.Identity);
+
+        var truck = TruckPiece.Build(scene, "PlayerTruck", TruckStart, Quaternion.Identity, Color.FromBytes(230, 180, 20));
+        truck.Object.Tag = "Player";
+
+        SitePieces.Marker(scene, "CamZoomMarker", "Camzoom", new Vector3(0, 1.5f, -15), new Vector3(7.5f, 3, 2), new Color(0.2f, 0.6f, 1f));
+        SitePieces.Marker(scene, "GateMarker", "Gate", new Vector3(0, 1.5f, 0), new Vector3(7.5f, 3, 1.5f), new Color(1f, 0.9f, 0.2f));
+        SitePieces.Marker(scene, "FinishMarker", "FinishPoint2", new Vector3(0, FlatbedPiece.DeckTop + 1.2f, FlatbedCentre.Z + 1.5f),
+            new Vector3(2.8f, 2f, 3f), new Color(0.2f, 1f, 0.3f));
+
+        var crane = TowerCranePiece.Build(scene, "TowerCrane", new Vector3(-18, 0, 24), 90f, ropeLength: 10f);
+        // Z and X turn the yard's crane, so that A stays on the truck's steering.
+        crane.Crane.keyRotateClockwise = KeyCode.Z;
+        crane.Crane.keyRotateCounterClockwise = KeyCode.X;
+        for (int i = 0; i < 4; i++)
+        {
+            SitePieces.Crate(scene, $"Junk{i}", new Vector3(-10 + (i % 2) * 1.6f, 0, 20 + (i / 2) * 1.6f), 1f, "junk");
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            SitePieces.Crate(scene, $"Crate{i}", new Vector3(-6.5f, i * 1.0f, -22), 1f, "Untagged", 40f);
+        }
+
+        var controls = scene.CreateObject("DriveControls");
+        var drive = controls.AddComponent<VehicleControls>();
+        drive.Accelerate = Button(controls, "Accelerate", KeyCode.W, KeyCode.UpArrow);
+        drive.Reverse = Button(controls, "Reverse", KeyCode.S, KeyCode.DownArrow);
+        drive.BrakeButton = Button(controls, "Brake", KeyCode.Space);
+        drive.SteerLeft = Button(controls, "SteerLeft");
+        drive.SteerRight = Button(controls, "SteerRight");
+        drive.Body = truck.Body;
+        VehicleManager.Of(scene.Engine).RegisterPlayerVehicle(truck);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Rotation = Euler.FromDegrees(50, -30, 0);
+        sun.AddComponent<Light>(l => { l.Intensity = 1.1f; l.SkyColor = new Color(0.58f, 0.76f, 0.95f); });
+
+        var cam = scene.CreateObject("DriveCamera");
+        cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        cam.AddComponent<ChaseCamera>(c => { c.Target = truck; c.Distance = 9f; c.Height = 4f; c.PitchAngle = 4f; });
+    }
+
+    static ControlButton Button(SceneObject parent, string name, params KeyCode[] keys)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        return o.AddComponent<ControlButton>(b => b.Keys = keys);
     }
 }

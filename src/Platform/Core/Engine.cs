@@ -180,7 +180,7 @@ public sealed class Engine : IDisposable
 
     internal void NotifyObjectDestroyed(SceneObject o)
     {
-        foreach (var s in systems) s.ObjectDestroyed(o);
+        for (int i = 0; i < systems.Count; i++) systems[i].ObjectDestroyed(o); // a system may add another
     }
 
     // ---- the frame -----------------------------------------------------------------------------
@@ -206,7 +206,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunFixedStep();
-                foreach (var s in systems) s.FixedStep();
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(); // a system may add another
                 Scheduler.RunFixedWaiters();
             }
             finally
@@ -217,10 +217,10 @@ public sealed class Engine : IDisposable
 
         Lifecycle.RunStarts();
         Lifecycle.RunFrame();
-        foreach (var s in systems) s.Frame();
+        for (int i = 0; i < systems.Count; i++) systems[i].Frame(); // a system may add another
         Scheduler.RunFrame();
         Lifecycle.RunLateFrame();
-        foreach (var s in systems) s.LateFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame(); // a system may add another
         EndOfFrame(realSeconds);
     }
 

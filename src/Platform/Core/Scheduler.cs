@@ -93,17 +93,21 @@ public sealed class Scheduler
         public SequenceHandle? Sequence;
         public long Version;
         public DelayedCall? Call;
+        public double Due;
+        public bool Real;
     }
 
     // Queue entries are reused: a sequence that waits seconds over and over allocates nothing.
     readonly Stack<Entry> freeEntries = new();
 
-    Entry RentEntry(SequenceHandle? sequence, long version, DelayedCall? call)
+    Entry RentEntry(SequenceHandle? sequence, DelayedCall? call, double due, bool real)
     {
         var e = freeEntries.Count > 0 ? freeEntries.Pop() : new Entry();
         e.Sequence = sequence;
-        e.Version = version;
+        e.Version = sequence?.Version ?? 0;
         e.Call = call;
+        e.Due = due;
+        e.Real = real;
         return e;
     }
 
@@ -113,6 +117,14 @@ public sealed class Scheduler
         e.Call = null;
         freeEntries.Push(e);
     }
+
+    // While a step resumed by a timed entry runs, new waits count from that entry's due moment
+    // rather than from the frame's time, so a chain of waits does not drift by a frame each link
+    // (a loop of 0.125 s waits ends at exactly 20 x 0.125 s, whatever the frame rate).
+    double? scaledBase, realBase;
+
+    double ScaledNow => scaledBase ?? engine.Clock.Time;
+    double RealNow => realBase ?? engine.Clock.RealTime;
 
     sealed class DelayedCall
     {
@@ -183,10 +195,10 @@ public sealed class Scheduler
                 nextFrameWaiters.Add(h);
                 return true;
             case WaitSeconds w:
-                scaled.Enqueue(RentEntry(h, h.Version, null), (engine.Clock.Time + w.Seconds, ++seq));
+                Enqueue(scaled, RentEntry(h, null, ScaledNow + w.Seconds, real: false));
                 return true;
             case WaitRealSeconds w:
-                real.Enqueue(RentEntry(h, h.Version, null), (engine.Clock.RealTime + w.Seconds, ++seq));
+                Enqueue(real, RentEntry(h, null, RealNow + w.Seconds, real: true));
                 return true;
             case WaitFixedStep:
                 nextFixedWaiters.Add(h);
@@ -244,8 +256,10 @@ public sealed class Scheduler
         }
         var call = new DelayedCall { Owner = owner, Method = method, Info = info };
         calls.Add(call);
-        scaled.Enqueue(RentEntry(null, 0, call), (engine.Clock.Time + Math.Max(0, seconds), ++seq));
+        Enqueue(scaled, RentEntry(null, call, ScaledNow + Math.Max(0, seconds), real: false));
     }
+
+    void Enqueue(PriorityQueue<Entry, (double Due, long Seq)> queue, Entry e) => queue.Enqueue(e, (e.Due, ++seq));
 
     internal void CancelCalls(Component owner, string? method)
     {
@@ -315,6 +329,20 @@ public sealed class Scheduler
 
     void Run(Entry e)
     {
+        if (e.Real) realBase = e.Due;
+        else scaledBase = e.Due;
+        try
+        {
+            RunEntry(e);
+        }
+        finally
+        {
+            scaledBase = realBase = null;
+        }
+    }
+
+    void RunEntry(Entry e)
+    {
         if (e.Sequence is { } h)
         {
             if (h.IsRunning && h.Version == e.Version) Step(h);
@@ -323,7 +351,7 @@ public sealed class Scheduler
         RunCall(e.Call!);
     }
 
-    // Apart from Run, so that the closure below is only allocated for delayed calls, not for
+    // Apart from RunEntry, so that the closure below is only allocated for delayed calls, not for
     // every resumed sequence.
     void RunCall(DelayedCall call)
     {

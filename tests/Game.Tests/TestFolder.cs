@@ -1,9 +1,9 @@
 namespace Groundworks.Tests;
 
 /// <summary>A fresh folder under the system's temporary folder, removed again at the end of a test.</summary>
-public sealed class TempFolder : IDisposable
+public sealed class TestFolder : IDisposable
 {
-    public TempFolder()
+    public TestFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "groundworks-test-" + System.IO.Path.GetRandomFileName());
         Directory.CreateDirectory(Path);

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Groundworks.Platform;
+
+namespace Groundworks.Desktop;
+
+/// <summary>The desktop program from the command line to the exit code: 0 done, 1 could not run,
+/// 2 a mistake on the command line.</summary>
+public static class DesktopApp
+{
+    public static int Run(string[] args, Action<Engine> registerContent)
+    {
+        var options = DesktopOptions.Parse(args);
+        if (options.ShowHelp && options.Error == null)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Error != null) return UsageError(options.Error);
+
+        string dataDir = DefaultDataFolder.Resolve(options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"groundworks: cannot use the data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+
+        using var engine = new Engine(new EngineOptions { DataDirectory = dataDir, EchoLog = true });
+        registerContent(engine);
+        if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
+
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
+            return 1;
+        }
+
+        try
+        {
+            using var window = GameWindow.Open(options);
+            if (window == null)
+            {
+                Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
+                return 1;
+            }
+            engine.Scenes.LoadNow(startIndex);
+            return window.Run(engine);
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Error($"The desktop program stopped: {ex}");
+            Console.Error.WriteLine($"groundworks: stopped by an error: {ex.Message} (details in {Path.Combine(dataDir, "groundworks.log")})");
+            return 1;
+        }
+    }
+
+    static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"groundworks: {message}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(DesktopOptions.Usage);
+        return 2;
+    }
+
+    /// <summary>The build index for --scene (a name or an index); the first scene without it.</summary>
+    static bool TryFindStartScene(Engine engine, string? scene, out int index, out string? error)
+    {
+        error = null;
+        var list = engine.Scenes.BuildList;
+        index = list.Count == 0 ? 0 : list.Min(s => s.BuildIndex);
+        if (scene == null) return true;
+        var def = int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            ? engine.Scenes.Get(n)
+            : engine.Scenes.Get(scene) ?? list.FirstOrDefault(s => string.Equals(s.Name, scene, StringComparison.OrdinalIgnoreCase));
+        if (def == null)
+        {
+            error = $"there is no scene '{scene}'. Scenes: " + string.Join(", ", list.OrderBy(s => s.BuildIndex).Select(s => $"{s.BuildIndex} {s.Name}"));
+            return false;
+        }
+        index = def.BuildIndex;
+        return true;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Groundworks.Desktop;
+
+/// <summary>The command line of the desktop program, parsed. <see cref="Parse"/> never throws:
+/// a mistake comes back as <see cref="Error"/>.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDirectory { get; private set; }
+
+    /// <summary>A scene name or build index to start in; null for the first scene.</summary>
+    public string? Scene { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>PNG to write after <see cref="ScreenshotAfterSeconds"/> of game time; the program then exits.</summary>
+    public string? ScreenshotFile { get; private set; }
+
+    public double ScreenshotAfterSeconds { get; private set; } = 1.0;
+
+    /// <summary>Seconds of frames to measure and report; 0 for a normal run.</summary>
+    public double BenchSeconds { get; private set; }
+
+    /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
+    public bool BenchBare { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>What was wrong with the command line; null when it parsed.</summary>
+    public string? Error { get; private set; }
+
+    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0;
+
+    public const string Usage =
+        """
+        Usage: groundworks [options]
+
+          --data-dir DIR        folder for preferences, the log and analytics files
+                                (default: $XDG_DATA_HOME/groundworks or ~/.local/share/groundworks)
+          --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
+          --size WxH            window size in pixels (default 1280x720)
+          --fullscreen          start full screen (F11 toggles it while playing)
+          --screenshot FILE     run the game, save the window as a PNG and exit
+          --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
+          --bench SECONDS       run that long and print frame-time figures
+          --bare                with --bench: draw the same shapes from a bare loop, no engine
+          -h, --help            show this help
+
+        Keys: arrows/WASD drive, Space brake, Escape pause, F1 help, F11 full screen, F12 screenshot.
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "-h":
+                case "--help":
+                    o.ShowHelp = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--bare":
+                    o.BenchBare = true;
+                    break;
+                case "--data-dir":
+                    if (Next() is not { Length: > 0 } dir) return o.Fail("--data-dir needs a folder.");
+                    o.DataDirectory = dir;
+                    break;
+                case "--scene":
+                    if (Next() is not { Length: > 0 } scene) return o.Fail("--scene needs a scene name or build index.");
+                    o.Scene = scene;
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out int w, out int h)) return o.Fail("--size needs WIDTHxHEIGHT, e.g. 1280x720 (each 200 to 8192).");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--screenshot":
+                    if (Next() is not { Length: > 0 } file) return o.Fail("--screenshot needs a PNG file name.");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return o.Fail("--screenshot writes PNG files: the name must end in .png.");
+                    o.ScreenshotFile = file;
+                    break;
+                case "--after":
+                    if (!TryParseSeconds(Next(), 0, 3600, out double after)) return o.Fail("--after needs seconds from 0 to 3600.");
+                    o.ScreenshotAfterSeconds = after;
+                    afterGiven = true;
+                    break;
+                case "--bench":
+                    if (!TryParseSeconds(Next(), 0.1, 3600, out double bench)) return o.Fail("--bench needs seconds from 0.1 to 3600.");
+                    o.BenchSeconds = bench;
+                    break;
+                default:
+                    return o.Fail($"Unknown option '{a}'.");
+            }
+        }
+        if (afterGiven && o.ScreenshotFile == null) return o.Fail("--after goes with --screenshot.");
+        if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
+        if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");
+        return o;
+    }
+
+    DesktopOptions Fail(string message)
+    {
+        Error = message;
+        return this;
+    }
+
+    static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text == null) return false;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
+               int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) &&
+               w is >= 200 and <= 8192 && h is >= 200 and <= 8192;
+    }
+
+    static bool TryParseSeconds(string? text, double min, double max, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) &&
+        !double.IsNaN(seconds) && seconds >= min && seconds <= max;
+}

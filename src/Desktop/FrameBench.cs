@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using Groundworks.Platform;
+using static Raylib_cs.Raylib;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// --bench: runs the scene for a while on fixed 1/60 s frames with no frame cap and prints frame
+/// times (median, 99th percentile). With --bare it gathers the scene once and then only repeats the
+/// same draw calls in a plain raylib loop: no engine, no scene walk, no UI; the floor to compare with.
+/// </summary>
+sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options)
+{
+    const double Warmup = 1.0;
+
+    public int Run()
+    {
+        // Let the scene settle (loads, spawns) before measuring.
+        for (int i = 0; i < (int)(Warmup * 60); i++)
+        {
+            window.Step(engine, 1.0 / 60.0);
+            window.DrawFrame(engine);
+            EndDrawing();
+        }
+
+        var times = new List<double>();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        while (clock.Elapsed.TotalSeconds < options.BenchSeconds && !WindowShouldClose())
+        {
+            if (options.BenchBare)
+            {
+                BeginDrawing();
+                int w = GetScreenWidth(), h = GetScreenHeight();
+                if (window.Scene.MainCamera() is { } cam) window.World.Draw(window.Scene, ViewPoint.Of(cam), w, h);
+                EndDrawing();
+            }
+            else
+            {
+                window.Step(engine, 1.0 / 60.0);
+                window.DrawFrame(engine);
+                EndDrawing();
+            }
+            double now = clock.Elapsed.TotalMilliseconds;
+            times.Add(now - last);
+            last = now;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        times.Sort();
+        double Pct(double p) => times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(p * times.Count))];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv,
+            "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, {8} shapes in {9} batches, {10:F0} B allocated per frame",
+            options.BenchBare ? "bare" : "game", engine.Scenes.Active.Name, GetScreenWidth(), GetScreenHeight(), times.Count,
+            Pct(0.5), Pct(0.99), times.Count == 0 ? 0 : times.Average(), window.Scene.RendererCount,
+            window.Scene.Batches.Count(b => b.Count > 0), times.Count == 0 ? 0 : allocated / (double)times.Count));
+        return 0;
+    }
+}

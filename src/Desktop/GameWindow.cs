@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Groundworks.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// The window and the game loop: read the devices, run one engine frame on the real frame time
+/// (fixed 1/60 s for screenshots and benchmarks, so they repeat), then draw the world, the UI and
+/// the overlays. Holds every GPU resource and frees them before the window closes.
+/// </summary>
+sealed class GameWindow : IDisposable
+{
+    const double FixedFrame = 1.0 / 60.0;
+    const double LongestFrame = 0.1; // a stall (a drag of the window, a breakpoint) counts as 0.1 s
+
+    readonly DesktopOptions options;
+    readonly ShapeMeshes meshes;
+    readonly ProceduralTextures textures;
+    readonly Fonts fonts;
+    readonly SceneView scene;
+    readonly WorldRenderer world;
+    readonly Overlay overlay;
+    readonly AudioOut audio;
+    readonly InputMapper input;
+
+    GameWindow(DesktopOptions options)
+    {
+        this.options = options;
+        meshes = new ShapeMeshes();
+        textures = new ProceduralTextures();
+        fonts = new Fonts();
+        scene = new SceneView(meshes);
+        world = new WorldRenderer(meshes, textures);
+        overlay = new Overlay(fonts);
+        audio = new AudioOut();
+        input = new InputMapper();
+    }
+
+    /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
+    public static GameWindow? Open(DesktopOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!options.FixedFrameLength) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, "Groundworks");
+        if (!IsWindowReady()) return null;
+        SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+        SetTargetFPS(options.FixedFrameLength ? 0 : 60);
+        SetWindowMinSize(320, 200);
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        return new GameWindow(options);
+    }
+
+    public int Run(Engine engine)
+    {
+        if (options.BenchSeconds > 0) return new FrameBench(this, engine, options).Run();
+        if (options.ScreenshotFile != null) return RunForScreenshot(engine, options.ScreenshotFile, options.ScreenshotAfterSeconds);
+
+        while (!WindowShouldClose() && !engine.System.QuitRequested)
+        {
+            double dt = Math.Min(GetFrameTime(), LongestFrame);
+            Step(engine, dt);
+            DrawFrame(engine);
+            EndDrawing();
+        }
+        return 0;
+    }
+
+    int RunForScreenshot(Engine engine, string file, double seconds)
+    {
+        int frames = Math.Max(1, (int)Math.Round(seconds / FixedFrame));
+        for (int i = 0; i < frames; i++)
+        {
+            Step(engine, FixedFrame);
+            DrawFrame(engine);
+            if (i == frames - 1)
+            {
+                bool ok = Screenshot.Save(file, out string message);
+                EndDrawing();
+                Console.WriteLine(message);
+                return ok ? 0 : 1;
+            }
+            EndDrawing();
+        }
+        return 1;
+    }
+
+    /// <summary>Devices in, one engine frame, sound out.</summary>
+    public void Step(Engine engine, double dt)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
+        input.Update(engine);
+        engine.Frame(dt);
+        audio.Update(engine);
+    }
+
+    /// <summary>Draws the frame up to, not including, EndDrawing.</summary>
+    public void DrawFrame(Engine engine)
+    {
+        scene.Gather(engine);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
+        if (main != null) world.PrepareShadows(scene, main.Value);
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        if (main != null) world.Draw(scene, main.Value, w, h);
+        else Backdrop(w, h);
+        overlay.Draw(engine, w, h);
+        if (IsKeyPressed(KeyboardKey.F12))
+        {
+            string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+            Screenshot.Save(file, out string message);
+            engine.Log.Info(message);
+        }
+    }
+
+    /// <summary>What shows behind a scene that has no camera (the menus): a calm dusk gradient.</summary>
+    static void Backdrop(int w, int h) =>
+        DrawRectangleGradientV(0, 0, w, h, new Color(28, 44, 72, 255), new Color(70, 96, 128, 255));
+
+    internal SceneView Scene => scene;
+
+    internal WorldRenderer World => world;
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        fonts.Dispose();
+        world.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+        CloseWindow();
+    }
+}

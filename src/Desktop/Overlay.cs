@@ -1,0 +1,73 @@
+using System.Numerics;
+using Groundworks.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
+
+namespace Groundworks.Desktop;
+
+/// <summary>The desktop program's own layer over the game: the key help (F1) and a short hint
+/// that it exists.</summary>
+sealed class Overlay(Fonts fonts)
+{
+    static readonly (string Keys, string What)[] Help =
+    [
+        ("W / Up, S / Down", "throttle, reverse"),
+        ("A D / Left Right", "steer"),
+        ("Space", "brake"),
+        ("Q E, R F, Z X", "machine controls (arm, hook, bucket)"),
+        ("Mouse", "click and drag buttons and sliders"),
+        ("Gamepad", "left stick steers, triggers drive, A presses"),
+        ("Escape", "pause"),
+        ("F1", "this help"),
+        ("F11", "full screen"),
+        ("F12", "screenshot to the data folder"),
+    ];
+
+    bool showHelp;
+
+    public void ToggleHelp() => showHelp = !showHelp;
+
+    public void Draw(Engine engine, int w, int h)
+    {
+        float ui = Math.Clamp(h / 720f, 0.6f, 2.5f);
+        if (showHelp) DrawHelp(w, h, ui);
+        else if (engine.Clock.RealTime < 6.0) DrawHint(w, h, ui, (float)(6.0 - engine.Clock.RealTime));
+    }
+
+    void DrawHint(int w, int h, float ui, float left)
+    {
+        float alpha = Math.Clamp(left, 0f, 1f);
+        const string text = "F1  keys";
+        float size = 18 * ui;
+        var m = fonts.Measure(text, size);
+        var box = new Rectangle(w - m.X - 28 * ui, h - m.Y - 24 * ui, m.X + 16 * ui, m.Y + 10 * ui);
+        DrawRectangleRounded(box, 0.4f, 6, Fade(Color.Black, 0.45f * alpha));
+        fonts.Draw(text, new Vector2(box.X + 8 * ui, box.Y + 5 * ui), size, Fade(Color.White, 0.9f * alpha));
+    }
+
+    void DrawHelp(int w, int h, float ui)
+    {
+        float title = 30 * ui, line = 20 * ui, pad = 24 * ui;
+        float keysWidth = 0, whatWidth = 0;
+        foreach (var (keys, what) in Help)
+        {
+            keysWidth = MathF.Max(keysWidth, fonts.Measure(keys, line, bold: true).X);
+            whatWidth = MathF.Max(whatWidth, fonts.Measure(what, line).X);
+        }
+        float width = keysWidth + whatWidth + pad * 3;
+        float height = title + pad * 2.5f + Help.Length * line * 1.5f;
+        var box = new Rectangle((w - width) / 2, (h - height) / 2, width, height);
+        DrawRectangle(0, 0, w, h, Fade(Color.Black, 0.35f));
+        DrawRectangleRounded(box, 0.06f, 8, new Color(20, 24, 30, 235));
+        DrawRectangleRoundedLinesEx(box, 0.06f, 8, 2 * ui, new Color(250, 190, 40, 255));
+        fonts.Draw("Keys", new Vector2(box.X + pad, box.Y + pad), title, new Color(250, 190, 40, 255), bold: true);
+        float y = box.Y + pad * 1.8f + title;
+        foreach (var (keys, what) in Help)
+        {
+            fonts.Draw(keys, new Vector2(box.X + pad, y), line, Color.White, bold: true);
+            fonts.Draw(what, new Vector2(box.X + pad * 2 + keysWidth, y), line, new Color(200, 206, 214, 255));
+            y += line * 1.5f;
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// The textures that materials name ("road", "stripes", "checker", "gravel", ...), painted in code
+/// once at start-up. They are light so that the material colour tints them. An unknown name draws
+/// the plain colour (and is reported once).
+/// </summary>
+sealed class ProceduralTextures : IDisposable
+{
+    const int Size = 256;
+    readonly Dictionary<string, Texture2D> textures = new(StringComparer.OrdinalIgnoreCase);
+    readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
+
+    public ProceduralTextures()
+    {
+        Add("road", Road);
+        Add("asphalt", (x, y) => Grain(x, y, 0.36f, 0.06f));
+        Add("stripes", Stripes);
+        Add("hazard", Stripes);
+        Add("checker", (x, y) => ((x / 32 + y / 32) % 2 == 0) ? Grey(0.95f) : Grey(0.25f));
+        Add("gravel", Gravel);
+        Add("dirt", (x, y) => Tint(Grain(x, y, 0.8f, 0.12f), 1f, 0.86f, 0.7f));
+        Add("sand", (x, y) => Tint(Grain(x, y, 0.92f, 0.06f), 1f, 0.92f, 0.75f));
+        Add("grass", Grass);
+        Add("concrete", Concrete);
+        Add("brick", Brick);
+        Add("wood", Wood);
+        Add("metal", Metal);
+        Add("water", Water);
+    }
+
+    /// <summary>The texture of that name; false for a plain colour.</summary>
+    public bool TryGet(string? name, out Texture2D texture)
+    {
+        texture = default;
+        if (string.IsNullOrEmpty(name)) return false;
+        if (textures.TryGetValue(name, out texture)) return true;
+        if (reportedMissing.Add(name)) Console.Error.WriteLine($"groundworks: no texture named '{name}'; drawing its plain colour.");
+        return false;
+    }
+
+    unsafe void Add(string name, Func<int, int, Color> paint)
+    {
+        Image image = GenImageColor(Size, Size, Color.White);
+        var pixels = (Color*)image.Data;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = paint(x, y);
+        }
+        Texture2D texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        textures[name] = texture;
+    }
+
+    // ---- painters: x runs across a surface, y along it ------------------------------------------
+
+    static Color Road(int x, int y)
+    {
+        var c = Grain(x, y, 0.42f, 0.07f);
+        float u = x / (float)Size;
+        bool edge = u is > 0.04f and < 0.075f or > 0.925f and < 0.96f;
+        bool centre = MathF.Abs(u - 0.5f) < 0.018f && y % 128 < 72;
+        if (edge) return Grey(0.92f);
+        if (centre) return new Color(250, 215, 70, 255);
+        return c;
+    }
+
+    static Color Stripes(int x, int y) => ((x + y) / 32) % 2 == 0 ? new Color(250, 200, 30, 255) : Grey(0.12f);
+
+    static Color Gravel(int x, int y)
+    {
+        float cell = Noise(x / 8, y / 8);
+        float fine = Noise(x, y) * 0.15f;
+        float v = 0.45f + cell * 0.35f + fine;
+        return Tint(Grey(v), 1f, 0.95f, 0.88f);
+    }
+
+    static Color Grass(int x, int y)
+    {
+        float v = 0.75f + Noise(x / 4, y / 4) * 0.2f + Noise(x, y) * 0.1f;
+        return new Color(ToByte(v * 0.55f), ToByte(v), ToByte(v * 0.4f), (byte)255);
+    }
+
+    static Color Concrete(int x, int y)
+    {
+        bool joint = x % 128 < 2 || y % 128 < 2;
+        return joint ? Grey(0.55f) : Grain(x, y, 0.85f, 0.05f);
+    }
+
+    static Color Brick(int x, int y)
+    {
+        int row = y / 16;
+        int shifted = x + (row % 2) * 16;
+        bool mortar = y % 16 < 2 || shifted % 32 < 2;
+        if (mortar) return Grey(0.85f);
+        float v = 0.75f + Noise(shifted / 32, row) * 0.2f;
+        return new Color(ToByte(v), ToByte(v * 0.45f), ToByte(v * 0.35f), (byte)255);
+    }
+
+    static Color Wood(int x, int y)
+    {
+        float ring = MathF.Sin((x + Noise(x / 16, y / 64) * 20f) * Turns(10)) * 0.5f + 0.5f;
+        float v = 0.7f + ring * 0.2f;
+        bool plank = x % 64 < 2;
+        return plank ? new Color(90, 60, 30, 255) : new Color(ToByte(v), ToByte(v * 0.72f), ToByte(v * 0.45f), (byte)255);
+    }
+
+    static Color Metal(int x, int y)
+    {
+        float v = 0.8f + Noise(x / 2, y / 32) * 0.1f;
+        bool plate = x % 128 < 2 || y % 128 < 2;
+        bool rivet = (x % 128 - 8) is >= 0 and < 3 && (y % 32) < 3;
+        return plate || rivet ? Grey(0.55f) : Grey(v);
+    }
+
+    static Color Water(int x, int y)
+    {
+        float w = MathF.Sin(x * Turns(4) + MathF.Sin(y * Turns(2)) * 3f) * 0.5f + 0.5f;
+        float v = 0.75f + w * 0.2f;
+        return new Color(ToByte(v * 0.6f), ToByte(v * 0.8f), ToByte(v), (byte)255);
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    static Color Grain(int x, int y, float level, float amount) => Grey(level + (Noise(x, y) - 0.5f) * 2f * amount);
+
+    static Color Grey(float v)
+    {
+        byte b = ToByte(v);
+        return new Color(b, b, b, (byte)255);
+    }
+
+    static Color Tint(Color c, float r, float g, float b) =>
+        new((byte)(c.R * r), (byte)(c.G * g), (byte)(c.B * b), c.A);
+
+    /// <summary>Radians per pixel for that many whole waves across the texture (so it tiles).</summary>
+    static float Turns(int waves) => waves * 2f * MathF.PI / Size;
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+
+    /// <summary>A repeatable hash of a cell, from 0 to 1; wraps every 256 cells so textures tile.</summary>
+    static float Noise(int x, int y)
+    {
+        uint h = (uint)(x & 255) * 374761393u + (uint)(y & 255) * 668265263u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values.Distinct()) UnloadTexture(t);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Groundworks.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundworks.Desktop;
+
+/// <summary>Where a view looks from and how wide.</summary>
+readonly record struct ViewPoint(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, Platform.Color Background)
+{
+    public static ViewPoint Of(in CameraPose c) =>
+        new(c.Position, c.Rotation, c.Camera.FieldOfView, c.Camera.NearClip, c.Camera.FarClip, c.Camera.Background);
+}
+
+/// <summary>
+/// Draws the gathered scene from one view: a sky gradient, then every shape batch with one
+/// instanced call each (opaque first, then see-through), lit by the scene's sun.
+/// </summary>
+sealed class WorldRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+
+    readonly ShapeMeshes meshes;
+    readonly ProceduralTextures textures;
+    readonly LitShader shader;
+    readonly ShadowMap shadows;
+    Raylib_cs.Material material;
+    readonly Texture2D white;
+    bool shadowsReady;
+
+    public WorldRenderer(ShapeMeshes meshes, ProceduralTextures textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        shader = new LitShader();
+        shadows = new ShadowMap();
+        material = LoadMaterialDefault();
+        unsafe
+        {
+            material.Shader = shader.Shader;
+            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+    }
+
+    /// <summary>The light of a view: the scene's sun when it has one (its intensity honoured: 0 is
+    /// night), else a plain midday sun under the camera's background colour.</summary>
+    public static Lighting LightingOf(SceneView scene, Platform.Color background, float far)
+    {
+        Vector3 dir = DefaultSunDirection;
+        float intensity = 1f;
+        Platform.Color sunColor = Platform.Color.White, sky = background;
+        if (scene.Sun is { } sun)
+        {
+            dir = sun.Direction;
+            intensity = MathF.Max(0f, sun.Light.Intensity);
+            sunColor = sun.Light.Color;
+            sky = sun.Light.SkyColor;
+        }
+        float day = Math.Clamp(intensity, 0f, 1f);
+        float skyBrightness = 0.06f + 0.94f * day;
+        var skyTop = Scale(Platform.Color.Lerp(sky, new Platform.Color(0.18f, 0.38f, 0.78f), 0.35f), skyBrightness);
+        var horizon = Scale(Platform.Color.Lerp(sky, Platform.Color.White, 0.35f), skyBrightness);
+        var skyV = RaylibConvert.ToVector3(sky);
+        var skyAmbient = Vector3.Lerp(skyV, Vector3.One, 0.45f) * (0.42f * intensity);
+        var groundAmbient = new Vector3(0.55f, 0.5f, 0.42f) * (0.3f * intensity);
+        var sunV = RaylibConvert.ToVector3(sunColor) * (0.8f * intensity);
+        var fogRange = new Vector2(far * 0.15f, far * 0.6f);
+        return new Lighting(dir, sunV, skyAmbient, groundAmbient, RaylibConvert.ToVector3(horizon), fogRange, skyTop, horizon);
+    }
+
+    static Platform.Color Scale(Platform.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
+
+    /// <summary>Renders the sun's shadow map around where the main view looks; once per frame,
+    /// before any view is drawn. Night, a missing sun or a driver without depth targets: no shadows.</summary>
+    public void PrepareShadows(SceneView scene, in ViewPoint mainView)
+    {
+        shadowsReady = false;
+        if (!shadows.Available || scene.Sun is not { } sun || sun.Light.Intensity < 0.05f) return;
+        if (!scene.Batches.Any(b => b.Count > 0 && b.CastsShadow)) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, mainView.Rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
+        var focus = mainView.Position + flat * (ShadowMap.Radius * 0.6f);
+        shadows.Render(scene, meshes, focus, sun.Direction);
+        shadowsReady = true;
+    }
+
+    /// <summary>Draws the view into the current target (the screen or a render texture) of that size.</summary>
+    public unsafe void Draw(SceneView scene, in ViewPoint view, int width, int height)
+    {
+        var light = LightingOf(scene, view.Background, view.Far);
+        DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(light.SkyTop), RaylibConvert.ToRaylib(light.SkyHorizon));
+
+        Begin3D(view, width / (float)Math.Max(1, height));
+        Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
+        shader.SetLighting(light, view.Position);
+        shader.SetShadows(shadowsReady, shadows.LightViewProjection, ShadowMap.Texels);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
+        DrawBatches(scene, transparent: false);
+        DrawBatches(scene, transparent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+    }
+
+    unsafe void DrawBatches(SceneView scene, bool transparent)
+    {
+        var batches = scene.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || b.Transparent != transparent) continue;
+            DrawBatch(b);
+        }
+    }
+
+    /// <summary>One instanced call for one batch.</summary>
+    public unsafe void DrawBatch(ShapeBatch b)
+    {
+        var m = b.Material;
+        bool textured = textures.TryGet(m.Texture, out var texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
+        shader.SetSurface(m.TextureScale, textured ? m.MainTextureOffset : Vector2.Zero, m.Emissive);
+        DrawMeshInstanced(meshes[b.Shape], material, b.Transforms, b.Count);
+    }
+
+    /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>
+    static void Begin3D(in ViewPoint view, float aspect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.Projection(view.FieldOfView, aspect, view.Near, view.Far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibConvert.ViewMatrix(view.Position, view.Rotation));
+        Rlgl.EnableDepthTest();
+    }
+
+    public unsafe void Dispose()
+    {
+        // The material shares our shader: free only its map array, then the shader once.
+        MemFree(material.Maps);
+        shader.Dispose();
+        shadows.Dispose();
+    }
+}

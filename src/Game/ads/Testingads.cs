@@ -1,0 +1,19 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game.Ads;
+
+/// <summary>Test buttons that drive the ad facade by hand.</summary>
+public sealed class Testingads : Component
+{
+    public void ShowBanner(int index) => AdsController.Instance?.ShowBanner_Admob(index);
+
+    public void HideBanner(int index) => AdsController.Instance?.HideBanner_Admob(index);
+
+    public void DestroyBanner(int index) => AdsController.Instance?.DestroyBanner_Admob(index);
+
+    public void ShowInterStitial() => AdsController.Instance?.ShowInterstitial_Admob(0);
+
+    public void ShowRewarded() => AdsController.Instance?.ShowRewardedAd_Admob(0, REWARD, null);
+
+    public void REWARD() => Log.Info("REWARDED");
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform;
+
+namespace Groundworks.Game.Content;
+
+/// <summary>
+/// A tower crane: a concrete base and a lattice-looking mast (fixed scenery), a turning upper part
+/// with <see cref="TowerCrane"/> (jib, counter-jib, counterweight, cab), a trolley on the jib (a
+/// kinematic body that turns with it) and a hook hanging from the trolley on a rope joint. The
+/// hook is a dynamic body and carries a trigger volume ("HookZone") for picking things up.
+/// </summary>
+public static class TowerCranePiece
+{
+    public const float MastHeight = 18f;
+    public const float TrolleyReach = 13f;
+
+    public sealed record Parts(SceneObject Root, TowerCrane Crane, SceneObject Trolley, SceneObject Hook, RopeJoint Rope);
+
+    public static Parts Build(Scene scene, string name, Vector3 position, float yawDegrees, float ropeLength = 8f)
+    {
+        var yellow = SiteMaterials.CraneYellow();
+        var root = scene.CreateObject(name);
+        root.Position = position;
+        root.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
+
+        SiteMaterials.SolidBox(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
+        SiteMaterials.SolidBox(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
+        for (int i = 1; i < 6; i++)
+        {
+            SiteMaterials.Box(root, "Brace", new Vector3(0, 1 + i * MastHeight / 6, 0), new Vector3(1.6f, 0.15f, 1.6f), SiteMaterials.SteelDark());
+        }
+
+        var top = scene.CreateObject("Slewing", root);
+        top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
+        var crane = top.AddComponent<TowerCrane>();
+        SiteMaterials.Box(top, "Jib", new Vector3(0, 0.5f, 8f), new Vector3(1f, 1f, 18f), yellow);
+        SiteMaterials.Box(top, "CounterJib", new Vector3(0, 0.5f, -4.5f), new Vector3(1f, 0.8f, 7f), yellow);
+        SiteMaterials.Box(top, "Counterweight", new Vector3(0, -0.3f, -7f), new Vector3(2f, 1.6f, 1.8f), SiteMaterials.Concrete());
+        SiteMaterials.Box(top, "Cab", new Vector3(1.1f, -0.6f, 1f), new Vector3(1.2f, 1.4f, 1.6f), SiteMaterials.Make("CabWhite", Color.White));
+        SiteMaterials.Box(top, "Peak", new Vector3(0, 2.5f, 0), new Vector3(0.8f, 4f, 0.8f), yellow);
+
+        var trolley = scene.CreateObject("Trolley", top);
+        trolley.LocalPosition = new Vector3(0, -0.4f, TrolleyReach);
+        trolley.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 200f; });
+        SiteMaterials.SolidBox(trolley, "Carriage", Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f), SiteMaterials.SteelDark());
+
+        var hook = scene.CreateObject(name + "Hook");
+        hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
+        hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.3f; b.AngularDrag = 2f; });
+        SiteMaterials.SolidBox(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
+        SiteMaterials.Box(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), SiteMaterials.SteelDark());
+        var zone = scene.CreateObject("HookZone", hook);
+        zone.LocalPosition = new Vector3(0, -0.9f, 0);
+        zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.0f, 1.4f); v.IsTrigger = true; });
+        var rope = hook.AddComponent<RopeJoint>(j =>
+        {
+            j.ConnectedBody = trolley.GetComponent<PhysicsBody>();
+            j.Anchor = new Vector3(0, 0.4f, 0);
+            j.ConnectedAnchor = new Vector3(0, -0.2f, 0);
+            j.LinearLimit = new LinearLimit(ropeLength);
+        });
+
+        var line = scene.CreateObject(name + "Rope");
+        line.AddComponent<RopeLine>(r => { r.From = trolley; r.FromOffset = new Vector3(0, -0.2f, 0); r.To = hook; r.ToOffset = new Vector3(0, 0.4f, 0); });
+        return new Parts(root, crane, trolley, hook, rope);
+    }
+}
+
+/// <summary>Draws a rope as a thin box stretched between two points on two objects.</summary>
+public sealed class RopeLine : Component
+{
+    MeshRenderer? look;
+
+    public SceneObject? From { get; set; }
+    public Vector3 FromOffset { get; set; }
+    public SceneObject? To { get; set; }
+    public Vector3 ToOffset { get; set; }
+    public float Thickness { get; set; } = 0.06f;
+
+    protected override void OnCreate() =>
+        look = SiteMaterials.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), SiteMaterials.SteelDark());
+
+    protected override void OnLateFrame()
+    {
+        if (look == null || From is not { IsDestroyed: false } a || To is not { IsDestroyed: false } b) return;
+        var p = a.TransformPoint(FromOffset);
+        var q = b.TransformPoint(ToOffset);
+        var d = q - p;
+        float len = d.Length();
+        Object.Position = (p + q) * 0.5f;
+        look.Size = new Vector3(Thickness, MathF.Max(0.01f, len), Thickness);
+        if (len < 1e-4f) return;
+        var dir = d / len;
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
+        Object.Rotation = axis.LengthSquared() < 1e-10f
+            ? (dir.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+    }
+}

@@ -1,0 +1,24 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>The button click sound; it keeps itself alive across scene loads so every scene's
+/// buttons can use it.</summary>
+public class ClickManager : Component
+{
+    static ClickManager? current;
+
+    /// <summary>The click-sound component started last.</summary>
+    public static ClickManager? instance => Alive(current);
+
+    public SoundSource btnClick = null!;
+
+    protected override void OnFirstFrame()
+    {
+        current = this;
+        Object.KeepAcrossSceneLoads();
+    }
+
+    /// <summary>Plays the click from its start, also when it is still playing.</summary>
+    public void Btn_Click_Audio() => btnClick.Play();
+}

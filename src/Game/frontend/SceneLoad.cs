@@ -1,0 +1,9 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Loads the menu scene at once, replacing the current scene.</summary>
+public class SceneLoad : Component
+{
+    protected override void OnFirstFrame() => Engine.Scenes.Load(Splashscene.MenuSceneIndex);
+}

@@ -1,0 +1,16 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Hands the scroll area of its object to the player once the opening animation ends.</summary>
+public class ScrollView : Component
+{
+    /// <summary>Bound to the end of the opening animation.</summary>
+    public void OnCompleteAnimation()
+    {
+        var animator = Object.GetComponent<AnimationController>();
+        if (animator != null) animator.Enabled = false;
+        var scroll = Object.GetComponent<ScrollArea>();
+        if (scroll != null) scroll.Enabled = true;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+// The name is given by the game's design; lower case is intended.
+#pragma warning disable CS8981
+
+/// <summary>Cycles through promotion images, one shown at a time for 4 s. The index of the image
+/// shown last is shared by every promotion panel and kept for the whole run of the game (one
+/// engine), so a panel enabled again continues from the image after it.</summary>
+public class crossads : Component
+{
+    static readonly WaitSeconds ShowTime = new(4f);
+    static int shared;
+    static Engine? sharedFor;
+
+    public SceneObject[] crosspromo = [];
+
+    /// <summary>Index of the image shown last, shared by all panels of the running game.</summary>
+    public static int no
+    {
+        get { Sync(Engine.Current); return shared; }
+        set { Sync(Engine.Current); shared = value; }
+    }
+
+    // A new engine is a new run of the game: the shared index starts again at 0.
+    static void Sync(Engine e)
+    {
+        if (sharedFor == e) return;
+        sharedFor = e;
+        shared = 0;
+    }
+
+    protected override void OnEnabled() => StartSequence(Step());
+
+    IEnumerator Step()
+    {
+        Sync(Engine);
+        shared += 1;
+        if (shared >= crosspromo.Length) shared = 0;
+        foreach (var image in crosspromo) image?.SetActive(false);
+        if (crosspromo.Length > 0) crosspromo[shared]?.SetActive(true);
+        yield return ShowTime;
+        StartSequence(Step());
+    }
+}

@@ -1,0 +1,20 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+// The name is given by the game's design; lower case is intended.
+#pragma warning disable CS8981
+
+/// <summary>A bar that fills from its current amount to <see cref="fillAmountTarget"/> with a
+/// value tween (exponential ease-out) on its first frame.</summary>
+public class loadingbar : Component
+{
+    public UIImage fillImage = null!;
+    public float fillAmountTarget = 1f;
+    public float animationDuration = 2f;
+
+    protected override void OnFirstFrame() =>
+        Tween.Value(Object, fillImage.FillAmount, fillAmountTarget, animationDuration, UpdateFillAmount);
+
+    public void UpdateFillAmount(float value) => fillImage.FillAmount = value;
+}

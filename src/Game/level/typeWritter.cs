@@ -1,0 +1,35 @@
+using System.Collections;
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Types the text of its own label out again, one character every 0.125 s, once.</summary>
+public class typeWritter : Component
+{
+    static readonly WaitSeconds PerCharacter = new(0.125f);
+
+    public UIText txt = null!;
+    public string story = "";
+
+    protected override void OnCreate()
+    {
+        txt = Object.GetComponent<UIText>()!;
+        if (txt == null)
+        {
+            Log.Error($"{this} needs a text label on '{Name}'.");
+            return;
+        }
+        story = txt.Text;
+        txt.Text = "";
+        StartSequence("PlayText");
+    }
+
+    IEnumerator PlayText()
+    {
+        foreach (char c in story)
+        {
+            txt.Text += c;
+            yield return PerCharacter;
+        }
+    }
+}

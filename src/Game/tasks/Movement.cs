@@ -1,0 +1,12 @@
+using System.Numerics;
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Moves its object by <see cref="movementVector"/> world units per second.</summary>
+public class Movement : Component
+{
+    public Vector3 movementVector;
+
+    protected override void OnFrame() => Object.Position += movementVector * Time.DeltaTime;
+}

@@ -1,0 +1,15 @@
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Keeps its camera looking at <see cref="targetCam"/>.</summary>
+public class RenderCamera : Component
+{
+    public SceneObject? targetCam;
+
+    protected override void OnFrame()
+    {
+        if (targetCam == null || targetCam.IsDestroyed) return;
+        Object.LookAt(targetCam.Position);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Groundworks.Platform;
+
+namespace Groundworks.Game;
+
+/// <summary>Turns its object steadily at 100 degrees per second about the vertical axis.</summary>
+public class Rotate : Component
+{
+    public Vector3 angle;
+
+    protected override void OnFirstFrame() => angle = Object.EulerAngles;
+
+    protected override void OnFrame()
+    {
+        angle.Y += 100f * Time.DeltaTime;
+        Object.EulerAngles = angle;
+    }
+}

@@ -1,0 +1,558 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Groundworks.Platform;
+
+/// <summary>Something that acts on bodies just before each physics step (a vehicle's wheels).</summary>
+public interface IPhysicsStepListener
+{
+    void BeforePhysicsStep(PhysicsWorld world, float dt);
+}
+
+/// <summary>
+/// The physics world of one scene: its bodies, volumes and joints, stepped once per fixed step,
+/// single-threaded so that a headless run repeats exactly. Each step: structure changes are
+/// applied, kinematic bodies take their objects' poses, objects moved by code carry their bodies
+/// along, listeners push, the world steps, dynamic bodies write their poses back, triggers are
+/// tested as queries, and the reports are delivered.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>A kinematic body further than this from its object jumps there instead of sweeping.</summary>
+    const float TeleportDistance = 4f;
+
+    readonly Scene scene;
+    readonly World world;
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<BoxVolume> volumes = new();
+    readonly List<BoxVolume> triggers = new();
+    readonly List<RopeJoint> joints = new();
+    readonly List<IPhysicsStepListener> listeners = new();
+    readonly List<IPhysicsStepListener> listenerSnapshot = new();
+    readonly Dictionary<RigidBodyShape, BoxVolume> volumeOfShape = new();
+    bool structureDirty;
+    bool disposed;
+    bool stepping;
+    int nextVolumeId;
+    long nextBodyId;
+
+    PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        world = new World
+        {
+            Gravity = new JVector(0, -9.81f, 0),
+            SubstepCount = 4,
+            SolverIterations = (6, 2),
+        };
+        StepSeconds = scene.Engine.Clock.FixedDeltaTime;
+        PhysicsSystem.EnsureRegistered(scene.Engine).Add(this);
+    }
+
+    /// <summary>The physics world of the scene, made on first use.</summary>
+    public static PhysicsWorld For(Scene scene) => scene.GetService(static s => new PhysicsWorld(s));
+
+    public Scene Scene => scene;
+
+    /// <summary>Length of the last step (the engine's fixed step).</summary>
+    public float StepSeconds { get; private set; }
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJ();
+    }
+
+    public int BodyCount => bodies.Count;
+
+    public int TriggerCount => triggers.Count;
+
+    public bool IsDisposed => disposed;
+
+    internal World Native => world;
+
+    public void AddListener(IPhysicsStepListener listener)
+    {
+        if (!listeners.Contains(listener)) listeners.Add(listener);
+    }
+
+    public void RemoveListener(IPhysicsStepListener listener) => listeners.Remove(listener);
+
+    // ---- registration ---------------------------------------------------------------------
+
+    internal void AddBody(PhysicsBody b)
+    {
+        if (disposed || b.World != null) return;
+        b.World = this;
+        b.Id = ++nextBodyId;
+        var o = b.Object;
+        var n = world.CreateRigidBody();
+        n.Position = o.Position.ToJ();
+        n.Orientation = o.Rotation.ToJ();
+        n.Tag = b;
+        Subscribe(n);
+        b.Native = n;
+        b.ShapesDirty = true;
+        ApplyMotion(b);
+        n.AffectedByGravity = b.UseGravity;
+        b.ApplyDamping();
+        if (!b.IsKinematic && b.Constraints == BodyConstraints.None)
+        {
+            n.Velocity = b.StoredVelocity.ToJ();
+            n.AngularVelocity = b.StoredAngularVelocity.ToJ();
+        }
+        RememberPose(b);
+        bodies.Add(b);
+        structureDirty = true;
+    }
+
+    internal void RemoveBody(PhysicsBody b)
+    {
+        if (b.World != this) return;
+        bodies.Remove(b);
+        if (b.Native != null)
+        {
+            ForgetContacts(b.Native);
+            foreach (var v in volumes)
+            {
+                if (v.Owner == b && v.Shape != null)
+                {
+                    volumeOfShape.Remove(v.Shape);
+                    v.Shape = null;
+                }
+            }
+            if (!disposed) world.Remove(b.Native);
+        }
+        b.Native = null;
+        b.World = null;
+        foreach (var j in joints)
+        {
+            if (j.NativeBody == b || j.NativeConnected == b) DropJoint(j);
+        }
+        structureDirty = true;
+    }
+
+    internal void AddVolume(BoxVolume v)
+    {
+        if (disposed || v.World != null) return;
+        v.World = this;
+        v.Id = ++nextVolumeId;
+        v.Registered = true;
+        volumes.Add(v);
+        structureDirty = true;
+        Resolve(v);
+    }
+
+    internal void RemoveVolume(BoxVolume v)
+    {
+        if (v.World != this) return;
+        DetachVolume(v);
+        volumes.Remove(v);
+        triggers.Remove(v);
+        foreach (var t in triggers) t.Inside.Remove(v);
+        v.Inside.Clear();
+        v.World = null;
+        v.Registered = false;
+        structureDirty = true;
+    }
+
+    internal void VolumeChanged(BoxVolume v)
+    {
+        if (v.World != this) return;
+        DetachVolume(v);
+        Resolve(v);
+    }
+
+    internal void AddJoint(RopeJoint j)
+    {
+        if (disposed || j.World != null) return;
+        j.World = this;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(RopeJoint j)
+    {
+        if (j.World != this) return;
+        DropJoint(j);
+        joints.Remove(j);
+        j.World = null;
+    }
+
+    internal void BodyMotionChanged(PhysicsBody b)
+    {
+        if (b.Native == null) return;
+        ApplyMotion(b);
+        RememberPose(b);
+    }
+
+    static void ApplyMotion(PhysicsBody b)
+    {
+        var n = b.Native!;
+        var wanted = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (n.MotionType != wanted)
+        {
+            n.MotionType = wanted;
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+        }
+        var axes = !b.IsKinematic && b.Constraints == BodyConstraints.FreezeAll ? MotionAxes.None : MotionAxes.All;
+        if (n.AllowedMotion != axes) n.AllowedMotion = axes;
+        if (axes == MotionAxes.None)
+        {
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+        }
+        n.DeactivationTime = b.NeverSleep ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        n.SetActivationState(true);
+    }
+
+    // ---- the step -------------------------------------------------------------------------
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds with its reports.</summary>
+    internal void Step(float dt)
+    {
+        if (disposed || dt <= 0 || !float.IsFinite(dt)) return;
+        if (dt != StepSeconds)
+        {
+            StepSeconds = dt;
+            foreach (var b in bodies) b.ApplyDamping();
+        }
+        Prepare();
+        FollowObjects(dt);
+
+        listenerSnapshot.Clear();
+        listenerSnapshot.AddRange(listeners);
+        stepping = true;
+        try
+        {
+            foreach (var l in listenerSnapshot) l.BeforePhysicsStep(this, dt);
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        world.Step(dt, false);
+        StepCount++;
+
+        WriteBackPoses();
+        UpdateTriggers();
+        DeliverEvents();
+    }
+
+    /// <summary>Applies pending structure changes (new bodies and volumes, shapes, joints).</summary>
+    public void Prepare()
+    {
+        if (disposed) return;
+        foreach (var v in volumes)
+        {
+            if (v.ResolvedParent != v.Object.Parent) structureDirty = true;
+        }
+        if (structureDirty)
+        {
+            structureDirty = false;
+            foreach (var v in volumes)
+            {
+                var owner = FindOwner(v);
+                if (owner != v.Owner || v.ResolvedParent != v.Object.Parent)
+                {
+                    DetachVolume(v);
+                    Resolve(v);
+                }
+            }
+        }
+        foreach (var b in bodies)
+        {
+            if (b.ShapesDirty) BuildShapes(b);
+        }
+        foreach (var v in volumes)
+        {
+            if (v.FixedBody != null && v.SyncedPoseVersion != v.Object.PoseVersion) MoveFixedBody(v);
+        }
+        foreach (var j in joints)
+        {
+            if (j.Native == null) TryStartJoint(j);
+        }
+    }
+
+    void FollowObjects(float dt)
+    {
+        foreach (var b in bodies)
+        {
+            var n = b.Native!;
+            var o = b.Object;
+            if (b.IsKinematic)
+            {
+                var targetPos = o.Position;
+                var targetRot = o.Rotation;
+                var pos = n.Position.ToNumerics();
+                var rot = n.Orientation.ToNumerics();
+                var move = targetPos - pos;
+                if (move.Length() > TeleportDistance)
+                {
+                    n.Position = targetPos.ToJ();
+                    n.Orientation = targetRot.ToJ();
+                    n.Velocity = JVector.Zero;
+                    n.AngularVelocity = JVector.Zero;
+                }
+                else
+                {
+                    n.Velocity = (move / dt).ToJ();
+                    n.AngularVelocity = (AngularVelocityBetween(rot, targetRot) / dt).ToJ();
+                    if (move.LengthSquared() > 1e-12f) n.SetActivationState(true);
+                }
+                b.KinematicTargetPosition = targetPos;
+                b.KinematicTargetRotation = targetRot;
+            }
+            else if (o.LocalPosition != b.SyncedLocalPosition || o.LocalRotation != b.SyncedLocalRotation || o.Parent != b.SyncedParent)
+            {
+                // Code moved the object (or re-parented it): the body goes with it.
+                n.Position = o.Position.ToJ();
+                n.Orientation = o.Rotation.ToJ();
+                n.SetActivationState(true);
+                RememberPose(b);
+            }
+        }
+    }
+
+    /// <summary>The rotation from <paramref name="from"/> to <paramref name="to"/> as axis times angle (radians).</summary>
+    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, d.W);
+        return axis / sin * angle;
+    }
+
+    void WriteBackPoses()
+    {
+        foreach (var b in bodies)
+        {
+            var n = b.Native!;
+            if (b.IsKinematic)
+            {
+                // Land exactly on the object's pose so small errors never add up.
+                n.Position = b.KinematicTargetPosition.ToJ();
+                n.Orientation = b.KinematicTargetRotation.ToJ();
+                continue;
+            }
+            if (!n.IsActive && b.Object.LocalPosition == b.SyncedLocalPosition) continue;
+            var o = b.Object;
+            o.Position = n.Position.ToNumerics();
+            o.Rotation = n.Orientation.ToNumerics();
+            RememberPose(b);
+        }
+    }
+
+    static void RememberPose(PhysicsBody b)
+    {
+        var o = b.Object;
+        b.SyncedLocalPosition = o.LocalPosition;
+        b.SyncedLocalRotation = o.LocalRotation;
+        b.SyncedParent = o.Parent;
+    }
+
+    // ---- volumes and shapes ----------------------------------------------------------------
+
+    static PhysicsBody? FindOwner(BoxVolume v)
+    {
+        for (var o = v.Object; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is PhysicsBody { Native: not null } b) return b;
+            }
+        }
+        return null;
+    }
+
+    void Resolve(BoxVolume v)
+    {
+        v.Owner = FindOwner(v);
+        v.ResolvedParent = v.Object.Parent;
+        if (v.IsTrigger)
+        {
+            if (!triggers.Contains(v)) InsertById(triggers, v);
+            return;
+        }
+        if (triggers.Remove(v))
+        {
+            foreach (var t in triggers) t.Inside.Remove(v);
+            v.Inside.Clear();
+        }
+        if (v.Owner != null) v.Owner.ShapesDirty = true;
+        else MakeFixedBody(v);
+    }
+
+    void DetachVolume(BoxVolume v)
+    {
+        if (v.Owner != null && !v.IsTrigger) v.Owner.ShapesDirty = true;
+        if (v.Shape != null)
+        {
+            volumeOfShape.Remove(v.Shape);
+            v.Shape = null;
+        }
+        if (v.FixedBody != null)
+        {
+            ForgetContacts(v.FixedBody);
+            if (!disposed) world.Remove(v.FixedBody);
+            v.FixedBody = null;
+        }
+        foreach (var t in triggers) t.Inside.Remove(v);
+        v.Owner = null;
+    }
+
+    static void InsertById(List<BoxVolume> list, BoxVolume v)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Id > v.Id) i--;
+        list.Insert(i, v);
+    }
+
+    void MakeFixedBody(BoxVolume v)
+    {
+        var n = world.CreateRigidBody();
+        n.Tag = v;
+        PlaceFixedBody(v, n);
+        var shape = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
+        n.AddShape(shape);
+        n.MotionType = MotionType.Static;
+        Subscribe(n);
+        v.FixedBody = n;
+        v.Shape = shape;
+        volumeOfShape[shape] = v;
+    }
+
+    static void PlaceFixedBody(BoxVolume v, JRigidBody n)
+    {
+        var o = v.Object;
+        n.Position = o.TransformPoint(v.Center).ToJ();
+        n.Orientation = o.Rotation.ToJ();
+        v.SyncedPoseVersion = o.PoseVersion;
+    }
+
+    void MoveFixedBody(BoxVolume v)
+    {
+        // Scenery moved by code: a rebuilt box also picks up a changed scale.
+        DetachVolume(v);
+        Resolve(v);
+    }
+
+    void BuildShapes(PhysicsBody b)
+    {
+        b.ShapesDirty = false;
+        var n = b.Native!;
+        foreach (var v in volumes)
+        {
+            if (v.Owner == b && v.Shape != null)
+            {
+                volumeOfShape.Remove(v.Shape);
+                v.Shape = null;
+            }
+        }
+        n.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var o = b.Object;
+        var bodyPos = o.Position;
+        var invRot = Quaternion.Inverse(o.Rotation);
+        int count = 0;
+        foreach (var v in volumes)
+        {
+            if (v.Owner != b || v.IsTrigger) continue;
+            var box = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
+            var centre = v.Object.TransformPoint(v.Center);
+            var relPos = Vector3.Transform(centre - bodyPos, invRot);
+            var relRot = Quaternion.Normalize(invRot * v.Object.Rotation);
+            RigidBodyShape shape = relPos.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f
+                ? box
+                : new TransformedShape(box, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+            n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            v.Shape = shape;
+            volumeOfShape[shape] = v;
+            count++;
+        }
+        n.SetMassInertia(b.Mass);
+        n.Friction = b.Friction;
+        if (count == 0 && !b.WarnedNoVolume)
+        {
+            b.WarnedNoVolume = true;
+            scene.Engine.Log.Warning($"Physics body on '{o.Name}' has no solid box volume: it falls and moves but touches nothing.");
+        }
+        n.SetActivationState(true);
+    }
+
+    // ---- joints -----------------------------------------------------------------------------
+
+    void TryStartJoint(RopeJoint j)
+    {
+        var own = j.Object.GetComponent<PhysicsBody>();
+        if (own?.Native == null) return;
+        var other = j.ConnectedBody;
+        if (other != null && (other.Native == null || other.IsDestroyed)) return;
+        if (other == own) return;
+        var a1 = other == null ? j.ConnectedAnchor : other.Object.TransformPoint(j.ConnectedAnchor);
+        var a2 = j.Object.TransformPoint(j.Anchor);
+        if (!Conversion.IsFinite(a1) || !Conversion.IsFinite(a2)) return;
+        var c = world.CreateConstraint<DistanceLimit>(other?.Native ?? world.NullBody, own.Native);
+        c.Initialize(a1.ToJ(), a2.ToJ(), RopeJoint.SlackRope);
+        j.Native = c;
+        j.NativeBody = own;
+        j.NativeConnected = other;
+        j.ApplyLimit();
+    }
+
+    void DropJoint(RopeJoint j)
+    {
+        if (j.Native != null && !disposed && j.NativeBody?.Native != null && (j.NativeConnected == null || j.NativeConnected.Native != null))
+        {
+            world.Remove(j.Native);
+        }
+        j.Native = null;
+        j.NativeBody = null;
+        j.NativeConnected = null;
+    }
+
+    internal void ObjectDestroyed(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case PhysicsBody b: RemoveBody(b); break;
+                case BoxVolume v: RemoveVolume(v); break;
+                case RopeJoint j: RemoveJoint(j); break;
+            }
+        }
+        foreach (var j in joints.ToArray())
+        {
+            if (j.ConnectedBody is { IsDestroyed: true }) DropJoint(j);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var b in bodies.ToArray()) { b.Native = null; b.World = null; }
+        foreach (var v in volumes.ToArray()) { v.World = null; v.Shape = null; v.FixedBody = null; v.Inside.Clear(); }
+        foreach (var j in joints.ToArray()) { j.Native = null; j.World = null; }
+        bodies.Clear();
+        volumes.Clear();
+        triggers.Clear();
+        joints.Clear();
+        listeners.Clear();
+        world.Dispose();
+        PhysicsSystem.Of(scene.Engine)?.Remove(this);
+    }
+}

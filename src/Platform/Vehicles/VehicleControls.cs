@@ -1,0 +1,94 @@
+namespace Groundworks.Platform;
+
+/// <summary>
+/// The on-screen driving controls. Every frame they turn their buttons (and the keyboard and
+/// gamepad, which press the same inputs) into the player's driving input.
+/// <para>Throttle and mud: while the accelerate button is pressed the throttle latch is 1 and the
+/// body's drag is 1.5 in mud, 0.01 otherwise; while it is released the drag is 2 and the latch
+/// falls by the frame time until it reaches 0. The throttle handed on is the latch plus the
+/// button's own input. The latch and the drags apply only while the controls have a body.</para>
+/// </summary>
+public sealed class VehicleControls : Component
+{
+    public const float MudDrag = 1.5f;
+    public const float PressedDrag = 0.01f;
+    public const float ReleasedDrag = 2f;
+
+    /// <summary>Whether the vehicle is in mud; the game sets it to read its mission checker.
+    /// Unset (or when it fails) there is no mud.</summary>
+    public static Func<bool>? MudSource { get; set; }
+
+    public ControlButton? Accelerate { get; set; }
+    public ControlButton? Reverse { get; set; }
+    public ControlButton? BrakeButton { get; set; }
+    public ControlButton? SteerLeft { get; set; }
+    public ControlButton? SteerRight { get; set; }
+    public SteeringWheelControl? Wheel { get; set; }
+
+    /// <summary>The player vehicle's body; set when a player vehicle registers.</summary>
+    public PhysicsBody? Body { get; set; }
+
+    /// <summary>The throttle latch, 0 to 1.</summary>
+    public float ThrottleLatch { get; private set; }
+
+    /// <summary>The throttle handed on last frame.</summary>
+    public float Throttle { get; private set; }
+
+    protected internal override void OnEnabled() => VehicleManager.Of(Engine).AddControls(this);
+
+    protected internal override void OnDisabled() => VehicleManager.Of(Engine).RemoveControls(this);
+
+    protected internal override void OnFrame()
+    {
+        var manager = VehicleManager.Of(Engine);
+        var devices = manager.ReadDevices();
+        var body = Component.Alive(Body);
+
+        bool accelerating = Accelerate?.IsPressed == true || devices.Throttle > 0;
+        float buttonInput = MathF.Max(Accelerate?.Value ?? 0f, MathF.Max(0, devices.Throttle));
+        if (body != null)
+        {
+            if (accelerating)
+            {
+                ThrottleLatch = 1f;
+                body.Drag = InMud() ? MudDrag : PressedDrag;
+            }
+            else
+            {
+                body.Drag = ReleasedDrag;
+                if (ThrottleLatch > 0) ThrottleLatch = MathF.Max(0f, ThrottleLatch - Time.DeltaTime);
+            }
+            Throttle = ThrottleLatch + buttonInput;
+        }
+        else
+        {
+            Throttle = buttonInput;
+        }
+
+        float reverse = MathF.Max(Reverse?.Value ?? 0f, MathF.Max(0, -devices.Throttle));
+        float steer = SchemeSteer(manager.ControlMode) + devices.Steer;
+        float brake = MathF.Max(BrakeButton?.Value ?? 0f, devices.Brake);
+        manager.Feed(new DriverInput(Throttle - reverse, steer, brake));
+    }
+
+    float SchemeSteer(MobileControlMode mode) => mode switch
+    {
+        MobileControlMode.SteeringWheel => Wheel?.Value ?? 0f,
+        // The device tilt is already part of the devices' input in this scheme.
+        MobileControlMode.Tilt => 0f,
+        _ => (SteerRight?.Value ?? 0f) - (SteerLeft?.Value ?? 0f),
+    };
+
+    bool InMud()
+    {
+        try
+        {
+            return MudSource?.Invoke() ?? false;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The mud check failed ({ex.Message}); driving as on firm ground.");
+            return false;
+        }
+    }
+}
