@@ -139,18 +139,21 @@ public class RegistryTests
     public void The_timer_shows_05_00_after_its_first_frame_and_keeps_it_and_only_the_first_timer_registers()
     {
         Timesets first = null!, second = null!;
+        UIText text = null!;
         using var engine = TestEngine.WithScene(s =>
         {
-            first = s.CreateObject("timer").AddComponent<Timesets>();
+            var o = s.CreateObject("timer");
+            text = o.AddComponent<UIText>(t => t.Text = "00:00");
+            first = o.AddComponent<Timesets>(t => t.timeText = text);
             second = s.CreateObject("timer 2").AddComponent<Timesets>();
         });
-        Assert.Equal("", first.DisplayedTime);
+        Assert.Equal("00:00", text.Text);
         engine.Frame(0.02);
-        Assert.Equal("05:00", first.DisplayedTime);
+        Assert.Equal("05:00", text.Text);
         Assert.Same(first, Timesets.instance);
 
         engine.Advance(10);
-        Assert.Equal("05:00", first.DisplayedTime);
+        Assert.Equal("05:00", text.Text);
         Assert.Same(first, Timesets.instance);
         Assert.False(second.Object.IsDestroyed);
     }

@@ -46,7 +46,7 @@ public sealed class LevelManager : Component
     public SceneObject? DriveCam;
 
     /// <summary>The chase camera component on <see cref="DriveCam"/>.</summary>
-    public Component? DriveCamScript;
+    public ChaseCamera? DriveCamScript;
 
     public SceneObject? DriveDragbutton;
 
@@ -64,7 +64,7 @@ public sealed class LevelManager : Component
     public SceneObject? DriveControlbutton;
 
     /// <summary>The driving canvas; the loader-bucket task switches off its object.</summary>
-    public Component? DriveCanvasy;
+    public Canvas? DriveCanvasy;
 
     /// <summary>The bucket up/down control.</summary>
     public SceneObject? backetupdown;

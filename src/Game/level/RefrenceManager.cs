@@ -21,25 +21,25 @@ public sealed class RefrenceManager : Component
     public SceneObject? controls;
 
     /// <summary>The chase camera component.</summary>
-    public Component? driveCam;
+    public ChaseCamera? driveCam;
 
     /// <summary>The chase camera's scene object.</summary>
     public SceneObject? DriveCameraObj;
 
     /// <summary>The canvas of the vehicle's dashboard.</summary>
-    public Component? DriveCanvas;
+    public Canvas? DriveCanvas;
 
     /// <summary>The brake button of the on-screen controls.</summary>
-    public Component? BreakDrive;
+    public ControlButton? BreakDrive;
 
     /// <summary>The level timer.</summary>
     public Timesets? timScript;
 
     /// <summary>The briefing controller.</summary>
-    public Component? textScript;
+    public TextScript? textScript;
 
     /// <summary>The text element showing the rock counter.</summary>
-    public Component? RockText;
+    public UIText? RockText;
 
     /// <summary>A second control set.</summary>
     public SceneObject? SecondController;

@@ -18,19 +18,14 @@ public sealed class Timesets : Component
     public override int ExecutionOrder => -100;
 
     /// <summary>The text element showing the time.</summary>
-    public Component? timeText;
+    public UIText? timeText;
 
     /// <summary>Set by the spawner once the player's vehicle exists.</summary>
     public bool startTime;
 
-    /// <summary>What <see cref="timeText"/> shows.</summary>
-    public string DisplayedTime { get; private set; } = "";
-
     protected override void OnFirstFrame()
     {
         if (instance == null) registered = this;
-        // timeText gets the text element type once the UI model has one; until then the shown
-        // text is kept here.
-        DisplayedTime = ShownTime;
+        if (timeText != null) timeText.Text = ShownTime;
     }
 }
