@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform;
 using Xunit;
@@ -14,7 +15,6 @@ public class JunkCraneTests : IDisposable
     public JunkCraneTests()
     {
         TaskHooks.MoveTo = (o, to, s) => calls.Add($"move {o.Name} to {to.X},{to.Y},{to.Z} in {s}");
-        TaskHooks.HideSndController = i => calls.Add($"hide overlay {i}");
         TaskHooks.PlayWinSound = () => calls.Add("win sound");
         TaskHooks.CompleteLevelSecond = () => calls.Add("level complete second");
     }
@@ -33,6 +33,7 @@ public class JunkCraneTests : IDisposable
         public required SceneObject[] Places;
         public required SceneObject[] EndSet;
         public required SceneObject Dust;
+        public required SceneObject[] Overlays;
 
         /// <summary>Moves the grab over a spot and lets the physics see it there.</summary>
         public void GrabAt(Vector3 p)
@@ -82,6 +83,9 @@ public class JunkCraneTests : IDisposable
                 end[i].SetActive(i % 3 == 0);
             }
             var dust = s.CreateObject("Dust");
+            var overlays = new SceneObject[3];
+            for (int i = 0; i < 3; i++) overlays[i] = s.CreateObject($"Overlay{i}");
+            s.CreateObject("Registry").AddComponent<LevelManager>(l => l.SndControllers = overlays);
             crain.trashObj = trash;
             crain.positions = places;
             crain.particalSand = dust;
@@ -89,7 +93,7 @@ public class JunkCraneTests : IDisposable
             y = new Yard
             {
                 Engine = null!, Crain = crain, Grab = grab, Truck = truck, Throw = throwZone, Junk = junk,
-                Trash = trash, Places = places, EndSet = end, Dust = dust,
+                Trash = trash, Places = places, EndSet = end, Dust = dust, Overlays = overlays,
             };
         });
         y!.Engine = engine;
@@ -176,7 +180,8 @@ public class JunkCraneTests : IDisposable
         Assert.Equal(0, y.Crain.k);
         Assert.Equal("untag", y.Throw.Tag);
         Assert.Equal([false, true, true, false], y.EndSet.Select(o => o.ActiveSelf));
-        Assert.Equal(["hide overlay 2", "win sound"], calls.Where(c => !c.StartsWith("move")));
+        Assert.Equal(["win sound"], calls.Where(c => !c.StartsWith("move")));
+        Assert.Equal([true, true, false], y.Overlays.Select(o => o.ActiveSelf)); // the registry's overlay 2
         y.Engine.Advance(4.7); // the drop was about 0.1 s ago
         Assert.DoesNotContain("level complete second", calls);
         y.Engine.Advance(0.4);
