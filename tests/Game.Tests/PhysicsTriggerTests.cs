@@ -27,14 +27,17 @@ public class PhysicsTriggerTests
     public void A_trigger_reports_entered_once_and_stayed_every_later_step_to_both_objects()
     {
         using var engine = ZoneWithCrate(out var zone, out var crate);
-        PhysicsFixture.Steps(engine, 150); // falls in, comes to rest, falls asleep
+        var world = PhysicsWorld.For(engine.Scenes.Active);
+        long enteredAt = -1;
+        zone.OnEnter = _ => enteredAt = world.StepCount;
+        PhysicsFixture.Steps(engine, 200); // falls in, comes to rest, falls asleep
         Assert.Equal(["Crate:junk"], zone.Entered);
         Assert.Equal(["Zone:Camzoom"], crate.Entered);
-        int inside = zone.Stayed.Count;
-        Assert.InRange(inside, 100, 149);
-        PhysicsFixture.Steps(engine, 50);
-        Assert.Equal(inside + 50, zone.Stayed.Count); // a sleeping body still counts as inside
-        Assert.Equal(inside + 50, crate.Stayed.Count);
+        long stepsInside = world.StepCount - enteredAt + 1; // the step it entered counts as inside
+        Assert.InRange(stepsInside, 100, 199);
+        Assert.Equal(stepsInside, zone.Stayed.Count); // a sleeping body still counts as inside
+        Assert.Equal(stepsInside, crate.Stayed.Count);
+        Assert.True(engine.Scenes.Active.Find("Crate")!.GetComponent<PhysicsBody>()!.IsSleeping);
         Assert.InRange(engine.Scenes.Active.Find("Crate")!.Position.Y, 0.45f, 0.55f); // the trigger did not hold it up
     }
 
@@ -159,7 +162,7 @@ public class PhysicsTriggerTests
         Assert.Equal(["DropZone:Throw"], grab.Entered);
         Assert.Equal(["DropZone:Throw"], carrier!.Entered); // the body's object hears it too
         Assert.Equal(["HookZone:Untagged"], drop!.Entered);
-        Assert.Equal(2, grab.Stayed.Count);
+        Assert.Equal(3, grab.Stayed.Count); // three steps inside
     }
 
     [Fact]

@@ -181,7 +181,9 @@ public sealed partial class PhysicsWorld
             if (merged.Count > 0 && merged[^1].Key == c.Key) continue; // several boxes of one body
             while (i < before.Count && before[i].Key < c.Key) i++;
             bool wasInside = i < before.Count && before[i].Key == c.Key && before[i].Other == c.Other;
-            pending.Add(new PendingEvent(wasInside ? EventKind.TriggerStayed : EventKind.TriggerEntered, t.Object, c.Other, t, c.OtherTrigger));
+            // Entered on the first step inside; stayed on every step inside, that one included.
+            if (!wasInside) pending.Add(new PendingEvent(EventKind.TriggerEntered, t.Object, c.Other, t, c.OtherTrigger));
+            pending.Add(new PendingEvent(EventKind.TriggerStayed, t.Object, c.Other, t, c.OtherTrigger));
             merged.Add(c);
         }
         before.Clear();
