@@ -69,3 +69,31 @@ public class TowerCraneTests
         Assert.Equal(90f, crane.Object.LocalEulerAngles.Y, 1);
     }
 }
+
+public class TowerCraneYardTests
+{
+    [Fact]
+    public void Turning_the_yard_crane_carries_the_trolley_round_and_the_hook_swings_after_it()
+    {
+        using var engine = TestEngine.WithScene(Groundworks.Game.Content.TestYard.Build);
+        var scene = engine.Scenes.Active;
+        var slewing = scene.Find("Slewing")!;
+        var trolley = scene.Find("Trolley")!;
+        var hook = scene.Find("TowerCraneHook")!;
+        var rope = hook.GetComponent<RopeJoint>()!;
+        engine.Advance(1);
+        var start = trolley.Position;
+
+        InputState.Of(engine).PressKey(slewing.GetComponent<TowerCrane>()!.keyRotateClockwise);
+        engine.Advance(1.8); // 90 degrees
+        InputState.Of(engine).ReleaseKey(slewing.GetComponent<TowerCrane>()!.keyRotateClockwise);
+        Assert.Equal(90f, Euler.Signed(slewing.LocalEulerAngles.Y), 1);
+        float reach = Groundworks.Game.Content.TowerCranePiece.TrolleyReach;
+        Assert.InRange(Vector3.Distance(start, trolley.Position), reach * 1.41f - 0.1f, reach * 1.41f + 0.1f);
+
+        engine.Advance(8); // let the swing die down
+        var under = trolley.Position - hook.Position;
+        Assert.True(MathF.Sqrt(under.X * under.X + under.Z * under.Z) < 0.5f, $"the hook hangs {under} from the trolley");
+        Assert.InRange(rope.CurrentDistance, rope.LinearLimit.Limit - 0.05f, rope.LinearLimit.Limit + 0.05f);
+    }
+}
