@@ -82,6 +82,25 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_put_elsewhere_by_code_jumps_there_without_sweeping_what_lies_between()
+    {
+        using var engine = TestEngine.WithScene(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var loader = PhysicsFixture.Box(s, "Loader", new Vector3(-1.5f, 0.5f, 0), new Vector3(1, 1, 1));
+            loader.GetComponent<PhysicsBody>()!.IsKinematic = true;
+            PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0));
+        });
+        var loader = engine.Scenes.Active.Find("Loader")!;
+        var crate = engine.Scenes.Active.Find("Crate")!;
+        engine.Advance(0.5);
+        loader.Position = new Vector3(1.5f, 0.5f, 0); // a parking pose set by code
+        engine.Advance(0.5);
+        Assert.True(MathF.Abs(crate.Position.X) < 0.01f, $"the crate in between was not hit: {crate.Position}");
+        Assert.Equal(1.5f, loader.Position.X, 3);
+    }
+
+    [Fact]
     public void An_object_moved_by_code_takes_its_dynamic_body_along()
     {
         using var engine = TestEngine.WithScene(s =>

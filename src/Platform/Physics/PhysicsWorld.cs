@@ -24,8 +24,10 @@ public interface IPhysicsStepListener
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>A kinematic body further than this from its object jumps there instead of sweeping.</summary>
-    const float TeleportDistance = 4f;
+    /// <summary>A kinematic body further than this (metres, or degrees) from its object's pose in one
+    /// step was put there by code: it jumps there instead of sweeping through what lies between.</summary>
+    const float TeleportDistance = 1f;
+    const float TeleportAngle = 30f;
 
     readonly Scene scene;
     readonly World world;
@@ -323,7 +325,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 var pos = n.Position.ToNumerics();
                 var rot = n.Orientation.ToNumerics();
                 var move = targetPos - pos;
-                if (move.Length() > TeleportDistance)
+                var turn = AngularVelocityBetween(rot, targetRot);
+                if (move.Length() > TeleportDistance || turn.Length() > TeleportAngle * MathF.PI / 180f)
                 {
                     n.Position = targetPos.ToJ();
                     n.Orientation = targetRot.ToJ();
@@ -333,7 +336,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 else
                 {
                     n.Velocity = (move / dt).ToJ();
-                    n.AngularVelocity = (AngularVelocityBetween(rot, targetRot) / dt).ToJ();
+                    n.AngularVelocity = (turn / dt).ToJ();
                     if (move.LengthSquared() > 1e-12f) n.SetActivationState(true);
                 }
                 b.KinematicTargetPosition = targetPos;
