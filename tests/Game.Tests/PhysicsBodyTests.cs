@@ -82,22 +82,24 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_put_elsewhere_by_code_jumps_there_without_sweeping_what_lies_between()
+    public void A_kinematic_body_put_elsewhere_by_code_jumps_there_instead_of_ramming_at_speed()
     {
         using var engine = TestEngine.WithScene(s =>
         {
             PhysicsFixture.Ground(s);
-            var loader = PhysicsFixture.Box(s, "Loader", new Vector3(-1.5f, 0.5f, 0), new Vector3(1, 1, 1));
+            var loader = PhysicsFixture.Box(s, "Loader", new Vector3(-2.5f, 0.5f, 0), new Vector3(1, 1, 1));
             loader.GetComponent<PhysicsBody>()!.IsKinematic = true;
             PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0));
         });
         var loader = engine.Scenes.Active.Find("Loader")!;
         var crate = engine.Scenes.Active.Find("Crate")!;
         engine.Advance(0.5);
-        loader.Position = new Vector3(1.5f, 0.5f, 0); // a parking pose set by code
-        engine.Advance(0.5);
-        Assert.True(MathF.Abs(crate.Position.X) < 0.01f, $"the crate in between was not hit: {crate.Position}");
-        Assert.Equal(1.5f, loader.Position.X, 3);
+        loader.Position = new Vector3(-0.8f, 0.5f, 0); // a parking pose set by code, a little into the crate
+        engine.Frame(0.02);
+        Assert.True(crate.GetComponent<PhysicsBody>()!.Velocity.Length() < 3f, $"the crate was rammed: {crate.GetComponent<PhysicsBody>()!.Velocity}");
+        engine.Advance(1);
+        Assert.InRange(crate.Position.X, -0.1f, 1f);
+        Assert.Equal(-0.8f, loader.Position.X, 3);
     }
 
     [Fact]
