@@ -78,6 +78,20 @@ public static class ShapeField
             });
         }
 
+        var dust = scene.CreateObject("Dust", truck);
+        dust.LocalPosition = new Vector3(0, 0.3f, -3.2f);
+        dust.AddComponent<ParticleEffect>(p => { p.Rate = 40; p.Velocity = new Vector3(0, 1.2f, -1.5f); p.Size = 0.3f; });
+
+        var rope = scene.CreateObject("Rope");
+        rope.AddComponent<LineRenderer>(l =>
+        {
+            l.Width = 0.08f;
+            l.Positions = [new Vector3(-8, 9, 10), new Vector3(-8, 5, 10), new Vector3(-6, 2, 10)];
+        });
+        var hook = scene.CreateObject("Hook");
+        hook.LocalPosition = new Vector3(-6, 1.7f, 10);
+        hook.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(0.6f); r.Material = new Material("Hook") { Color = new Color(0.9f, 0.2f, 0.1f) }; });
+
         var camera = scene.CreateObject("Camera");
         camera.AddComponent<Platform.Camera>(c => c.FieldOfView = 55);
         camera.AddComponent<Follow>(f => f.Target = truck);

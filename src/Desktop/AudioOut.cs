@@ -13,6 +13,10 @@ sealed class AudioOut : IDisposable
 {
     readonly Dictionary<string, Sound> sounds = new();
     readonly Dictionary<string, LoopingClip> loops = new();
+    readonly Dictionary<SoundSource, (int PlayCount, bool Playing)> seen = new();
+    readonly Dictionary<string, (float Volume, float Pitch)> loopWanted = new();
+    readonly HashSet<string> unknown = new();
+    readonly List<SoundSource> gone = new();
 
     public AudioOut()
     {
@@ -28,23 +32,69 @@ sealed class AudioOut : IDisposable
         }
         sounds["click"] = MakeSound(SoundSynth.Click());
         sounds["win"] = MakeSound(SoundSynth.WinJingle());
+        sounds["horn"] = MakeSound(SoundSynth.Horn());
+        sounds["coin"] = MakeSound(SoundSynth.Coin());
         loops["engine"] = new LoopingClip(SoundSynth.EngineHum());
         loops["music"] = new LoopingClip(SoundSynth.MusicLoop());
     }
 
     public bool Ready { get; }
 
-    public void Update(Engine engine)
+    /// <summary>Plays what the scene's sound sources say: a source whose play count grew starts
+    /// its clip; a looping clip sounds while any source plays it, at the loudest of their volumes
+    /// (an engine's pitch follows its vehicle's speed); a source that stopped stops its sound.</summary>
+    public void Update(IReadOnlyList<SoundSource> sources)
     {
         if (!Ready) return;
-        foreach (var l in loops.Values) l.Update();
+        loopWanted.Clear();
+        foreach (var s in sources)
+        {
+            seen.TryGetValue(s, out var before);
+            bool started = s.PlayCount > before.PlayCount;
+            seen[s] = (s.PlayCount, s.IsPlaying);
+            if (s.Loop && loops.ContainsKey(s.Clip))
+            {
+                if (!s.IsPlaying) continue;
+                float pitch = s.Clip == "engine" ? EnginePitch(s) : 1f;
+                var wanted = loopWanted.GetValueOrDefault(s.Clip);
+                loopWanted[s.Clip] = (MathF.Max(wanted.Volume, s.EffectiveVolume), MathF.Max(wanted.Pitch, pitch));
+            }
+            else if (sounds.TryGetValue(s.Clip, out var sound))
+            {
+                if (started && s.IsPlaying) Play(sound, s.EffectiveVolume);
+                else if (before.Playing && !s.IsPlaying) StopSound(sound);
+            }
+            else if (s.Clip.Length > 0 && unknown.Add(s.Clip))
+            {
+                Console.WriteLine($"groundworks: no sound for the clip '{s.Clip}'; it plays silently.");
+            }
+        }
+        foreach (var (name, clip) in loops)
+        {
+            bool on = loopWanted.TryGetValue(name, out var want);
+            clip.Set(on, want.Volume, on ? want.Pitch : 1f);
+            clip.Update();
+        }
+        // Forget sources that left the scene.
+        if (seen.Count > sources.Count * 2 + 16)
+        {
+            gone.Clear();
+            var live = sources.ToHashSet();
+            foreach (var s in seen.Keys) if (!live.Contains(s)) gone.Add(s);
+            foreach (var s in gone) seen.Remove(s);
+        }
     }
 
-    public void Play(string clip, float volume = 1f, float pitch = 1f)
+    static float EnginePitch(SoundSource s)
     {
-        if (!Ready || !sounds.TryGetValue(clip, out var s)) return;
+        var body = s.Object.GetComponentInParent<PhysicsBody>();
+        float speed = body?.Velocity.Length() ?? 0f;
+        return Math.Clamp(0.8f + speed / 12f, 0.8f, 2.2f);
+    }
+
+    static void Play(Sound s, float volume)
+    {
         SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        SetSoundPitch(s, Math.Clamp(pitch, 0.1f, 4f));
         PlaySound(s);
     }
 
@@ -93,9 +143,14 @@ sealed class AudioOut : IDisposable
 
         public void Set(bool play, float volume, float pitch)
         {
-            if (play && !Playing) PlayMusicStream(music);
-            if (!play && Playing) StopMusicStream(music);
-            Playing = play;
+            if (!play)
+            {
+                if (Playing) StopMusicStream(music);
+                Playing = false;
+                return;
+            }
+            if (!Playing) PlayMusicStream(music);
+            Playing = true;
             SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
             SetMusicPitch(music, Math.Clamp(pitch, 0.2f, 4f));
         }

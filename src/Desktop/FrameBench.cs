@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Groundworks.Platform;
+using KeyCode = Groundworks.Platform.KeyCode;
 using static Raylib_cs.Raylib;
 
 namespace Groundworks.Desktop;
@@ -9,17 +10,27 @@ namespace Groundworks.Desktop;
 /// --bench: runs the scene for a while on fixed 1/60 s frames with no frame cap and prints frame
 /// times (median, 99th percentile). With --bare it gathers the scene once and then only repeats the
 /// same draw calls in a plain raylib loop: no engine, no scene walk, no UI; the floor to compare with.
+/// While it measures, a driver holds the throttle and weaves (steering two seconds in every six),
+/// so a scene with a player vehicle is measured while it drives.
 /// </summary>
 sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options)
 {
     const double Warmup = 1.0;
+
+    void Drive(InputState input)
+    {
+        input.SetKey(KeyCode.W, true);
+        double t = engine.Clock.Time % 6.0;
+        input.SetKey(KeyCode.D, t is > 2.0 and < 3.0);
+        input.SetKey(KeyCode.A, t is > 4.0 and < 5.0);
+    }
 
     public int Run()
     {
         // Let the scene settle (loads, spawns) before measuring.
         for (int i = 0; i < (int)(Warmup * 60); i++)
         {
-            window.Step(engine, 1.0 / 60.0);
+            window.Step(engine, 1.0 / 60.0, Drive);
             window.DrawFrame(engine);
             EndDrawing();
         }
@@ -32,14 +43,16 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         {
             if (options.BenchBare)
             {
-                BeginDrawing();
                 int w = GetScreenWidth(), h = GetScreenHeight();
-                if (window.Scene.MainCamera() is { } cam) window.World.Draw(window.Scene, ViewPoint.Of(cam), w, h);
+                var cam = window.Scene.MainCamera();
+                if (cam != null) window.World.PrepareShadows(window.Scene, ViewPoint.Of(cam.Value));
+                BeginDrawing();
+                if (cam != null) window.World.Draw(window.Scene, ViewPoint.Of(cam.Value), w, h);
                 EndDrawing();
             }
             else
             {
-                window.Step(engine, 1.0 / 60.0);
+                window.Step(engine, 1.0 / 60.0, Drive);
                 window.DrawFrame(engine);
                 EndDrawing();
             }

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using Groundworks.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using KeyCode = Groundworks.Platform.KeyCode;
 
 namespace Groundworks.Desktop;
 
@@ -25,6 +27,12 @@ sealed class GameWindow : IDisposable
     readonly Overlay overlay;
     readonly AudioOut audio;
     readonly InputMapper input;
+    readonly UiTree ui = new();
+    readonly UiPointer pointer = new();
+    readonly UiRenderer uiRenderer;
+    readonly AdOverlay ads;
+    readonly PictureInPicture pictures = new();
+    AppFocus? focus;
 
     GameWindow(DesktopOptions options)
     {
@@ -37,22 +45,46 @@ sealed class GameWindow : IDisposable
         overlay = new Overlay(fonts);
         audio = new AudioOut();
         input = new InputMapper();
+        uiRenderer = new UiRenderer(fonts);
+        ads = new AdOverlay(fonts);
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
     public static GameWindow? Open(DesktopOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        if (!options.FixedFrameLength) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, "Groundworks");
-        if (!IsWindowReady()) return null;
+        var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
+        if (!TryInit(options, flags | ConfigFlags.Msaa4xHint)) return null;
+        if (GraphicsDriver.IsSoftware())
+        {
+            // Multisampling on a software renderer costs more than the whole scene: reopen without it.
+            CloseWindow();
+            if (!TryInit(options, flags)) return null;
+        }
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         return new GameWindow(options);
+    }
+
+    /// <summary>X servers now and then refuse a connection that comes right after another: one more try.</summary>
+    static bool TryInit(DesktopOptions options, ConfigFlags flags)
+    {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            SetTraceLogLevel(attempt == 0 ? TraceLogLevel.None : TraceLogLevel.Warning);
+            if (attempt > 0)
+            {
+                Thread.Sleep(250);
+                CloseWindow(); // tidies up what the failed attempt left
+            }
+            SetConfigFlags(flags);
+            InitWindow(options.Width, options.Height, "Groundworks");
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            if (IsWindowReady()) return true;
+        }
+        return false;
     }
 
     public int Run(Engine engine)
@@ -90,26 +122,39 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Devices in, one engine frame, sound out.</summary>
-    public void Step(Engine engine, double dt)
+    public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
-        input.Update(engine);
+        var state = InputState.Of(engine);
+        focus ??= new AppFocus(engine);
+        input.Update(state, focus);
+        script?.Invoke(state);
+        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+        var window = new Vector2(GetScreenWidth(), GetScreenHeight());
+        ui.Build(engine, window);
+        pointer.Update(engine, ui, state, (int)window.X, (int)window.Y);
+        if (state.WasPressed(KeyCode.Escape)) PauseButton.Press(ui);
         engine.Frame(dt);
-        audio.Update(engine);
     }
 
     /// <summary>Draws the frame up to, not including, EndDrawing.</summary>
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
+        audio.Update(scene.Sounds);
         int w = GetScreenWidth(), h = GetScreenHeight();
+        var window = new Vector2(w, h);
+        ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
         if (main != null) world.PrepareShadows(scene, main.Value);
+        pictures.Render(scene, world, window);
         BeginDrawing();
         ClearBackground(Color.Black);
         if (main != null) world.Draw(scene, main.Value, w, h);
         else Backdrop(w, h);
+        uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        ads.Draw(engine, w, h);
         overlay.Draw(engine, w, h);
         if (IsKeyPressed(KeyboardKey.F12))
         {
@@ -130,6 +175,7 @@ sealed class GameWindow : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        pictures.Dispose();
         fonts.Dispose();
         world.Dispose();
         textures.Dispose();

@@ -1,11 +1,126 @@
 using Groundworks.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using GamepadAxis = Groundworks.Platform.GamepadAxis;
+using KeyCode = Groundworks.Platform.KeyCode;
+using MouseButton = Groundworks.Platform.MouseButton;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Turns keys, mouse and gamepad into the engine's input each frame, before the frame runs.</summary>
+/// <summary>
+/// Turns keys, mouse and the first gamepad into the engine's input state each frame, before the
+/// frame runs. The game reads the same state for the keyboard, the gamepad and the on-screen
+/// controls, so a key and an on-screen button do the same thing.
+/// </summary>
 sealed class InputMapper
 {
-    public void Update(Engine engine)
+    static readonly (KeyboardKey Key, KeyCode Code)[] Keys = BuildKeyTable();
+
+    /// <summary>Gamepad buttons press keys: A brakes, B and Start pause, the shoulders work the dump body.</summary>
+    static readonly (GamepadButton Button, KeyCode Code)[] PadKeys =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.Space),
+        (GamepadButton.RightFaceRight, KeyCode.Escape),
+        (GamepadButton.MiddleRight, KeyCode.Escape),
+        (GamepadButton.LeftTrigger1, KeyCode.Q),
+        (GamepadButton.RightTrigger1, KeyCode.E),
+        (GamepadButton.RightFaceLeft, KeyCode.R),
+        (GamepadButton.RightFaceUp, KeyCode.F),
+        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
+        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
+        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
+        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+    ];
+
+    readonly HashSet<KeyCode> down = new();
+    bool hadFocus = true;
+
+    public void Update(InputState input, AppFocus focus)
     {
+        bool focused = IsWindowFocused();
+        if (!focused)
+        {
+            // Keys held while the window lost focus would otherwise stay down.
+            if (hadFocus) input.ReleaseAllKeys();
+            hadFocus = false;
+            focus.Update(focused);
+            return;
+        }
+        hadFocus = true;
+        focus.Update(focused);
+
+        down.Clear();
+        foreach (var (key, code) in Keys)
+        {
+            if (IsKeyDown(key)) down.Add(code);
+        }
+        bool pad = IsGamepadAvailable(0);
+        if (pad)
+        {
+            foreach (var (button, code) in PadKeys)
+            {
+                if (IsGamepadButtonDown(0, button)) down.Add(code);
+            }
+        }
+        foreach (var (_, code) in Keys) input.SetKey(code, down.Contains(code));
+        foreach (var (_, code) in PadKeys) input.SetKey(code, down.Contains(code));
+
+        input.MousePosition = GetMousePosition();
+        input.MouseWheel = GetMouseWheelMove();
+        input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+
+        float steer = pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f;
+        input.SetAxis(GamepadAxis.LeftX, steer);
+        input.SetAxis(GamepadAxis.LeftY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetAxis(GamepadAxis.RightX, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetAxis(GamepadAxis.RightY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
+        input.SetAxis(GamepadAxis.LeftTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.LeftTrigger) : 0f);
+        input.SetAxis(GamepadAxis.RightTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.RightTrigger) : 0f);
+
+        // No tilt sensor here: the tilt scheme steers with the stick or the steering keys.
+        float keys = (down.Contains(KeyCode.D) || down.Contains(KeyCode.RightArrow) ? 1 : 0) -
+                     (down.Contains(KeyCode.A) || down.Contains(KeyCode.LeftArrow) ? 1 : 0);
+        input.Tilt = Math.Clamp(steer + keys, -1f, 1f);
+    }
+
+    /// <summary>raylib reports triggers from -1 (released) to 1; the game wants 0 to 1.</summary>
+    static float Trigger(Raylib_cs.GamepadAxis axis) => (GetGamepadAxisMovement(0, axis) + 1f) / 2f;
+
+    static (KeyboardKey, KeyCode)[] BuildKeyTable()
+    {
+        var table = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab),
+            (KeyboardKey.Enter, KeyCode.Return), (KeyboardKey.KpEnter, KeyCode.Return),
+            (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.PageUp, KeyCode.PageUp), (KeyboardKey.PageDown, KeyCode.PageDown),
+        };
+        for (int i = 0; i < 10; i++) table.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (int i = 0; i < 26; i++) table.Add((KeyboardKey.A + i, KeyCode.A + i));
+        return table.ToArray();
+    }
+}
+
+/// <summary>The window's focus as the app's foreground and background, told to the ad service:
+/// losing focus sends the game to the background, getting it back after that returns it.</summary>
+sealed class AppFocus(Engine engine)
+{
+    bool wasFocused, inBackground;
+
+    public void Update(bool focused)
+    {
+        if (focused == wasFocused) return;
+        wasFocused = focused;
+        if (!focused) inBackground = true;
+        else if (!inBackground) return; // the first focus after start-up is not a return
+        if (engine.GetSystem<Platform.Ads.AdService>() is not { } ads) return;
+        ads.NotifyAppState(focused ? Platform.Ads.AppState.Foreground : Platform.Ads.AppState.Background);
+        if (focused) inBackground = false;
     }
 }

@@ -29,8 +29,11 @@ sealed class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragLight = lightVP * world;
-            // inverse transpose: stretched boxes keep their normals square to the faces
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // A shape's matrix is a scale, then a rotation: dividing the normal by the squared scale
+            // of each axis is the inverse transpose, so stretched boxes keep square normals.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / scale2);
             fragUv = vertexTexCoord * texScale + texOffset;
             gl_Position = mvp * world;
         }
@@ -72,7 +75,9 @@ sealed class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse;
+            vec4 texel = texture(texture0, fragUv);
+            // A texel with alpha 0 is paint (road markings): it keeps its own colour under the tint.
+            vec4 base = vec4(mix(texel.rgb, texel.rgb * colDiffuse.rgb, texel.a), colDiffuse.a);
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);

@@ -19,7 +19,7 @@ sealed class ProceduralTextures : IDisposable
         Add("road", Road);
         Add("asphalt", (x, y) => Grain(x, y, 0.36f, 0.06f));
         Add("stripes", Stripes);
-        Add("hazard", Stripes);
+        Add("hazard", Hazard);
         Add("checker", (x, y) => ((x / 32 + y / 32) % 2 == 0) ? Grey(0.95f) : Grey(0.25f));
         Add("gravel", Gravel);
         Add("dirt", (x, y) => Tint(Grain(x, y, 0.8f, 0.12f), 1f, 0.86f, 0.7f));
@@ -60,31 +60,36 @@ sealed class ProceduralTextures : IDisposable
 
     // ---- painters: x runs across a surface, y along it ------------------------------------------
 
+    /// <summary>Asphalt with white edge lines and a dashed yellow centre line, running along y.
+    /// The lines are paint: their alpha is 0, which the world shader reads as "not tinted by the
+    /// material", so a dark road keeps bright markings.</summary>
     static Color Road(int x, int y)
     {
-        var c = Grain(x, y, 0.42f, 0.07f);
         float u = x / (float)Size;
-        bool edge = u is > 0.04f and < 0.075f or > 0.925f and < 0.96f;
-        bool centre = MathF.Abs(u - 0.5f) < 0.018f && y % 128 < 72;
-        if (edge) return Grey(0.92f);
-        if (centre) return new Color(250, 215, 70, 255);
-        return c;
+        bool edge = u is > 0.04f and < 0.07f or > 0.93f and < 0.96f;
+        bool centre = MathF.Abs(u - 0.5f) < 0.016f && y % 128 < 72;
+        if (edge) return new Color(236, 236, 228, 0);
+        if (centre) return new Color(245, 200, 60, 0);
+        return Grain(x, y, 0.88f, 0.08f);
     }
 
-    static Color Stripes(int x, int y) => ((x + y) / 32) % 2 == 0 ? new Color(250, 200, 30, 255) : Grey(0.12f);
+    /// <summary>Diagonal bands, light and dark, for the material colour to tint (warning paint,
+    /// corrugated sheet).</summary>
+    static Color Stripes(int x, int y) => ((x + y) / 32) % 2 == 0 ? Grey(0.95f) : Grey(0.35f);
+
+    /// <summary>Yellow and black hazard bands whatever the tint (paint).</summary>
+    static Color Hazard(int x, int y) => ((x + y) / 32) % 2 == 0 ? new Color(250, 200, 30, 0) : new Color(30, 30, 30, 0);
 
     static Color Gravel(int x, int y)
     {
-        float cell = Noise(x / 8, y / 8);
-        float fine = Noise(x, y) * 0.15f;
-        float v = 0.45f + cell * 0.35f + fine;
-        return Tint(Grey(v), 1f, 0.95f, 0.88f);
+        float v = 0.62f + (Smooth(x, y, 16) - 0.5f) * 0.3f + (Smooth(x, y, 4) - 0.5f) * 0.3f + (Noise(x, y) - 0.5f) * 0.12f;
+        return Tint(Grey(v + 0.2f), 1f, 0.96f, 0.9f);
     }
 
     static Color Grass(int x, int y)
     {
-        float v = 0.75f + Noise(x / 4, y / 4) * 0.2f + Noise(x, y) * 0.1f;
-        return new Color(ToByte(v * 0.55f), ToByte(v), ToByte(v * 0.4f), (byte)255);
+        float v = 0.8f + (Smooth(x, y, 32) - 0.5f) * 0.25f + (Smooth(x, y, 8) - 0.5f) * 0.15f + (Noise(x, y) - 0.5f) * 0.1f;
+        return new Color(ToByte(v * 0.7f), ToByte(v), ToByte(v * 0.55f), (byte)255);
     }
 
     static Color Concrete(int x, int y)
@@ -143,6 +148,22 @@ sealed class ProceduralTextures : IDisposable
     static float Turns(int waves) => waves * 2f * MathF.PI / Size;
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+
+    /// <summary>Value noise: hashed corners of cells of <paramref name="cell"/> pixels, blended
+    /// smoothly; the cells wrap with the texture so it tiles.</summary>
+    static float Smooth(int x, int y, int cell)
+    {
+        int cells = Size / cell;
+        float fx = x / (float)cell, fy = y / (float)cell;
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3 - 2 * tx);
+        ty = ty * ty * (3 - 2 * ty);
+        float Corner(int cx, int cy) => Noise((cx % cells) * 7 + 3, (cy % cells) * 13 + 5);
+        float top = Corner(x0, y0) + (Corner(x0 + 1, y0) - Corner(x0, y0)) * tx;
+        float bottom = Corner(x0, y0 + 1) + (Corner(x0 + 1, y0 + 1) - Corner(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
+    }
 
     /// <summary>A repeatable hash of a cell, from 0 to 1; wraps every 256 cells so textures tile.</summary>
     static float Noise(int x, int y)

@@ -3,23 +3,42 @@ using Groundworks.Platform;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Every transform of one shape in one material: drawn with one instanced call.</summary>
-sealed class ShapeBatch(MeshShape shape, Material material, bool castsShadow)
+/// <summary>How a material looks this frame. Shapes whose materials look the same share a batch,
+/// even when content made a material object per piece.</summary>
+readonly record struct Surface(Platform.Color Color, string? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Emissive)
+{
+    public static Surface Of(Material m) => new(m.Color, m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
+}
+
+/// <summary>Every transform of one shape with one look: drawn with one instanced call.</summary>
+sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
 {
     public MeshShape Shape { get; } = shape;
-    public Material Material { get; } = material;
+    public Surface Surface { get; } = surface;
     public bool CastsShadow { get; } = castsShadow;
 
     /// <summary>Instance transforms in raylib's layout; the first <see cref="Count"/> are live.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];
+
+    /// <summary>Radius of each instance's bounding sphere (around its translation).</summary>
+    public float[] Radii = new float[8];
     public int Count;
     public int IdleFrames;
 
-    public bool Transparent => Material.Color.A < 0.999f;
+    public bool Transparent => Surface.Color.A < 0.999f;
 
     public void Add(in Matrix4x4 raylibTransform)
     {
-        if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        if (Count == Transforms.Length)
+        {
+            Array.Resize(ref Transforms, Count * 2);
+            Array.Resize(ref Radii, Count * 2);
+        }
+        ref readonly var m = ref raylibTransform;
+        // Half the diagonal of the unit cube, times the longest axis of the transform.
+        float longest = MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
+                        MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared()));
+        Radii[Count] = 0.8661f * MathF.Sqrt(longest);
         Transforms[Count++] = raylibTransform;
     }
 }
@@ -35,16 +54,29 @@ readonly record struct CameraPose(Platform.Camera Camera, Vector3 Position, Quat
 sealed class SceneView
 {
     readonly ShapeMeshes meshes;
-    readonly Dictionary<(MeshShape, Material, bool), ShapeBatch> batchByKey = new();
+    readonly Dictionary<(MeshShape, Surface, bool), ShapeBatch> batchByKey = new();
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
+    readonly List<SoundSource> sounds = new();
+    readonly List<LineRenderer> lines = new();
+    readonly List<(ParticleEffect Effect, Matrix4x4 ToWorld)> particles = new();
+
+    readonly RopesAndParticles effects = new();
 
     public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
 
     public IReadOnlyList<ShapeBatch> Batches => batches;
 
     public IReadOnlyList<CameraPose> Cameras => cameras;
+
+    /// <summary>Enabled sound sources on active objects.</summary>
+    public IReadOnlyList<SoundSource> Sounds => sounds;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>Particle effects with their object's world matrix (System.Numerics convention).</summary>
+    public IReadOnlyList<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
 
     /// <summary>The brightest active light of the scenes, with its direction; null when there is none.</summary>
     public (Light Light, Vector3 Direction)? Sun { get; private set; }
@@ -55,13 +87,17 @@ sealed class SceneView
     {
         foreach (var b in batches) b.Count = 0;
         cameras.Clear();
+        sounds.Clear();
+        lines.Clear();
+        particles.Clear();
         Sun = null;
         RendererCount = 0;
 
         Walk(engine.Scenes.Active);
         Walk(engine.Scenes.Persistent);
+        effects.Add(this, engine.Clock.DeltaTime);
 
-        // Forget batches whose material has not been drawn for a while (a scene was unloaded).
+        // Forget batches not drawn for a while (a scene was unloaded, a colour was tweened).
         idle.Clear();
         foreach (var b in batches)
         {
@@ -71,7 +107,7 @@ sealed class SceneView
         foreach (var b in idle)
         {
             batches.Remove(b);
-            batchByKey.Remove((b.Shape, b.Material, b.CastsShadow));
+            batchByKey.Remove((b.Shape, b.Surface, b.CastsShadow));
         }
     }
 
@@ -115,6 +151,15 @@ sealed class SceneView
                     Matrix4x4.Decompose(toWorld, out _, out var camRot, out var camPos);
                     cameras.Add(new CameraPose(cam, camPos, Quaternion.Normalize(camRot)));
                     break;
+                case SoundSource sound:
+                    sounds.Add(sound);
+                    break;
+                case LineRenderer line:
+                    lines.Add(line);
+                    break;
+                case ParticleEffect effect:
+                    particles.Add((effect, toWorld));
+                    break;
                 case Light light:
                     if (Sun == null || light.Intensity > Sun.Value.Light.Intensity)
                     {
@@ -129,16 +174,29 @@ sealed class SceneView
         for (int i = 0; i < children.Count; i++) Visit(children[i], toWorld);
     }
 
-    void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
+    /// <summary>Adds one shape with a world matrix (System.Numerics convention) mapping the unit shape.</summary>
+    public void AddInstance(MeshShape shape, Material material, bool castsShadow, in Matrix4x4 unitToWorld)
     {
-        var material = r.Material;
-        var key = (r.Shape, material, r.CastsShadow);
+        Batch(shape, material, castsShadow).Add(RaylibConvert.ToRaylib(meshes.UnitFix(shape) * unitToWorld));
+        RendererCount++;
+    }
+
+    ShapeBatch Batch(MeshShape shape, Material material, bool castsShadow)
+    {
+        var surface = Surface.Of(material);
+        var key = (shape, surface, castsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(r.Shape, material, r.CastsShadow);
+            batch = new ShapeBatch(shape, surface, castsShadow);
             batchByKey[key] = batch;
             batches.Add(batch);
         }
+        return batch;
+    }
+
+    void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
+    {
+        var batch = Batch(r.Shape, r.Material, r.CastsShadow);
         var size = r.Size;
         // A flat plane has no height; other shapes keep a sliver so normals stay defined.
         size = new Vector3(NonZero(size.X), r.Shape == MeshShape.Plane ? 1f : NonZero(size.Y), NonZero(size.Z));

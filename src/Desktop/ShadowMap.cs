@@ -34,6 +34,7 @@ sealed class ShadowMap : IDisposable
     readonly Shader depthShader;
     Raylib_cs.Material depthMaterial;
     readonly RenderTexture2D target;
+    readonly ViewCulling culling = new();
 
     public unsafe ShadowMap()
     {
@@ -69,6 +70,7 @@ sealed class ShadowMap : IDisposable
     {
         var (view, projection) = LightView.Around(focus, sunDirection, Radius, Texels);
         LightViewProjection = LightView.ViewProjection(view, projection);
+        culling.SetViewProjection(LightViewProjection);
 
         BeginTextureMode(target);
         ClearBackground(Raylib_cs.Color.White);
@@ -85,7 +87,8 @@ sealed class ShadowMap : IDisposable
         foreach (var b in scene.Batches)
         {
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
-            DrawMeshInstanced(meshes[b.Shape], depthMaterial, b.Transforms, b.Count);
+            var (transforms, count) = culling.Visible(b, largest: Radius);
+            if (count > 0) DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -19,10 +19,10 @@ sealed class ShapeMeshes : IDisposable
     {
         var centreFromBase = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         Set(MeshShape.Box, GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Set(MeshShape.Cylinder, GenMeshCylinder(0.5f, 1, 20), centreFromBase);
-        Set(MeshShape.Sphere, GenMeshSphere(0.5f, 14, 20), Matrix4x4.Identity);
+        Set(MeshShape.Cylinder, GenMeshCylinder(0.5f, 1, 14), centreFromBase);
+        Set(MeshShape.Sphere, GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity);
         Set(MeshShape.Plane, GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
-        Set(MeshShape.Cone, GenMeshCone(0.5f, 1, 20), centreFromBase);
+        Set(MeshShape.Cone, GenMeshCone(0.5f, 1, 14), centreFromBase);
         Set(MeshShape.Wedge, BuildWedge(), Matrix4x4.Identity);
     }
 

@@ -77,6 +77,36 @@ static class SoundSynth
         return s;
     }
 
+    /// <summary>A truck horn: two detuned low notes.</summary>
+    public static short[] Horn()
+    {
+        var s = new short[(int)(0.8f * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t * 40f) * MathF.Min(1f, (0.8f - t) * 20f);
+            float v = Square(311f, t) * 0.5f + Square(370f, t) * 0.5f;
+            s[i] = ToShort(v * env * 0.25f);
+        }
+        return s;
+    }
+
+    /// <summary>A bright two-note chime for coins.</summary>
+    public static short[] Coin()
+    {
+        var s = new short[(int)(0.4f * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = t < 0.08f ? 987.77f : 1318.5f;
+            float local = t < 0.08f ? t : t - 0.08f;
+            s[i] = ToShort(Tone(f, t) * MathF.Exp(-local * 9f) * 0.45f);
+        }
+        return s;
+    }
+
+    static float Square(float f, float t) => MathF.Sin(2 * MathF.PI * f * t) > 0 ? 1f : -1f;
+
     static float Tone(float f, float t) => MathF.Sin(2 * MathF.PI * f * t);
 
     static short ToShort(float v) => (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue);

@@ -27,6 +27,7 @@ sealed class WorldRenderer : IDisposable
     readonly ShadowMap shadows;
     Raylib_cs.Material material;
     readonly Texture2D white;
+    readonly ViewCulling culling = new();
     bool shadowsReady;
 
     public WorldRenderer(ShapeMeshes meshes, ProceduralTextures textures)
@@ -92,7 +93,7 @@ sealed class WorldRenderer : IDisposable
         var light = LightingOf(scene, view.Background, view.Far);
         DrawRectangleGradientV(0, 0, width, height, RaylibConvert.ToRaylib(light.SkyTop), RaylibConvert.ToRaylib(light.SkyHorizon));
 
-        Begin3D(view, width / (float)Math.Max(1, height));
+        Begin3D(view, width / (float)Math.Max(1, height), culling);
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
         shader.SetLighting(light, view.Position);
         shader.SetShadows(shadowsReady, shadows.LightViewProjection, ShadowMap.Texels);
@@ -111,32 +112,36 @@ sealed class WorldRenderer : IDisposable
         {
             var b = batches[i];
             if (b.Count == 0 || b.Transparent != transparent) continue;
-            DrawBatch(b);
+            var (transforms, count) = culling.Visible(b);
+            if (count > 0) DrawBatch(b, transforms, count);
         }
     }
 
     /// <summary>One instanced call for one batch.</summary>
-    public unsafe void DrawBatch(ShapeBatch b)
+    unsafe void DrawBatch(ShapeBatch b, Matrix4x4[] transforms, int count)
     {
-        var m = b.Material;
+        var m = b.Surface;
         bool textured = textures.TryGet(m.Texture, out var texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
-        shader.SetSurface(m.TextureScale, textured ? m.MainTextureOffset : Vector2.Zero, m.Emissive);
-        DrawMeshInstanced(meshes[b.Shape], material, b.Transforms, b.Count);
+        shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
+        DrawMeshInstanced(meshes[b.Shape], material, transforms, count);
     }
 
     /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>
-    static void Begin3D(in ViewPoint view, float aspect)
+    static void Begin3D(in ViewPoint view, float aspect, ViewCulling culling)
     {
+        var projection = RaylibConvert.Projection(view.FieldOfView, aspect, view.Near, view.Far);
+        var viewMatrix = RaylibConvert.ViewMatrix(view.Position, view.Rotation);
+        culling.SetViewProjection(LightView.ViewProjection(viewMatrix, projection));
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.Projection(view.FieldOfView, aspect, view.Near, view.Far));
+        Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.ViewMatrix(view.Position, view.Rotation));
+        Rlgl.MultMatrixf(viewMatrix);
         Rlgl.EnableDepthTest();
     }
 

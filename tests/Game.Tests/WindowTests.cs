@@ -31,8 +31,10 @@ public class WindowTests
         Assert.Equal((640, 360), (png.Width, png.Height));
         int distinct = png.Rgb.Distinct().Count();
         int mostCommon = png.Rgb.GroupBy(c => c).Max(g => g.Count());
-        Assert.True(distinct >= 40, $"only {distinct} distinct colours: the picture is blank");
-        Assert.True(mostCommon < png.Rgb.Length * 0.6, $"one colour covers {mostCommon} of {png.Rgb.Length} pixels");
+        // The yard (grass, road, machines, shadows, sky) has thousands of colours and no colour
+        // covers a tenth of it; an empty sky or a failed draw has a handful and one dominates.
+        Assert.True(distinct >= 500, $"only {distinct} distinct colours: the world was not drawn");
+        Assert.True(mostCommon < png.Rgb.Length * 0.5, $"one colour covers {mostCommon} of {png.Rgb.Length} pixels");
     }
 
     [Theory]

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Groundworks.Platform;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// Turns line renderers into ropes (a thin lit cylinder per segment) and particle effects into
+/// small tumbling cubes, added to the frame's shape batches. Particles are only a picture: the
+/// desktop moves them itself with its own random source, which the game never reads.
+/// </summary>
+sealed class RopesAndParticles
+{
+    const int MaxParticlesPerEffect = 400;
+
+    sealed class Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Spin;
+    }
+
+    sealed class Emitter
+    {
+        public readonly List<Particle> Live = new();
+        public float Owed;
+        public int LastSeenFrame;
+    }
+
+    readonly Dictionary<Platform.Color, Material> materials = new();
+    readonly Dictionary<ParticleEffect, Emitter> emitters = new();
+    readonly List<ParticleEffect> gone = new();
+    readonly Random random = new(7);
+    int frame;
+
+    public void Add(SceneView scene, float dt)
+    {
+        frame++;
+        foreach (var line in scene.Lines) AddRope(scene, line);
+        foreach (var (effect, toWorld) in scene.Particles) AddParticles(scene, effect, toWorld, dt);
+        gone.Clear();
+        foreach (var (effect, emitter) in emitters)
+        {
+            if (emitter.LastSeenFrame != frame) gone.Add(effect);
+        }
+        foreach (var e in gone) emitters.Remove(e);
+    }
+
+    Material MaterialFor(Platform.Color c)
+    {
+        if (!materials.TryGetValue(c, out var m))
+        {
+            m = new Material("Effect") { Color = c };
+            materials[c] = m;
+        }
+        return m;
+    }
+
+    void AddRope(SceneView scene, LineRenderer line)
+    {
+        var points = line.Positions;
+        if (points.Length < 2) return;
+        var material = MaterialFor(line.Color);
+        float width = MathF.Max(0.005f, line.Width);
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var d = b - a;
+            float length = d.Length();
+            if (length < 1e-4f || !float.IsFinite(length)) continue;
+            // The unit cylinder stands on y: turn y onto the segment.
+            var rotation = FromTo(Vector3.UnitY, d / length);
+            var m = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(rotation) *
+                    Matrix4x4.CreateTranslation((a + b) / 2);
+            scene.AddInstance(MeshShape.Cylinder, material, castsShadow: true, m);
+        }
+    }
+
+    void AddParticles(SceneView scene, ParticleEffect effect, in Matrix4x4 toWorld, float dt)
+    {
+        if (!emitters.TryGetValue(effect, out var e))
+        {
+            e = new Emitter();
+            emitters[effect] = e;
+        }
+        e.LastSeenFrame = frame;
+        dt = Math.Clamp(dt, 0f, 0.1f);
+        float life = MathF.Max(0.05f, effect.Lifetime);
+
+        if (effect.IsEmitting && effect.Rate > 0)
+        {
+            e.Owed += effect.Rate * dt;
+            var origin = toWorld.Translation;
+            var velocity = Vector3.TransformNormal(effect.Velocity, toWorld);
+            while (e.Owed >= 1f && e.Live.Count < MaxParticlesPerEffect)
+            {
+                e.Owed -= 1f;
+                var spread = new Vector3(Jitter(), Jitter(), Jitter()) * effect.Spread;
+                e.Live.Add(new Particle { Position = origin, Velocity = velocity + spread, Spin = Jitter() * 6f });
+            }
+            e.Owed = MathF.Min(e.Owed, 1f);
+        }
+
+        var material = MaterialFor(effect.Color);
+        for (int i = e.Live.Count - 1; i >= 0; i--)
+        {
+            var p = e.Live[i];
+            p.Age += dt;
+            if (p.Age >= life)
+            {
+                e.Live.RemoveAt(i);
+                continue;
+            }
+            p.Velocity *= MathF.Max(0f, 1f - 0.8f * dt); // air slows the dust
+            p.Position += p.Velocity * dt;
+            float t = p.Age / life;
+            float size = effect.Size * (1f - t * t) * (0.6f + 0.4f * MathF.Min(1f, t * 8f));
+            if (size <= 0.001f) continue;
+            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * p.Age, p.Spin * 0.7f * p.Age, 0) *
+                    Matrix4x4.CreateTranslation(p.Position);
+            scene.AddInstance(MeshShape.Box, material, castsShadow: false, m);
+        }
+    }
+
+    float Jitter() => (float)(random.NextDouble() * 2 - 1);
+
+    static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(from, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(dot, -1f, 1f)));
+    }
+}

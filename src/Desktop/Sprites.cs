@@ -1,0 +1,70 @@
+using System.Numerics;
+using Groundworks.Platform;
+using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
+
+namespace Groundworks.Desktop;
+
+/// <summary>The small pictures UI images name ("lock", "coin", "star", ...), drawn as shapes
+/// centred in the image. An unknown name draws nothing over the image's colour.</summary>
+static class Sprites
+{
+    public static void Draw(string name, RectF r, Color tint)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float s = MathF.Min(r.Width, r.Height) * 0.36f;
+        var dark = new Color(30, 34, 42, (int)tint.A);
+        switch (name.ToLowerInvariant())
+        {
+            case "lock":
+                DrawRing(c - new Vector2(0, s * 0.45f), s * 0.38f, s * 0.56f, 180, 360, 16, tint);
+                DrawRectangleRounded(new Raylib_cs.Rectangle(c.X - s * 0.7f, c.Y - s * 0.4f, s * 1.4f, s * 1.2f), 0.25f, 6, tint);
+                DrawCircleV(c + new Vector2(0, s * 0.15f), s * 0.16f, dark);
+                break;
+            case "coin":
+                DrawCircleV(c, s, new Color(250, 200, 40, (int)tint.A));
+                DrawRing(c, s * 0.72f, s * 0.86f, 0, 360, 32, new Color(200, 140, 20, (int)tint.A));
+                break;
+            case "star":
+                Star(c, s, new Color(255, 205, 40, (int)tint.A));
+                break;
+            case "play":
+                DrawTriangle(c + new Vector2(-s * 0.6f, -s * 0.8f), c + new Vector2(-s * 0.6f, s * 0.8f), c + new Vector2(s * 0.8f, 0), tint);
+                break;
+            case "pause":
+                DrawRectangleV(c + new Vector2(-s * 0.65f, -s * 0.8f), new Vector2(s * 0.45f, s * 1.6f), tint);
+                DrawRectangleV(c + new Vector2(s * 0.2f, -s * 0.8f), new Vector2(s * 0.45f, s * 1.6f), tint);
+                break;
+            case "check":
+                DrawLineEx(c + new Vector2(-s * 0.7f, 0), c + new Vector2(-s * 0.15f, s * 0.6f), s * 0.3f, tint);
+                DrawLineEx(c + new Vector2(-s * 0.15f, s * 0.6f), c + new Vector2(s * 0.8f, -s * 0.6f), s * 0.3f, tint);
+                break;
+            case "close":
+            case "x":
+                DrawLineEx(c - new Vector2(s * 0.7f, s * 0.7f), c + new Vector2(s * 0.7f, s * 0.7f), s * 0.28f, tint);
+                DrawLineEx(c + new Vector2(-s * 0.7f, s * 0.7f), c + new Vector2(s * 0.7f, -s * 0.7f), s * 0.28f, tint);
+                break;
+            case "arrow":
+            case "next":
+                DrawLineEx(c - new Vector2(s * 0.8f, 0), c + new Vector2(s * 0.4f, 0), s * 0.3f, tint);
+                DrawTriangle(c + new Vector2(s * 0.2f, -s * 0.6f), c + new Vector2(s * 0.2f, s * 0.6f), c + new Vector2(s * 0.9f, 0), tint);
+                break;
+            case "back":
+                DrawLineEx(c + new Vector2(s * 0.8f, 0), c - new Vector2(s * 0.4f, 0), s * 0.3f, tint);
+                DrawTriangle(c + new Vector2(-s * 0.2f, -s * 0.6f), c + new Vector2(-s * 0.9f, 0), c + new Vector2(-s * 0.2f, s * 0.6f), tint);
+                break;
+        }
+    }
+
+    static void Star(Vector2 c, float r, Color color)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = (-90 + i * 36) * MathF.PI / 180f;
+            float radius = i % 2 == 0 ? r : r * 0.45f;
+            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        for (int i = 0; i < 10; i++) DrawTriangle(c, points[(i + 1) % 10], points[i], color);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Groundworks.Platform;
+using Color = Raylib_cs.Color;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// Lays out a UI text inside its rectangle: rich-text tags (&lt;b&gt;, &lt;color=...&gt;; other tags
+/// are dropped), word wrapping, alignment, then draws it with the TrueType font.
+/// </summary>
+sealed class TextLayout(Fonts fonts)
+{
+    readonly record struct Run(string Text, Color Color, bool Bold);
+
+    readonly List<Run> runs = new();
+    readonly List<(List<(Run Run, float Width)> Parts, float Width)> lines = new();
+
+    public void Draw(UIText text, RectF screen, float scale, float alpha)
+    {
+        float size = MathF.Max(4f, text.FontSize * scale);
+        var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
+        Parse(text.Text, baseColor, text.Bold, text.RichText);
+        Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
+
+        float lineHeight = size * UIText.LineHeightFactor;
+        float blockHeight = lines.Count * lineHeight;
+        var (h, v) = Split(text.Alignment);
+        float y = v switch
+        {
+            0 => screen.Y,
+            1 => screen.Y + (screen.Height - blockHeight) / 2,
+            _ => screen.Y + screen.Height - blockHeight,
+        };
+        foreach (var (parts, width) in lines)
+        {
+            float x = h switch
+            {
+                0 => screen.X,
+                1 => screen.X + (screen.Width - width) / 2,
+                _ => screen.X + screen.Width - width,
+            };
+            // Centre the glyphs in the line box (the font's own height is about the size).
+            float top = y + (lineHeight - size) / 2;
+            foreach (var (run, w) in parts)
+            {
+                fonts.Draw(run.Text, new Vector2(MathF.Round(x), MathF.Round(top)), size, run.Color, run.Bold);
+                x += w;
+            }
+            y += lineHeight;
+        }
+    }
+
+    static (int H, int V) Split(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => (0, 0), TextAlignment.Top => (1, 0), TextAlignment.TopRight => (2, 0),
+        TextAlignment.Left => (0, 1), TextAlignment.Center => (1, 1), TextAlignment.Right => (2, 1),
+        TextAlignment.BottomLeft => (0, 2), TextAlignment.Bottom => (1, 2), _ => (2, 2),
+    };
+
+    void Parse(string s, Color baseColor, bool baseBold, bool rich)
+    {
+        runs.Clear();
+        var colors = new Stack<Color>();
+        int bold = baseBold ? 1 : 0;
+        var current = new System.Text.StringBuilder();
+        Color color = baseColor;
+        void Flush()
+        {
+            if (current.Length > 0) runs.Add(new Run(current.ToString(), color, bold > 0));
+            current.Clear();
+        }
+        for (int i = 0; i < s.Length;)
+        {
+            int tag = rich ? RichTextMarkup.TagLength(s, i) : 0;
+            if (tag == 0)
+            {
+                current.Append(s[i++]);
+                continue;
+            }
+            string name = s.Substring(i + 1, tag - 2).Trim();
+            i += tag;
+            Flush();
+            string lower = name.ToLowerInvariant();
+            if (lower == "b") bold++;
+            else if (lower == "/b") bold = Math.Max(baseBold ? 1 : 0, bold - 1);
+            else if (lower.StartsWith("color=", StringComparison.Ordinal) || lower.StartsWith('#'))
+            {
+                string code = lower.StartsWith('#') ? name : name[6..].Trim('"', '\'');
+                colors.Push(color);
+                if (Platform.Color.TryParseHtml(code, out var c)) color = RaylibConvert.ToRaylib(c.WithAlpha(c.A * baseColor.A / 255f));
+            }
+            else if (lower == "/color" && colors.Count > 0) color = colors.Pop();
+        }
+        Flush();
+    }
+
+    void Wrap(float size, float maxWidth)
+    {
+        lines.Clear();
+        var parts = new List<(Run, float)>();
+        float width = 0;
+        void NewLine()
+        {
+            lines.Add((parts, width));
+            parts = new List<(Run, float)>();
+            width = 0;
+        }
+        foreach (var run in runs)
+        {
+            var paragraphs = run.Text.Split('\n');
+            for (int p = 0; p < paragraphs.Length; p++)
+            {
+                if (p > 0) NewLine();
+                // Words keep their following space so that runs join as written.
+                foreach (var word in SplitKeepingSpaces(paragraphs[p]))
+                {
+                    float w = fonts.Measure(word, size, run.Bold).X;
+                    if (width > 0 && width + fonts.Measure(word.TrimEnd(), size, run.Bold).X > maxWidth) NewLine();
+                    if (width == 0 && word.Trim().Length == 0) continue; // no leading blank on a wrapped line
+                    parts.Add((run with { Text = word }, w));
+                    width += w;
+                }
+            }
+        }
+        if (parts.Count > 0 || lines.Count == 0) lines.Add((parts, width));
+        // Trailing spaces do not count for alignment.
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var (ps, w) = lines[i];
+            if (ps.Count == 0) continue;
+            var (lastRun, lastWidth) = ps[^1];
+            float trimmed = fonts.Measure(lastRun.Text.TrimEnd(), size, lastRun.Bold).X;
+            lines[i] = (ps, w - lastWidth + trimmed);
+        }
+    }
+
+    static IEnumerable<string> SplitKeepingSpaces(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] != ' ') continue;
+            yield return s.Substring(start, i - start + 1);
+            start = i + 1;
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+}
