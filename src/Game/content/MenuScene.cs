@@ -15,7 +15,7 @@ public static class MenuScene
 
         var canvas = UiPieces.Canvas(scene, "MenuCanvas");
         var main = UiPieces.Panel(canvas, "MainPanel", new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(440, 520), Palette.PanelDark, 18);
-        UiPieces.Label(main, "Title", "Groundworks", new Vector2(0, 170), new Vector2(420, 90), fontSize: 64,
+        UiPieces.Label(main, "Title", "Groundworks", new Vector2(0, 170), new Vector2(420, 90), fontSize: 56,
             color: Palette.SiteYellow, bold: true);
         UiPieces.Label(main, "Subtitle", "Load, haul, lift and pave.", new Vector2(0, 105), new Vector2(420, 40),
             fontSize: 26, color: Palette.TextDim);

@@ -7,7 +7,8 @@ namespace Groundworks.Game.Content;
 /// A small yard for driving checks (not one of the five levels): a road leading to a flatbed
 /// trailer with a ramp, a drivable truck at the start with the chase camera on it, tagged
 /// trigger markers along the way, a tower crane whose hook hangs on a rope, crates, cones and
-/// containers. Drive with W/S/A/D or the arrows, brake with Space; turn the crane with Z and X.
+/// containers. Drive with W/S/A/D or the arrows, brake with Space; turn the crane with Z and X;
+/// keys 1-5 (Shift to hide) try the ad formats.
 /// </summary>
 public static class TestYard
 {
@@ -77,6 +78,9 @@ public static class TestYard
         var cam = scene.CreateObject("DriveCamera");
         cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
         cam.AddComponent<ChaseCamera>(c => { c.Target = truck; c.Distance = 9f; c.Height = 4f; c.PitchAngle = 4f; });
+
+        // Buttons and keys 1-5 that show and hide each banner slot and each full-screen format.
+        AdsSetup.BuildTestPanel(scene);
     }
 
     static ControlButton Button(SceneObject parent, string name, params KeyCode[] keys)

@@ -1,3 +1,4 @@
+using Groundworks.Game.Level;
 using Groundworks.Platform;
 
 namespace Groundworks.Game.Tasks;
@@ -17,9 +18,9 @@ public sealed class Crain : Component
     public SceneObject[] particaldCam = [];
 
     /// <summary>The level registry, taken on the first frame.</summary>
-    public object? lvlMangScripts;
+    public LevelManager? lvlMangScripts;
 
-    protected override void OnFirstFrame() => lvlMangScripts = TaskHooks.LevelRegistry();
+    protected override void OnFirstFrame() => lvlMangScripts = LevelManager.instance;
 
     protected override void OnTriggerEntered(SceneObject other)
     {
@@ -54,7 +55,7 @@ public sealed class Crain : Component
                 Element(particaldCam, 1, nameof(particaldCam))?.SetActive(true);
                 Element(particaldCam, 2, nameof(particaldCam))?.SetActive(true);
                 Element(particaldCam, 3, nameof(particaldCam))?.SetActive(false);
-                TaskHooks.HideSndController(2);
+                HideSndController(2);
                 TaskHooks.PlayWinSound();
                 CallLater(nameof(DelayComplete), 5f);
             }
@@ -62,6 +63,17 @@ public sealed class Crain : Component
     }
 
     public void DelayComplete() => TaskHooks.CompleteLevelSecond();
+
+    void HideSndController(int index)
+    {
+        var registry = Component.Alive(lvlMangScripts);
+        if (registry == null)
+        {
+            Log.Warning($"Crain on '{Name}': no level registry to hide control overlay {index} on.");
+            return;
+        }
+        Element(registry.SndControllers, index, nameof(registry.SndControllers))?.SetActive(false);
+    }
 
     /// <summary>The array element, or null with a log line when the scene did not fill it.</summary>
     SceneObject? Element(SceneObject[] array, int index, string field)

@@ -4,9 +4,9 @@ using Groundworks.Platform;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>
-/// Where the machine tasks reach the level flow, the registries and the tweens until those are
-/// wired in. Each hook starts as a step that only writes a log line; the gameplay scene's set-up
-/// replaces them with the real calls.
+/// Where the machine tasks reach the level flow until it is wired in. The flow's hooks start as
+/// steps that only write a log line; the gameplay scene's set-up replaces them with the real
+/// calls. Moving goes through the tweens.
 /// </summary>
 public static class TaskHooks
 {
@@ -19,20 +19,12 @@ public static class TaskHooks
     /// <summary>Plays the flow manager's win sound.</summary>
     public static Action PlayWinSound { get; set; } = DefaultPlayWinSound;
 
-    /// <summary>Hides one of the level registry's machine control overlays, by index.</summary>
-    public static Action<int> HideSndController { get; set; } = DefaultHideSndController;
-
-    /// <summary>The level registry, for the components that keep a reference to it.</summary>
-    public static Func<object?> LevelRegistry { get; set; } = () => null;
-
     /// <summary>Puts every hook back to its log-only default (tests).</summary>
     public static void Reset()
     {
         MoveTo = DefaultMoveTo;
         CompleteLevelSecond = DefaultCompleteLevelSecond;
         PlayWinSound = DefaultPlayWinSound;
-        HideSndController = DefaultHideSndController;
-        LevelRegistry = () => null;
     }
 
     static void Say(string text)
@@ -47,11 +39,9 @@ public static class TaskHooks
         }
     }
 
-    static void DefaultMoveTo(SceneObject o, Vector3 to, float seconds) => Say($"(no tweens wired) move '{o.Name}' to {to} in {seconds} s");
+    static void DefaultMoveTo(SceneObject o, Vector3 to, float seconds) => Tween.Move(o, to, seconds);
 
     static void DefaultCompleteLevelSecond() => Say("(no level flow wired) level complete, second variant");
 
     static void DefaultPlayWinSound() => Say("(no level flow wired) win sound");
-
-    static void DefaultHideSndController(int index) => Say($"(no registry wired) hide control overlay {index}");
 }

@@ -9,6 +9,8 @@ namespace Groundworks.Platform;
 /// </summary>
 public sealed class OrbitCamera : Component
 {
+    InputState? input;
+
     public SceneObject? Target { get; set; }
 
     public bool Orbiting { get; set; } = true;
@@ -39,7 +41,7 @@ public sealed class OrbitCamera : Component
         if (!Orbiting) return;
         var t = Target;
         if (t == null || t.IsDestroyed) return;
-        var input = InputState.Of(Engine);
+        var input = this.input ??= InputState.Of(Engine);
         if (input.IsMouseHeld(MouseButton.Left))
         {
             var d = input.MouseDelta;

@@ -275,7 +275,7 @@ public sealed class Engine : IDisposable
         if (IsShutDown) return;
         try
         {
-            Prefs.Flush();
+            Prefs.SaveNow(); // the last write must not wait out a retry pause
         }
         catch (Exception ex)
         {

@@ -85,11 +85,61 @@ public sealed class Preferences
 
     public IReadOnlyDictionary<string, PrefValue> All => values;
 
-    /// <summary>Writes pending changes; the engine calls this at the end of every frame.</summary>
+    /// <summary>Frames to wait after a first failed write before trying again; doubles with every
+    /// further failure up to <see cref="MaxRetryFrames"/>, so a full or read-only disk is not
+    /// retried (and logged) every frame.</summary>
+    public const int FirstRetryFrames = 30;
+
+    public const int MaxRetryFrames = 1800;
+
+    int retryInterval;
+    int framesUntilRetry;
+
+    /// <summary>The last write failed and the store waits before it tries again.</summary>
+    public bool IsBackingOff => framesUntilRetry > 0;
+
+    /// <summary>Writes pending changes; the engine calls this at the end of every frame, so all the
+    /// sets of one frame reach the storage in one write. After a failed write the values stay in
+    /// memory and the store tries again after a pause that grows with each failure.</summary>
     public void Flush()
     {
         if (!IsDirty) return;
-        if (storage.Save(values, log)) IsDirty = false;
-        // On failure the values stay in memory and dirty, so the next frame tries again.
+        if (framesUntilRetry > 0)
+        {
+            framesUntilRetry--;
+            return;
+        }
+        Write();
+    }
+
+    /// <summary>Writes pending changes now, even during the pause after a failed write: for the
+    /// last chance at shut-down. False when the write failed.</summary>
+    public bool SaveNow()
+    {
+        if (!IsDirty) return true;
+        Write();
+        return !IsDirty;
+    }
+
+    void Write()
+    {
+        bool saved;
+        try
+        {
+            saved = storage.Save(values, log);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Preferences could not be saved: {ex.Message}");
+            saved = false;
+        }
+        if (saved)
+        {
+            IsDirty = false;
+            retryInterval = 0;
+            return;
+        }
+        retryInterval = retryInterval == 0 ? FirstRetryFrames : Math.Min(retryInterval * 2, MaxRetryFrames);
+        framesUntilRetry = retryInterval;
     }
 }

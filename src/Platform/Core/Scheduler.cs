@@ -97,6 +97,27 @@ public sealed class Scheduler
         public bool Real;
     }
 
+    // Queue entries are reused: a sequence that waits seconds over and over allocates nothing.
+    readonly Stack<Entry> freeEntries = new();
+
+    Entry RentEntry(SequenceHandle? sequence, DelayedCall? call, double due, bool real)
+    {
+        var e = freeEntries.Count > 0 ? freeEntries.Pop() : new Entry();
+        e.Sequence = sequence;
+        e.Version = sequence?.Version ?? 0;
+        e.Call = call;
+        e.Due = due;
+        e.Real = real;
+        return e;
+    }
+
+    void ReturnEntry(Entry e)
+    {
+        e.Sequence = null;
+        e.Call = null;
+        freeEntries.Push(e);
+    }
+
     // While a step resumed by a timed entry runs, new waits count from that entry's due moment
     // rather than from the frame's time, so a chain of waits does not drift by a frame each link
     // (a loop of 0.125 s waits ends at exactly 20 x 0.125 s, whatever the frame rate).
@@ -174,10 +195,10 @@ public sealed class Scheduler
                 nextFrameWaiters.Add(h);
                 return true;
             case WaitSeconds w:
-                Enqueue(scaled, new Entry { Sequence = h, Version = h.Version, Due = ScaledNow + w.Seconds });
+                Enqueue(scaled, RentEntry(h, null, ScaledNow + w.Seconds, real: false));
                 return true;
             case WaitRealSeconds w:
-                Enqueue(real, new Entry { Sequence = h, Version = h.Version, Due = RealNow + w.Seconds, Real = true });
+                Enqueue(real, RentEntry(h, null, RealNow + w.Seconds, real: true));
                 return true;
             case WaitFixedStep:
                 nextFixedWaiters.Add(h);
@@ -235,7 +256,7 @@ public sealed class Scheduler
         }
         var call = new DelayedCall { Owner = owner, Method = method, Info = info };
         calls.Add(call);
-        Enqueue(scaled, new Entry { Call = call, Due = ScaledNow + Math.Max(0, seconds) });
+        Enqueue(scaled, RentEntry(null, call, ScaledNow + Math.Max(0, seconds), real: false));
     }
 
     void Enqueue(PriorityQueue<Entry, (double Due, long Seq)> queue, Entry e) => queue.Enqueue(e, (e.Due, ++seq));
@@ -300,6 +321,7 @@ public sealed class Scheduler
             if (hasScaled && (!hasReal || sp.Seq < rp.Seq)) { scaled.Dequeue(); entry = se!; }
             else { real.Dequeue(); entry = re!; }
             Run(entry);
+            ReturnEntry(entry);
         }
 
         if (running.Count > 64 && engine.Clock.FrameCount % 32 == 0) running.RemoveAll(static h => !h.IsRunning);
@@ -326,7 +348,13 @@ public sealed class Scheduler
             if (h.IsRunning && h.Version == e.Version) Step(h);
             return;
         }
-        var call = e.Call!;
+        RunCall(e.Call!);
+    }
+
+    // Apart from RunEntry, so that the closure below is only allocated for delayed calls, not for
+    // every resumed sequence.
+    void RunCall(DelayedCall call)
+    {
         if (call.Cancelled) return;
         call.Cancelled = true;
         calls.Remove(call);
@@ -341,6 +369,7 @@ public sealed class Scheduler
         calls.Clear();
         scaled.Clear();
         real.Clear();
+        freeEntries.Clear();
         frameWaiters.Clear();
         nextFrameWaiters.Clear();
         fixedWaiters.Clear();

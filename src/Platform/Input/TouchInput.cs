@@ -32,7 +32,9 @@ public sealed class TouchInput : IEngineSystem
         return t;
     }
 
-    InputState Keyboard => InputState.Of(engine);
+    InputState? keyboard;
+
+    InputState Keyboard => keyboard ??= InputState.Of(engine);
 
     // ---- keys --------------------------------------------------------------------------------
 
@@ -115,7 +117,17 @@ public sealed class TouchInput : IEngineSystem
 
     // ---- the running engine's kit ---------------------------------------------------------------
 
-    static TouchInput Running => Of(Engine.Current);
+    static TouchInput? running;
+
+    static TouchInput Running
+    {
+        get
+        {
+            var e = Engine.Current;
+            if (running == null || running.engine != e) running = Of(e);
+            return running;
+        }
+    }
 
     /// <summary>Held now (on screen or on the keyboard).</summary>
     public static bool GetKey(KeyCode key) => Running.IsKeyHeld(key);

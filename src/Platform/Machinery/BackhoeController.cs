@@ -39,6 +39,8 @@ public sealed class BackhoeController : Component
 /// </summary>
 public sealed class BackhoePlayerInput : Component
 {
+    TouchInput? kit;
+
     public BackhoeController? Controller { get; set; }
 
     public KeyCode ArmUp { get; set; } = KeyCode.R;
@@ -54,7 +56,7 @@ public sealed class BackhoePlayerInput : Component
     {
         var c = Component.Alive(Controller);
         if (c == null) return;
-        var kit = TouchInput.Of(Engine);
+        var kit = this.kit ??= TouchInput.Of(Engine);
         c.ArmInput = (kit.IsKeyHeld(ArmUp) ? 1f : 0f) - (kit.IsKeyHeld(ArmDown) ? 1f : 0f);
         c.BucketInput = (kit.IsKeyHeld(BucketOut) ? 1f : 0f) - (kit.IsKeyHeld(BucketIn) ? 1f : 0f);
     }

@@ -9,6 +9,8 @@ public sealed class MachineryVehicleController : Component
 {
     public sealed record PartControl(MachinePart Part, KeyCode Positive, KeyCode Negative);
 
+    TouchInput? kit;
+
     public List<PartControl> Parts { get; } = new();
 
     public MachinePart AddPart(SceneObject part, KeyCode positive, KeyCode negative, float minAngle, float maxAngle, float speed = 30f)
@@ -20,7 +22,7 @@ public sealed class MachineryVehicleController : Component
 
     protected internal override void OnFrame()
     {
-        var kit = TouchInput.Of(Engine);
+        var kit = this.kit ??= TouchInput.Of(Engine);
         float dt = Time.DeltaTime;
         foreach (var pc in Parts)
         {

@@ -10,7 +10,14 @@ namespace Groundworks.Platform;
 /// fixed scenery. A trigger never pushes anything: it reports the volumes that enter it and stay
 /// in it. A trigger on an object without a body follows its object wherever it is moved.
 /// Trigger and collision reports go to the components of both objects (and of their bodies).
+/// In a report, a trigger is named by its own object (which carries its tag); the solid boxes of
+/// a body are named by the body's object, once for the whole body; scenery by its own object.
+/// Two pieces of scenery never report to each other, nor do two parts of one body.
 /// </summary>
+/// <summary>Something inside a trigger: another trigger (by its own object), or a body (by the
+/// body's object, however many of its solid volumes reach in), or fixed scenery.</summary>
+internal readonly record struct TriggerContact(long Key, SceneObject Other, BoxVolume? OtherTrigger);
+
 public sealed class BoxVolume : Component
 {
     Vector3 size = Vector3.One;
@@ -23,9 +30,13 @@ public sealed class BoxVolume : Component
     internal SceneObject? ResolvedParent; // the parent when the owner was worked out
     internal RigidBodyShape? Shape;       // the shape in the owner's (or its own fixed) body
     internal JRigidBody? FixedBody;       // its own static body when it is solid scenery
-    internal readonly List<BoxVolume> Inside = new(); // triggers: overlapping volumes, by id
+    internal readonly List<TriggerContact> Inside = new(); // triggers: what is inside, by key
     internal bool Registered;
     internal int SyncedPoseVersion;
+    internal Vector3 FixedHalf;           // the half size its fixed body was built with
+    internal TransformedShape? Placed;    // as part of a body: its place in the body, kept up to date
+    internal Vector3 PlacedPosition;
+    internal Quaternion PlacedRotation = Quaternion.Identity;
 
     // The trigger's box in the world for the current step.
     internal Vector3 WorldCenter;

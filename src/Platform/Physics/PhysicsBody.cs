@@ -147,7 +147,17 @@ public sealed class PhysicsBody : Component
     public bool IsSleeping => Native is { IsActive: false };
 
     /// <summary>Keeps the body awake for good (a vehicle the player may drive off at any time).</summary>
-    public bool NeverSleep { get; set; }
+    public bool NeverSleep
+    {
+        get => neverSleep;
+        set
+        {
+            neverSleep = value;
+            World?.BodyMotionChanged(this);
+        }
+    }
+
+    bool neverSleep;
 
     /// <summary>Friction of the body's surfaces (0 to about 1).</summary>
     public float Friction { get; set; } = 0.6f;
@@ -179,6 +189,13 @@ public sealed class PhysicsBody : Component
     public void AddForce(Vector3 force) => AddImpulse(force * Time.FixedDeltaTime);
 
     internal Vector3 StoredVelocity => velocity;
+
+    /// <summary>A body that leaves the world comes back at rest.</summary>
+    internal void ForgetMotion()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+    }
 
     internal Vector3 StoredAngularVelocity => angularVelocity;
 

@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
 
     readonly List<PendingEvent> pending = new();
     readonly List<IDynamicTreeProxy> hits = new();
-    readonly List<BoxVolume> candidates = new();
-    readonly List<BoxVolume> merged = new();
+    readonly List<TriggerContact> candidates = new();
+    readonly List<TriggerContact> merged = new();
     readonly Dictionary<(ulong, ulong), int> touching = new();
     readonly List<(ulong, ulong)> staleKeys = new();
     readonly List<(PhysicsBody Body, SceneObject Other)> beganContacts = new();
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
             {
                 QuerySolids(t);
                 if (t.Owner != null) QueryTriggers(t);
-                SortById(candidates);
+                SortByKey(candidates);
             }
             MergeInside(t);
         }
@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
             var body = s.RigidBody;
             var bodyRot = body.Orientation;
             var bodyPos = body.Position;
-            if (NarrowPhase.Overlap(support, s, rot, bodyRot, pos, bodyPos)) candidates.Add(v);
+            if (NarrowPhase.Overlap(support, s, rot, bodyRot, pos, bodyPos)) candidates.Add(ContactOf(v));
         }
     }
 
@@ -145,22 +145,31 @@ public sealed partial class PhysicsWorld
             var rb = u.WorldRotation.ToJ();
             var pa = t.WorldCenter.ToJ();
             var pb = u.WorldCenter.ToJ();
-            if (NarrowPhase.Overlap(a, b, ra, rb, pa, pb)) candidates.Add(u);
+            if (NarrowPhase.Overlap(a, b, ra, rb, pa, pb)) candidates.Add(ContactOf(u));
         }
     }
 
-    static void SortById(List<BoxVolume> list)
+    /// <summary>A trigger is reported by its own object (it carries the tag); a solid part of a
+    /// body by the body's object, once for the whole body; scenery by its own object.</summary>
+    static TriggerContact ContactOf(BoxVolume v)
+    {
+        if (v.IsTrigger) return new TriggerContact(v.Id, v.Object, v);
+        if (v.Owner != null) return new TriggerContact(-v.Owner.Id, v.Owner.Object, null);
+        return new TriggerContact(v.Id, v.Object, null);
+    }
+
+    static void SortByKey(List<TriggerContact> list)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].Id > x.Id) { list[j + 1] = list[j]; j--; }
+            while (j >= 0 && list[j].Key > x.Key) { list[j + 1] = list[j]; j--; }
             list[j + 1] = x;
         }
     }
 
-    /// <summary>Compares what is inside now with what was inside last step (both sorted by id).</summary>
+    /// <summary>Compares what is inside now with what was inside last step (both sorted by key).</summary>
     void MergeInside(BoxVolume t)
     {
         var before = t.Inside;
@@ -168,12 +177,14 @@ public sealed partial class PhysicsWorld
         int i = 0;
         for (int n = 0; n < candidates.Count; n++)
         {
-            var v = candidates[n];
-            if (merged.Count > 0 && merged[^1] == v) continue; // one volume, several hits
-            while (i < before.Count && before[i].Id < v.Id) i++;
-            bool wasInside = i < before.Count && before[i] == v;
-            pending.Add(new PendingEvent(wasInside ? EventKind.TriggerStayed : EventKind.TriggerEntered, t.Object, v.Object, t, v));
-            merged.Add(v);
+            var c = candidates[n];
+            if (merged.Count > 0 && merged[^1].Key == c.Key) continue; // several boxes of one body
+            while (i < before.Count && before[i].Key < c.Key) i++;
+            bool wasInside = i < before.Count && before[i].Key == c.Key && before[i].Other == c.Other;
+            // Entered on the first step inside; stayed on every step inside, that one included.
+            if (!wasInside) pending.Add(new PendingEvent(EventKind.TriggerEntered, t.Object, c.Other, t, c.OtherTrigger));
+            pending.Add(new PendingEvent(EventKind.TriggerStayed, t.Object, c.Other, t, c.OtherTrigger));
+            merged.Add(c);
         }
         before.Clear();
         before.AddRange(merged);

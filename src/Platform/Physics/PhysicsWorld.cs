@@ -24,8 +24,10 @@ public interface IPhysicsStepListener
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>A kinematic body further than this from its object jumps there instead of sweeping.</summary>
-    const float TeleportDistance = 4f;
+    /// <summary>A kinematic body further than this (metres, or degrees) from its object's pose in one
+    /// step was put there by code: it jumps there instead of sweeping through what lies between.</summary>
+    const float TeleportDistance = 1f;
+    const float TeleportAngle = 30f;
 
     readonly Scene scene;
     readonly World world;
@@ -134,6 +136,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         b.Native = null;
         b.World = null;
+        b.ForgetMotion();
         foreach (var j in joints)
         {
             if (j.NativeBody == b || j.NativeConnected == b) DropJoint(j);
@@ -158,7 +161,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DetachVolume(v);
         volumes.Remove(v);
         triggers.Remove(v);
-        foreach (var t in triggers) t.Inside.Remove(v);
+        // What it leaves in other triggers' lists drops out at their next test.
         v.Inside.Clear();
         v.World = null;
         v.Registered = false;
@@ -227,14 +230,16 @@ public sealed partial class PhysicsWorld : IDisposable
             foreach (var b in bodies) b.ApplyDamping();
         }
         Prepare();
+        FollowMovingParts();
         FollowObjects(dt);
+        StartJoints();
 
         listenerSnapshot.Clear();
         listenerSnapshot.AddRange(listeners);
         stepping = true;
         try
         {
-            foreach (var l in listenerSnapshot) l.BeforePhysicsStep(this, dt);
+            foreach (var l in listenerSnapshot) RunListener(l, dt);
         }
         finally
         {
@@ -247,6 +252,23 @@ public sealed partial class PhysicsWorld : IDisposable
         WriteBackPoses();
         UpdateTriggers();
         DeliverEvents();
+    }
+
+    void RunListener(IPhysicsStepListener l, float dt)
+    {
+        if (scene.Engine.ThrowOnComponentException)
+        {
+            l.BeforePhysicsStep(this, dt);
+            return;
+        }
+        try
+        {
+            l.BeforePhysicsStep(this, dt);
+        }
+        catch (Exception ex)
+        {
+            scene.Engine.Log.Error($"{l} failed before a physics step: {ex}");
+        }
     }
 
     /// <summary>Applies pending structure changes (new bodies and volumes, shapes, joints).</summary>
@@ -278,6 +300,12 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (v.FixedBody != null && v.SyncedPoseVersion != v.Object.PoseVersion) MoveFixedBody(v);
         }
+    }
+
+    /// <summary>Ties the ropes whose bodies are both in the world (after the bodies have taken
+    /// their objects' poses, so the anchors land where the objects are).</summary>
+    void StartJoints()
+    {
         foreach (var j in joints)
         {
             if (j.Native == null) TryStartJoint(j);
@@ -297,7 +325,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 var pos = n.Position.ToNumerics();
                 var rot = n.Orientation.ToNumerics();
                 var move = targetPos - pos;
-                if (move.Length() > TeleportDistance)
+                var turn = AngularVelocityBetween(rot, targetRot);
+                if (move.Length() > TeleportDistance || turn.Length() > TeleportAngle * MathF.PI / 180f)
                 {
                     n.Position = targetPos.ToJ();
                     n.Orientation = targetRot.ToJ();
@@ -307,7 +336,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 else
                 {
                     n.Velocity = (move / dt).ToJ();
-                    n.AngularVelocity = (AngularVelocityBetween(rot, targetRot) / dt).ToJ();
+                    n.AngularVelocity = (turn / dt).ToJ();
                     if (move.LengthSquared() > 1e-12f) n.SetActivationState(true);
                 }
                 b.KinematicTargetPosition = targetPos;
@@ -387,11 +416,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!triggers.Contains(v)) InsertById(triggers, v);
             return;
         }
-        if (triggers.Remove(v))
-        {
-            foreach (var t in triggers) t.Inside.Remove(v);
-            v.Inside.Clear();
-        }
+        if (triggers.Remove(v)) v.Inside.Clear();
         if (v.Owner != null) v.Owner.ShapesDirty = true;
         else MakeFixedBody(v);
     }
@@ -410,7 +435,6 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!disposed) world.Remove(v.FixedBody);
             v.FixedBody = null;
         }
-        foreach (var t in triggers) t.Inside.Remove(v);
         v.Owner = null;
     }
 
@@ -426,7 +450,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var n = world.CreateRigidBody();
         n.Tag = v;
         PlaceFixedBody(v, n);
-        var shape = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
+        v.FixedHalf = v.WorldHalfExtents;
+        var shape = new BoxShape((v.FixedHalf * 2f).ToJ());
         n.AddShape(shape);
         n.MotionType = MotionType.Static;
         Subscribe(n);
@@ -445,7 +470,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void MoveFixedBody(BoxVolume v)
     {
-        // Scenery moved by code: a rebuilt box also picks up a changed scale.
+        // Scenery moved by code (a gate, a barrier) moves in place, so what touches it is not
+        // reported again; a changed scale needs a new box.
+        if (v.WorldHalfExtents == v.FixedHalf)
+        {
+            PlaceFixedBody(v, v.FixedBody!);
+            return;
+        }
         DetachVolume(v);
         Resolve(v);
     }
@@ -471,12 +502,21 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (v.Owner != b || v.IsTrigger) continue;
             var box = new BoxShape((v.WorldHalfExtents * 2f).ToJ());
-            var centre = v.Object.TransformPoint(v.Center);
-            var relPos = Vector3.Transform(centre - bodyPos, invRot);
-            var relRot = Quaternion.Normalize(invRot * v.Object.Rotation);
-            RigidBodyShape shape = relPos.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f
-                ? box
-                : new TransformedShape(box, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+            var (relPos, relRot) = PlaceInBody(v, bodyPos, invRot);
+            RigidBodyShape shape;
+            v.Placed = null;
+            if (v.Object == o && relPos.LengthSquared() < 1e-10f && MathF.Abs(relRot.W) > 0.999999f)
+            {
+                shape = box;
+            }
+            else
+            {
+                var placed = new TransformedShape(box, relPos.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
+                v.Placed = placed;
+                v.PlacedPosition = relPos;
+                v.PlacedRotation = relRot;
+                shape = placed;
+            }
             n.AddShape(shape, MassInertiaUpdateMode.Preserve);
             v.Shape = shape;
             volumeOfShape[shape] = v;
@@ -490,6 +530,31 @@ public sealed partial class PhysicsWorld : IDisposable
             scene.Engine.Log.Warning($"Physics body on '{o.Name}' has no solid box volume: it falls and moves but touches nothing.");
         }
         n.SetActivationState(true);
+    }
+
+    /// <summary>Where a volume's box sits in its body's own frame.</summary>
+    static (Vector3 Position, Quaternion Rotation) PlaceInBody(BoxVolume v, Vector3 bodyPos, Quaternion invBodyRot)
+    {
+        var centre = v.Object.TransformPoint(v.Center);
+        return (Vector3.Transform(centre - bodyPos, invBodyRot), Quaternion.Normalize(invBodyRot * v.Object.Rotation));
+    }
+
+    /// <summary>Parts of a body that code moves (a tipping dump body, a bucket) take their new
+    /// place in the body's shape without starting its contacts afresh.</summary>
+    void FollowMovingParts()
+    {
+        foreach (var v in volumes)
+        {
+            if (v.Placed == null || v.Owner?.Native == null || v.Object == v.Owner.Object) continue;
+            var o = v.Owner.Object;
+            var (relPos, relRot) = PlaceInBody(v, o.Position, Quaternion.Inverse(o.Rotation));
+            if (Vector3.DistanceSquared(relPos, v.PlacedPosition) < 1e-6f && MathF.Abs(Quaternion.Dot(relRot, v.PlacedRotation)) > 0.999999f) continue;
+            v.PlacedPosition = relPos;
+            v.PlacedRotation = relRot;
+            v.Placed.Translation = relPos.ToJ();
+            v.Placed.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+            v.Owner.WakeUp();
+        }
     }
 
     // ---- joints -----------------------------------------------------------------------------

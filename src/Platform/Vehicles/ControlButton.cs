@@ -9,6 +9,7 @@ namespace Groundworks.Platform;
 public sealed class ControlButton : Component
 {
     bool touched;
+    InputState? keyboard;
 
     /// <summary>Keyboard keys that press the button too.</summary>
     public KeyCode[] Keys { get; set; } = [];
@@ -22,7 +23,7 @@ public sealed class ControlButton : Component
         {
             if (!IsActiveAndEnabled) return false;
             if (touched) return true;
-            var k = InputState.Of(Engine);
+            var k = keyboard ??= InputState.Of(Engine);
             foreach (var key in Keys)
             {
                 if (k.IsHeld(key)) return true;

@@ -17,6 +17,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     const float KmhToMs = 1f / 3.6f;
 
     PhysicsWorld? world;
+    VehicleManager? manager;
     float maxSpeed = 60f;
     float steerAngle;
 
@@ -114,6 +115,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         Body ??= GetComponent<PhysicsBody>();
         if (Body == null) Log.Warning($"Vehicle '{Name}' has no physics body: it cannot drive.");
         else Body.NeverSleep = true;
+        manager = VehicleManager.Of(Engine);
         world = PhysicsWorld.For(Object.Scene);
         world.AddListener(this);
     }
@@ -129,7 +131,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
 
         if (Enabled && CanControl)
         {
-            var input = VehicleManager.Of(Engine).Driver;
+            var input = (manager ??= VehicleManager.Of(Engine)).Driver;
             FuelInput = input.Throttle;
             SteerInput = input.Steer;
             BrakeInput = input.Brake;
@@ -177,6 +179,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         }
         // Over the top speed (after it was lowered) the engine holds the vehicle back.
         if (forwardSpeed > top + 0.3f) brakeAccel = MathF.Max(brakeAccel, 0.5f * BrakeDeceleration);
+        driveAccel *= 1f - brake; // the brake pedal wins over the throttle
         float rolling = 0.15f; // m/s² of rolling resistance
 
         int driven = 0;

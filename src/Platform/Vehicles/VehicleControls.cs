@@ -25,6 +25,8 @@ public sealed class VehicleControls : Component
     public ControlButton? SteerRight { get; set; }
     public SteeringWheelControl? Wheel { get; set; }
 
+    VehicleManager? manager;
+
     /// <summary>The player vehicle's body; set when a player vehicle registers.</summary>
     public PhysicsBody? Body { get; set; }
 
@@ -40,7 +42,7 @@ public sealed class VehicleControls : Component
 
     protected internal override void OnFrame()
     {
-        var manager = VehicleManager.Of(Engine);
+        var manager = this.manager ??= VehicleManager.Of(Engine);
         var devices = manager.ReadDevices();
         var body = Component.Alive(Body);
 

@@ -15,6 +15,8 @@ public sealed class VehicleManager : IEngineSystem
     VehicleController? player;
     bool fedThisFrame;
 
+    InputState? input;
+
     VehicleManager(Engine engine) => this.engine = engine;
 
     public static VehicleManager Of(Engine engine)
@@ -133,7 +135,7 @@ public sealed class VehicleManager : IEngineSystem
     /// The tilt scheme steers with the device tilt.</summary>
     public DriverInput ReadDevices()
     {
-        var k = InputState.Of(engine);
+        var k = input ??= InputState.Of(engine);
         float throttle = 0, steer = 0, brake = 0;
         if (k.IsHeld(KeyCode.W) || k.IsHeld(KeyCode.UpArrow)) throttle += 1;
         if (k.IsHeld(KeyCode.S) || k.IsHeld(KeyCode.DownArrow)) throttle -= 1;

@@ -15,7 +15,7 @@ public static class SiteMaterials
     public static Material Stripe() => Make("Stripe", Color.FromBytes(240, 240, 230));
     public static Material Concrete() => Make("Concrete", Color.FromBytes(170, 168, 160));
     public static Material SteelDark() => Make("Steel", Color.FromBytes(58, 60, 66));
-    public static Material Tyre() => Make("Tyre", Color.FromBytes(25, 25, 28));
+    public static Material Tyre() => Make("Tyre", Color.FromBytes(40, 40, 44));
     public static Material Rim() => Make("Rim", Color.FromBytes(190, 190, 195));
     public static Material Glass() => Make("Glass", new Color(0.55f, 0.75f, 0.9f, 0.85f));
     public static Material CraneYellow() => Make("CraneYellow", Color.FromBytes(245, 190, 30));

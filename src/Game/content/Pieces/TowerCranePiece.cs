@@ -47,7 +47,7 @@ public static class TowerCranePiece
 
         var hook = scene.CreateObject(name + "Hook");
         hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
-        hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.3f; b.AngularDrag = 2f; });
+        hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.8f; b.AngularDrag = 2f; }); // the swing dies down in a few seconds
         SiteMaterials.SolidBox(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
         SiteMaterials.Box(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), SiteMaterials.SteelDark());
         var zone = scene.CreateObject("HookZone", hook);

@@ -44,7 +44,7 @@ public static class TruckPiece
         {
             v.Body = body;
             v.MaxSpeed = 40f;
-            v.AddFourWheels(halfTrack: 0.95f, frontZ: 1.9f, rearZ: -1.8f, mountY: -0.1f, radius: WheelRadius, suspension: 0.4f);
+            v.AddFourWheels(halfTrack: 1.02f, frontZ: 1.9f, rearZ: -1.8f, mountY: -0.1f, radius: WheelRadius, suspension: 0.4f);
         });
         int i = 0;
         foreach (var w in car.Wheels)
@@ -52,9 +52,9 @@ public static class TruckPiece
             var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
             wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - car.SpringSag, 0);
             var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-            SiteMaterials.Draw(wheel, MeshShape.Cylinder, new Vector3(WheelRadius * 2, 0.45f, WheelRadius * 2), SiteMaterials.Tyre(), rotation: side);
+            SiteMaterials.Draw(wheel, MeshShape.Cylinder, new Vector3(WheelRadius * 2, 0.5f, WheelRadius * 2), SiteMaterials.Tyre(), rotation: side);
             var hub = root.Scene.CreateObject("Hub", wheel);
-            hub.LocalPosition = new Vector3(MathF.Sign(w.Mount.X) * 0.2f, 0, 0);
+            hub.LocalPosition = new Vector3(MathF.Sign(w.Mount.X) * 0.24f, 0, 0);
             SiteMaterials.Draw(hub, MeshShape.Cylinder, new Vector3(0.5f, 0.1f, 0.5f), SiteMaterials.Rim(), rotation: side);
             w.Visual = wheel;
         }

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Diagnostics;
+using Groundworks.Platform;
+
+namespace Groundworks.Bench;
+
+/// <summary>
+/// One engine frame with 10,000 active scene objects, each with one per-frame component, and
+/// 1,000 running timed sequences (half wait one frame at a time, half wait 0.05 s of game time
+/// over and over). Reports the median time of a frame and the bytes allocated per frame once the
+/// engine has settled. Targets: at most 1 ms and 0 B per frame.
+/// </summary>
+public sealed class CoreFrameBench : IBenchmark
+{
+    const int Objects = 10_000;
+    const int Sequences = 1_000;
+    const int WarmUpFrames = 600;
+    const int MeasuredFrames = 2_000;
+    const double FrameSeconds = 1.0 / 60.0;
+
+    public string Name => "core-frame";
+
+    sealed class Spinner : Component
+    {
+        public float Angle;
+
+        protected internal override void OnFrame() => Angle += Time.DeltaTime;
+    }
+
+    sealed class Ticker : Component
+    {
+        static readonly WaitSeconds Pause = new(0.05f);
+        public int Ticks;
+
+        protected internal override void OnFirstFrame()
+        {
+            StartSequence(EveryFrame());
+            StartSequence(EveryPause());
+        }
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        IEnumerator EveryPause()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return Pause;
+            }
+        }
+    }
+
+    public void Run()
+    {
+        using var engine = new Engine();
+        engine.Scenes.Add(new SceneDefinition(0, "Bench", scene =>
+        {
+            for (int i = 0; i < Objects; i++) scene.CreateObject($"object {i}").AddComponent<Spinner>();
+            for (int i = 0; i < Sequences / 2; i++) scene.CreateObject($"sequences {i}").AddComponent<Ticker>();
+        }));
+        engine.Scenes.LoadNow(0);
+        engine.RunFrames(WarmUpFrames, FrameSeconds);
+
+        int running = engine.Scheduler.RunningSequenceCount;
+        if (running != Sequences) throw new InvalidOperationException($"expected {Sequences} running sequences, found {running}");
+
+        // Allocation: many frames in a row, measured on this thread (the engine runs on it alone).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.RunFrames(MeasuredFrames, FrameSeconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Time: each frame on its own, the median of them.
+        var times = new double[MeasuredFrames];
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            engine.Frame(FrameSeconds);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+
+        Console.WriteLine($"core-frame: {Objects} objects with a per-frame component, {running} timed sequences, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"  median frame  {times[MeasuredFrames / 2]:F3} ms   (p10 {times[MeasuredFrames / 10]:F3}, p90 {times[MeasuredFrames * 9 / 10]:F3}; target <= 1 ms)");
+        Console.WriteLine($"  allocated     {(double)allocated / MeasuredFrames:F1} B per frame   (target 0 B)");
+    }
+}
