@@ -1,5 +1,6 @@
 using System.Globalization;
 using Groundworks.Platform;
+using Groundworks.Platform.Storage;
 
 namespace Groundworks.Desktop;
 
@@ -17,18 +18,16 @@ public static class DesktopApp
         }
         if (options.Error != null) return UsageError(options.Error);
 
-        string dataDir = DefaultDataFolder.Resolve(options.DataDirectory);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"groundworks: cannot use the data folder {dataDir}: {ex.Message}");
-            return 1;
-        }
+        // The folder is made when missing; when it cannot be, the log and the preference store say
+        // so and the game runs without keeping anything.
+        string dataDir = DataFolder.Resolve(options.DataDirectory);
 
-        using var engine = new Engine(new EngineOptions { DataDirectory = dataDir, EchoLog = true });
+        using var engine = new Engine(new EngineOptions
+        {
+            DataDirectory = dataDir,
+            EchoLog = true,
+            PreferenceStorage = new JsonFilePreferenceStorage(dataDir),
+        });
         registerContent(engine);
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
 
