@@ -5,8 +5,8 @@ using Groundworks.Platform;
 namespace Groundworks.RenderBench;
 
 /// <summary>
-/// The desktop program with one extra scene, "ShapeField": a yard of many plain shapes for
-/// measuring the renderer. Same options as the game, e.g.
+/// The desktop program with two extra scenes: "ShapeField", a yard of many plain shapes for
+/// measuring the renderer, and "Showcase", the same with UI, a panel camera and test ads. Same options as the game, e.g.
 /// `dotnet run -c Release --project bench/RenderBench -- --scene ShapeField --bench 10` and the
 /// same with `--bare` for the floor.
 /// </summary>
@@ -16,5 +16,6 @@ public static class Program
     {
         GameContent.Register(engine);
         engine.Scenes.Add(new SceneDefinition(100, "ShapeField", ShapeField.Build));
+        engine.Scenes.Add(new SceneDefinition(101, "Showcase", Showcase.Build));
     });
 }

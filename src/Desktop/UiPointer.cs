@@ -41,6 +41,20 @@ sealed class UiPointer
         }
 
         if (input.WasMouseReleased(MouseButton.Left) || !input.IsMouseHeld(MouseButton.Left)) Release(hovered);
+
+        // The wheel scrolls the scroll area under the pointer (or the one around what is under it).
+        if (input.MouseWheel != 0 && ScrollAreaAt(tree, p) is { } area)
+            area.Scroll(new Vector2(-input.MouseWheel, input.MouseWheel) * 60f);
+    }
+
+    static ScrollArea? ScrollAreaAt(UiTree tree, Vector2 p)
+    {
+        for (int i = tree.Elements.Count - 1; i >= 0; i--)
+        {
+            var e = tree.Elements[i];
+            if (e.Screen.Contains(p) && e.Object.GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area) return area;
+        }
+        return null;
     }
 
     void Press(SceneObject o, UiTree tree, UISystem? ui, Vector2 p)
