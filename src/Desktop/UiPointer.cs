@@ -44,7 +44,7 @@ sealed class UiPointer
 
         // The wheel scrolls the scroll area under the pointer (or the one around what is under it).
         if (input.MouseWheel != 0 && ScrollAreaAt(tree, p) is { } area)
-            area.Scroll(new Vector2(-input.MouseWheel, input.MouseWheel) * 60f);
+            area.Scroll(new Vector2(input.MouseWheel, -input.MouseWheel) * 60f); // wheel down: content moves left and up
     }
 
     static ScrollArea? ScrollAreaAt(UiTree tree, Vector2 p)
