@@ -64,6 +64,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         times.Sort();
         double Pct(double p) => times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(p * times.Count))];
         var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, {Environment.ProcessorCount} cores");
         Console.WriteLine(string.Format(inv,
             "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, {8} shapes in {9} batches, {10:F0} B allocated per frame",
             options.BenchBare ? "bare" : "game", engine.Scenes.Active.Name, GetScreenWidth(), GetScreenHeight(), times.Count,

@@ -149,8 +149,7 @@ sealed class GameWindow : IDisposable
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
         if (main != null) world.PrepareShadows(scene, main.Value);
         pictures.Render(scene, world, window);
-        BeginDrawing();
-        ClearBackground(Color.Black);
+        BeginDrawing(); // the sky or the backdrop covers the whole window
         if (main != null) world.Draw(scene, main.Value, w, h);
         else Backdrop(w, h);
         uiRenderer.Draw(ui, pointer, pictures.Pictures);

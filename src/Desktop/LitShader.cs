@@ -69,9 +69,10 @@ sealed class LitShader : IDisposable
             for (int i = -1; i <= 1; i += 2)
                 for (int j = -1; j <= 1; j += 2)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(i, j) * shadowTexel * 0.75).r ? 0.0 : 1.0;
+            lit *= 0.25;
             // fade out towards the edge of the shadowed square
             vec2 edge = abs(p.xy - 0.5) * 2.0;
-            return mix(lit * 0.25, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
         }
         void main()
         {
@@ -83,7 +84,9 @@ sealed class LitShader : IDisposable
             float diffuse = max(dot(n, toLight), 0.0);
             if (diffuse > 0.0) diffuse *= sunlit(n, toLight);
             vec3 toEye = normalize(viewPos - fragWorld);
-            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18 * step(0.001, diffuse);
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; // h^16 without pow: software renderers pay for every call
+            float shine = h * 0.18 * step(0.001, diffuse);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb, emissive);

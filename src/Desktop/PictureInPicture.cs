@@ -37,7 +37,6 @@ sealed class PictureInPicture : IDisposable
                 targets[cam.Camera] = target;
             }
             BeginTextureMode(target);
-            ClearBackground(RaylibConvert.ToRaylib(cam.Camera.Background));
             world.Draw(scene, ViewPoint.Of(cam), w, h);
             EndTextureMode();
             byPanel[panel] = target;

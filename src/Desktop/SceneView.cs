@@ -25,6 +25,9 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
     public int Count;
     public int IdleFrames;
 
+    /// <summary>The largest bounding radius among this frame's instances.</summary>
+    public float LargestRadius;
+
     public bool Transparent => Surface.Color.A < 0.999f;
 
     public void Add(in Matrix4x4 raylibTransform)
@@ -39,6 +42,7 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
         float longest = MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
                         MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared()));
         Radii[Count] = 0.8661f * MathF.Sqrt(longest);
+        LargestRadius = Count == 0 ? Radii[Count] : MathF.Max(LargestRadius, Radii[Count]);
         Transforms[Count++] = raylibTransform;
     }
 }
@@ -67,6 +71,18 @@ sealed class SceneView
     public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
 
     public List<ShapeBatch> Batches => batches;
+
+    readonly List<ShapeBatch> bySize = new();
+    static readonly Comparison<ShapeBatch> Smaller = (a, b) => a.LargestRadius.CompareTo(b.LargestRadius);
+
+    /// <summary>The batches ordered by their largest shape, smallest first.</summary>
+    public List<ShapeBatch> BatchesBySize()
+    {
+        bySize.Clear();
+        bySize.AddRange(batches);
+        bySize.Sort(Smaller);
+        return bySize;
+    }
 
     public List<CameraPose> Cameras => cameras;
 

@@ -114,15 +114,17 @@ sealed class WorldRenderer : IDisposable
         float focal = height / 2f / MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 170f) * MathF.PI / 360f);
         float horizon = height / 2f + focal * fy / MathF.Sqrt(1 - fy * fy);
         int y = (int)Math.Clamp(horizon, 0, height);
-        var top = RaylibConvert.ToRaylib(light.SkyTop);
         var low = RaylibConvert.ToRaylib(light.SkyHorizon);
-        if (y > 0) DrawRectangleGradientV(0, 0, width, y, top, low);
-        if (y < height) DrawRectangle(0, y, width, height - y, low);
+        // Clearing is far cheaper than drawing: clear to the horizon colour, paint only the sky above it.
+        ClearBackground(low);
+        if (y > 0) DrawRectangleGradientV(0, 0, width, y, RaylibConvert.ToRaylib(light.SkyTop), low);
     }
 
+    /// <summary>Opaque batches go from small shapes to large ones, so that the ground, drawn
+    /// last, is hidden early under what stands on it instead of being shaded and overdrawn.</summary>
     unsafe void DrawBatches(SceneView scene, bool transparent)
     {
-        List<ShapeBatch> batches = scene.Batches;
+        List<ShapeBatch> batches = scene.BatchesBySize();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
