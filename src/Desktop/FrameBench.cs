@@ -45,9 +45,9 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
             {
                 int w = GetScreenWidth(), h = GetScreenHeight();
                 var cam = window.Scene.MainCamera();
-                if (cam != null) window.World.PrepareShadows(window.Scene, ViewPoint.Of(cam.Value));
+                if (cam != null) window.View.Prepare(window.Scene, ViewPoint.Of(cam.Value), w, h);
                 BeginDrawing();
-                if (cam != null) window.World.Draw(window.Scene, ViewPoint.Of(cam.Value), w, h);
+                if (cam != null) window.View.Present(window.Scene, ViewPoint.Of(cam.Value), w, h);
                 EndDrawing();
             }
             else
@@ -64,7 +64,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         times.Sort();
         double Pct(double p) => times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(p * times.Count))];
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, {Environment.ProcessorCount} cores, world drawn at {window.View.Scale:P0} of the window");
         Console.WriteLine(string.Format(inv,
             "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, {8} shapes in {9} batches, {10:F0} B allocated per frame",
             options.BenchBare ? "bare" : "game", engine.Scenes.Active.Name, GetScreenWidth(), GetScreenHeight(), times.Count,

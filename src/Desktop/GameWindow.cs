@@ -32,6 +32,7 @@ sealed class GameWindow : IDisposable
     readonly UiRenderer uiRenderer;
     readonly AdOverlay ads;
     readonly PictureInPicture pictures = new();
+    readonly WorldView view;
     AppFocus? focus;
 
     GameWindow(DesktopOptions options)
@@ -42,6 +43,7 @@ sealed class GameWindow : IDisposable
         fonts = new Fonts();
         scene = new SceneView(meshes);
         world = new WorldRenderer(meshes, textures);
+        view = new WorldView(world, GraphicsDriver.IsSoftware() ? 0.75f : 1f);
         overlay = new Overlay(fonts);
         audio = new AudioOut();
         input = new InputMapper();
@@ -147,10 +149,10 @@ sealed class GameWindow : IDisposable
         var window = new Vector2(w, h);
         ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
-        if (main != null) world.PrepareShadows(scene, main.Value);
+        if (main != null) view.Prepare(scene, main.Value, w, h);
         pictures.Render(scene, world, window);
         BeginDrawing(); // the sky or the backdrop covers the whole window
-        if (main != null) world.Draw(scene, main.Value, w, h);
+        if (main != null) view.Present(scene, main.Value, w, h);
         else Backdrop(w, h);
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
         ads.Draw(engine, w, h);
@@ -169,12 +171,13 @@ sealed class GameWindow : IDisposable
 
     internal SceneView Scene => scene;
 
-    internal WorldRenderer World => world;
+    internal WorldView View => view;
 
     public void Dispose()
     {
         audio.Dispose();
         pictures.Dispose();
+        view.Dispose();
         fonts.Dispose();
         world.Dispose();
         textures.Dispose();

@@ -21,14 +21,14 @@ sealed class TextLayout(Fonts fonts)
         var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
         Parse(text.Text, baseColor, text.Bold, text.RichText);
         Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
-        if (!text.AllowOverflow && screen.Width > 1)
+        if (!text.AllowOverflow && screen.Width > 1 && screen.Height > 1)
         {
-            // A word longer than the rectangle cannot wrap: shrink the text to fit, down to 60 %.
-            float widest = 0;
-            foreach (var (_, w) in lines) widest = MathF.Max(widest, w);
-            if (widest > screen.Width)
+            // Text that does not fit its rectangle (a word longer than the width, or more lines
+            // than the height holds) shrinks until it fits, down to 60 %.
+            float full = size;
+            for (int step = 1; step <= 4 && !Fits(size, screen); step++)
             {
-                size *= MathF.Max(0.6f, screen.Width / widest);
+                size = full * (1f - 0.1f * step);
                 Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
             }
         }
@@ -59,6 +59,13 @@ sealed class TextLayout(Fonts fonts)
             }
             y += lineHeight;
         }
+    }
+
+    bool Fits(float size, RectF screen)
+    {
+        float widest = 0;
+        foreach (var (_, w) in lines) widest = MathF.Max(widest, w);
+        return widest <= screen.Width + 0.5f && lines.Count * size * UIText.LineHeightFactor <= screen.Height * 1.05f + 0.5f;
     }
 
     static (int H, int V) Split(TextAlignment a) => a switch
