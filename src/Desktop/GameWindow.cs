@@ -133,9 +133,7 @@ sealed class GameWindow : IDisposable
         input.Update(state, focus);
         script?.Invoke(state);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
-        var window = new Vector2(GetScreenWidth(), GetScreenHeight());
-        ui.Build(engine, window);
-        pointer.Update(engine, ui, state, (int)window.X, (int)window.Y);
+        pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
         if (state.WasPressed(KeyCode.Escape)) PauseButton.Press(ui);
         engine.Frame(dt);
     }

@@ -6,19 +6,46 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// Lays out a UI text inside its rectangle: rich-text tags (&lt;b&gt;, &lt;color=...&gt;; other tags
-/// are dropped), word wrapping, alignment, then draws it with the TrueType font.
+/// are dropped), word wrapping, alignment, then draws it with the TrueType font. A text keeps its
+/// layout until its content, look or box changes, so an unchanged screen lays out nothing.
 /// </summary>
 sealed class TextLayout(Fonts fonts)
 {
     readonly record struct Run(string Text, Color Color, bool Bold);
 
+    readonly record struct Key(string Text, float Size, float Width, float Height, Color Color, bool Bold, bool Rich, bool Wrap, bool Overflow);
+
+    sealed class Laid
+    {
+        public Key Key;
+        public float Size;
+        public List<(List<(Run Run, float Width)> Parts, float Width)> Lines = new();
+    }
+
     readonly List<Run> runs = new();
-    readonly List<(List<(Run Run, float Width)> Parts, float Width)> lines = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<UIText, Laid> cache = new();
+    List<(List<(Run Run, float Width)> Parts, float Width)> lines = new();
 
     public void Draw(UIText text, RectF screen, float scale, float alpha)
     {
         float size = MathF.Max(4f, text.FontSize * scale);
         var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
+        var key = new Key(text.Text, size, screen.Width, screen.Height, baseColor, text.Bold, text.RichText, text.WordWrap, text.AllowOverflow);
+        var laid = cache.GetOrCreateValue(text);
+        if (laid.Key != key || laid.Lines.Count == 0)
+        {
+            laid.Lines = new();
+            lines = laid.Lines;
+            laid.Size = Layout(text, screen, size, baseColor);
+            laid.Key = key;
+        }
+        lines = laid.Lines;
+        DrawLines(text.Alignment, screen, laid.Size);
+    }
+
+    /// <summary>Fills <see cref="lines"/> and returns the font size used.</summary>
+    float Layout(UIText text, RectF screen, float size, Color baseColor)
+    {
         Parse(text.Text, baseColor, text.Bold, text.RichText);
         Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
         if (!text.AllowOverflow && screen.Width > 1 && screen.Height > 1)
@@ -32,10 +59,14 @@ sealed class TextLayout(Fonts fonts)
                 Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
             }
         }
+        return size;
+    }
 
+    void DrawLines(TextAlignment alignment, RectF screen, float size)
+    {
         float lineHeight = size * UIText.LineHeightFactor;
         float blockHeight = lines.Count * lineHeight;
-        var (h, v) = Split(text.Alignment);
+        var (h, v) = Split(alignment);
         float y = v switch
         {
             0 => screen.Y,
