@@ -43,7 +43,8 @@ public sealed class DesktopOptions
         Usage: groundworks [options]
 
           --data-dir DIR        folder for preferences, the log and analytics files
-                                (default: $XDG_DATA_HOME/groundworks or ~/.local/share/groundworks)
+                                (default: $GROUNDWORKS_DATA_DIR, else $XDG_DATA_HOME/groundworks,
+                                else ~/.local/share/groundworks)
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --size WxH            window size in pixels (default 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing)
