@@ -7,7 +7,8 @@ namespace Groundworks.RenderBench;
 /// <summary>
 /// "Showcase": the shape field with a UI over it (a panel with a picture-in-picture camera, a
 /// slider, a disabled button) and the ad stand-ins on screen (a bottom banner, then a rewarded
-/// ad), to look at what the desktop draws: `--scene Showcase --screenshot shot.png --after 3`.
+/// ad, then the consent form), to look at what the desktop draws:
+/// `--scene Showcase --screenshot shot.png --after 3` (the ad from 2.5 s, the form from 9 s).
 /// </summary>
 public static class Showcase
 {
@@ -60,7 +61,10 @@ public static class Showcase
                 banner.Show();
             });
             CallLater(nameof(ShowRewarded), 2f);
+            CallLater(nameof(AskConsent), 9f);
         }
+
+        public void AskConsent() => AdService.For(Engine).Consent.ShowPrivacyOptionsForm(_ => { });
 
         public void ShowRewarded() =>
             AdService.For(Engine).LoadRewarded("demo-rewarded", new AdRequest(), (ad, _) => ad?.Show(_ => Log.Info("Rewarded.")));
