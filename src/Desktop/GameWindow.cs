@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Groundworks.Platform;
 using Raylib_cs;
@@ -104,26 +103,25 @@ sealed class GameWindow : IDisposable
         return 0;
     }
 
+    /// <summary>Runs that much game time on fixed frames, then saves the last frame before it is shown.</summary>
     int RunForScreenshot(Engine engine, string file, double seconds)
     {
         int frames = Math.Max(1, (int)Math.Round(seconds / FixedFrame));
-        for (int i = 0; i < frames; i++)
+        for (int i = 1; i < frames; i++)
         {
             Step(engine, FixedFrame);
             DrawFrame(engine);
-            if (i == frames - 1)
-            {
-                bool ok = Screenshot.Save(file, out string message);
-                EndDrawing();
-                Console.WriteLine(message);
-                return ok ? 0 : 1;
-            }
             EndDrawing();
         }
-        return 1;
+        Step(engine, FixedFrame);
+        DrawFrame(engine);
+        bool saved = Screenshot.Save(file, out string message);
+        EndDrawing();
+        (saved ? Console.Out : Console.Error).WriteLine(saved ? message : "groundworks: " + message);
+        return saved ? 0 : 1;
     }
 
-    /// <summary>Devices in, one engine frame, sound out.</summary>
+    /// <summary>Devices in, then one engine frame.</summary>
     public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
