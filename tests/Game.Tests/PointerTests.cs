@@ -139,4 +139,29 @@ public class PointerTests
         Assert.False(s.Escape());
         Assert.Equal(1, s.PauseClicks);
     }
+
+    [Fact]
+    public void Clicking_Play_in_the_real_menu_with_the_mouse_presses_it_once()
+    {
+        using var engine = TestEngine.Create();
+        Game.Content.GameContent.Register(engine);
+        engine.Scenes.LoadNow(1);
+        engine.RunFrames(3);
+        var tree = new UiTree();
+        var pointer = new UiPointer();
+        var input = InputState.Of(engine);
+        var play = engine.Scenes.Active.Find("PlayButton")!;
+        var centre = UISystem.ToScreen(UISystem.ReferenceRectOf(play, Window), Window).Center;
+
+        foreach (bool down in new[] { true, false })
+        {
+            input.MousePosition = centre;
+            input.SetMouseButton(MouseButton.Left, down);
+            tree.Build(engine, Window);
+            pointer.Update(engine, tree, input, (int)Window.X, (int)Window.Y);
+            engine.Frame(1 / 60.0);
+        }
+
+        Assert.Equal(1, play.GetComponent<UIButton>()!.PressCount);
+    }
 }
