@@ -151,8 +151,9 @@ sealed class GameWindow : IDisposable
         if (main != null) view.Present(scene, main.Value, w, h);
         else Backdrop(w, h);
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
-        overlay.Draw(engine, w, h);
+        overlay.DrawHelp(w, h);
         if (IsKeyPressed(KeyboardKey.F12))
         {
             string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");

@@ -29,12 +29,19 @@ sealed class Overlay(Fonts fonts)
 
     public void ToggleHelp() => showHelp = !showHelp;
 
-    public void Draw(Engine engine, int w, int h)
+    /// <summary>The hint, under the ads (they stay above everything of the game's).</summary>
+    public void DrawHint(Engine engine, int w, int h)
     {
-        float ui = Math.Clamp(h / 720f, 0.6f, 2.5f);
-        if (showHelp) DrawHelp(w, h, ui);
-        else if (engine.Clock.RealTime < 6.0) DrawHint(w, h, ui, (float)(6.0 - engine.Clock.RealTime));
+        if (!showHelp && engine.Clock.RealTime < 6.0) DrawHint(w, h, Scale(h), (float)(6.0 - engine.Clock.RealTime));
     }
+
+    /// <summary>The key help, when asked for, above everything.</summary>
+    public void DrawHelp(int w, int h)
+    {
+        if (showHelp) DrawHelp(w, h, Scale(h));
+    }
+
+    static float Scale(int h) => Math.Clamp(h / 720f, 0.6f, 2.5f);
 
     void DrawHint(int w, int h, float ui, float left)
     {
