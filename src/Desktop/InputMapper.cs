@@ -85,8 +85,9 @@ sealed class InputMapper
         input.Tilt = Math.Clamp(steer + keys, -1f, 1f);
     }
 
-    /// <summary>raylib reports triggers from -1 (released) to 1; the game wants 0 to 1.</summary>
-    static float Trigger(Raylib_cs.GamepadAxis axis) => (GetGamepadAxisMovement(0, axis) + 1f) / 2f;
+    /// <summary>raylib reports triggers from -1 (released) to 1, but some pads say 0 until first
+    /// touched; only the upper half counts, so an untouched trigger never drives.</summary>
+    static float Trigger(Raylib_cs.GamepadAxis axis) => Math.Max(0f, GetGamepadAxisMovement(0, axis));
 
     static (KeyboardKey, KeyCode)[] BuildKeyTable()
     {
