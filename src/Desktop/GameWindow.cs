@@ -132,7 +132,11 @@ sealed class GameWindow : IDisposable
         script?.Invoke(state);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
         pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
-        if (state.WasPressed(KeyCode.Escape)) PauseButton.Press(ui);
+        if (state.WasPressed(KeyCode.Escape))
+        {
+            if (overlay.HelpShown) overlay.ToggleHelp(); // Escape first closes the key help
+            else PauseButton.Press(ui);
+        }
         engine.Frame(dt);
     }
 

@@ -27,6 +27,8 @@ sealed class Overlay(Fonts fonts)
 
     bool showHelp;
 
+    public bool HelpShown => showHelp;
+
     public void ToggleHelp() => showHelp = !showHelp;
 
     /// <summary>The hint, under the ads (they stay above everything of the game's).</summary>
