@@ -41,7 +41,7 @@ sealed class AudioOut : IDisposable
     public bool Ready { get; }
 
     /// <summary>Plays what the scene's sound sources say: a source whose play count grew starts
-    /// its clip; a looping clip sounds while any source plays it, at the loudest of their volumes
+    /// its clip; a streamed clip (engine, music) sounds while any source plays it, at the loudest of their volumes
     /// (an engine's pitch follows its vehicle's speed); a source that stopped stops its sound.</summary>
     public void Update(List<SoundSource> sources)
     {
@@ -52,8 +52,9 @@ sealed class AudioOut : IDisposable
             seen.TryGetValue(s, out var before);
             bool started = s.PlayCount > before.PlayCount;
             seen[s] = (s.PlayCount, s.IsPlaying);
-            if (s.Loop && loops.ContainsKey(s.Clip))
+            if (loops.ContainsKey(s.Clip))
             {
+                // Streams sound while a source plays them; the model ends a non-looping one at its length.
                 if (!s.IsPlaying) continue;
                 float pitch = s.Clip == "engine" ? EnginePitch(s) : 1f;
                 var wanted = loopWanted.GetValueOrDefault(s.Clip);
