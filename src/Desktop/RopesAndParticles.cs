@@ -5,7 +5,7 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// Turns line renderers into ropes (a thin lit cylinder per segment) and particle effects into
-/// small tumbling cubes, added to the frame's shape batches. Particles are only a picture: the
+/// small tumbling cubes that fade as they age, added to the frame's shape batches. Particles are only a picture: the
 /// desktop moves them itself with its own random source, which the game never reads.
 /// </summary>
 sealed class RopesAndParticles
@@ -100,7 +100,6 @@ sealed class RopesAndParticles
             e.Owed = MathF.Min(e.Owed, 1f);
         }
 
-        var material = MaterialFor(effect.Color);
         for (int i = e.Live.Count - 1; i >= 0; i--)
         {
             var p = e.Live[i];
@@ -117,7 +116,9 @@ sealed class RopesAndParticles
             if (size <= 0.001f) continue;
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * p.Age, p.Spin * 0.7f * p.Age, 0) *
                     Matrix4x4.CreateTranslation(p.Position);
-            scene.AddInstance(MeshShape.Box, material, castsShadow: false, m);
+            // Four steps of fading as the particle ages (one colour per batch, so a few batches).
+            float fade = 1f - MathF.Floor(t * 4f) / 4f;
+            scene.AddInstance(MeshShape.Box, MaterialFor(effect.Color.WithAlpha(effect.Color.A * fade * 0.85f)), castsShadow: false, m);
         }
     }
 

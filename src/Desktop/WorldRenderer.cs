@@ -100,8 +100,10 @@ sealed class WorldRenderer : IDisposable
         shader.SetShadows(shadowsReady, shadows.LightViewProjection, ShadowMap.Texels);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
         DrawBatches(scene, transparent: false);
+        Rlgl.DisableDepthMask(); // see-through shapes do not hide each other
         DrawBatches(scene, transparent: true);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
     }
