@@ -128,7 +128,7 @@ sealed class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
         focus ??= new AppFocus(engine);
-        input.Update(state, focus);
+        if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
         script?.Invoke(state);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
         pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());

@@ -35,16 +35,24 @@ sealed class InputMapper
     readonly HashSet<KeyCode> down = new();
     bool hadFocus = true;
 
-    public void Update(InputState input, AppFocus focus)
+    /// <summary>Fills the input state; false while the window does not have the focus (then
+    /// nothing is held: keys and buttons held when it left are let go).</summary>
+    public bool Update(InputState input, AppFocus focus)
     {
         bool focused = IsWindowFocused();
         if (!focused)
         {
             // Keys held while the window lost focus would otherwise stay down.
-            if (hadFocus) input.ReleaseAllKeys();
+            if (hadFocus)
+            {
+                input.ReleaseAllKeys();
+                input.SetMouseButton(MouseButton.Left, false);
+                input.SetMouseButton(MouseButton.Right, false);
+                input.SetMouseButton(MouseButton.Middle, false);
+            }
             hadFocus = false;
             focus.Update(focused);
-            return;
+            return false;
         }
         hadFocus = true;
         focus.Update(focused);
@@ -83,6 +91,7 @@ sealed class InputMapper
         float keys = (down.Contains(KeyCode.D) || down.Contains(KeyCode.RightArrow) ? 1 : 0) -
                      (down.Contains(KeyCode.A) || down.Contains(KeyCode.LeftArrow) ? 1 : 0);
         input.Tilt = Math.Clamp(steer + keys, -1f, 1f);
+        return true;
     }
 
     /// <summary>raylib reports triggers from -1 (released) to 1, but some pads say 0 until first
