@@ -65,8 +65,20 @@ sealed class GameWindow : IDisposable
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
+        SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         return new GameWindow(options);
+    }
+
+    /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
+    static void SetIcon()
+    {
+        var icon = GenImageColor(64, 64, new Color(0, 0, 0, 0));
+        ImageDrawRectangle(ref icon, 2, 2, 60, 60, new Color(255, 196, 30, 255));
+        ImageDrawRectangle(ref icon, 2, 50, 60, 12, new Color(30, 34, 42, 255));
+        ImageDrawText(ref icon, "G", 18, 6, 44, new Color(30, 34, 42, 255));
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>X servers now and then refuse a connection that comes right after another: one more try.</summary>
