@@ -13,8 +13,9 @@ readonly record struct ViewPoint(Vector3 Position, Quaternion Rotation, float Fi
 }
 
 /// <summary>
-/// Draws the gathered scene from one view: a sky gradient, then every shape batch with one
-/// instanced call each (opaque first, then see-through), lit by the scene's sun.
+/// Draws the gathered scene from one view: the sky down to the horizon, then every shape batch
+/// with one instanced call (opaque ones from small shapes to large, then see-through ones), lit
+/// by the scene's sun, shadowed from its shadow map and hazy in the distance.
 /// </summary>
 sealed class WorldRenderer : IDisposable
 {
