@@ -1,5 +1,6 @@
 using System.Globalization;
 using Groundworks.Platform;
+using Groundworks.Platform.Ads;
 using Groundworks.Platform.Storage;
 
 namespace Groundworks.Desktop;
@@ -29,6 +30,7 @@ public static class DesktopApp
             PreferenceStorage = new JsonFilePreferenceStorage(dataDir),
         });
         registerContent(engine);
+        if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
 
         if (DisplayCheck.WhyNoDisplay() is { } why)
@@ -45,7 +47,7 @@ public static class DesktopApp
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
                 return 1;
             }
-            engine.Scenes.LoadNow(startIndex);
+            StartIn(engine, startIndex);
             return window.Run(engine);
         }
         catch (Exception ex)
@@ -54,6 +56,17 @@ public static class DesktopApp
             Console.Error.WriteLine($"groundworks: stopped by an error: {ex.Message} (details in {Path.Combine(dataDir, "groundworks.log")})");
             return 1;
         }
+    }
+
+    /// <summary>Every run begins with the first scene for one frame, so the services it keeps
+    /// across loads (ad facade and manager, analytics, click sound) exist in whatever scene the
+    /// player starts in; then the requested scene replaces it.</summary>
+    static void StartIn(Engine engine, int startIndex)
+    {
+        engine.Scenes.LoadNow(0);
+        if (startIndex == 0) return;
+        engine.Frame(1.0 / 60);
+        engine.Scenes.LoadNow(startIndex);
     }
 
     static int UsageError(string message)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Groundworks.Platform.Ads;
 
 namespace Groundworks.Desktop;
 
@@ -13,6 +14,9 @@ public sealed class DesktopOptions
 
     /// <summary>A scene name or build index to start in; null for the first scene.</summary>
     public string? Scene { get; private set; }
+
+    /// <summary>How the ad stand-in behaves (fill rate, latency, failures, consent), already checked.</summary>
+    public AdServiceConfig? Ads { get; private set; }
 
     public int Width { get; private set; } = DefaultWidth;
 
@@ -46,6 +50,8 @@ public sealed class DesktopOptions
                                 (default: $GROUNDWORKS_DATA_DIR, else $XDG_DATA_HOME/groundworks,
                                 else ~/.local/share/groundworks)
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
+          --ads SETTINGS        how the simulated ad service behaves, e.g.
+                                "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required"
           --size WxH            window size in pixels (default 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing)
           --screenshot FILE     run the game, save the window as a PNG and exit
@@ -88,6 +94,10 @@ public sealed class DesktopOptions
                 case "--scene":
                     if (Next() is not { Length: > 0 } scene) return o.Fail("--scene needs a scene name or build index.");
                     o.Scene = scene;
+                    break;
+                case "--ads":
+                    if (!AdServiceConfig.TryParse(Next(), out var ads, out string adsError)) return o.Fail($"--ads: {adsError}");
+                    o.Ads = ads;
                     break;
                 case "--size":
                     if (!TryParseSize(Next(), out int w, out int h)) return o.Fail("--size needs WIDTHxHEIGHT, e.g. 1280x720 (each 200 to 8192).");

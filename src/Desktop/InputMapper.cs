@@ -75,9 +75,9 @@ sealed class InputMapper
 
         input.MousePosition = GetMousePosition();
         input.MouseWheel = GetMouseWheelMove();
-        input.SetMouseButton(MouseButton.Left, IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        MapMouseButton(input, MouseButton.Left, Raylib_cs.MouseButton.Left);
+        MapMouseButton(input, MouseButton.Right, Raylib_cs.MouseButton.Right);
+        MapMouseButton(input, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
 
         float steer = pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f;
         input.SetAxis(GamepadAxis.LeftX, steer);
@@ -114,6 +114,15 @@ sealed class InputMapper
         for (int i = 0; i < 10; i++) table.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
         for (int i = 0; i < 26; i++) table.Add((KeyboardKey.A + i, KeyCode.A + i));
         return table.ToArray();
+    }
+
+    /// <summary>A quick tap (down and up between two frames) is a press and a release in the same
+    /// frame, so a touchpad tap still clicks.</summary>
+    static void MapMouseButton(InputState input, MouseButton button, Raylib_cs.MouseButton raylibButton)
+    {
+        bool down = IsMouseButtonDown(raylibButton);
+        if (!down && IsMouseButtonPressed(raylibButton)) input.SetMouseButton(button, true);
+        input.SetMouseButton(button, down);
     }
 }
 

@@ -43,6 +43,7 @@ public class WindowTests
     [InlineData("--scene NoSuchScene", 2, "there is no scene 'NoSuchScene'")]
     [InlineData("--after 2", 2, "--after goes with --screenshot")]
     [InlineData("--screenshot a.jpg", 2, "must end in .png")]
+    [InlineData("--ads fill=2", 2, "--ads:")]
     [InlineData("", 1, "cannot open a window: no display")]
     public void Command_line_mistakes_and_a_missing_display_end_with_one_clear_message(string args, int exitCode, string message)
     {

@@ -31,6 +31,16 @@ public sealed class AdPresentation
     public const float RewardSeconds = 5f;
     public const string FullScreenLabel = "Test ad";
 
+    /// <summary>The line under the title: which format this is, so a person can tell them apart.</summary>
+    public static string DescribeFormat(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => "Interstitial from the simulated ad network",
+        AdFormat.Rewarded => "Rewarded video from the simulated ad network",
+        AdFormat.RewardedInterstitial => "Rewarded interstitial from the simulated ad network",
+        AdFormat.AppOpen => "App-open ad from the simulated ad network",
+        _ => FullScreenLabel,
+    };
+
     readonly AdService service;
     double shownAt;
     Action<Reward>? reward;
@@ -54,7 +64,7 @@ public sealed class AdPresentation
             double elapsed = service.Now - shownAt;
             int? left = reward == null ? null : Math.Max(0, (int)Math.Ceiling(RewardSeconds - elapsed - 1e-9));
             int closeIn = Math.Max(0, (int)Math.Ceiling(CloseDelaySeconds - elapsed - 1e-9));
-            return new FullScreenDisplay(ad.Format, FullScreenLabel, closeIn == 0, left, closeIn);
+            return new FullScreenDisplay(ad.Format, DescribeFormat(ad.Format), closeIn == 0, left, closeIn);
         }
     }
 

@@ -102,7 +102,15 @@ public sealed class Engine : IDisposable
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        // A plain loop: this runs several times a frame and must not allocate.
+        foreach (var s in systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
 
     /// <summary>Number of components taking part in the per-frame steps.</summary>
     public int RunningComponentCount => Lifecycle.RunningCount;

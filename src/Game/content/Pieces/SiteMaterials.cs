@@ -11,7 +11,7 @@ public static class SiteMaterials
 
     public static Material Grass() => Make("Grass", Color.FromBytes(104, 150, 72), "gravel", new Vector2(40, 40));
     public static Material Dirt() => Make("Dirt", Color.FromBytes(150, 118, 80), "gravel", new Vector2(8, 8));
-    public static Material Asphalt() => Make("Road", Color.FromBytes(70, 72, 76), "road", new Vector2(1, 10));
+    public static Material Asphalt() => Make("Road", Color.FromBytes(70, 72, 76), "asphalt", new Vector2(1, 10));
     public static Material Stripe() => Make("Stripe", Color.FromBytes(240, 240, 230));
     public static Material Concrete() => Make("Concrete", Color.FromBytes(170, 168, 160));
     public static Material SteelDark() => Make("Steel", Color.FromBytes(58, 60, 66));
