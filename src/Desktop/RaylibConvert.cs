@@ -49,6 +49,21 @@ static class RaylibConvert
     public static Vector3 ToVector3(Platform.Color c) => new(c.R, c.G, c.B);
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Loads a projection and a view matrix for 3D drawing (raylib's BeginMode3D with our
+    /// own matrices) and turns the depth test on; end with EndMode3D.</summary>
+    public static void LoadCamera(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(projection);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(view);
+        Rl.Rlgl.EnableDepthTest();
+    }
 }
 
 /// <summary>The sun's view for the shadow map, in raylib's layout (not mirrored: it is only a depth picture).</summary>

@@ -74,15 +74,7 @@ sealed class ShadowMap : IDisposable
 
         BeginTextureMode(target);
         ClearBackground(Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view);
-        Rlgl.EnableDepthTest();
+        RaylibConvert.LoadCamera(projection, view);
         Rlgl.SetCullFace(0); // back faces into the map: less self-shadowing on lit faces
         foreach (var b in scene.Batches)
         {

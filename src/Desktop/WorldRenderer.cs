@@ -154,15 +154,7 @@ sealed class WorldRenderer : IDisposable
         var projection = RaylibConvert.Projection(view.FieldOfView, aspect, view.Near, view.Far);
         var viewMatrix = RaylibConvert.ViewMatrix(view.Position, view.Rotation);
         culling.SetViewProjection(LightView.ViewProjection(viewMatrix, projection));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(viewMatrix);
-        Rlgl.EnableDepthTest();
+        RaylibConvert.LoadCamera(projection, viewMatrix);
     }
 
     public unsafe void Dispose()
