@@ -151,26 +151,6 @@ public sealed class Engine : IDisposable
         return root;
     }
 
-    /// <summary>Runs a build step with lifecycle held back, then brings the built roots to life
-    /// (content helpers that assemble several objects use this).</summary>
-    public void Build(Action build)
-    {
-        var before = Scenes.Active.Roots.ToHashSet();
-        BeginBuild();
-        try
-        {
-            build();
-        }
-        finally
-        {
-            EndBuild();
-        }
-        foreach (var r in Scenes.Active.Roots.ToArray())
-        {
-            if (!before.Contains(r) && !r.IsLive) Lifecycle.GoLive(r);
-        }
-    }
-
     /// <summary>Destroys an object at the end of the frame.</summary>
     public void Destroy(SceneObject o)
     {

@@ -34,8 +34,7 @@ internal sealed class Lifecycle
     {
         MarkLive(root);
         if (!root.ActiveInHierarchy) return;
-        var created = new List<Component>();
-        CreatePass(root, created);
+        CreatePass(root);
         EnablePass(root);
     }
 
@@ -49,7 +48,7 @@ internal sealed class Lifecycle
     {
         if (nowActive)
         {
-            CreatePass(o, new List<Component>());
+            CreatePass(o);
             EnablePass(o);
         }
         else
@@ -58,7 +57,7 @@ internal sealed class Lifecycle
         }
     }
 
-    void CreatePass(SceneObject o, List<Component> created)
+    void CreatePass(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         // Copy: a creation step may add components or children.
@@ -66,7 +65,7 @@ internal sealed class Lifecycle
         {
             if (!c.Created && !c.IsDestroyed) Create(c);
         }
-        foreach (var child in o.Children.ToArray()) CreatePass(child, created);
+        foreach (var child in o.Children.ToArray()) CreatePass(child);
     }
 
     void EnablePass(SceneObject o)
