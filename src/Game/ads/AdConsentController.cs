@@ -6,19 +6,14 @@ namespace Groundworks.Game.Ads;
 /// <summary>Gathers the player's consent for ads through the ad service's consent component.</summary>
 public sealed class AdConsentController : Component
 {
-    static Engine? showformEngine;
-    static Action? showform;
+    static readonly PerRun<Action?> showform = new(null);
 
     /// <summary>Invoked after the consent form closed without error. Nothing in the game sets it;
     /// it belongs to the running engine, so a new engine starts without it.</summary>
     public static Action? Showform
     {
-        get => showformEngine is { IsShutDown: false } ? showform : null;
-        set
-        {
-            showformEngine = Engine.Current;
-            showform = value;
-        }
+        get => showform.Value;
+        set => showform.Value = value;
     }
 
     ConsentInformation Consent => AdService.For(Engine).Consent;

@@ -66,18 +66,13 @@ public sealed partial class AdmobManager : Component
 
     // The start state of the ad service is shared by every copy of the manager for the life of
     // the app (one engine); a new engine starts unset.
-    static Engine? initializedEngine;
-    static bool? initializedState;
+    static readonly PerRun<bool?> initialized = new(null);
 
     /// <summary>Unset: never started or the start failed. False: start requested. True: started.</summary>
     internal static bool? _isInitialized
     {
-        get => initializedEngine is { IsShutDown: false } ? initializedState : null;
-        set
-        {
-            initializedEngine = Engine.Current;
-            initializedState = value;
-        }
+        get => initialized.Value;
+        set => initialized.Value = value;
     }
 
     AdService Ads => AdService.For(Engine);

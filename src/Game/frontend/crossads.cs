@@ -12,35 +12,25 @@ namespace Groundworks.Game;
 public class crossads : Component
 {
     static readonly WaitSeconds ShowTime = new(4f);
-    static int shared;
-    static Engine? sharedFor;
+    static readonly PerRun<int> shared = new(0);
 
     public SceneObject[] crosspromo = [];
 
     /// <summary>Index of the image shown last, shared by all panels of the running game.</summary>
     public static int no
     {
-        get { Sync(Engine.Current); return shared; }
-        set { Sync(Engine.Current); shared = value; }
-    }
-
-    // A new engine is a new run of the game: the shared index starts again at 0.
-    static void Sync(Engine e)
-    {
-        if (sharedFor == e) return;
-        sharedFor = e;
-        shared = 0;
+        get => shared.Value;
+        set => shared.Value = value;
     }
 
     protected override void OnEnabled() => StartSequence(Step());
 
     IEnumerator Step()
     {
-        Sync(Engine);
-        shared += 1;
-        if (shared >= crosspromo.Length) shared = 0;
+        no += 1;
+        if (no >= crosspromo.Length) no = 0;
         foreach (var image in crosspromo) image?.SetActive(false);
-        if (crosspromo.Length > 0) crosspromo[shared]?.SetActive(true);
+        if (crosspromo.Length > 0) crosspromo[no]?.SetActive(true);
         yield return ShowTime;
         StartSequence(Step());
     }

@@ -71,6 +71,8 @@ public sealed class Engine : IDisposable
     /// without a component) go through it.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
 
+    internal static Engine? CurrentOrNull => current is { IsShutDown: false } ? current : null;
+
     public EngineOptions Options { get; }
 
     public GameClock Clock { get; }
