@@ -71,23 +71,10 @@ public sealed class CoreFrameBench : IBenchmark
         int running = engine.Scheduler.RunningSequenceCount;
         if (running != Sequences) throw new InvalidOperationException($"expected {Sequences} running sequences, found {running}");
 
-        // Allocation: many frames in a row, measured on this thread (the engine runs on it alone).
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.RunFrames(MeasuredFrames, FrameSeconds);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // Time: each frame on its own, the median of them.
-        var times = new double[MeasuredFrames];
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            engine.Frame(FrameSeconds);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
+        var figures = FrameMeter.Measure(engine, MeasuredFrames, FrameSeconds);
 
         Console.WriteLine($"core-frame: {Objects} objects with a per-frame component, {running} timed sequences, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"  median frame  {times[MeasuredFrames / 2]:F3} ms   (p10 {times[MeasuredFrames / 10]:F3}, p90 {times[MeasuredFrames * 9 / 10]:F3}; target <= 1 ms)");
-        Console.WriteLine($"  allocated     {(double)allocated / MeasuredFrames:F1} B per frame   (target 0 B)");
+        Console.WriteLine($"  median frame  {figures.Median:F3} ms   (p10 {figures.Percentile(0.1):F3}, p90 {figures.Percentile(0.9):F3}; target <= 1 ms)");
+        Console.WriteLine($"  allocated     {figures.BytesPerFrame:F1} B per frame   (target 0 B)");
     }
 }

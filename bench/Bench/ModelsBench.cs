@@ -24,21 +24,10 @@ public sealed class ModelsBench : IBenchmark
         Console.WriteLine($"running: {Tweens.For(engine).ActiveCount} tweens, {ClipCount} clips, " +
                           $"{engine.RunningComponentCount} running components");
 
-        var times = new double[MeasuredFrames];
         GC.Collect();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            sw.Restart();
-            engine.Frame(1.0 / 60);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        Array.Sort(times);
-        Console.WriteLine($"median {times[MeasuredFrames / 2]:F3} ms/frame, p95 {times[MeasuredFrames * 95 / 100]:F3} ms, " +
-                          $"allocated {(double)bytes / MeasuredFrames:F1} B/frame over {MeasuredFrames} frames " +
+        var figures = FrameMeter.Measure(engine, MeasuredFrames, 1.0 / 60);
+        Console.WriteLine($"median {figures.Median:F3} ms/frame, p95 {figures.Percentile(0.95):F3} ms, " +
+                          $"allocated {figures.BytesPerFrame:F1} B/frame over {MeasuredFrames} frames " +
                           $"({Environment.ProcessorCount} cores)");
         if (Tweens.For(engine).ActiveCount != TweenCount) Console.WriteLine("warning: some tweens ended during the run");
     }

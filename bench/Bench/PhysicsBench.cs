@@ -88,16 +88,7 @@ public sealed class PhysicsBench : IBenchmark
 
     static (double Median, double P90, double Bytes) Measure(Engine engine, int steps)
     {
-        var times = new double[steps];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Frame(0.02);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return (times[steps / 2], times[steps * 9 / 10], bytes / (double)steps);
+        var f = FrameMeter.Measure(engine, steps, 0.02);
+        return (f.Median, f.Percentile(0.9), f.BytesPerFrame);
     }
 }
