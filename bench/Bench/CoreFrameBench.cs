@@ -1,6 +1,5 @@
 using System.Collections;
-using System.Diagnostics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Bench;
 

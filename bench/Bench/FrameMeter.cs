@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Bench;
 

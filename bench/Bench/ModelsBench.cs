@@ -1,6 +1,8 @@
-using System.Diagnostics;
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Animation;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Bench;
 

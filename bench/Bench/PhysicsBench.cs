@@ -1,7 +1,9 @@
-using System.Diagnostics;
 using System.Numerics;
-using Groundworks.Game.Content;
-using Groundworks.Platform;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Bench;
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Groundworks.Bench;
 
 /// <summary>A benchmark the harness can run by name.</summary>

@@ -1,6 +1,6 @@
 using Groundworks.Desktop;
 using Groundworks.Game.Content;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.RenderBench;
 

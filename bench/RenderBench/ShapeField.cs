@@ -1,5 +1,7 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Audio;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
 namespace Groundworks.RenderBench;
 
@@ -95,7 +97,7 @@ public static class ShapeField
         hook.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(0.6f); r.Material = new Material("Hook") { Color = new Color(0.9f, 0.2f, 0.1f) }; });
 
         var camera = scene.CreateObject("Camera");
-        camera.AddComponent<Platform.Camera>(c => c.FieldOfView = 55);
+        camera.AddComponent<Platform.Rendering.Camera>(c => c.FieldOfView = 55);
         camera.AddComponent<Follow>(f => f.Target = truck);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.RenderBench;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
+using Groundworks.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Groundworks.Platform;
+using Groundworks.Platform.Audio;
+using Groundworks.Platform.Physics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
+using Groundworks.Platform.Core;
 using Groundworks.Platform.Storage;
 
 namespace Groundworks.Desktop;

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Groundworks.Platform;
-using KeyCode = Groundworks.Platform.KeyCode;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using static Raylib_cs.Raylib;
+using KeyCode = Groundworks.Platform.Input.KeyCode;
 
 namespace Groundworks.Desktop;
 

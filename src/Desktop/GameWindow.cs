@@ -1,9 +1,10 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
-using KeyCode = Groundworks.Platform.KeyCode;
+using KeyCode = Groundworks.Platform.Input.KeyCode;
 
 namespace Groundworks.Desktop;
 

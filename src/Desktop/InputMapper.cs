@@ -1,9 +1,10 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using GamepadAxis = Groundworks.Platform.GamepadAxis;
-using KeyCode = Groundworks.Platform.KeyCode;
-using MouseButton = Groundworks.Platform.MouseButton;
+using GamepadAxis = Groundworks.Platform.Input.GamepadAxis;
+using KeyCode = Groundworks.Platform.Input.KeyCode;
+using MouseButton = Groundworks.Platform.Input.MouseButton;
 
 namespace Groundworks.Desktop;
 

@@ -152,4 +152,4 @@ sealed class LitShader : IDisposable
 /// <summary>The light of one view, worked out from the scene's sun.</summary>
 readonly record struct Lighting(
     Vector3 Direction, Vector3 Sun, Vector3 SkyAmbient, Vector3 GroundAmbient, Vector3 Fog, Vector2 FogRange,
-    Platform.Color SkyTop, Platform.Color SkyHorizon);
+    Platform.Rendering.Color SkyTop, Platform.Rendering.Color SkyHorizon);

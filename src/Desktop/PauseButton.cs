@@ -1,4 +1,4 @@
-using Groundworks.Platform;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -11,10 +12,10 @@ namespace Groundworks.Desktop;
 /// </summary>
 sealed class PictureInPicture : IDisposable
 {
-    readonly Dictionary<Platform.Camera, RenderTexture2D> targets = new();
+    readonly Dictionary<Platform.Rendering.Camera, RenderTexture2D> targets = new();
     readonly Dictionary<SceneObject, RenderTexture2D> byPanel = new();
-    readonly List<Platform.Camera> gone = new();
-    readonly HashSet<Platform.Camera> seen = new();
+    readonly List<Platform.Rendering.Camera> gone = new();
+    readonly HashSet<Platform.Rendering.Camera> seen = new();
 
     /// <summary>The picture of each panel drawn this frame.</summary>
     public IReadOnlyDictionary<SceneObject, RenderTexture2D> Pictures => byPanel;

@@ -39,14 +39,14 @@ static class RaylibConvert
         return Rl.Raymath.MatrixPerspective(fov, MathF.Max(aspect, 0.01f), near, far);
     }
 
-    public static Rl.Color ToRaylib(Platform.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static Rl.Color ToRaylib(Platform.Rendering.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    public static Rl.Color ToRaylib(Platform.Color c, float brightness) =>
+    public static Rl.Color ToRaylib(Platform.Rendering.Color c, float brightness) =>
         new(ToByte(c.R * brightness), ToByte(c.G * brightness), ToByte(c.B * brightness), ToByte(c.A));
 
-    public static Vector4 ToVector(Platform.Color c) => new(c.R, c.G, c.B, c.A);
+    public static Vector4 ToVector(Platform.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public static Vector3 ToVector3(Platform.Color c) => new(c.R, c.G, c.B);
+    public static Vector3 ToVector3(Platform.Rendering.Color c) => new(c.R, c.G, c.B);
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Desktop;
 
@@ -25,7 +25,7 @@ sealed class RopesAndParticles
         public int LastSeenFrame;
     }
 
-    readonly Dictionary<Platform.Color, Material> materials = new();
+    readonly Dictionary<Platform.Rendering.Color, Material> materials = new();
     readonly Dictionary<ParticleEffect, Emitter> emitters = new();
     readonly List<ParticleEffect> gone = new();
     readonly Random random = new(7);
@@ -44,7 +44,7 @@ sealed class RopesAndParticles
         foreach (var e in gone) emitters.Remove(e);
     }
 
-    Material MaterialFor(Platform.Color c)
+    Material MaterialFor(Platform.Rendering.Color c)
     {
         if (!materials.TryGetValue(c, out var m))
         {

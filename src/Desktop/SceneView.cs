@@ -1,11 +1,13 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Audio;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Desktop;
 
 /// <summary>How a material looks this frame. Shapes whose materials look the same share a batch,
 /// even when content made a material object per piece.</summary>
-readonly record struct Surface(Platform.Color Color, string? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Emissive)
+readonly record struct Surface(Platform.Rendering.Color Color, string? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Emissive)
 {
     public static Surface Of(Material m) => new(m.Color, m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
 }
@@ -48,7 +50,7 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
 }
 
 /// <summary>A camera of the scene with its world pose, found this frame.</summary>
-readonly record struct CameraPose(Platform.Camera Camera, Vector3 Position, Quaternion Rotation);
+readonly record struct CameraPose(Platform.Rendering.Camera Camera, Vector3 Position, Quaternion Rotation);
 
 /// <summary>
 /// What the renderer needs from the scenes this frame, gathered in one walk over the active and
@@ -163,7 +165,7 @@ sealed class SceneView
                 case MeshRenderer r:
                     AddShape(r, toWorld);
                     break;
-                case Platform.Camera cam:
+                case Platform.Rendering.Camera cam:
                     Matrix4x4.Decompose(toWorld, out _, out var camRot, out var camPos);
                     cameras.Add(new CameraPose(cam, camPos, Quaternion.Normalize(camRot)));
                     break;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Groundworks.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

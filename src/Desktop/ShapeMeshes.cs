@@ -1,5 +1,5 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.UI;
 using Color = Raylib_cs.Color;
 
 namespace Groundworks.Desktop;
@@ -136,7 +136,7 @@ sealed class TextLayout(Fonts fonts)
             {
                 string code = lower.StartsWith('#') ? name : name[6..].Trim('"', '\'');
                 colors.Push(color);
-                if (Platform.Color.TryParseHtml(code, out var c)) color = RaylibConvert.ToRaylib(c.WithAlpha(c.A * baseColor.A / 255f));
+                if (Platform.Rendering.Color.TryParseHtml(code, out var c)) color = RaylibConvert.ToRaylib(c.WithAlpha(c.A * baseColor.A / 255f));
             }
             else if (lower == "/color" && colors.Count > 0) color = colors.Pop();
         }

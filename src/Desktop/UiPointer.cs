@@ -1,6 +1,9 @@
 using System.Numerics;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Desktop;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -83,7 +86,7 @@ sealed class UiRenderer(Fonts fonts)
         {
             DrawRectangleRec(rect, color);
         }
-        if (image.Sprite is { Length: > 0 } sprite) Sprites.Draw(sprite, r, Shade(Platform.Color.White, 1f, alpha));
+        if (image.Sprite is { Length: > 0 } sprite) Sprites.Draw(sprite, r, Shade(Platform.Rendering.Color.White, 1f, alpha));
     }
 
     static void DrawPicture(RenderTexture2D picture, RectF r, float alpha)
@@ -124,7 +127,7 @@ sealed class UiRenderer(Fonts fonts)
         DrawCircleV(centre, radius * 0.2f, Fade(new Color(255, 196, 30, 255), alpha));
     }
 
-    static Color Shade(Platform.Color c, float brightness, float alpha) =>
-        RaylibConvert.ToRaylib(new Platform.Color(
+    static Color Shade(Platform.Rendering.Color c, float brightness, float alpha) =>
+        RaylibConvert.ToRaylib(new Platform.Rendering.Color(
             MathF.Min(1, c.R * brightness), MathF.Min(1, c.G * brightness), MathF.Min(1, c.B * brightness), c.A * alpha));
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Groundworks.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Groundworks.Desktop;
 
 /// <summary>Where a view looks from and how wide.</summary>
-readonly record struct ViewPoint(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, Platform.Color Background)
+readonly record struct ViewPoint(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far, Platform.Rendering.Color Background)
 {
     public static ViewPoint Of(in CameraPose c) =>
         new(c.Position, c.Rotation, c.Camera.FieldOfView, c.Camera.NearClip, c.Camera.FarClip, c.Camera.Background);
@@ -47,11 +46,11 @@ sealed class WorldRenderer : IDisposable
 
     /// <summary>The light of a view: the scene's sun when it has one (its intensity honoured: 0 is
     /// night), else a plain midday sun under the camera's background colour.</summary>
-    public static Lighting LightingOf(SceneView scene, Platform.Color background, float far)
+    public static Lighting LightingOf(SceneView scene, Platform.Rendering.Color background, float far)
     {
         Vector3 dir = DefaultSunDirection;
         float intensity = 1f;
-        Platform.Color sunColor = Platform.Color.White, sky = background;
+        Platform.Rendering.Color sunColor = Platform.Rendering.Color.White, sky = background;
         if (scene.Sun is { } sun)
         {
             dir = sun.Direction;
@@ -61,8 +60,8 @@ sealed class WorldRenderer : IDisposable
         }
         float day = Math.Clamp(intensity, 0f, 1f);
         float skyBrightness = 0.06f + 0.94f * day;
-        var skyTop = Scale(Platform.Color.Lerp(sky, new Platform.Color(0.18f, 0.38f, 0.78f), 0.35f), skyBrightness);
-        var horizon = Scale(Platform.Color.Lerp(sky, Platform.Color.White, 0.35f), skyBrightness);
+        var skyTop = Scale(Platform.Rendering.Color.Lerp(sky, new Platform.Rendering.Color(0.18f, 0.38f, 0.78f), 0.35f), skyBrightness);
+        var horizon = Scale(Platform.Rendering.Color.Lerp(sky, Platform.Rendering.Color.White, 0.35f), skyBrightness);
         var skyV = RaylibConvert.ToVector3(sky);
         var skyAmbient = Vector3.Lerp(skyV, Vector3.One, 0.45f) * (0.42f * intensity);
         var groundAmbient = new Vector3(0.55f, 0.5f, 0.42f) * (0.3f * intensity);
@@ -72,7 +71,7 @@ sealed class WorldRenderer : IDisposable
         return new Lighting(dir, sunV, skyAmbient, groundAmbient, RaylibConvert.ToVector3(horizon), fogRange, skyTop, horizon);
     }
 
-    static Platform.Color Scale(Platform.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
+    static Platform.Rendering.Color Scale(Platform.Rendering.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
 
     /// <summary>Renders the sun's shadow map around where the main view looks; once per frame,
     /// before any view is drawn. Night, a missing sun or a driver without depth targets: no shadows.</summary>

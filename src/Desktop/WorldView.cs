@@ -42,7 +42,7 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
             return;
         }
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
 using System.Collections;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
 using Groundworks.Platform.Analytics;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Ads;
 

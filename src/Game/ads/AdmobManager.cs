@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Groundworks.Platform;
 using Groundworks.Platform.Ads;
 using Groundworks.Platform.Analytics;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Ads;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Game.Ads;
 

@@ -1,5 +1,5 @@
-using Groundworks.Platform;
 using Groundworks.Platform.Analytics;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Ads;
 

@@ -1,4 +1,4 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Ads;
 

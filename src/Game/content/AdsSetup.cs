@@ -1,7 +1,11 @@
 using System.Numerics;
 using Groundworks.Game.Ads;
-using Groundworks.Platform;
+using Groundworks.Game.Content.Pieces;
 using Groundworks.Platform.Ads;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Game.Content;
 

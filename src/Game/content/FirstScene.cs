@@ -1,5 +1,9 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Frontend;
+using Groundworks.Platform.Audio;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Game.Content;
 

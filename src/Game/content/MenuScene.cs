@@ -1,5 +1,10 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Frontend;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Game.Content;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 

@@ -1,6 +1,7 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Audio;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>The button click sound; it keeps itself alive across scene loads so every scene's
 /// buttons can use it.</summary>

@@ -1,6 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>Keeps its scene object alive across scene loads from its first frame on.</summary>
 public class KeepAcrossScenes : Component

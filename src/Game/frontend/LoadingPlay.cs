@@ -1,7 +1,8 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>The gameplay loading screen: shortly after it is first shown it loads the gameplay
 /// scene in the background, showing the progress on a bar and as a percentage.</summary>

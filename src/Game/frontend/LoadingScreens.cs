@@ -1,7 +1,8 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>A timed loading screen: loads <see cref="SceneName"/> in the background and lets it
 /// take over once it has loaded and at least <see cref="loadingTime"/> seconds of game time

@@ -1,6 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>Loads the menu scene at once, replacing the current scene.</summary>
 public class SceneLoad : Component

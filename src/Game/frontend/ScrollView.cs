@@ -1,6 +1,8 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Animation;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>Hands the scroll area of its object to the player once the opening animation ends.</summary>
 public class ScrollView : Component

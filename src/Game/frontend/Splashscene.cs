@@ -1,7 +1,7 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 /// <summary>The splash: waits 2.5 s of game time, then loads the menu scene in the background.</summary>
 public class Splashscene : Component

@@ -1,7 +1,7 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 // The name is given by the game's design; lower case is intended.
 #pragma warning disable CS8981

@@ -1,6 +1,8 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Frontend;
 
 // The name is given by the game's design; lower case is intended.
 #pragma warning disable CS8981

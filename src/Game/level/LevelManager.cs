@@ -1,4 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Level;
 

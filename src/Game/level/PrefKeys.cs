@@ -1,5 +1,5 @@
 using System.Globalization;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Level;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Level;
 

@@ -1,6 +1,8 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Level;
 
 /// <summary>The briefing panel of the gameplay scene: builds a briefing text up on its panel,
 /// closes it on OK, and plays the loader level's cut-scene.</summary>

@@ -1,6 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Level;
 
 /// <summary>Holds the scene's opening-animation objects; it has no behaviour.</summary>
 public class TimeLinemANAGE : Component

@@ -1,4 +1,5 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
 namespace Groundworks.Game.Level;
 

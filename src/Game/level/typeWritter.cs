@@ -1,7 +1,8 @@
 using System.Collections;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Level;
 
 /// <summary>Types the text of its own label out again, one character every 0.125 s, once.</summary>
 public class typeWritter : Component

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Up to three endless scenery loops: a spinning object, a ticket barrier arm that
 /// swings between two angles, and a barrier that stretches and shrinks.</summary>

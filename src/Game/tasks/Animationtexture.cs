@@ -1,7 +1,8 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Scrolls the main texture of its object's first material, after the per-frame
 /// updates. The offset keeps growing while the renderer is disabled; it is not wrapped.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its camera towards the rotation of <see cref="player"/>; the position stays.</summary>
 public class CameraFollow : Component

@@ -1,5 +1,5 @@
 using Groundworks.Game.Level;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Tasks;
 

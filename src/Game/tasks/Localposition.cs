@@ -1,6 +1,7 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>A diagnostic aid: logs the local positions of some objects on its first frame.</summary>
 public class Localposition : Component

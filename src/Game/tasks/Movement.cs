@@ -1,7 +1,7 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Moves its object by <see cref="movementVector"/> world units per second.</summary>
 public class Movement : Component

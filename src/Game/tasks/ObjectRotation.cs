@@ -1,7 +1,7 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its object by <see cref="speed"/> degrees every frame about the chosen own
 /// axes (x, then y, then z). The step is per frame, not per second.</summary>

@@ -1,6 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Keeps its camera looking at <see cref="targetCam"/>.</summary>
 public class RenderCamera : Component

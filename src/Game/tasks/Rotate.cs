@@ -1,7 +1,7 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Game;
+namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its object steadily at 100 degrees per second about the vertical axis.</summary>
 public class Rotate : Component

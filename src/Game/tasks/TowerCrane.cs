@@ -1,5 +1,6 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 
 namespace Groundworks.Game.Tasks;
 

@@ -1,4 +1,5 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
 
 namespace Groundworks.Game.Tasks;
 

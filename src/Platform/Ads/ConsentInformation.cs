@@ -1,3 +1,5 @@
+using Groundworks.Platform.Core;
+
 namespace Groundworks.Platform.Ads;
 
 /// <summary>Consent status, numbered as the consent service numbers it.</summary>

@@ -1,3 +1,5 @@
+using Groundworks.Platform.Core;
+
 namespace Groundworks.Platform.Analytics;
 
 public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }

@@ -1,3 +1,5 @@
+using Groundworks.Platform.Core;
+
 namespace Groundworks.Platform.Analytics;
 
 /// <summary>Result of the event analytics service's dependency check.</summary>

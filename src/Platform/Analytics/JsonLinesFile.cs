@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Groundworks.Platform.Core;
 
 namespace Groundworks.Platform.Analytics;
 

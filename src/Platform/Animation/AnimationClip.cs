@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Animation;
 
 /// <summary>
 /// An authored animation: local-pose keyframes of scene objects, moments at which objects are

@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Animation;
 
 /// <summary>
 /// Plays one named state (an <see cref="AnimationClip"/>) at a time on scene time. Bool

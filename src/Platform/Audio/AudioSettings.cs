@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Audio;
 
 /// <summary>The audio settings of one engine: the master volume and the lengths of the clips
 /// the game knows (the desktop program synthesises or loads them by name).</summary>

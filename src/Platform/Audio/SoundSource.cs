@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Audio;
 
 /// <summary>
 /// A sound of the scene, played by clip name ("click", "engine", "win", "music", ...). The

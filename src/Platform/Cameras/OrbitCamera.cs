@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Cameras;
 
 /// <summary>
 /// A camera that circles a target: it turns slowly by itself, and dragging with the left mouse

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// A piece of behaviour on a scene object. The engine calls the steps below; override the ones

@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>A part of the engine that needs its own slot in the frame (physics, tweens, ads).</summary>
 public interface IEngineSystem

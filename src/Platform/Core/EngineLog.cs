@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

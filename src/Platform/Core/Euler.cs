@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// Euler angles in degrees, the form in which the game's content writes rotations. A rotation of

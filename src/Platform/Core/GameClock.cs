@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// The engine's clock. The host (the window, or a test) decides how long each frame is; game code

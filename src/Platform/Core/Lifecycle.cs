@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// Runs the life-cycle steps of components (the order is written down on <see cref="Component"/>).

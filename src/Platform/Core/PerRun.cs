@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// A static value that lives for one run of the game, that is one engine: the first read or write

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// An object of a scene: a name, a tag, an active flag, a place in the hierarchy, a local pose and

@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>A scene: the root objects built by its builder, and per-scene services (its physics
 /// world, for example).</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>Wait this many seconds of scaled game time. Reusable: cache one when it never changes.</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>What the game asks of the operating system: memory size, outside pages, quitting.</summary>
 public sealed class SystemServices

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Core;
 
 /// <summary>
 /// An object template: a function that builds an object tree under a root, plus the root's own

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Input;
 
 /// <summary>
 /// The raw input of one engine: keys, mouse, a gamepad and the device tilt. The desktop program

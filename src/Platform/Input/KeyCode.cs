@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Input;
 
 /// <summary>
 /// Keys by code. Printable keys use their character codes (letters are the lower-case letters,

@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Input;
 
 /// <summary>
 /// An on-screen key of the touch input kit. The user-interface button it sits on (or content, or a

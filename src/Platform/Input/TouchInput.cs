@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Input;
 
 /// <summary>
 /// The touch input kit: on-screen keys by key code and named axes, merged with the keyboard. A

@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+
+namespace Groundworks.Platform.Machinery;
 
 /// <summary>
 /// The loader's arm and bucket: while enabled, the arm turns up and down and the bucket tilts

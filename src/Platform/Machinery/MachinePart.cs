@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Machinery;
 
 /// <summary>
 /// A moving part of a machine (an arm, a bucket, a boom) turned about one of its own local axes

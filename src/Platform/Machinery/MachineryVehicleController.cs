@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+
+namespace Groundworks.Platform.Machinery;
 
 /// <summary>
 /// A machine that is worked rather than driven (a crane, a dump body): while enabled, each of

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>
 /// A box-shaped volume on a scene object, solid or a trigger. A solid volume on a body's object,

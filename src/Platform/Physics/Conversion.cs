@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>The one place where the physics library's vectors meet the engine's.</summary>
 internal static class Conversion

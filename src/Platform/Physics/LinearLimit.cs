@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>
 /// The linear limit of a joint: how far apart its two anchors may get (the rope length), how

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>What a ray hit.</summary>
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, SceneObject Object, PhysicsBody? Body);

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>The two motion states the game switches a body between.</summary>
 public enum BodyConstraints

@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Physics;
 
 /// <summary>Steps every live physics world of the engine once per fixed step. Registered once per
 /// engine, by the first world made.</summary>

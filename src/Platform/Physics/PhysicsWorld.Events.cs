@@ -1,11 +1,11 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>Trigger queries and the delivery of trigger and collision reports.</summary>
 public sealed partial class PhysicsWorld

@@ -1,13 +1,13 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>Something that acts on bodies just before each physics step (a vehicle's wheels).</summary>
 public interface IPhysicsStepListener

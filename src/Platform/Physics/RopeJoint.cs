@@ -1,8 +1,9 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 using Jitter2.Dynamics.Constraints;
 using JLinearLimit = Jitter2.Dynamics.Constraints.LinearLimit;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Physics;
 
 /// <summary>
 /// A joint between the body on its own object and a connected body (or a fixed point in the world

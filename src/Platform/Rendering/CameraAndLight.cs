@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Rendering;
 
 /// <summary>A view into the scene. The active camera with the highest depth draws the world;
 /// a camera with a target panel draws into that user-interface panel instead (picture in picture).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Rendering;
 
 /// <summary>A line through world points (a rope, a cable), drawn with a width and a colour.</summary>
 public sealed class LineRenderer : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Rendering;
 
 public enum MeshShape { Box, Cylinder, Sphere, Plane, Cone, Wedge }
 

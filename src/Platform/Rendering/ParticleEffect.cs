@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Rendering;
 
 /// <summary>A particle effect (dust, a gravel stream, sparkles): the desktop program draws small
 /// billboards rising from the object while it emits. This model holds what it needs.</summary>

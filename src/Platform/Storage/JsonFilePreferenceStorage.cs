@@ -1,3 +1,5 @@
+using Groundworks.Platform.Core;
+
 namespace Groundworks.Platform.Storage;
 
 /// <summary>

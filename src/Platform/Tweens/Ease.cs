@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Tweens;
 
 /// <summary>Easing curves: how a tween's progress (0 to 1 over its duration) maps onto the
 /// change of its value.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Tweens;
 
 /// <summary>
 /// Moves its object along a list of world points at an even speed, from the first point to the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Tweens;
 
 /// <summary>
 /// A running change of one value over time, and the handle to it. Start one with the factory

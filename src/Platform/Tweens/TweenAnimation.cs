@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Tweens;
 
 /// <summary>What a tween definition changes.</summary>
 public enum TweenProperty

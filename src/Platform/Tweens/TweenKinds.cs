@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Tweens;
 
 internal sealed class MoveTween(SceneObject o, Vector3 to) : Tween(Ease.OutQuad)
 {

@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.Tweens;
 
 /// <summary>
 /// The tweens of one engine. Runs in the engine's frame phase (after the components' per-frame

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 /// <summary>
 /// The root of a user-interface tree. Everything under its object is laid out in reference

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 /// <summary>A scrollable area: while enabled, dragging over it moves <see cref="ContentOffset"/>
 /// (and the content object's anchored position, when one is set) within the limits.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 /// <summary>The engine's text forms for values written to the log or shown on screen.</summary>
 public static class TextForms

@@ -1,4 +1,6 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Platform.UI;
 
 /// <summary>
 /// A pressable element. Content binds its handlers with <see cref="OnClick(Action)"/> (or the

@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Platform.UI;
 
 /// <summary>How an image is cut by its fill amount.</summary>
 public enum FillMethod { None, Horizontal }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 /// <summary>
 /// The place of a user-interface element inside its parent's rectangle. The anchors are

@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Platform.UI;
 
 /// <summary>A horizontal slider between <see cref="MinValue"/> and <see cref="MaxValue"/>.
 /// Setting <see cref="Value"/> (from code or by dragging) clamps it and runs the value-changed

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 /// <summary>What a point over the user interface hits: the element's object and the
 /// interactive component found on it.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.UI;
 
 public enum TextAlignment
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// Follows a vehicle from behind and above: <see cref="Distance"/> behind it, <see cref="Height"/>

@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// A driving button of the on-screen controls (accelerate, reverse, brake, steer left, steer

@@ -1,4 +1,4 @@
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>What the player asks of the vehicle: throttle -1 (reverse) to 1, steering -1 (left)
 /// to 1 (right), brake 0 to 1.</summary>

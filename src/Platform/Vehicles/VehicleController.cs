@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// A drivable vehicle on a physics body, with ray-cast wheels: each wheel casts a ray down from

@@ -1,4 +1,7 @@
-namespace Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// The on-screen driving controls. Every frame they turn their buttons (and the keyboard and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// The vehicle package's manager, one per engine: the list of selectable vehicle templates,

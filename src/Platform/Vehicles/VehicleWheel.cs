@@ -1,6 +1,7 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
 
-namespace Groundworks.Platform;
+namespace Groundworks.Platform.Vehicles;
 
 /// <summary>
 /// One ray-cast wheel of a vehicle: where it is mounted on the body (the top of its suspension,

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
 /// A long flatbed trailer with a ramp at its tail: a kinematic body (it moves only when code

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>Scenery pieces made of plain blocks: a parked wheel loader and a shipping container.</summary>
 public static class LoaderPiece

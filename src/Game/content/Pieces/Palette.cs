@@ -1,6 +1,6 @@
-using Groundworks.Platform;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>The colours of the game's screens and sets.</summary>
 public static class Palette

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>Materials of the site, and small helpers that add a drawn shape to an object.</summary>
 public static class SiteMaterials

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Groundworks.Game.Tasks;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
 /// A tower crane: a concrete base and a lattice-looking mast (fixed scenery), a turning upper part

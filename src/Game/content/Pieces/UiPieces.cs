@@ -1,7 +1,9 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>Small user-interface pieces the scenes are built from. Positions and sizes are in
 /// reference units (1280 x 720, y up); anchors are fractions of the parent.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Groundworks.Platform;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 
-namespace Groundworks.Game.Content;
+namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>Small 3D pieces of the sets: camera, sun, ground and plain blocks.</summary>
 public static class WorldPieces

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Platform.Cameras;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Vehicles;
+using Xunit;
+
+namespace Groundworks.Tests;
+
+public class MachineryAndCameraTests
+{
+    [Fact]
+    public void The_backhoe_arm_and_bucket_follow_their_keys_within_their_limits_while_enabled()
+    {
+        BackhoeController? hoe = null;
+        BackhoePlayerInput? input = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            var loader = s.CreateObject("Loader");
+            var arm = s.CreateObject("Arm", loader);
+            var bucket = s.CreateObject("Bucket", arm);
+            hoe = loader.AddComponent<BackhoeController>();
+            hoe.Arm.Part = arm;
+            hoe.Bucket.Part = bucket;
+            input = loader.AddComponent<BackhoePlayerInput>();
+        });
+        var keys = InputState.Of(engine);
+        keys.PressKey(input!.ArmUp);
+        engine.Advance(0.2);
+        Assert.Equal(5f, -hoe!.Arm.Angle, 1); // 25 degrees per second
+        engine.Advance(5);
+        Assert.Equal(hoe.Arm.MinAngle, hoe.Arm.Angle); // stops at its limit
+        keys.ReleaseKey(input.ArmUp);
+
+        var key = engine.Scenes.Active.CreateObject("BucketKey").AddComponent<OnScreenKey>(k => k.Key = input.BucketOut);
+        key.Press();
+        engine.Advance(0.5);
+        Assert.Equal(22.5f, hoe.Bucket.Angle, 1);
+        var turned = hoe.Bucket.Part!.LocalRotation;
+
+        input.Enabled = false;
+        hoe.Enabled = false;
+        engine.Advance(1);
+        Assert.Equal(turned, hoe.Bucket.Part.LocalRotation);
+    }
+
+    [Fact]
+    public void A_machinery_controller_works_its_parts_only_while_enabled()
+    {
+        MachineryVehicleController? crane = null;
+        SceneObject? boom = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            var root = s.CreateObject("JunkCrane");
+            boom = s.CreateObject("Boom", root);
+            crane = root.AddComponent<MachineryVehicleController>(c => c.Enabled = false);
+            crane.AddPart(boom, KeyCode.I, KeyCode.K, -10f, 60f, speed: 20f);
+        });
+        InputState.Of(engine).PressKey(KeyCode.I);
+        engine.Advance(1);
+        Assert.Equal(Quaternion.Identity, boom!.LocalRotation);
+        crane!.Enabled = true;
+        engine.Advance(1);
+        Assert.Equal(20f, crane.Parts[0].Part.Angle, 1);
+    }
+
+    [Fact]
+    public void The_chase_camera_settles_behind_and_above_its_target_and_follows_a_new_one()
+    {
+        ChaseCamera? cam = null;
+        VehicleController? a = null, b = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            PhysicsFixture.Ground(s, 300);
+            a = TruckPiece.Build(s, "A", new Vector3(0, 0.9f, 0), Quaternion.Identity, Color.Red);
+            b = TruckPiece.Build(s, "B", new Vector3(30, 0.9f, 0), Euler.FromDegrees(0, 90, 0), Color.Red);
+            var o = s.CreateObject("Cam");
+            o.AddComponent<Camera>();
+            cam = o.AddComponent<ChaseCamera>(c => { c.Target = a; c.Distance = 8; c.Height = 3; });
+        });
+        engine.Advance(1);
+        var at = cam!.Object.Position - a!.Object.Position;
+        Assert.Equal(-8f, at.Z, 1);
+        Assert.Equal(3f, at.Y, 1);
+        Assert.True(Vector3.Dot(cam.Object.Forward, Vector3.Normalize(-at)) > 0.99f, "it looks at the target");
+
+        cam.Target = b;
+        cam.Distance = 13;
+        cam.Height = 6;
+        engine.Advance(1);
+        var behind = cam.Object.Position - b!.Object.Position;
+        Assert.Equal(-13f, behind.X, 1); // b faces +x
+        Assert.Equal(6f, behind.Y, 1);
+        Assert.Same(b, cam.Target);
+    }
+
+    [Fact]
+    public void The_orbit_camera_turns_by_itself_and_by_mouse_drag_and_stops_when_switched_off()
+    {
+        OrbitCamera? orbit = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            var target = s.CreateObject("Car");
+            target.Position = new Vector3(5, 0, 5);
+            orbit = s.CreateObject("Cam").AddComponent<OrbitCamera>(o => { o.Target = target; o.Distance = 6; });
+        });
+        engine.Advance(1);
+        Assert.Equal(10f, orbit!.Yaw, 1);
+        Assert.Equal(6f, Vector3.Distance(orbit.Object.Position, new Vector3(5, 1, 5)), 2);
+        Assert.True(orbit.Object.Position.Y > 1f, "it looks down from above");
+
+        var input = InputState.Of(engine);
+        input.SetMouseButton(MouseButton.Left, true);
+        input.MousePosition += new Vector2(100, 0);
+        engine.Frame(0.02);
+        Assert.Equal(40f, orbit.Yaw, 1); // 0.3 degrees per pixel, and no turning by itself meanwhile
+
+        orbit.Orbiting = false;
+        var still = orbit.Object.Position;
+        input.MousePosition += new Vector2(100, 0);
+        engine.Advance(1);
+        Assert.Equal(still, orbit.Object.Position);
+    }
+}
