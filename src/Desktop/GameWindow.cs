@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -34,6 +35,16 @@ sealed class GameWindow : IDisposable
     readonly PictureInPicture pictures = new();
     readonly WorldView view;
     AppFocus? focus;
+
+    /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
+    public IPlayDriver? Driver { get; set; }
+
+    /// <summary>Writes what the person does as an input script.</summary>
+    public InputRecorder? Recorder
+    {
+        get => pointer.Recorder;
+        set => pointer.Recorder = value;
+    }
 
     GameWindow(DesktopOptions options)
     {
@@ -141,10 +152,20 @@ sealed class GameWindow : IDisposable
         if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
         focus ??= new AppFocus(engine);
-        if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
-        script?.Invoke(state);
-        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
-        pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
+        if (Driver is { Status: PlayStatus.Running } driver)
+        {
+            focus.Update(IsWindowFocused());
+            driver.BeforeFrame(engine);
+            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+        }
+        else
+        {
+            if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+            script?.Invoke(state);
+            // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+            pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
+            Recorder?.AfterInput(engine, state);
+        }
         if (state.WasPressed(KeyCode.Escape))
         {
             if (overlay.HelpShown) overlay.ToggleHelp(); // Escape first closes the key help

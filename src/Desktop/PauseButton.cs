@@ -1,3 +1,4 @@
+using Groundworks.Platform.Core;
 using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
@@ -7,17 +8,20 @@ namespace Groundworks.Desktop;
 /// ignores Escape.</summary>
 static class PauseButton
 {
-    public static bool Press(UiTree tree)
+    public static bool Press(UiTree tree) => Press(tree.Elements.Select(e => e.Object).ToList());
+
+    /// <summary>The same over the shown UI objects in drawing order (topmost last).</summary>
+    public static bool Press(IReadOnlyList<SceneObject> shown)
     {
-        var button = Find(tree, "resume") ?? Find(tree, "continue") ?? Find(tree, "pause");
+        var button = Find(shown, "resume") ?? Find(shown, "continue") ?? Find(shown, "pause");
         return button?.Press() == true;
     }
 
-    static UIButton? Find(UiTree tree, string word)
+    static UIButton? Find(IReadOnlyList<SceneObject> shown, string word)
     {
-        for (int i = tree.Elements.Count - 1; i >= 0; i--)
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            var o = tree.Elements[i].Object;
+            var o = shown[i];
             if (!o.Name.Contains(word, StringComparison.OrdinalIgnoreCase)) continue;
             if (o.GetComponent<UIButton>() is { CanPress: true } b) return b;
         }
