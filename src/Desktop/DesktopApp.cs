@@ -102,7 +102,7 @@ public static class DesktopApp
                 error = why;
                 return false;
             }
-            driver = new ScriptPlayer(steps);
+            driver = new ScriptPlayer(steps) { LogSteps = options.Headless };
         }
         else if (options.AutoplayLevel is int level)
         {

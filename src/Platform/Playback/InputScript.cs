@@ -21,6 +21,8 @@ public enum ScriptVerb
     Untouch,
     /// <summary>Nothing happens until the named element is shown.</summary>
     Wait,
+    /// <summary>A slider dragged to a point from 0 (its left end) to 1 (its right end).</summary>
+    Slide,
 }
 
 /// <summary>One step of an input script. <see cref="Time"/> is in seconds of real game time
@@ -36,6 +38,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb, KeyCode 
         {
             ScriptVerb.Press or ScriptVerb.Hold or ScriptVerb.Release => $"{time} {InputScript.VerbName(Verb)} {Key}",
             ScriptVerb.Axis => $"{time} axis {Axis} {Value.ToString("0.###", CultureInfo.InvariantCulture)}",
+            ScriptVerb.Slide => $"{time} slide {Target} {Value.ToString("0.###", CultureInfo.InvariantCulture)}",
             ScriptVerb.Wait => $"{time} wait {Target} {Timeout.ToString("0.###", CultureInfo.InvariantCulture)}",
             _ => $"{time} {InputScript.VerbName(Verb)} {Target}",
         };
@@ -54,6 +57,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb, KeyCode 
 /// 5.0   touch BrakeButton   # an on-screen control held ...
 /// 6.0   untouch BrakeButton # ... and let go
 /// 6.0   wait LevelPanel 20  # until an element with that name is shown (at most 20 s; default 30)
+/// 7.0   slide MusicSlider 0.25  # a slider dragged to a quarter of its length
 /// </code>
 /// Times are seconds of real game time since the start, never going backwards; the time spent
 /// in a wait does not count, so the lines after it keep their spacing. Key names are those of
@@ -68,7 +72,7 @@ public static class InputScript
     {
         ["press"] = ScriptVerb.Press, ["hold"] = ScriptVerb.Hold, ["release"] = ScriptVerb.Release,
         ["axis"] = ScriptVerb.Axis, ["click"] = ScriptVerb.Click, ["touch"] = ScriptVerb.Touch,
-        ["untouch"] = ScriptVerb.Untouch, ["wait"] = ScriptVerb.Wait,
+        ["untouch"] = ScriptVerb.Untouch, ["wait"] = ScriptVerb.Wait, ["slide"] = ScriptVerb.Slide,
     };
 
     public static string VerbName(ScriptVerb verb) => verb.ToString().ToLowerInvariant();
@@ -142,16 +146,17 @@ public static class InputScript
         if (w.Length < 2 || !Verbs.TryGetValue(w[1], out var verb))
         {
             why = w.Length < 2
-                ? "a time needs a step after it (press, hold, release, axis, click, touch, untouch or wait)."
-                : $"'{w[1]}' is not a step (press, hold, release, axis, click, touch, untouch or wait).";
+                ? "a time needs a step after it (press, hold, release, axis, click, touch, untouch, wait or slide)."
+                : $"'{w[1]}' is not a step (press, hold, release, axis, click, touch, untouch, wait or slide).";
             return false;
         }
-        int expected = verb switch { ScriptVerb.Axis => 4, ScriptVerb.Wait => w.Length == 4 ? 4 : 3, _ => 3 };
+        int expected = verb switch { ScriptVerb.Axis or ScriptVerb.Slide => 4, ScriptVerb.Wait => w.Length == 4 ? 4 : 3, _ => 3 };
         if (w.Length != expected)
         {
             why = verb switch
             {
                 ScriptVerb.Axis => "axis needs an axis name and a value, e.g. 'axis LeftX -0.5'.",
+                ScriptVerb.Slide => "slide needs a slider name and a point from 0 to 1, e.g. 'slide MusicSlider 0.5'.",
                 ScriptVerb.Wait => "wait needs an element name and may give a timeout in seconds, e.g. 'wait LevelPanel 20'.",
                 ScriptVerb.Press or ScriptVerb.Hold or ScriptVerb.Release => $"{VerbName(verb)} needs one key name, e.g. '{VerbName(verb)} W'.",
                 _ => $"{VerbName(verb)} needs one element name.",
@@ -181,6 +186,15 @@ public static class InputScript
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Axis: axis, Value: value);
+                break;
+            case ScriptVerb.Slide:
+                if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float point) ||
+                    !float.IsFinite(point) || point < 0 || point > 1)
+                {
+                    why = $"'{w[3]}' is not a point on a slider from 0 to 1.";
+                    return false;
+                }
+                step = new ScriptStep(line, time, verb, Target: w[2], Value: point);
                 break;
             case ScriptVerb.Wait:
                 double timeout = DefaultWaitSeconds;

@@ -42,6 +42,10 @@ public sealed class ScriptPlayer : IPlayDriver
 
     public ScriptPlayer(IReadOnlyList<ScriptStep> steps) => this.steps = steps;
 
+    /// <summary>Write a log line for every step done (a trace of the run, for bug reports and for
+    /// tests that must know how far a killed run got).</summary>
+    public bool LogSteps { get; init; }
+
     public PlayStatus Status { get; private set; } = PlayStatus.Running;
 
     public string Message { get; private set; } = "";
@@ -80,6 +84,7 @@ public sealed class ScriptPlayer : IPlayDriver
                 continue;
             }
             if (!Apply(engine, input, step)) return;
+            if (LogSteps) engine.Log.Info($"Script line {step.Line} done: {step.Format()}");
             next++;
         }
         if (next >= steps.Count && pressedLastFrame.Count == 0)
@@ -108,6 +113,8 @@ public sealed class ScriptPlayer : IPlayDriver
                 return true;
             case ScriptVerb.Click:
                 return Click(engine, step);
+            case ScriptVerb.Slide:
+                return Slide(engine, step);
             default:
                 return Touch(engine, step, step.Verb == ScriptVerb.Touch);
         }
@@ -132,6 +139,15 @@ public sealed class ScriptPlayer : IPlayDriver
         var ui = UISystem.For(engine);
         if (ui.ClickOn(target) == null)
             return Fail($"line {step.Line}: clicking '{step.Target}' pressed no button (it is covered or is not a button).");
+        return true;
+    }
+
+    bool Slide(Engine engine, ScriptStep step)
+    {
+        var target = FindShown(engine, step.Target);
+        if (target?.GetComponent<UISlider>() is not { CanDrag: true } slider)
+            return Fail($"line {step.Line}: no slider named '{step.Target}' is shown.");
+        slider.NormalizedValue = step.Value; // as a drag to that point would set it
         return true;
     }
 

@@ -3,6 +3,7 @@ using Groundworks.Game.Content.Pieces;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Playback;
+using Groundworks.Platform.UI;
 using Xunit;
 
 namespace Groundworks.Tests;
@@ -22,6 +23,8 @@ public class InputScriptTests
     [InlineData("1 axis LeftX NaN", 1, "not an axis value")]
     [InlineData("1 click", 1, "click needs one element name")]
     [InlineData("1 wait Panel -3", 1, "'-3' is not a timeout")]
+    [InlineData("1 slide Music 1.5", 1, "'1.5' is not a point on a slider from 0 to 1")]
+    [InlineData("1 slide Music", 1, "slide needs a slider name and a point")]
     [InlineData("# a comment\n\n2 hold W\n1.5 release W", 4, "the time 1.5 goes backwards")]
     public void A_bad_line_is_reported_with_its_number_and_nothing_is_returned(string text, int line, string message)
     {
@@ -45,9 +48,10 @@ public class InputScriptTests
             3     untouch BrakeButton
             3     wait LevelPanel 12.5
             3     release W
+            4     slide MusicSlider 0.25
             """;
         Assert.True(InputScript.TryParse(text, out var steps, out string error), error);
-        Assert.Equal(8, steps.Count);
+        Assert.Equal(9, steps.Count);
         Assert.Equal(KeyCode.Space, steps[1].Key);
         Assert.Equal(12.5, steps[6].Timeout);
 
@@ -70,6 +74,7 @@ public class ScriptPlayerTests
     sealed class Stage
     {
         public int Clicks;
+        public float Volume = -1;
         public SceneObject Later = null!;
     }
 
@@ -94,6 +99,8 @@ public class ScriptPlayerTests
             stage.Later = UiPieces.Panel(canvas, "Later", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(100, 50), Palette.PanelDark);
             stage.Later.SetActive(false);
             scene.CreateObject("Timer").AddComponent<ShowAfter>(s => { s.Target = stage.Later; s.At = 2; });
+            var volume = UiPieces.Panel(canvas, "Volume", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(300, 40), Palette.PanelDark);
+            volume.AddComponent<UISlider>(sl => { sl.MinValue = 0; sl.MaxValue = 2; }).OnValueChanged(v => stage.Volume = v);
         });
         return (engine, stage);
     }
@@ -140,6 +147,16 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void A_slide_sets_the_slider_as_a_drag_to_that_point_would_and_its_handlers_hear_it()
+    {
+        var (engine, stage) = Build();
+        var player = Player("0.1 slide Volume 0.25");
+        Play(engine, player);
+        Assert.Equal(PlayStatus.Done, player.Status);
+        Assert.Equal(0.5f, stage.Volume); // a quarter of the way from 0 to 2
+    }
+
+    [Fact]
     public void A_wait_holds_the_script_until_the_element_shows_and_later_lines_keep_their_spacing()
     {
         var (engine, stage) = Build();
@@ -165,6 +182,7 @@ public class ScriptPlayerTests
     [InlineData("0 wait Never 1.5", "line 1: 'Never' was not shown within 1.5 s.")]
     [InlineData("0 click Nowhere", "line 1: no element named 'Nowhere' is shown to click.")]
     [InlineData("0 touch Go", "line 1: no on-screen control named 'Go' is shown.")]
+    [InlineData("0 slide Go 0.5", "line 1: no slider named 'Go' is shown.")]
     [InlineData("0 click ad-close", "line 1: there is no ad close button to click.")]
     public void A_step_that_cannot_be_done_stops_the_script_with_its_line(string text, string message)
     {
