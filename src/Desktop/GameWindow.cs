@@ -137,11 +137,11 @@ sealed class GameWindow : IDisposable
     /// <summary>Devices in, then one engine frame.</summary>
     public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
         focus ??= new AppFocus(engine);
         if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+        if (input.WasPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (input.WasPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         script?.Invoke(state);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
         pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
@@ -171,7 +171,7 @@ sealed class GameWindow : IDisposable
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
         overlay.DrawHelp(w, h);
-        if (IsKeyPressed(KeyboardKey.F12))
+        if (input.WasPressed(KeyboardKey.F12))
         {
             string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             Screenshot.Save(file, out string message);
