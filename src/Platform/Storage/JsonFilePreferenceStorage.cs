@@ -102,8 +102,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         try
         {
             if (Directory.Exists(path)) return new ReadResult(ReadState.Unusable, Problem: "is a folder, not a file");
-            // A link that leads nowhere is not missing: it is in the way of the next save.
-            if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return new ReadResult(ReadState.Missing);
+            if (!File.Exists(path)) return new ReadResult(ReadState.Missing);
             byte[]? bytes = RegularFileReader.Read(path, MaxFileBytes, out string problem);
             if (bytes == null) return new ReadResult(ReadState.Unusable, Problem: problem);
             return PreferenceFileFormat.TryParse(bytes, out var values, out problem, out var rewritten)
@@ -125,7 +124,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         for (int n = 1; n <= 10_000 && aside == null; n++)
         {
             string candidate = $"{path}.bad-{n}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate) && new FileInfo(candidate).LinkTarget == null) aside = candidate;
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) aside = candidate;
         }
         if (aside == null) return "it stays where it is (no free name to set it aside)";
         try
