@@ -201,4 +201,13 @@ public class InputMapperTests
 
         Assert.Equal(ConsentStatus.Obtained, ads.Consent.ConsentStatus);
     }
+
+    [Fact]
+    public void The_window_layers_button_callback_is_found_in_the_shipped_library()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the catcher is only installed on Linux
+        // Without it the game falls back to raylib's per-frame flags and quick clicks are lost again.
+        Assert.NotNull(MouseButtonEvents.FindInRaylib("glfwSetMouseButtonCallback"));
+        Assert.Null(MouseButtonEvents.FindInRaylib("noSuchFunctionAnywhere"));
+    }
 }
