@@ -52,12 +52,20 @@ internal sealed partial class AppendOnlyFile : IDisposable
         WriteAll(record);
     }
 
+    /// <summary>False also when the file cannot be read back: then it is written as it is.</summary>
     bool LastByteIsNotNewline()
     {
-        using var read = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (read.Length == 0) return false;
-        read.Seek(-1, SeekOrigin.End);
-        return read.ReadByte() != '\n';
+        try
+        {
+            using var read = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (read.Length == 0) return false;
+            read.Seek(-1, SeekOrigin.End);
+            return read.ReadByte() != '\n';
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     unsafe void WriteAll(byte[] bytes)

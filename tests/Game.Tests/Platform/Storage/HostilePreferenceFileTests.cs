@@ -30,7 +30,7 @@ public class HostilePreferenceFileTests
         engine.Log.Lines.Where(l => l.Text.Contains(folder.File("prefs.json"), StringComparison.Ordinal)).ToList();
 
     /// <summary>Puts something other than a small ordinary file under a name.</summary>
-    public sealed record Kind(string Name, Action<string> Make)
+    public sealed record Kind(string Name, Action<string> Make, string Reason)
     {
         public override string ToString() => Name;
     }
@@ -40,18 +40,18 @@ public class HostilePreferenceFileTests
         var data = new TheoryData<Kind, bool>();
         var kinds = new[]
         {
-            new Kind("a FIFO", path => Run("mkfifo", path)),
-            new Kind("a link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero")),
-            new Kind("a folder", path => File.WriteAllText(Directory.CreateDirectory(path).FullName + "/inside", "x")),
+            new Kind("a FIFO", path => Run("mkfifo", path), "is not an ordinary file"),
+            new Kind("a link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero"), "is not an ordinary file"),
+            new Kind("a folder", path => File.WriteAllText(Directory.CreateDirectory(path).FullName + "/inside", "x"), "is a folder"),
             new Kind("50 MB of random bytes", path =>
             {
                 var bytes = new byte[50 * 1024 * 1024];
                 new Random(3).NextBytes(bytes);
                 File.WriteAllBytes(path, bytes);
-            }),
+            }, "is larger than 16 MB"),
             // Valid JSON of a wrong type under a megabyte-long key: the log must not quote it whole.
             new Kind("a wrong value under a huge key", path => File.WriteAllText(path,
-                $$"""{ "formatVersion": 1, "values": { "{{new string('k', 1 << 20)}}": 5 } }""")),
+                $$"""{ "formatVersion": 1, "values": { "{{new string('k', 1 << 20)}}": 5 } }"""), "holds a value of an unexpected type"),
         };
         foreach (var kind in kinds)
         {
@@ -81,6 +81,7 @@ public class HostilePreferenceFileTests
         var line = Assert.Single(FileLines(engine, folder));
         Assert.True(line.Text.Length <= LongestLogLine, $"a log line of {line.Text.Length} characters");
         Assert.All(engine.Log.Lines, l => Assert.True(l.Text.Length <= LongestLogLine));
+        Assert.Contains($"{bad} {kind.Reason}", line.Text);
         Assert.Contains($"it was kept as {bad}.bad-1", line.Text);
         Assert.False(File.Exists(bad) || Directory.Exists(bad));
 
