@@ -1,7 +1,6 @@
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using GamepadAxis = Groundworks.Platform.Input.GamepadAxis;
 using KeyCode = Groundworks.Platform.Input.KeyCode;
 using MouseButton = Groundworks.Platform.Input.MouseButton;
