@@ -75,6 +75,7 @@ sealed class GameWindow : IDisposable
             if (!TryInit(options, flags)) return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+        MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         SetIcon();
@@ -148,8 +149,6 @@ sealed class GameWindow : IDisposable
     /// <summary>Devices in, then one engine frame.</summary>
     public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
         focus ??= new AppFocus(engine);
         if (Driver is { Status: PlayStatus.Running } driver)
@@ -161,6 +160,8 @@ sealed class GameWindow : IDisposable
         else
         {
             if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+            if (input.WasPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (input.WasPressed(KeyboardKey.F1)) overlay.ToggleHelp();
             script?.Invoke(state);
             // The pointer acts on the UI the player sees: the layout of the last drawn frame.
             pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
@@ -192,7 +193,7 @@ sealed class GameWindow : IDisposable
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
         overlay.DrawHelp(w, h);
-        if (IsKeyPressed(KeyboardKey.F12))
+        if (input.WasPressed(KeyboardKey.F12))
         {
             string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             Screenshot.Save(file, out string message);
