@@ -30,17 +30,24 @@ public sealed class PaintCar : Component
 
     public RefrenceManager? refrenceScript;
     public LevelManager? LvlScript;
+    public GameManager? GMref;
 
     RefrenceManager? Refs => Alive(refrenceScript) ?? (refrenceScript = RefrenceManager.instance);
     LevelManager? Level => Alive(LvlScript) ?? (LvlScript = LevelManager.instance);
+    GameManager? Flow => Alive(GMref) ?? (GMref = GameManager.instance);
 
     protected override void OnCreate()
     {
         refrenceScript = RefrenceManager.instance;
         LvlScript = LevelManager.instance;
+        GMref = GameManager.instance;
     }
 
-    protected override void OnEnabled() => LevelFlow.OpenMessage(this, 11, 0.1f);
+    protected override void OnEnabled()
+    {
+        if (Flow is { } flow) flow.btnOpenGameManager(11, 0.1f);
+        else RoadWork.Missing(this, "the level flow manager (GameManager)");
+    }
 
     protected override void OnTriggerEntered(SceneObject other)
     {
@@ -91,5 +98,9 @@ public sealed class PaintCar : Component
 
     public void UnpressedBreakWater() => RoadWork.Constrain(this, rbPaint, BodyConstraints.None, nameof(rbPaint));
 
-    public void levlcomplete() => LevelFlow.Complete(this);
+    public void levlcomplete()
+    {
+        if (Flow is { } flow) flow.levelComplete();
+        else RoadWork.Missing(this, "the level flow manager (GameManager)");
+    }
 }

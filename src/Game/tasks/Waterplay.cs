@@ -16,6 +16,7 @@ public sealed class Waterplay : Component
     static readonly WaitSeconds CutSceneTime = new(8f), HandOverTime = new(2f);
 
     public LevelManager? LvlScript;
+    public GameManager? GMref;
     public RefrenceManager? refrenceScript;
 
     /// <summary>1 until the first piece has started the spraying, then 0.</summary>
@@ -46,10 +47,12 @@ public sealed class Waterplay : Component
 
     RefrenceManager? Refs => Alive(refrenceScript) ?? (refrenceScript = RefrenceManager.instance);
     LevelManager? Level => Alive(LvlScript) ?? (LvlScript = LevelManager.instance);
+    GameManager? Flow => Alive(GMref) ?? (GMref = GameManager.instance);
 
     protected override void OnCreate()
     {
         LvlScript = LevelManager.instance;
+        GMref = GameManager.instance;
         refrenceScript = RefrenceManager.instance;
     }
 
@@ -110,7 +113,8 @@ public sealed class Waterplay : Component
         yield return CutSceneTime;
         ShowLevelObject(l => l.DriveControlbutton, "LevelManager.DriveControlbutton", true);
         ShowLevelObject(l => l.ShortCutseen, "LevelManager.ShortCutseen", false);
-        LevelFlow.OpenMessage(this, 10, 0.1f);
+        if (Flow is { } flow) flow.btnOpenGameManager(10, 0.1f);
+        else RoadWork.Missing(this, "the level flow manager (GameManager)");
         RoadWork.Show(this, MixerTruck, true, nameof(MixerTruck));
         yield return HandOverTime;
         RoadWork.Show(this, WaterTruck, false, nameof(WaterTruck));

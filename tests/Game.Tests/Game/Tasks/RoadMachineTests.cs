@@ -187,11 +187,21 @@ public class RoadMachineTests
         Assert.False(rig.Level.DriveCam!.ActiveSelf);
         Assert.True(paint.particallvl5Cam[0].ActiveSelf && paint.particallvl5Cam[1].ActiveSelf);
         Assert.True(paint.lvlfivecam!.GetBool("lvlfive"));
-        Assert.True(paint.IsCallPending(nameof(PaintCar.levlcomplete)));
         rig.Drive(7.9);
-        Assert.True(paint.IsCallPending(nameof(PaintCar.levlcomplete)));
+        Assert.Equal(0, rig.Completions);
         rig.Drive(0.2);
-        Assert.False(paint.IsCallPending(nameof(PaintCar.levlcomplete)));
+        Assert.Equal(1, rig.Completions); // the first completion variant
+        rig.Drive(10);
+        Assert.Equal(1, rig.Completions);
+    }
+
+    [Fact]
+    public void The_paint_truck_opens_mission_message_11_when_it_is_enabled()
+    {
+        using var rig = new RoadRig(level: 4);
+        Add(rig, "Paint");
+        rig.Engine.Advance(0.2);
+        Assert.Equal("mission 11", rig.Mission);
     }
 
     [Theory]

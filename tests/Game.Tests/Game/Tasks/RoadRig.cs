@@ -4,6 +4,7 @@ using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
 using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Tests;
@@ -25,6 +26,7 @@ sealed class RoadRig : IDisposable
     public ChaseCamera Cam { get; private set; } = null!;
     public RefrenceManager Refs { get; private set; } = null!;
     public LevelManager Level { get; private set; } = null!;
+    public GameManager Flow { get; private set; } = null!;
     public Scene Scene => Engine.Scenes.Active;
 
     /// <summary>Body constraint states seen once per frame while driving, in order, without repeats.</summary>
@@ -59,7 +61,21 @@ sealed class RoadRig : IDisposable
             l.DriveControlbutton = s.CreateObject("DriveButtons");
             l.ShortCutseen = Hidden(s, "CutScene");
         });
+        Flow = s.CreateObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
+            g.txtMissiong = s.CreateObject("MissionText").AddComponent<UIText>();
+            g.panelMissiong = Hidden(s, "MissionPanel");
+        });
     }
+
+    /// <summary>The mission text shown, or null while its panel is hidden.</summary>
+    public string? Mission => Flow.panelMissiong!.ActiveSelf ? Flow.txtMissiong!.Text : null;
+
+    /// <summary>Closes the mission panel, as its OK button does.</summary>
+    public void CloseMission() => Flow.panelMissiong!.SetActive(false);
+
+    public int Completions => Engine.Log.Count("win way 1");
 
     public static SceneObject Hidden(Scene s, string name, SceneObject? parent = null)
     {

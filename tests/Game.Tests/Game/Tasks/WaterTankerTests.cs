@@ -103,8 +103,9 @@ public class WaterTankerTests
         Assert.True(rig.Level.DriveControlbutton.ActiveSelf);
         Assert.False(rig.Level.ShortCutseen.ActiveSelf);
         Assert.True(t.Mixer.ActiveSelf);
-        Assert.Single(rig.Log, l => l.Contains("mission message 10"));
-        rig.Engine.Advance(1.9);
+        rig.Engine.Advance(0.15);
+        Assert.Equal("mission 10", rig.Mission);
+        rig.Engine.Advance(1.75);
         Assert.True(rig.Truck.Object.ActiveSelf);
         rig.Engine.Advance(0.1);
         Assert.False(rig.Truck.Object.ActiveSelf);
@@ -125,11 +126,14 @@ public class WaterTankerTests
         Assert.InRange(second - first, 0.3, 1.9);
         rig.Truck.FuelInput = 0;
 
-        rig.Engine.Advance(first + 8.05 - rig.Engine.Clock.Time);
-        Assert.Single(rig.Log, l => l.Contains("mission message 10"));
-        // The second sequence hid the driving buttons again when it started; the first showed them.
-        rig.Engine.Advance(second + 8.05 - rig.Engine.Clock.Time);
-        Assert.Equal(2, rig.Log.Count(l => l.Contains("mission message 10")));
+        rig.Engine.Advance(first + 8.2 - rig.Engine.Clock.Time);
+        Assert.Equal("mission 10", rig.Mission);
+        Assert.True(rig.Level.DriveControlbutton!.ActiveSelf);
+        rig.CloseMission();
+        rig.Engine.Advance(second + 7.9 - rig.Engine.Clock.Time);
+        Assert.Null(rig.Mission);
+        rig.Engine.Advance(0.3);
+        Assert.Equal("mission 10", rig.Mission); // the second entry's hand-over, 8 s after it
         rig.Engine.Advance(first + 10.05 - rig.Engine.Clock.Time);
         Assert.False(rig.Truck.Object.ActiveSelf); // the first sequence hides the tanker; with it the second stops
         Assert.False(rig.Level.ShortCutseen!.ActiveSelf);
@@ -166,6 +170,6 @@ public class WaterTankerTests
         Assert.Contains(rig.Warnings, w => w.Contains("WaterTruck"));
         Assert.All(rig.Warnings, w => Assert.StartsWith("Waterplay on 'Machine'", w));
         Assert.Equal(0, task.k);
-        Assert.Contains(rig.Log, l => l.Contains("mission message 10"));
+        Assert.Equal("mission 10", rig.Mission);
     }
 }
