@@ -70,6 +70,8 @@ public sealed class Grabber : Component
     public SceneObject[] particalcam = [];
     public AnimationController? Camforlvl;
 
+    bool jointReported;
+
     protected override void OnFirstFrame()
     {
         Time.TimeScale = 1;
@@ -132,9 +134,14 @@ public sealed class Grabber : Component
         rope.Bounciness = 0;
         rope.ContactDistance = 0;
         // The joint refuses lengths under its minimum; the hook keeps the exact one it grew.
-        if (TaskRefs.Need(this, joint, nameof(joint)) is { } j)
+        if (joint is { IsDestroyed: false } j)
         {
             j.LinearLimit = new LinearLimit(MathF.Max(next, LinearLimit.MinimumLimit));
+        }
+        else if (!jointReported)
+        {
+            TaskRefs.Need(this, joint, nameof(joint));
+            jointReported = true;
         }
     }
 
@@ -151,11 +158,11 @@ public sealed class Grabber : Component
     {
         if (firstchild)
         {
-            TaskRefs.Child(this, zone, 0, "the drop zone")?.SetActive(true);
+            TaskRefs.Child(this, zone, 0)?.SetActive(true);
         }
         else
         {
-            TaskRefs.Child(this, zone, n, "the drop zone")?.SetActive(true);
+            TaskRefs.Child(this, zone, n)?.SetActive(true);
             n += 1;
         }
         firstchild = false;
@@ -177,7 +184,7 @@ public sealed class Grabber : Component
     void PickBigPiece(SceneObject piece)
     {
         piece.SetActive(false);
-        TaskRefs.Child(this, Object, 0, "the hook")?.SetActive(true);
+        TaskRefs.Child(this, Object, 0)?.SetActive(true);
         piece.Tag = "untag";
         JunkVan = true;
         k += 1;
@@ -193,7 +200,7 @@ public sealed class Grabber : Component
     void PickSmallPiece(SceneObject piece)
     {
         piece.SetActive(false);
-        TaskRefs.Child(this, Object, 1, "the hook")?.SetActive(true);
+        TaskRefs.Child(this, Object, 1)?.SetActive(true);
         JunkVan = true;
         piece.Tag = "untag";
         k += 1;
@@ -204,7 +211,7 @@ public sealed class Grabber : Component
     {
         var pose = TaskRefs.Need(this, PositionPillar, nameof(PositionPillar));
         if (pose == null) return;
-        TaskRefs.Child(this, pillar, 0, "the pillar")?.SetActive(false);
+        TaskRefs.Child(this, pillar, 0)?.SetActive(false);
         // Carried by parenting alone: the physics must not pull it off the hook.
         if (pillar.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
         pillar.SetParent(Object, keepWorldPose: true);
@@ -219,7 +226,7 @@ public sealed class Grabber : Component
         target.Tag = "untag";
         if (ForIronBridge)
         {
-            TaskRefs.Child(this, Object, 4, "the hook")?.SetActive(false);
+            TaskRefs.Child(this, Object, 4)?.SetActive(false);
             var registry = TaskRefs.Need(this, Component.Alive(lvlMangScript), nameof(lvlMangScript));
             if (registry != null)
             {
@@ -233,10 +240,10 @@ public sealed class Grabber : Component
         }
         else
         {
-            TaskRefs.Child(this, Object, numb, "the hook")?.SetActive(false);
+            TaskRefs.Child(this, Object, numb)?.SetActive(false);
         }
-        TaskRefs.Child(this, target, 0, "the target")?.SetActive(false);
-        TaskRefs.Child(this, target, 1, "the target")?.SetActive(true);
+        TaskRefs.Child(this, target, 0)?.SetActive(false);
+        TaskRefs.Child(this, target, 1)?.SetActive(true);
         z = 0;
         f = 1;
         StoreNum += 1;

@@ -122,7 +122,7 @@ public sealed class SandAnim : Component
         TaskRefs.Show(this, OrgCrain, 0, false, nameof(OrgCrain));
         TaskRefs.Show(this, OrgCrain, 1, true, nameof(OrgCrain));
         if (Registry() is { } registry) TaskRefs.Show(this, registry.SndControllers, 1, false, "LevelManager.SndControllers");
-        TaskRefs.Child(this, zone, 0, "the unloading zone")?.SetActive(false);
+        TaskRefs.Child(this, zone, 0)?.SetActive(false);
         if (TaskRefs.Need(this, positionlvltwo, nameof(positionlvltwo)) is { } pose) Object.SetPositionAndRotation(pose.Position, pose.Rotation);
         CallFun();
     }

@@ -26,10 +26,10 @@ static class TaskRefs
     }
 
     /// <summary>Child <paramref name="index"/> of an object, or null with a log line.</summary>
-    public static SceneObject? Child(Component owner, SceneObject? parent, int index, string what)
+    public static SceneObject? Child(Component owner, SceneObject parent, int index)
     {
-        if (parent != null && !parent.IsDestroyed && index >= 0 && index < parent.ChildCount) return parent.GetChild(index);
-        Missing(owner, $"child {index} of {(parent == null ? what : $"'{parent.Name}'")}");
+        if (index >= 0 && index < parent.ChildCount) return parent.GetChild(index);
+        owner.Log.Warning($"{owner.GetType().Name} on '{owner.Name}': '{parent.Name}' has no child {index}.");
         return null;
     }
 
