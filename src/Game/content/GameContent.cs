@@ -19,6 +19,7 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(2, GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
         engine.Scenes.Add(new SceneDefinition(3, TestYardSceneName, TestYard.Build) { LoadSeconds = 0.3f });
         StandInLevels.Register(engine);
+        LevelTemplates.Register(engine);
         VehicleList.Register(engine);
         // The throttle drags harder in mud, as the player's mission checker says.
         VehicleControls.MudSource = () => CarCheckScript.instance?.mud ?? false;
