@@ -224,7 +224,7 @@ public class LoderBucketTests
             rig.Tip();
         }
         Assert.Equal(5, rig.Bucket.count);
-        Assert.Contains("LoderBucket on 'Loader': RockDemo[4] is not set in the scene.", rig.Stage.Problems);
-        Assert.Contains("LoderBucket on 'Loader': positionRock[5] is not set in the scene.", rig.Stage.Problems);
+        Assert.Contains(ReferenceGuard.Line("LoderBucket", "Loader", "RockDemo", 4), rig.Stage.Problems);
+        Assert.Contains(ReferenceGuard.Line("LoderBucket", "Loader", "positionRock", 5), rig.Stage.Problems);
     }
 }
