@@ -24,9 +24,9 @@ public sealed class Grabber : Component
     public RopeJoint? joint;
     public float maxLimit;
     public float limitSpeed;
-    public KeyCode keyUp;
-    public KeyCode keyDown;
-    public KeyCode keyRelease;
+    public KeyCode keyUp = Bindings.KitCode(InputAction.RopeUp);
+    public KeyCode keyDown = Bindings.KitCode(InputAction.RopeDown);
+    public KeyCode keyRelease = Bindings.KitCode(InputAction.RopeRelease);
     public float currentSpeed;
 
     // ---- registries, taken on the first frame ----
@@ -70,8 +70,6 @@ public sealed class Grabber : Component
     public SceneObject[] particalcam = [];
     public AnimationController? Camforlvl;
 
-    bool jointReported;
-
     protected override void OnFirstFrame()
     {
         Time.TimeScale = 1;
@@ -81,7 +79,7 @@ public sealed class Grabber : Component
         forlvlfor = Prefs.GetString(PrefKeys.Mode) == PrefKeys.ClassicMode && Prefs.GetInt(PrefKeys.CurrentLevel) == 3;
         if (!(limitSpeed > 0) || !float.IsFinite(limitSpeed))
         {
-            Log.Warning($"Grabber on '{Name}': limitSpeed {limitSpeed} is not a positive speed; the rope keys do nothing.");
+            Log.Warning($"Grabber on '{Name}': limitSpeed {limitSpeed} is not a positive speed; the rope does not move.");
         }
     }
 
@@ -134,14 +132,9 @@ public sealed class Grabber : Component
         rope.Bounciness = 0;
         rope.ContactDistance = 0;
         // The joint refuses lengths under its minimum; the hook keeps the exact one it grew.
-        if (joint is { IsDestroyed: false } j)
+        if (TaskRefs.Need(this, joint, nameof(joint)) is { } j)
         {
             j.LinearLimit = new LinearLimit(MathF.Max(next, LinearLimit.MinimumLimit));
-        }
-        else if (!jointReported)
-        {
-            TaskRefs.Need(this, joint, nameof(joint));
-            jointReported = true;
         }
     }
 

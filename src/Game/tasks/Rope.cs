@@ -11,12 +11,10 @@ public sealed class Rope : Component
     public LineRenderer? line;
     public Vector3[] positions = [];
 
-    bool reported;
-
     protected override void OnFirstFrame()
     {
         line = GetComponent<LineRenderer>();
-        if (line == null) Log.Warning($"Rope on '{Name}': the line renderer is not set in the scene.");
+        TaskRefs.Need(this, line, nameof(line));
     }
 
     protected override void OnFrame()
@@ -30,8 +28,7 @@ public sealed class Rope : Component
             if (p == null || p.IsDestroyed)
             {
                 // A gap in the list would pin the line to the world's origin: keep the last frame's line.
-                if (!reported) TaskRefs.At(this, pts, i, nameof(points));
-                reported = true;
+                TaskRefs.At(this, pts, i, nameof(points));
                 return;
             }
             positions[i] = p.Position;

@@ -40,48 +40,39 @@ public sealed class SandTruck : Component
     public bool throwNow;
     public bool CheckUnload;
 
-    bool reported;
-
     protected override void OnFixedStep()
     {
         float lever = TouchInput.GetAxis(TouchInput.DumperMove);
         // Halves go to the even whole number: the body moves only past +-0.5.
         StateDumperBody = float.IsFinite(lever) ? (int)MathF.Round(lever, MidpointRounding.ToEven) : 0;
         if (StateDumperBody == 0) return;
-        if (DumperBody == null || DumperDoor == null)
-        {
-            if (!reported)
-            {
-                TaskRefs.Need(this, DumperBody, nameof(DumperBody));
-                TaskRefs.Need(this, DumperDoor, nameof(DumperDoor));
-            }
-            reported = true;
-            return;
-        }
-        angleDumper = Folded(DumperBody);
-        angleDoor = Folded(DumperDoor);
-        if (StateDumperBody == -1) Tip();
-        else if (StateDumperBody == 1) Lower();
+        var body = TaskRefs.Need(this, DumperBody, nameof(DumperBody));
+        var door = TaskRefs.Need(this, DumperDoor, nameof(DumperDoor));
+        if (body == null || door == null) return;
+        angleDumper = Folded(body);
+        angleDoor = Folded(door);
+        if (StateDumperBody == -1) Tip(body, door);
+        else if (StateDumperBody == 1) Lower(body, door);
     }
 
-    void Tip()
+    void Tip(SceneObject body, SceneObject door)
     {
         if (angleDumper > minDumper)
         {
-            DumperBody!.RotateLocal(Vector3.UnitX, -BodyStep);
+            body.RotateLocal(Vector3.UnitX, -BodyStep);
             if (angleDumper <= dumperLimit && MudPoint) StartPouring();
         }
-        if (angleDoor > minDoor) DumperDoor!.RotateLocal(Vector3.UnitX, -DoorStep);
+        if (angleDoor > minDoor) door.RotateLocal(Vector3.UnitX, -DoorStep);
     }
 
-    void Lower()
+    void Lower(SceneObject body, SceneObject door)
     {
         if (angleDumper < maxDumper)
         {
-            DumperBody!.RotateLocal(Vector3.UnitX, BodyStep);
+            body.RotateLocal(Vector3.UnitX, BodyStep);
             if (angleDumper >= StopPouringAngle && MudPoint) StopPouring();
         }
-        if (angleDoor < maxDoor) DumperDoor!.RotateLocal(Vector3.UnitX, DoorStep);
+        if (angleDoor < maxDoor) door.RotateLocal(Vector3.UnitX, DoorStep);
     }
 
     void StartPouring()

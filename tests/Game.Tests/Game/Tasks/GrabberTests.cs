@@ -15,7 +15,8 @@ namespace Groundworks.Tests;
 /// pillars and the bridge piece. The hook is a dynamic body hanging from a kinematic trolley.</summary>
 public class GrabberTests
 {
-    const KeyCode Up = KeyCode.R, Down = KeyCode.F, ReleaseKey = KeyCode.G;
+    // The keyboard keys of the rope actions, which the hook's default kit codes read.
+    const KeyCode Up = KeyCode.Y, Down = KeyCode.H, ReleaseKey = KeyCode.Return;
 
     sealed class Rig
     {
@@ -122,9 +123,6 @@ public class GrabberTests
                 h.joint = joint;
                 h.maxLimit = 10;
                 h.limitSpeed = 2;
-                h.keyUp = Up;
-                h.keyDown = Down;
-                h.keyRelease = ReleaseKey;
                 h.SandDriveScript = truck;
                 h.FinishPointlvlt = Hidden(s, "FinishPoint");
                 h.AllJunk = s.CreateObject("AllJunk");
@@ -498,7 +496,7 @@ public class GrabberTests
     // ---- bad scene content ---------------------------------------------------------------------
 
     [Fact]
-    public void A_drop_zone_with_too_few_children_logs_once_per_drop_and_the_loading_goes_on()
+    public void A_drop_zone_with_too_few_children_logs_the_missing_child_and_the_loading_goes_on()
     {
         var rig = Build(dropChildren: 2);
         using var _ = rig.Engine;
@@ -507,7 +505,7 @@ public class GrabberTests
             rig.Visit(rig.Junk[i]);
             rig.Visit(rig.DropZone);
         }
-        Assert.Equal(["Grabber on 'Hook': 'DropZone' has no child 2."], rig.Stage.Problems);
+        Assert.Equal([ReferenceGuard.Line("Grabber", "Hook", "'DropZone' child", 2)], rig.Stage.Problems);
         Assert.Equal((0, 3), (rig.Hook.k, rig.Hook.LeftPiece));
     }
 
@@ -521,20 +519,19 @@ public class GrabberTests
             var o = s.CreateObject("BareHook");
             o.Position = new Vector3(0, 5, 0);
             o.AddComponent<BoxVolume>(v => { v.Size = Vector3.One; v.IsTrigger = true; });
-            hook = o.AddComponent<Grabber>(g => { g.limitSpeed = 1; g.maxLimit = 5; g.keyRelease = ReleaseKey; });
+            hook = o.AddComponent<Grabber>(g => { g.limitSpeed = 1; g.maxLimit = 5; });
             PhysicsFixture.Box(s, "Piece", new Vector3(0, 5, 0), tag: "Plane");
             PhysicsFixture.Box(s, "Pillar", new Vector3(0, 5, 0.2f), tag: "Nock");
         });
-        InputState.Of(engine).PressKey(KeyCode.F);
-        hook!.keyDown = KeyCode.F;
+        InputState.Of(engine).PressKey(Down);
         InputState.Of(engine).PressKey(ReleaseKey);
         engine.Advance(3);
         var problems = engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
-        Assert.Contains("Grabber on 'BareHook': 'BareHook' has no child 0.", problems);
-        Assert.Contains("Grabber on 'BareHook': PositionPillar is not set in the scene.", problems);
-        Assert.Contains("Grabber on 'BareHook': FinishPointlvlt is not set in the scene.", problems);
-        Assert.Contains("Grabber on 'BareHook': grabberScript is not set in the scene.", problems);
-        Assert.Contains("Grabber on 'BareHook': joint is not set in the scene.", problems);
-        Assert.Equal(1, hook.LeftPiece); // the pickup still counted
+        Assert.Contains(ReferenceGuard.Line("Grabber", "BareHook", "'BareHook' child", 0), problems);
+        Assert.Contains(ReferenceGuard.Line("Grabber", "BareHook", "PositionPillar"), problems);
+        Assert.Contains(ReferenceGuard.Line("Grabber", "BareHook", "FinishPointlvlt"), problems);
+        Assert.Contains(ReferenceGuard.Line("Grabber", "BareHook", "grabberScript"), problems);
+        Assert.Single(problems, ReferenceGuard.Line("Grabber", "BareHook", "joint")); // once, not every frame
+        Assert.Equal(1, hook!.LeftPiece); // the pickup still counted
     }
 }
