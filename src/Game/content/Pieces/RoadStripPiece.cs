@@ -75,20 +75,20 @@ public static class RoadStripPiece
                     poured.SetActive(false);
                     var form = piece.Scene.CreateObject("Formwork", piece);
                     form.LocalPosition = new Vector3(0, Ground, 0);
-                    SiteMaterials.Box(form, "BoardLeft", new Vector3(-w / 2 + 0.08f, 0.12f, 0), new Vector3(0.1f, 0.24f, l), board);
-                    SiteMaterials.Box(form, "BoardRight", new Vector3(w / 2 - 0.08f, 0.12f, 0), new Vector3(0.1f, 0.24f, l), board);
+                    Blocks.Block(form, "BoardLeft", new Vector3(-w / 2 + 0.08f, 0.12f, 0), new Vector3(0.1f, 0.24f, l), board);
+                    Blocks.Block(form, "BoardRight", new Vector3(w / 2 - 0.08f, 0.12f, 0), new Vector3(0.1f, 0.24f, l), board);
                     for (float x = -w / 2 + 0.6f; x < w / 2 - 0.4f; x += 0.6f)
                     {
-                        SiteMaterials.Box(form, "Rebar", new Vector3(x, 0.04f, 0), new Vector3(0.04f, 0.04f, l - 0.1f), rebar);
+                        Blocks.Block(form, "Rebar", new Vector3(x, 0.04f, 0), new Vector3(0.04f, 0.04f, l - 0.1f), rebar);
                     }
                     break;
                 }
                 case RoadWorkKind.Paint:
                 {
                     var bare = Look(piece, "Unpainted", 0.01f, new Vector3(w, 0.02f, l), asphalt);
-                    SiteMaterials.Box(bare, "Chalk", new Vector3(0, 0.012f, 0), new Vector3(0.03f, 0.005f, l * 0.9f), chalk);
+                    Blocks.Block(bare, "Chalk", new Vector3(0, 0.012f, 0), new Vector3(0.03f, 0.005f, l * 0.9f), chalk);
                     var painted = Look(piece, "Painted", 0.01f, new Vector3(w, 0.02f, l), asphalt);
-                    SiteMaterials.Box(painted, "Line", new Vector3(0, 0.013f, 0), new Vector3(0.22f, 0.006f, l), line);
+                    Blocks.Block(painted, "Line", new Vector3(0, 0.013f, 0), new Vector3(0.22f, 0.006f, l), line);
                     painted.SetActive(false);
                     break;
                 }
@@ -97,7 +97,7 @@ public static class RoadStripPiece
                     var raw = Look(piece, "Raw", 0.1f, new Vector3(w - 0.2f, 0.2f, l), loose);
                     for (int i = 0; i < 4; i++)
                     {
-                        SiteMaterials.Box(raw, "Lump", new Vector3((i % 2 - 0.5f) * w * 0.5f, 0.12f, (i / 2 - 0.5f) * l * 0.5f),
+                        Blocks.Block(raw, "Lump", new Vector3((i % 2 - 0.5f) * w * 0.5f, 0.12f, (i / 2 - 0.5f) * l * 0.5f),
                             new Vector3(0.7f, 0.12f, 0.6f), loose);
                     }
                     Look(piece, "Rolled", 0.02f, new Vector3(w, 0.04f, l), asphalt).SetActive(false);
@@ -111,6 +111,6 @@ public static class RoadStripPiece
         }
 
         static SceneObject Look(SceneObject piece, string name, float lift, Vector3 size, Material m) =>
-            SiteMaterials.Box(piece, name, new Vector3(0, Ground + lift, 0), size, m);
+            Blocks.Block(piece, name, new Vector3(0, Ground + lift, 0), size, m);
     }
 }

@@ -35,19 +35,19 @@ public static class WorkTruckPiece
         var cabPaint = SiteMaterials.Make(name + "Paint", paint);
         var steel = SiteMaterials.SteelDark();
 
-        SiteMaterials.SolidBox(root, "Chassis", new Vector3(0, 0, -0.4f), new Vector3(2.0f, 0.45f, 7.4f), steel);
-        SiteMaterials.Box(root, "FrameTop", new Vector3(0, BedTop - 0.05f, -1.6f), new Vector3(2.2f, 0.1f, 4.2f), steel);
+        Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, -0.4f), new Vector3(2.0f, 0.45f, 7.4f), steel);
+        Blocks.Block(root, "FrameTop", new Vector3(0, BedTop - 0.05f, -1.6f), new Vector3(2.2f, 0.1f, 4.2f), steel);
         Cab(root, cabPaint);
         foreach (float side in new[] { -1f, 1f })
         {
-            SiteMaterials.Box(root, "FuelTank", new Vector3(side * 1.08f, -0.15f, 0.75f), new Vector3(0.35f, 0.45f, 1.0f), SiteMaterials.Rim());
-            SiteMaterials.Box(root, "FrontGuard", new Vector3(side * 1.1f, 0.35f, 2.2f), new Vector3(0.3f, 0.1f, 1.3f), cabPaint);
-            SiteMaterials.Box(root, "RearGuard", new Vector3(side * 1.1f, 0.35f, -2.9f), new Vector3(0.3f, 0.1f, 2.4f), steel);
+            Blocks.Block(root, "FuelTank", new Vector3(side * 1.08f, -0.15f, 0.75f), new Vector3(0.35f, 0.45f, 1.0f), SiteMaterials.Rim());
+            Blocks.Block(root, "FrontGuard", new Vector3(side * 1.1f, 0.35f, 2.2f), new Vector3(0.3f, 0.1f, 1.3f), cabPaint);
+            Blocks.Block(root, "RearGuard", new Vector3(side * 1.1f, 0.35f, -2.9f), new Vector3(0.3f, 0.1f, 2.4f), steel);
         }
-        SiteMaterials.Box(root, "RearBumper", new Vector3(0, -0.15f, RearZ - 0.05f), new Vector3(2.3f, 0.25f, 0.12f), SiteMaterials.Warning());
+        Blocks.Block(root, "RearBumper", new Vector3(0, -0.15f, RearZ - 0.05f), new Vector3(2.3f, 0.25f, 0.12f), SiteMaterials.Warning());
         foreach (float side in new[] { -0.85f, 0.85f })
         {
-            SiteMaterials.Box(root, "TailLight", new Vector3(side, 0.05f, RearZ - 0.1f), new Vector3(0.3f, 0.15f, 0.05f),
+            Blocks.Block(root, "TailLight", new Vector3(side, 0.05f, RearZ - 0.1f), new Vector3(0.3f, 0.15f, 0.05f),
                 SiteMaterials.Make("TailLight", Color.FromBytes(200, 30, 30), emissive: true));
         }
 
@@ -75,17 +75,17 @@ public static class WorkTruckPiece
 
     static void Cab(SceneObject root, Material paint)
     {
-        SiteMaterials.SolidBox(root, "Cab", new Vector3(0, 1.05f, 2.35f), new Vector3(2.3f, 1.6f, 1.7f), paint);
-        SiteMaterials.Box(root, "CabRoof", new Vector3(0, 1.9f, 2.3f), new Vector3(2.2f, 0.1f, 1.6f), SiteMaterials.Make("RoofWhite", Color.FromBytes(235, 235, 230)));
-        SiteMaterials.Box(root, "Windscreen", new Vector3(0, 1.35f, 3.21f), new Vector3(2.0f, 0.75f, 0.04f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "WindowLeft", new Vector3(-1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "WindowRight", new Vector3(1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "Grille", new Vector3(0, 0.55f, 3.22f), new Vector3(1.3f, 0.45f, 0.04f), SiteMaterials.SteelDark());
-        SiteMaterials.Box(root, "Bumper", new Vector3(0, 0.05f, 3.25f), new Vector3(2.35f, 0.3f, 0.15f), SiteMaterials.Rim());
+        Blocks.SolidBlock(root, "Cab", new Vector3(0, 1.05f, 2.35f), new Vector3(2.3f, 1.6f, 1.7f), paint);
+        Blocks.Block(root, "CabRoof", new Vector3(0, 1.9f, 2.3f), new Vector3(2.2f, 0.1f, 1.6f), SiteMaterials.Make("RoofWhite", Color.FromBytes(235, 235, 230)));
+        Blocks.Block(root, "Windscreen", new Vector3(0, 1.35f, 3.21f), new Vector3(2.0f, 0.75f, 0.04f), SiteMaterials.Glass());
+        Blocks.Block(root, "WindowLeft", new Vector3(-1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
+        Blocks.Block(root, "WindowRight", new Vector3(1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
+        Blocks.Block(root, "Grille", new Vector3(0, 0.55f, 3.22f), new Vector3(1.3f, 0.45f, 0.04f), SiteMaterials.SteelDark());
+        Blocks.Block(root, "Bumper", new Vector3(0, 0.05f, 3.25f), new Vector3(2.35f, 0.3f, 0.15f), SiteMaterials.Rim());
         var lamp = SiteMaterials.Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
-        SiteMaterials.Box(root, "HeadlightLeft", new Vector3(-0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
-        SiteMaterials.Box(root, "HeadlightRight", new Vector3(0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
-        SiteMaterials.Box(root, "Beacon", new Vector3(0, 2.02f, 2.3f), new Vector3(0.35f, 0.15f, 0.25f),
+        Blocks.Block(root, "HeadlightLeft", new Vector3(-0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
+        Blocks.Block(root, "HeadlightRight", new Vector3(0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
+        Blocks.Block(root, "Beacon", new Vector3(0, 2.02f, 2.3f), new Vector3(0.35f, 0.15f, 0.25f),
             SiteMaterials.Make("Beacon", Color.FromBytes(255, 150, 20), emissive: true));
     }
 
@@ -100,12 +100,12 @@ public static class WorkTruckPiece
             var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
             wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - vehicle.SpringSag, 0);
             float d = w.Radius * 2;
-            SiteMaterials.Draw(wheel, MeshShape.Cylinder, new Vector3(d, tyreWidth, d), SiteMaterials.Tyre(), rotation: side);
+            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(d, tyreWidth, d), SiteMaterials.Tyre(), rotation: side);
             var hub = root.Scene.CreateObject("Hub", wheel);
             hub.LocalPosition = new Vector3(MathF.Sign(w.Mount.X) * (tyreWidth / 2 - 0.01f), 0, 0);
-            SiteMaterials.Draw(hub, MeshShape.Cylinder, new Vector3(d * 0.5f, 0.06f, d * 0.5f), hubPaint, rotation: side);
+            Blocks.Draw(hub, MeshShape.Cylinder, new Vector3(d * 0.5f, 0.06f, d * 0.5f), hubPaint, rotation: side);
             // A bar across the hub shows the wheel turning.
-            SiteMaterials.Box(hub, "Spoke", new Vector3(MathF.Sign(w.Mount.X) * 0.03f, 0, 0), new Vector3(0.04f, d * 0.45f, 0.08f), SiteMaterials.SteelDark());
+            Blocks.Block(hub, "Spoke", new Vector3(MathF.Sign(w.Mount.X) * 0.03f, 0, 0), new Vector3(0.04f, d * 0.45f, 0.08f), SiteMaterials.SteelDark());
             w.Visual = wheel;
         }
     }
