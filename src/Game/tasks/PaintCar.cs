@@ -45,8 +45,7 @@ public sealed class PaintCar : Component
 
     protected override void OnEnabled()
     {
-        if (Flow is { } flow) flow.btnOpenGameManager(11, 0.1f);
-        else RoadWork.Missing(this, "the level flow manager (GameManager)");
+        if (ReferenceGuard.IsSet(this, Flow, nameof(GMref))) GMref!.btnOpenGameManager(11, 0.1f);
     }
 
     protected override void OnTriggerEntered(SceneObject other)
@@ -61,20 +60,14 @@ public sealed class PaintCar : Component
         if (other.Tag == "Last")
         {
             other.Tag = "untag";
-            var level = Level;
-            if (level == null)
+            if (ReferenceGuard.IsSet(this, Level, nameof(LvlScript)))
             {
-                RoadWork.Missing(this, "the level registry (LevelManager)");
-            }
-            else
-            {
-                RoadWork.Show(this, level.controller, false, "LevelManager.controller");
-                RoadWork.Show(this, level.DriveCam, false, "LevelManager.DriveCam");
+                RoadWork.Show(this, LvlScript!.controller, false, "LevelManager.controller");
+                RoadWork.Show(this, LvlScript.DriveCam, false, "LevelManager.DriveCam");
             }
             RoadWork.Show(this, particallvl5Cam, 0, true, nameof(particallvl5Cam));
             RoadWork.Show(this, particallvl5Cam, 1, true, nameof(particallvl5Cam));
-            if (Alive(lvlfivecam) is { } cam) cam.SetBool("lvlfive", true);
-            else RoadWork.Missing(this, nameof(lvlfivecam));
+            if (ReferenceGuard.IsSet(this, lvlfivecam, nameof(lvlfivecam))) lvlfivecam!.SetBool("lvlfive", true);
             CallLater(nameof(levlcomplete), 8f);
         }
 
@@ -100,7 +93,6 @@ public sealed class PaintCar : Component
 
     public void levlcomplete()
     {
-        if (Flow is { } flow) flow.levelComplete();
-        else RoadWork.Missing(this, "the level flow manager (GameManager)");
+        if (ReferenceGuard.IsSet(this, Flow, nameof(GMref))) GMref!.levelComplete();
     }
 }

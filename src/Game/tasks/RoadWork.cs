@@ -8,7 +8,8 @@ namespace Groundworks.Game.Tasks;
 /// <summary>
 /// The steps the road machines (mixer, paint truck, roller, water tanker) share: stopping and
 /// releasing their body, the crawl speed of work mode, the chase camera's framing and the two
-/// looks of a road piece. A reference the scene did not set costs one log line and that step only.
+/// looks of a road piece. A reference the scene did not set goes through the reference guard: one
+/// log line, and that step alone is skipped.
 /// </summary>
 static class RoadWork
 {
@@ -18,41 +19,31 @@ static class RoadWork
     /// <summary>Seconds the body stays frozen when work mode starts.</summary>
     public const float StopSeconds = 0.5f;
 
-    public static void Missing(Component owner, string what) =>
-        owner.Log.Warning($"{owner.GetType().Name} on '{owner.Name}': {what} is not set in the scene.");
-
     public static void Show(Component owner, SceneObject? o, bool active, string field)
     {
-        if (o == null || o.IsDestroyed) Missing(owner, field);
-        else o.SetActive(active);
+        if (ReferenceGuard.IsSet(owner, o, field)) o!.SetActive(active);
     }
 
-    public static void Show(Component owner, SceneObject[]? array, int index, bool active, string field)
-    {
-        if (array == null || index < 0 || index >= array.Length) Missing(owner, $"{field}[{index}]");
-        else Show(owner, array[index], active, $"{field}[{index}]");
-    }
+    public static void Show(Component owner, SceneObject[]? array, int index, bool active, string field) =>
+        ReferenceGuard.Element(owner, array, index, field)?.SetActive(active);
 
     public static void Constrain(Component owner, PhysicsBody? body, BodyConstraints constraints, string field)
     {
-        if (body == null || body.IsDestroyed) Missing(owner, field);
-        else body.Constraints = constraints;
+        if (ReferenceGuard.IsSet(owner, body, field)) body!.Constraints = constraints;
     }
 
     /// <summary>Caps the active player vehicle of the vehicle package at the crawl speed.</summary>
     public static void Crawl(Component owner)
     {
         var vehicle = VehicleManager.Of(owner.Engine).PlayerVehicle;
-        if (vehicle == null) Missing(owner, "the active player vehicle");
-        else vehicle.MaxSpeed = WorkSpeed;
+        if (ReferenceGuard.IsSet(owner, vehicle, "the active player vehicle")) vehicle!.MaxSpeed = WorkSpeed;
     }
 
-    /// <summary>The reference registry's chase camera, or null with a log line.</summary>
+    /// <summary>The reference registry's chase camera, or null after the guard's line.</summary>
     public static ChaseCamera? DriveCam(Component owner, RefrenceManager? refs)
     {
-        var cam = Component.Alive(refs?.driveCam);
-        if (cam == null) Missing(owner, refs == null ? "the reference registry (RefrenceManager)" : "RefrenceManager.driveCam");
-        return cam;
+        if (!ReferenceGuard.IsSet(owner, refs, "refrenceScript")) return null;
+        return ReferenceGuard.IsSet(owner, refs!.driveCam, "RefrenceManager.driveCam") ? refs.driveCam : null;
     }
 
     public static void Frame(Component owner, RefrenceManager? refs, float pitch, float distance, float height)
@@ -63,23 +54,23 @@ static class RoadWork
         cam.Height = height;
     }
 
-    /// <summary>Child <paramref name="index"/> of a road piece, or null with a log line.</summary>
+    /// <summary>Child <paramref name="index"/> of a road piece, or null after the guard's line.</summary>
     public static SceneObject? Child(Component owner, SceneObject piece, int index)
     {
-        if (index < piece.ChildCount) return piece.GetChild(index);
-        Missing(owner, $"child {index} of road piece '{piece.Name}'");
-        return null;
+        var child = index < piece.ChildCount ? piece.GetChild(index) : null;
+        return ReferenceGuard.IsSet(owner, child, $"road piece '{piece.Name}' child", index) ? child : null;
     }
 
+    /// <summary>Whether a road piece has its first <paramref name="count"/> children; if not, the
+    /// guard's line names the first one missing.</summary>
+    public static bool HasChildren(Component owner, SceneObject piece, int count) =>
+        piece.ChildCount >= count || Child(owner, piece, piece.ChildCount) != null;
+
     /// <summary>Swaps a piece's first look (child 0) for its second (child 1); a piece without both
-    /// children keeps its look, with a log line.</summary>
+    /// children keeps its look.</summary>
     public static void SwapLook(Component owner, SceneObject piece)
     {
-        if (piece.ChildCount < 2)
-        {
-            Missing(owner, $"child {piece.ChildCount} of road piece '{piece.Name}'");
-            return;
-        }
+        if (!HasChildren(owner, piece, 2)) return;
         piece.GetChild(0).SetActive(false);
         piece.GetChild(1).SetActive(true);
     }

@@ -55,19 +55,14 @@ public sealed class RollerScript : Component
 
     void Retag(string tag)
     {
-        if (FinalTag == null || FinalTag.IsDestroyed) RoadWork.Missing(this, nameof(FinalTag));
-        else FinalTag.Tag = tag;
+        if (ReferenceGuard.IsSet(this, FinalTag, nameof(FinalTag))) FinalTag!.Tag = tag;
     }
 
     protected override void OnTriggerEntered(SceneObject other)
     {
         if (other.Tag != "untag") return;
         other.Tag = "Car";
-        if (other.ChildCount < 2)
-        {
-            RoadWork.Missing(this, $"child {other.ChildCount} of road piece '{other.Name}'");
-        }
-        else
+        if (RoadWork.HasChildren(this, other, 2))
         {
             var raw = other.GetChild(0);
             childTransform = raw;

@@ -113,8 +113,7 @@ public sealed class Waterplay : Component
         yield return CutSceneTime;
         ShowLevelObject(l => l.DriveControlbutton, "LevelManager.DriveControlbutton", true);
         ShowLevelObject(l => l.ShortCutseen, "LevelManager.ShortCutseen", false);
-        if (Flow is { } flow) flow.btnOpenGameManager(10, 0.1f);
-        else RoadWork.Missing(this, "the level flow manager (GameManager)");
+        if (ReferenceGuard.IsSet(this, Flow, nameof(GMref))) GMref!.btnOpenGameManager(10, 0.1f);
         RoadWork.Show(this, MixerTruck, true, nameof(MixerTruck));
         yield return HandOverTime;
         RoadWork.Show(this, WaterTruck, false, nameof(WaterTruck));
@@ -122,7 +121,6 @@ public sealed class Waterplay : Component
 
     void ShowLevelObject(Func<LevelManager, SceneObject?> pick, string field, bool active)
     {
-        if (Level is { } level) RoadWork.Show(this, pick(level), active, field);
-        else RoadWork.Missing(this, "the level registry (LevelManager)");
+        if (ReferenceGuard.IsSet(this, Level, nameof(LvlScript))) RoadWork.Show(this, pick(LvlScript!), active, field);
     }
 }

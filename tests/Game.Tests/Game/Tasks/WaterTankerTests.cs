@@ -166,9 +166,9 @@ public class WaterTankerTests
         rig.DriveTo(5f);
         rig.Engine.Advance(11);
         Assert.Contains(rig.Warnings, w => w.Contains("rbWater"));
-        Assert.Contains(rig.Warnings, w => w.Contains("child 1 of road piece 'Piece'"));
+        Assert.Contains(rig.Warnings, w => w.Contains("road piece 'Piece' child[1]"));
         Assert.Contains(rig.Warnings, w => w.Contains("WaterTruck"));
-        Assert.All(rig.Warnings, w => Assert.StartsWith("Waterplay on 'Machine'", w));
+        Assert.All(rig.Warnings, w => Assert.Contains("Waterplay on 'Machine'", w));
         Assert.Equal(0, task.k);
         Assert.Equal("mission 10", rig.Mission);
     }
