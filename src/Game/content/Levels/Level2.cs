@@ -48,7 +48,7 @@ public static class Level2
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(site, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            LevelKit.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
         }
 
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
@@ -60,7 +60,7 @@ public static class Level2
         var south = LevelCrane.OnCircle(Mast, FootingYaws[0]);
         var mid = (north + south) / 2 + new Vector3(0, 4.3f, 0);
         var placedSpan = LevelKit.Group(spanPlaced, "Span", mid - LevelCrane.OnCircle(Mast, SeatYaw, 2f));
-        LevelKit.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
+        Blocks.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
 
         var ending = FinishView(site, mid);
         var cutScene = CollapseScene(site);
@@ -89,8 +89,8 @@ public static class Level2
     /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>
     static SceneObject[] LoadPillars(SceneObject truck) =>
     [
-        LevelKit.Block(truck, "LoadPillarLeft", new Vector3(-0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
-        LevelKit.Block(truck, "LoadPillarRight", new Vector3(0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
+        Blocks.Block(truck, "LoadPillarLeft", new Vector3(-0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
+        Blocks.Block(truck, "LoadPillarRight", new Vector3(0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
     ];
 
     /// <summary>The closing view over the finished bridge: a camera that sweeps in when the
@@ -121,11 +121,11 @@ public static class Level2
         deck.Tag = "bridge";
         deck.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 2000; });
         deck.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.2f, 0.3f, 9f));
-        LevelKit.Draw(deck, MeshShape.Box, new Vector3(2.2f, 0.3f, 9f), SiteMaterials.Wood());
+        Blocks.Draw(deck, MeshShape.Box, new Vector3(2.2f, 0.3f, 9f), SiteMaterials.Wood());
         var broken = LevelKit.Group(site, "BrokenBridge", new Vector3(OldBridgeX, 0, river), active: false);
         var wood = SiteMaterials.Wood();
-        LevelKit.Block(broken, "NorthHalf", new Vector3(0, 0.8f, 2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(-18, 0, 0);
-        LevelKit.Block(broken, "SouthHalf", new Vector3(0, 0.8f, -2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(16, 0, 0);
+        Blocks.Block(broken, "NorthHalf", new Vector3(0, 0.8f, 2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(-18, 0, 0);
+        Blocks.Block(broken, "SouthHalf", new Vector3(0, 0.8f, -2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(16, 0, 0);
         SceneObject[] bridges = [intact, broken];
         var fences = new PhysicsBody[2];
         for (int i = 0; i < 2; i++)
@@ -133,16 +133,16 @@ public static class Level2
             var rail = LevelKit.Group(site, $"Railing{i}", new Vector3(OldBridgeX + (i == 0 ? -1.05f : 1.05f), 2.0f, river));
             fences[i] = rail.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 80; });
             rail.AddComponent<BoxVolume>(v => v.Size = new Vector3(0.1f, 0.9f, 8.6f));
-            LevelKit.Draw(rail, MeshShape.Box, new Vector3(0.1f, 0.9f, 8.6f), SiteMaterials.Warning());
+            Blocks.Draw(rail, MeshShape.Box, new Vector3(0.1f, 0.9f, 8.6f), SiteMaterials.Warning());
         }
 
         var scene = LevelKit.Group(site, "BridgeCollapse");
         var plane = LevelKit.Group(scene, "CropDuster", new Vector3(OldBridgeX + 70, 2.2f, river), yawDegrees: -90);
         var paint = SiteMaterials.Make("PlanePaint", Color.FromBytes(220, 60, 50));
-        LevelKit.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
-        LevelKit.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
-        LevelKit.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
-        LevelKit.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
+        Blocks.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
+        Blocks.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
+        Blocks.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
+        Blocks.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));

@@ -48,9 +48,9 @@ public static class LevelCrane
 
         var zone = piece.Hook.FindChild("HookZone")!;
         var bigLook = LevelKit.Group(zone, "CarriedScrap", new Vector3(0, -0.3f, 0), active: false);
-        LevelKit.Block(bigLook, "Scrap", Vector3.Zero, new Vector3(1.6f, 0.8f, 1.2f), SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
+        Blocks.Block(bigLook, "Scrap", Vector3.Zero, new Vector3(1.6f, 0.8f, 1.2f), SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
         var smallLook = LevelKit.Group(zone, "CarriedBits", new Vector3(0, -0.3f, 0), active: false);
-        LevelKit.Block(smallLook, "Bits", Vector3.Zero, new Vector3(1.0f, 0.5f, 1.0f), SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
+        Blocks.Block(smallLook, "Bits", Vector3.Zero, new Vector3(1.0f, 0.5f, 1.0f), SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
         var carryPose = LevelKit.Group(piece.Hook, "CarryPose", new Vector3(0, -1.9f, 0));
 
         var hook = zone.AddComponent<Grabber>(g =>
@@ -59,8 +59,8 @@ public static class LevelCrane
             g.rope = new LinearLimit(StartRope);
             g.maxLimit = MaxRope;
             g.limitSpeed = RopeSpeed;
-            g.keyUp = KeyCode.Y;
-            g.keyDown = KeyCode.H;
+            g.keyUp = Bindings.KitCode(InputAction.RopeUp);
+            g.keyDown = Bindings.KitCode(InputAction.RopeDown);
             // The pillar levels have no crane work to finish early.
             g.keyRelease = KeyCode.None;
             g.bothchild = [bigLook, smallLook];
@@ -85,11 +85,11 @@ public static class LevelCrane
         LevelKit.Beacon(pillar, "Beacon", new Vector3(0, 0.6f, 0), LevelKit.BeaconYellow, height: 6f);
         pillar.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 900; });
         pillar.AddComponent<BoxVolume>(v => v.Size = size);
-        LevelKit.Draw(pillar, MeshShape.Box, size, material);
+        Blocks.Draw(pillar, MeshShape.Box, size, material);
         foreach (float z in new[] { -size.Z * 0.3f, size.Z * 0.3f })
         {
             var trestle = LevelKit.Group(parent, "Trestle", at + Vector3.Transform(new Vector3(0, 0, z), Euler.FromDegrees(0, yawDegrees, 0)), yawDegrees);
-            LevelKit.SolidBlock(trestle, "Beam", new Vector3(0, 0.4f, 0), new Vector3(size.X + 0.6f, 0.8f, 0.4f), SiteMaterials.Wood());
+            Blocks.SolidBlock(trestle, "Beam", new Vector3(0, 0.4f, 0), new Vector3(size.X + 0.6f, 0.8f, 0.4f), SiteMaterials.Wood());
         }
         return pillar;
     }

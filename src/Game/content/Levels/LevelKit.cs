@@ -46,7 +46,7 @@ public static class LevelKit
     public static SceneObject Pad(SceneObject parent, string name, Vector3 centre, Vector2 size, Material material, float yawDegrees = 0)
     {
         var o = Group(parent, name, centre + new Vector3(0, 0.006f, 0), yawDegrees);
-        Draw(o, MeshShape.Box, new Vector3(size.X, 0.01f, size.Y), material).CastsShadow = false;
+        Blocks.Draw(o, MeshShape.Box, new Vector3(size.X, 0.01f, size.Y), material).CastsShadow = false;
         return o;
     }
 
@@ -54,11 +54,11 @@ public static class LevelKit
     public static SceneObject Road(SceneObject parent, string name, Vector3 centre, float length, float width = 8f, float yawDegrees = 0)
     {
         var road = Group(parent, name, centre + new Vector3(0, 0.012f, 0), yawDegrees);
-        Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt()).CastsShadow = false;
+        Blocks.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt()).CastsShadow = false;
         var stripe = SiteMaterials.Stripe();
         for (float z = -length / 2 + 2; z < length / 2 - 3; z += 6)
         {
-            Block(road, "Dash", new Vector3(0, 0.012f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
+            Blocks.Block(road, "Dash", new Vector3(0, 0.012f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
         }
         return road;
     }
@@ -69,7 +69,7 @@ public static class LevelKit
         var o = Group(parent, name, centre);
         o.Tag = tag;
         o.AddComponent<BoxVolume>(v => { v.Size = size; v.IsTrigger = true; });
-        if (color is { } c) Draw(o, MeshShape.Box, size, SiteMaterials.Marker(c)).CastsShadow = false;
+        if (color is { } c) Blocks.Draw(o, MeshShape.Box, size, SiteMaterials.Marker(c)).CastsShadow = false;
         return o;
     }
 
@@ -79,7 +79,7 @@ public static class LevelKit
         var o = Group(parent, name, centre);
         o.Tag = tag;
         o.AddComponent<BoxVolume>(v => v.Size = size);
-        Draw(o, MeshShape.Box, size, material);
+        Blocks.Draw(o, MeshShape.Box, size, material);
         return o;
     }
 
@@ -91,12 +91,12 @@ public static class LevelKit
     {
         var beacon = Group(parent, name, at);
         var glow = SiteMaterials.Make("Beacon", color.WithAlpha(0.22f), emissive: true);
-        Block(beacon, "Column", new Vector3(0, height / 2, 0), new Vector3(0.5f, height, 0.5f), glow)
+        Blocks.Block(beacon, "Column", new Vector3(0, height / 2, 0), new Vector3(0.5f, height, 0.5f), glow)
             .GetComponent<MeshRenderer>()!.CastsShadow = false;
         var arrow = Group(beacon, "Arrow", new Vector3(0, height + 1.2f, 0));
         var solid = SiteMaterials.Make("BeaconArrow", color, emissive: true);
-        Draw(arrow, MeshShape.Cone, new Vector3(1.4f, 1.6f, 1.4f), solid, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-        Block(arrow, "Shaft", new Vector3(0, 1.3f, 0), new Vector3(0.45f, 1.2f, 0.45f), solid);
+        Blocks.Draw(arrow, MeshShape.Cone, new Vector3(1.4f, 1.6f, 1.4f), solid, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        Blocks.Block(arrow, "Shaft", new Vector3(0, 1.3f, 0), new Vector3(0.45f, 1.2f, 0.45f), solid);
         arrow.AddComponent<Rotate>();
         if (!active) beacon.SetActive(false);
         return beacon;
@@ -111,17 +111,17 @@ public static class LevelKit
         {
             var p = Vector3.Lerp(from, to, count == 1 ? 0 : i / (float)(count - 1));
             var cone = Group(parent, "Cone", p + new Vector3(0, 0.4f, 0));
-            Draw(cone, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), mat);
+            Blocks.Draw(cone, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), mat);
         }
     }
 
     public static void Tree(SceneObject parent, Vector3 at, float size = 1f)
     {
         var tree = Group(parent, "Tree", at);
-        Block(tree, "Trunk", new Vector3(0, 1.2f * size, 0), new Vector3(0.35f, 2.4f, 0.35f) * size, SiteMaterials.Wood());
+        Blocks.Block(tree, "Trunk", new Vector3(0, 1.2f * size, 0), new Vector3(0.35f, 2.4f, 0.35f) * size, SiteMaterials.Wood());
         var leaves = SiteMaterials.Make("Leaves", Color.FromBytes(62, 118, 58));
         var crown = Group(tree, "Crown", new Vector3(0, 3.6f * size, 0));
-        Draw(crown, MeshShape.Cone, new Vector3(2.6f, 3.6f, 2.6f) * size, leaves);
+        Blocks.Draw(crown, MeshShape.Cone, new Vector3(2.6f, 3.6f, 2.6f) * size, leaves);
     }
 
     /// <summary>A row of trees along a line, a little irregular.</summary>
@@ -138,11 +138,11 @@ public static class LevelKit
     public static SceneObject Fence(SceneObject parent, string name, Vector3 centre, float length, float yawDegrees = 0)
     {
         var fence = Group(parent, name, centre, yawDegrees);
-        SolidBlock(fence, "Panel", new Vector3(0, 1f, 0), new Vector3(0.08f, 2f, length),
+        Blocks.SolidBlock(fence, "Panel", new Vector3(0, 1f, 0), new Vector3(0.08f, 2f, length),
             SiteMaterials.Make("FenceMesh", Color.FromBytes(150, 160, 150, 160)));
         for (float z = -length / 2; z <= length / 2 + 0.01f; z += 2.5f)
         {
-            Block(fence, "Post", new Vector3(0, 1.05f, z), new Vector3(0.12f, 2.1f, 0.12f), SiteMaterials.SteelDark());
+            Blocks.Block(fence, "Post", new Vector3(0, 1.05f, z), new Vector3(0.12f, 2.1f, 0.12f), SiteMaterials.SteelDark());
         }
         return fence;
     }
@@ -151,10 +151,10 @@ public static class LevelKit
     public static SceneObject Cabin(SceneObject parent, string name, Vector3 at, float yawDegrees, Color color)
     {
         var cabin = Group(parent, name, at, yawDegrees);
-        SolidBlock(cabin, "Walls", new Vector3(0, 1.3f, 0), new Vector3(3f, 2.6f, 6f), SiteMaterials.Make("Cabin", color));
-        Block(cabin, "Roof", new Vector3(0, 2.65f, 0), new Vector3(3.2f, 0.12f, 6.2f), SiteMaterials.SteelDark());
-        Block(cabin, "Window", new Vector3(1.51f, 1.6f, 0.8f), new Vector3(0.04f, 0.9f, 1.6f), SiteMaterials.Glass());
-        Block(cabin, "Door", new Vector3(1.51f, 1.1f, -1.6f), new Vector3(0.04f, 2f, 0.9f), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(cabin, "Walls", new Vector3(0, 1.3f, 0), new Vector3(3f, 2.6f, 6f), SiteMaterials.Make("Cabin", color));
+        Blocks.Block(cabin, "Roof", new Vector3(0, 2.65f, 0), new Vector3(3.2f, 0.12f, 6.2f), SiteMaterials.SteelDark());
+        Blocks.Block(cabin, "Window", new Vector3(1.51f, 1.6f, 0.8f), new Vector3(0.04f, 0.9f, 1.6f), SiteMaterials.Glass());
+        Blocks.Block(cabin, "Door", new Vector3(1.51f, 1.1f, -1.6f), new Vector3(0.04f, 2f, 0.9f), SiteMaterials.SteelDark());
         return cabin;
     }
 
@@ -162,34 +162,7 @@ public static class LevelKit
     public static SceneObject Heap(SceneObject parent, string name, Vector3 at, float radius, Color color)
     {
         var heap = Group(parent, name, at + new Vector3(0, radius * 0.35f, 0));
-        Draw(heap, MeshShape.Cone, new Vector3(radius * 2, radius * 0.7f, radius * 2), SiteMaterials.Make("Heap", color, "gravel"));
+        Blocks.Draw(heap, MeshShape.Cone, new Vector3(radius * 2, radius * 0.7f, radius * 2), SiteMaterials.Make("Heap", color, "gravel"));
         return heap;
-    }
-
-    // ---- drawing (the same forms as the pieces' shared blocks) ----
-
-    internal static MeshRenderer Draw(SceneObject o, MeshShape shape, Vector3 size, Material material, Vector3? offset = null, Quaternion? rotation = null) =>
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = shape;
-            r.Size = size;
-            r.Material = material;
-            r.Offset = offset ?? Vector3.Zero;
-            r.ShapeRotation = rotation ?? Quaternion.Identity;
-        });
-
-    internal static SceneObject Block(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material material)
-    {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.LocalPosition = localPosition;
-        Draw(o, MeshShape.Box, size, material);
-        return o;
-    }
-
-    internal static SceneObject SolidBlock(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material material)
-    {
-        var o = Block(parent, name, localPosition, size, material);
-        o.AddComponent<BoxVolume>(v => v.Size = size);
-        return o;
     }
 }
