@@ -1,3 +1,4 @@
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Vehicles;
 
@@ -31,10 +32,12 @@ public sealed class PlayerVehicleBinding : Component
         TryBind();
         if (IsBound || Bind == null) return;
         waited += Time.DeltaTime;
-        if (waited >= PatienceSeconds)
+        if (waited < PatienceSeconds) return;
+        Bind = null;
+        // Without a spawner (a bare scene showing the template) no vehicle is expected.
+        if (Object.Scene.FindAll<Spawner>(includeInactive: true).Count > 0)
         {
             Log.Error($"{Object.Name}: no garage vehicle appeared within {PatienceSeconds} s; the level's references to it stay unset.");
-            Bind = null;
         }
     }
 
