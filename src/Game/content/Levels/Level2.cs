@@ -16,14 +16,14 @@ namespace Groundworks.Game.Content.Levels;
 /// </summary>
 public static class Level2
 {
-    public static readonly Vector3 Mast = new(16, 0, 50);
+    public static readonly Vector3 Mast = new(20, 0, 50);
     public static readonly Vector3 Bay = new(0, 0, 44);
     public const float StartYaw = 240f;
-    public static readonly float[] PillarYaws = [236f, 245f];
+    public static readonly float[] PillarYaws = [231f, 239f];
     public static readonly float[] FootingYaws = [110f, 70f];
     public const float SpanYaw = 200f;
     public const float SeatYaw = 90f;
-    public const float RiverSouth = 47f, RiverNorth = 53f, OldBridgeX = 46f;
+    public const float RiverSouth = 47f, RiverNorth = 53f, OldBridgeX = 50f;
 
     static readonly Material PillarConcrete = SiteMaterials.Make("PillarConcrete", Color.FromBytes(196, 192, 184));
     static readonly Material IronBlue = SiteMaterials.Make("Iron", Color.FromBytes(60, 96, 150));
@@ -33,7 +33,6 @@ public static class Level2
         var site = LevelKit.Site(root);
         Scenery(site);
 
-        LevelKit.Road(site, "Road", new Vector3(0, 0, 18), 64);
         LevelKit.Volume(site, "CraneBay", "Finish", Bay + new Vector3(0, 1.5f, 0), new Vector3(6, 3, 7), LevelKit.BeaconGreen);
         var bayBeacon = LevelKit.Beacon(site, "CraneBayBeacon", Bay, LevelKit.BeaconGreen);
 
@@ -152,21 +151,18 @@ public static class Level2
         return scene;
     }
 
+    /// <summary>What the level adds to the gameplay scene's site: the river with its banks, the
+    /// stores by the crane bay and a gravel heap. The scene has the road, the work pad, the
+    /// fence and the trees.</summary>
     static void Scenery(SceneObject site)
     {
-        LevelKit.Pad(site, "Yard", new Vector3(8, 0, 36), new Vector2(34, 30), SiteMaterials.Dirt());
-        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170, 235), emissive: false);
-        LevelKit.Pad(site, "River", new Vector3(50, 0.01f, (RiverSouth + RiverNorth) / 2), new Vector2(60, RiverNorth - RiverSouth), water);
-        LevelKit.Pad(site, "BankSouth", new Vector3(50, 0, RiverSouth - 1), new Vector2(60, 2), SiteMaterials.Dirt());
-        LevelKit.Pad(site, "BankNorth", new Vector3(50, 0, RiverNorth + 1), new Vector2(60, 2), SiteMaterials.Dirt());
-        LevelKit.Cabin(site, "SiteOffice", new Vector3(-9, 0, 30), 90, Color.FromBytes(230, 230, 225));
-        LevelKit.Cabin(site, "Stores", new Vector3(-9, 0, 38), 90, Color.FromBytes(90, 140, 200));
-        LevelKit.Cones(site, new Vector3(-4.5f, 0, 4), new Vector3(-4.5f, 0, 40), 8);
-        LevelKit.Cones(site, new Vector3(4.5f, 0, 4), new Vector3(4.5f, 0, 34), 7);
-        LevelKit.Heap(site, "Gravel", new Vector3(-10, 0, 48), 3.5f, Color.FromBytes(150, 140, 120));
-        LevelKit.TreeLine(site, new Vector3(-16, 0, -6), new Vector3(-16, 0, 60), 10);
-        LevelKit.TreeLine(site, new Vector3(24, 0, 60), new Vector3(80, 0, 62), 9);
-        LevelKit.TreeLine(site, new Vector3(30, 0, 36), new Vector3(80, 0, 38), 8);
-        LevelKit.Fence(site, "YardFence", new Vector3(-13, 0, 27), 50);
+        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170));
+        float middle = (RiverSouth + RiverNorth) / 2;
+        LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
+        LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());
+        LevelKit.Pad(site, "BankNorth", new Vector3(52, 0.005f, RiverNorth + 1), new Vector2(56, 2), SiteMaterials.Concrete());
+        LevelKit.Cabin(site, "Stores", new Vector3(-8, 0, 40), 90, Color.FromBytes(90, 140, 200));
+        LevelKit.Heap(site, "Gravel", new Vector3(12, 0, 62), 3.5f, Color.FromBytes(150, 140, 120));
+        LevelKit.TreeLine(site, new Vector3(30, 0, 60), new Vector3(78, 0, 62), 8);
     }
 }
