@@ -1,3 +1,4 @@
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
