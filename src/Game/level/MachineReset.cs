@@ -20,11 +20,11 @@ public sealed class MachineReset : Component
 
     static readonly Vector3[] Sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
-    public KeyCode key = KeyCode.Backspace;
+    InputBindings? bindings;
 
     protected override void OnFrame()
     {
-        if (InputState.Of(Engine).WasPressed(key)) ResetMachine();
+        if ((bindings ??= InputBindings.Of(Engine)).Pressed(InputAction.Reset)) ResetMachine();
     }
 
     /// <summary>The reset itself; false (and one log line) when there is nothing to reset.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
@@ -39,12 +40,12 @@ public static class GameplayHud
         var overlay = Stretched(canvasObject, "DrivingOverlay");
         var controls = Stretched(overlay, "DriveControls");
 
-        var throttle = Pedal(controls, "Accelerate", "GAS", "W", new Vector2(-70, 150), new Vector2(110, 150),
-            Color.FromBytes(70, 170, 80), KeyCode.W, KeyCode.UpArrow);
-        var reverse = Pedal(controls, "Reverse", "REV", "S", new Vector2(-190, 110), new Vector2(100, 110),
-            Palette.Steel, KeyCode.S, KeyCode.DownArrow);
-        var brake = Pedal(controls, "Brake", "BRAKE", "Space", new Vector2(-310, 100), new Vector2(110, 90),
-            Color.FromBytes(200, 60, 50), KeyCode.Space);
+        var throttle = Pedal(controls, "Accelerate", "GAS", InputAction.Throttle, new Vector2(-70, 150), new Vector2(110, 150),
+            Color.FromBytes(70, 170, 80));
+        var reverse = Pedal(controls, "Reverse", "REV", InputAction.Reverse, new Vector2(-190, 110), new Vector2(100, 110),
+            Palette.Steel);
+        var brake = Pedal(controls, "Brake", "BRAKE", InputAction.Brake, new Vector2(-310, 100), new Vector2(110, 90),
+            Color.FromBytes(200, 60, 50));
         throttle.Object.SetActive(false); // switched on when the level starts
 
         var steering = Stretched(controls, "SteeringGroups");
@@ -83,32 +84,33 @@ public static class GameplayHud
     }
 
     /// <summary>A key cap in the corner of a control: the key that does the same.</summary>
-    public static void KeyCap(SceneObject control, string key, Vector2 size, bool below = false)
+    public static void KeyCap(SceneObject control, InputAction action, bool below = false)
     {
-        float width = Math.Max(30, 14 + key.Length * 11);
+        string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
+        float width = Math.Max(44, 26 + key.Length * 11);
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
             : UiPieces.Panel(control, "Key", new Vector2(1, 1), new Vector2(-width / 2 - 4, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
-        UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
+        var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
+        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });
     }
 
-    static ControlButton Pedal(SceneObject parent, string name, string caption, string key, Vector2 position, Vector2 size,
-        Color color, params KeyCode[] keys)
+    static ControlButton Pedal(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size,
+        Color color)
     {
         var o = UiPieces.Panel(parent, name, BottomRight, position, size, color.WithAlpha(0.85f), 16);
         UiPieces.Label(o, "Caption", caption, new Vector2(0, -12), size, fontSize: 24, color: Palette.Text, bold: true);
-        KeyCap(o, key, size);
-        return o.AddComponent<ControlButton>(b => b.Keys = keys);
+        KeyCap(o, action);
+        return o.AddComponent<ControlButton>(b => b.Action = action);
     }
 
-    static ControlButton Arrow(SceneObject parent, string name, string caption, string key, Vector2 position, Vector2 size,
-        params KeyCode[] keys)
+    static ControlButton Arrow(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size)
     {
         var o = UiPieces.Panel(parent, name, BottomLeft, position, size, Palette.PanelLight.WithAlpha(0.85f), 16);
         UiPieces.Label(o, "Caption", caption, Vector2.Zero, size, fontSize: 40, color: Palette.Text, bold: true);
-        KeyCap(o, key, size);
-        return o.AddComponent<ControlButton>(b => b.Keys = keys);
+        KeyCap(o, action);
+        return o.AddComponent<ControlButton>(b => b.Action = action);
     }
 
     static SceneObject TouchGroup(SceneObject parent, string name, ControlButton throttle, ControlButton reverse,
@@ -117,8 +119,8 @@ public static class GameplayHud
         var group = Stretched(parent, name);
         var size = large ? new Vector2(150, 150) : new Vector2(110, 110);
         float y = large ? 100 : 80;
-        var left = Arrow(group, "SteerLeft", "<", "A", new Vector2(40 + size.X / 2, y), size, KeyCode.A, KeyCode.LeftArrow);
-        var right = Arrow(group, "SteerRight", ">", "D", new Vector2(60 + size.X * 1.5f, y), size, KeyCode.D, KeyCode.RightArrow);
+        var left = Arrow(group, "SteerLeft", "<", InputAction.SteerLeft, new Vector2(40 + size.X / 2, y), size);
+        var right = Arrow(group, "SteerRight", ">", InputAction.SteerRight, new Vector2(60 + size.X * 1.5f, y), size);
         group.AddComponent<VehicleControls>(c =>
         {
             c.Accelerate = throttle;
@@ -138,7 +140,7 @@ public static class GameplayHud
         UiPieces.Panel(wheel, "Hub", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), Palette.Steel, 35);
         UiPieces.Panel(wheel, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 16), Palette.Steel, 8);
         UiPieces.Label(wheel, "Hint", "drag", new Vector2(0, -60), new Vector2(120, 26), fontSize: 18, color: Palette.TextDim);
-        KeyCap(wheel, "A / D", new Vector2(200, 200));
+        KeyCap(wheel, InputAction.SteerRight);
         var control = wheel.AddComponent<SteeringWheelControl>();
         group.AddComponent<VehicleControls>(c =>
         {

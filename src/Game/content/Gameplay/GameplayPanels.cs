@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Frontend;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 using Groundworks.Platform.UI;
 
@@ -67,7 +68,7 @@ public static class GameplayPanels
         var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-50, -40), new Vector2(64, 56),
             () => act.Pause(), Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 1));
         Click(pauseButton);
-        KeyCapOn(pauseButton.Object, "Esc");
+        KeyCapOn(pauseButton.Object, InputAction.Pause);
         var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-125, -40), new Vector2(56, 56),
             () => act.ShowInstructions(), Palette.PanelLight, Palette.Text, fontSize: 30, anchor: new Vector2(1, 1));
         Click(help);
@@ -81,12 +82,12 @@ public static class GameplayPanels
 
         var pause = Modal(canvas, "PausePanel", "PAUSED", new Vector2(560, 430));
         var resume = Click(UiPieces.Button(pause, "ResumeButton", "Resume", new Vector2(0, 95), new Vector2(300, 64), () => act.Resume()));
-        KeyCapOn(resume.Object, "Esc");
+        KeyCapOn(resume.Object, InputAction.Pause);
         Click(UiPieces.Button(pause, "ReplayButton", "Replay", new Vector2(-80, 20), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
         Click(UiPieces.Button(pause, "MenuButton", "Menu", new Vector2(80, 20), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
         var reset = Click(UiPieces.Button(pause, "ResetButton", "Put back on wheels", new Vector2(0, -50), new Vector2(300, 52),
             () => act.ResetMachine(), Palette.SiteOrange, Palette.Night, 22));
-        KeyCapOn(reset.Object, "R");
+        KeyCapOn(reset.Object, InputAction.Reset);
         UiPieces.Label(pause, "ControlsCaption", "Controls", new Vector2(0, -105), new Vector2(300, 30), fontSize: 20, color: Palette.TextDim);
         string[] schemes = ["Buttons", "Wheel", "Tilt"];
         for (int i = 0; i < schemes.Length; i++)
@@ -144,7 +145,7 @@ public static class GameplayPanels
 
     static UIButton Click(UIButton b) => b.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
 
-    static void KeyCapOn(SceneObject button, string key) => GameplayHud.KeyCap(button, key, Vector2.Zero, below: true);
+    static void KeyCapOn(SceneObject button, InputAction action) => GameplayHud.KeyCap(button, action, below: true);
 
     /// <summary>A dimmed backdrop with a centred card; returns the card (its parent is the panel).</summary>
     static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size)
@@ -182,7 +183,7 @@ public static class GameplayPanels
         [
             "Drive: W / S or the arrows, steer A / D, brake Space",
             "Machines: the keys are shown on each control panel",
-            "Stuck or tipped over? Press R to put it back on its wheels",
+            "Stuck or tipped over? Backspace puts it back on its wheels",
             "Pause: Esc.  Key help: F1",
         ];
         SceneObject first = null!;

@@ -20,6 +20,9 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        // The throttle drags harder in mud, as the player's mission checker says.
+        VehicleManager.Of(scene.Engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
+
         var site = GameplaySite.Build(scene);
         var hud = GameplayHud.Build(scene);
         var overlays = MachineOverlays.Build(scene);
@@ -72,8 +75,8 @@ public static class GameplayScene
         views.AddRange(openings.Cameras);
         site.Rain.GetComponent<OverheadFollow>()!.views = views.ToArray();
 
-        SceneObject?[] allOn = [hud.DrivingOverlay, openings.OpeningHolder];
-        SceneObject?[] forlvlt = [machineView, machineHint, workLights];
+        SceneObject[] allOn = [hud.DrivingOverlay, openings.OpeningHolder];
+        SceneObject[] forlvlt = [machineView, machineHint, workLights];
 
         // ---- the level flow, the loader and the registries ----
         var flow = scene.CreateObject("GameManager");
@@ -131,8 +134,8 @@ public static class GameplayScene
         registries.AddComponent<LevelManager>(l =>
         {
             l.lVL1aNIM = openings.Openings;
-            l.AllOn = allOn!;
-            l.Forlvlt = forlvlt!;
+            l.AllOn = allOn;
+            l.Forlvlt = forlvlt;
             l.ForlvlForStart = openings.LevelFourStart;
             l.ForlvlForFive = openings.LevelFiveStart;
             l.SndControllers = overlays;
@@ -218,8 +221,8 @@ public static class GameplayScene
             var at = c + new Vector3(i % 2 == 0 ? -20 : 20, 0, i < 2 ? -38 : 38);
             var light = scene.CreateObject($"WorkLight{i}", group);
             light.LocalPosition = at;
-            SiteMaterials.Draw(light, MeshShape.Cylinder, new Vector3(0.2f, 5, 0.2f), post, offset: new Vector3(0, 2.5f, 0));
-            SiteMaterials.Draw(light, MeshShape.Box, new Vector3(0.8f, 0.4f, 0.4f), lamp, offset: new Vector3(0, 5.1f, 0));
+            Blocks.Draw(light, MeshShape.Cylinder, new Vector3(0.2f, 5, 0.2f), post, offset: new Vector3(0, 2.5f, 0));
+            Blocks.Draw(light, MeshShape.Box, new Vector3(0.8f, 0.4f, 0.4f), lamp, offset: new Vector3(0, 5.1f, 0));
         }
         group.SetActive(false);
         return group;

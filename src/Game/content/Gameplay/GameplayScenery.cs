@@ -24,9 +24,9 @@ public static class GameplayScenery
             float x = i % 2 == 0 ? HighwayWest - 6 - (i % 5) * 3 : 62 + (i % 4) * 4;
             var tree = scene.CreateObject($"Tree{i}", group);
             tree.LocalPosition = new Vector3(x, 0, z);
-            SiteMaterials.Draw(tree, MeshShape.Cylinder, new Vector3(0.5f, 2.4f, 0.5f), trunk, offset: new Vector3(0, 1.2f, 0));
+            Blocks.Draw(tree, MeshShape.Cylinder, new Vector3(0.5f, 2.4f, 0.5f), trunk, offset: new Vector3(0, 1.2f, 0));
             float h = 4f + (i % 3);
-            SiteMaterials.Draw(tree, MeshShape.Cone, new Vector3(3.2f, h, 3.2f), i % 3 == 0 ? leavesDark : leaves,
+            Blocks.Draw(tree, MeshShape.Cone, new Vector3(3.2f, h, 3.2f), i % 3 == 0 ? leavesDark : leaves,
                 offset: new Vector3(0, 2.2f + h / 2, 0));
         }
         Building(scene, group, "Warehouse", new Vector3(75, 0, -40), new Vector3(18, 8, 26), Color.FromBytes(170, 175, 185), Color.FromBytes(120, 40, 40));
@@ -48,14 +48,14 @@ public static class GameplayScenery
         for (int i = 0; i < 30; i++)
         {
             float z = -140 + i * 10f;
-            SiteMaterials.SolidBox(group, $"FencePost{i}", new Vector3(-12, 1, z), new Vector3(0.2f, 2, 0.2f), post);
-            SiteMaterials.Box(group, $"FencePanel{i}", new Vector3(-12, 1, z + 5), new Vector3(0.05f, 1.8f, 10), mesh);
+            Blocks.SolidBlock(group, $"FencePost{i}", new Vector3(-12, 1, z), new Vector3(0.2f, 2, 0.2f), post);
+            Blocks.Block(group, $"FencePanel{i}", new Vector3(-12, 1, z + 5), new Vector3(0.05f, 1.8f, 10), mesh);
         }
         var cabin = scene.CreateObject("SiteOffice", group);
         cabin.LocalPosition = new Vector3(14, 0, -35);
-        SiteMaterials.SolidBox(cabin, "Body", new Vector3(0, 1.4f, 0), new Vector3(6, 2.8f, 2.6f), SiteMaterials.Make("Cabin", Color.FromBytes(235, 235, 225)));
-        SiteMaterials.Box(cabin, "Window", new Vector3(0, 1.7f, -1.31f), new Vector3(3, 0.9f, 0.04f), SiteMaterials.Glass());
-        SiteMaterials.Box(cabin, "Stripe", new Vector3(0, 0.4f, -1.31f), new Vector3(6, 0.3f, 0.04f), SiteMaterials.Warning());
+        Blocks.SolidBlock(cabin, "Body", new Vector3(0, 1.4f, 0), new Vector3(6, 2.8f, 2.6f), SiteMaterials.Make("Cabin", Color.FromBytes(235, 235, 225)));
+        Blocks.Block(cabin, "Window", new Vector3(0, 1.7f, -1.31f), new Vector3(3, 0.9f, 0.04f), SiteMaterials.Glass());
+        Blocks.Block(cabin, "Stripe", new Vector3(0, 0.4f, -1.31f), new Vector3(6, 0.3f, 0.04f), SiteMaterials.Warning());
 
         var containers = new (Vector3 At, float Yaw, Color Paint)[]
         {
@@ -74,7 +74,7 @@ public static class GameplayScenery
         {
             var p = scene.CreateObject($"Pipe{i}", group);
             p.LocalPosition = new Vector3(40 + (i % 3) * 1.3f, 0.6f + (i / 3) * 1.1f, 30 + (i / 3) * 0.65f);
-            SiteMaterials.Draw(p, MeshShape.Cylinder, new Vector3(1.2f, 6, 1.2f), pipe,
+            Blocks.Draw(p, MeshShape.Cylinder, new Vector3(1.2f, 6, 1.2f), pipe,
                 rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
         }
         for (int i = 0; i < 10; i++)
@@ -118,25 +118,25 @@ public static class GameplayScenery
         car.AddComponent<PhysicsBody>(b => b.IsKinematic = true);
         var body = SiteMaterials.Make(name + "Paint", paint);
         float height = van ? 1.9f : 0.9f;
-        SiteMaterials.SolidBox(car, "Body", new Vector3(0, 0.35f + height / 2, 0), new Vector3(1.8f, height, 4.2f), body);
+        Blocks.SolidBlock(car, "Body", new Vector3(0, 0.35f + height / 2, 0), new Vector3(1.8f, height, 4.2f), body);
         if (!van)
         {
-            SiteMaterials.Box(car, "Cabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), body);
-            SiteMaterials.Box(car, "Windows", new Vector3(0, 1.45f, -0.2f), new Vector3(1.62f, 0.45f, 2.0f), SiteMaterials.Glass());
+            Blocks.Block(car, "Cabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), body);
+            Blocks.Block(car, "Windows", new Vector3(0, 1.45f, -0.2f), new Vector3(1.62f, 0.45f, 2.0f), SiteMaterials.Glass());
         }
         else
         {
-            SiteMaterials.Box(car, "Windscreen", new Vector3(0, 1.75f, 2.11f), new Vector3(1.6f, 0.6f, 0.04f), SiteMaterials.Glass());
+            Blocks.Block(car, "Windscreen", new Vector3(0, 1.75f, 2.11f), new Vector3(1.6f, 0.6f, 0.04f), SiteMaterials.Glass());
         }
         var lamp = SiteMaterials.Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
-        SiteMaterials.Box(car, "LampLeft", new Vector3(-0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
-        SiteMaterials.Box(car, "LampRight", new Vector3(0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
+        Blocks.Block(car, "LampLeft", new Vector3(-0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
+        Blocks.Block(car, "LampRight", new Vector3(0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         for (int w = 0; w < 4; w++)
         {
             var wheel = scene.CreateObject($"Wheel{w}", car);
             wheel.LocalPosition = new Vector3(w % 2 == 0 ? -0.85f : 0.85f, 0.35f, w < 2 ? 1.3f : -1.3f);
-            SiteMaterials.Draw(wheel, MeshShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), SiteMaterials.Tyre(), rotation: side);
+            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), SiteMaterials.Tyre(), rotation: side);
         }
         return car;
     }
@@ -173,8 +173,8 @@ public static class GameplayScenery
     {
         var b = scene.CreateObject(name, parent);
         b.LocalPosition = at;
-        SiteMaterials.SolidBox(b, "Walls", new Vector3(0, size.Y / 2, 0), size, SiteMaterials.Make(name + "Walls", wall));
-        SiteMaterials.Box(b, "Roof", new Vector3(0, size.Y + 0.25f, 0), new Vector3(size.X + 0.8f, 0.5f, size.Z + 0.8f), SiteMaterials.Make(name + "Roof", roof));
-        SiteMaterials.Box(b, "Door", new Vector3(0, 1.2f, -size.Z / 2 - 0.02f), new Vector3(2, 2.4f, 0.04f), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(b, "Walls", new Vector3(0, size.Y / 2, 0), size, SiteMaterials.Make(name + "Walls", wall));
+        Blocks.Block(b, "Roof", new Vector3(0, size.Y + 0.25f, 0), new Vector3(size.X + 0.8f, 0.5f, size.Z + 0.8f), SiteMaterials.Make(name + "Roof", roof));
+        Blocks.Block(b, "Door", new Vector3(0, 1.2f, -size.Z / 2 - 0.02f), new Vector3(2, 2.4f, 0.04f), SiteMaterials.SteelDark());
     }
 }

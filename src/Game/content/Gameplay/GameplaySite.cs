@@ -42,11 +42,11 @@ public static class GameplaySite
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(400, 1, 400));
-        SiteMaterials.Draw(ground, MeshShape.Box, new Vector3(400, 1, 400), SiteMaterials.Grass());
+        Blocks.Draw(ground, MeshShape.Box, new Vector3(400, 1, 400), SiteMaterials.Grass());
 
         var pad = scene.CreateObject("WorkPad");
         pad.Position = WorkPadCentre + new Vector3(0, 0.005f, 0);
-        SiteMaterials.Draw(pad, MeshShape.Box, new Vector3(44, 0.01f, 80), SiteMaterials.Dirt());
+        Blocks.Draw(pad, MeshShape.Box, new Vector3(44, 0.01f, 80), SiteMaterials.Dirt());
 
         var (road, looks) = SiteRoad(scene);
         SitePieces.Road(scene, "SiteEntrance", new Vector3(10, 0, 20), 20, 8, 90);
@@ -90,11 +90,11 @@ public static class GameplaySite
     {
         var road = scene.CreateObject("SiteRoad");
         road.Position = new Vector3(0, 0.01f, 0);
-        var renderer = SiteMaterials.Draw(road, MeshShape.Box, new Vector3(8, 0.02f, SiteRoadLength), DryRoad());
+        var renderer = Blocks.Draw(road, MeshShape.Box, new Vector3(8, 0.02f, SiteRoadLength), DryRoad());
         renderer.Materials = [DryRoad(), SiteMaterials.Concrete(), DryMarkings()];
         var stripe = SiteMaterials.Stripe();
         for (float z = -SiteRoadLength / 2 + 2; z < SiteRoadLength / 2 - 1; z += 6)
-            SiteMaterials.Box(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
+            Blocks.Block(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
 
         Material[] looks =
         [

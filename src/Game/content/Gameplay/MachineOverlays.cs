@@ -9,26 +9,26 @@ namespace Groundworks.Game.Content.Gameplay;
 /// <summary>
 /// The machines' control overlays (the registry's control overlays 0 to 8), built hidden. Each is
 /// a small panel of on-screen keys that a mouse holds down like a finger; each key carries the
-/// touch-kit code the machine asks for and shows the keyboard key that does the same.
+/// touch-kit code of its action and shows the keys the bindings table gives that action.
 /// </summary>
 public static class MachineOverlays
 {
     /// <summary>One on-screen key: what it does, the kit code it presses, the key shown on it.</summary>
-    readonly record struct Key(string Caption, KeyCode KitCode, string KeyLabel);
+    readonly record struct Key(string Caption, InputAction Action);
 
-    static readonly Key ArmUp = new("Arm up", KeyCode.R, "R");
-    static readonly Key ArmDown = new("Arm down", KeyCode.F, "F");
-    static readonly Key BucketOut = new("Tip", KeyCode.T, "T");
-    static readonly Key BucketIn = new("Curl", KeyCode.G, "G");
-    static readonly Key TurnRight = new("Turn >", KeyCode.A, "Z");
-    static readonly Key TurnLeft = new("< Turn", KeyCode.B, "X");
-    static readonly Key RopeUp = new("Rope up", KeyCode.Y, "Y");
-    static readonly Key RopeDown = new("Rope down", KeyCode.H, "H");
-    static readonly Key Release = new("Done", KeyCode.Return, "Enter");
-    static readonly Key DumpTip = new("Tip body", KeyCode.Q, "Q");
-    static readonly Key DumpLower = new("Lower", KeyCode.E, "E");
-    static readonly Key Work = new("Work", KeyCode.C, "C");
-    static readonly Key Camera = new("Camera", KeyCode.V, "V");
+    static readonly Key ArmUp = new("Arm up", InputAction.ArmUp);
+    static readonly Key ArmDown = new("Arm down", InputAction.ArmDown);
+    static readonly Key BucketOut = new("Tip", InputAction.BucketOut);
+    static readonly Key BucketIn = new("Curl", InputAction.BucketIn);
+    static readonly Key TurnRight = new("Turn >", InputAction.RotateClockwise);
+    static readonly Key TurnLeft = new("< Turn", InputAction.RotateCounterClockwise);
+    static readonly Key RopeUp = new("Rope up", InputAction.RopeUp);
+    static readonly Key RopeDown = new("Rope down", InputAction.RopeDown);
+    static readonly Key Release = new("Done", InputAction.RopeRelease);
+    static readonly Key DumpTip = new("Tip body", InputAction.DumpTip);
+    static readonly Key DumpLower = new("Lower", InputAction.DumpLower);
+    static readonly Key Work = new("Work", InputAction.Work);
+    static readonly Key Camera = new("Camera", InputAction.Camera);
 
     const float KeyWidth = 64f;
     const float KeyHeight = 58f;
@@ -64,8 +64,8 @@ public static class MachineOverlays
             var button = UiPieces.Panel(panel, "Key " + k.Caption, new Vector2(0.5f, 0.5f), new Vector2(x, -12),
                 new Vector2(KeyWidth, KeyHeight), Palette.PanelLight, 10);
             UiPieces.Label(button, "Caption", k.Caption, new Vector2(0, -8), new Vector2(KeyWidth - 4, 30), fontSize: 15, color: Palette.Text);
-            GameplayHud.KeyCap(button, k.KeyLabel, new Vector2(KeyWidth, KeyHeight));
-            button.AddComponent<OnScreenKey>(o => o.Key = k.KitCode);
+            GameplayHud.KeyCap(button, k.Action);
+            button.AddComponent<OnScreenKey>(o => o.Key = Bindings.KitCode(k.Action));
         }
         panel.SetActive(false);
         return panel;
