@@ -1,7 +1,7 @@
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
-using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 
@@ -21,7 +21,5 @@ public static class GameContent
         StandInLevels.Register(engine);
         LevelTemplates.Register(engine);
         VehicleList.Register(engine);
-        // The throttle drags harder in mud, as the player's mission checker says.
-        VehicleManager.Of(engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
     }
 }
