@@ -4,15 +4,16 @@ using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Escape works the scene's own pause controls, with or without a window (so a script
-/// that presses Escape plays back the same headless).</summary>
+/// <summary>The pause action without a window (so a script that pauses plays back the same
+/// headless): it works the scene's own pause and resume buttons.</summary>
 static class EscapeKey
 {
     public static void Apply(Engine engine)
     {
-        if (!InputState.Of(engine).WasPressed(KeyCode.Escape)) return;
-        var found = new List<SceneObject>();
-        UISystem.For(engine).Visit(UISystem.For(engine).WindowSize, (o, _) => found.Add(o));
-        PauseButton.Press(found);
+        if (!InputBindings.Of(engine).Pressed(InputAction.Pause)) return;
+        var ui = UISystem.For(engine);
+        var shown = new List<SceneObject>();
+        ui.Visit(ui.WindowSize, (o, _) => shown.Add(o));
+        PauseButton.Press(shown);
     }
 }

@@ -3,27 +3,38 @@ using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Escape works the scene's own pause controls: it presses the visible button that
-/// resumes the game when there is one, else the one that pauses it. A scene without either
-/// ignores Escape.</summary>
+/// <summary>The pause action: presses the resume button when one is shown (a pause panel is
+/// up), otherwise the pause button, each found by its role, the topmost first.</summary>
 static class PauseButton
 {
-    public static bool Press(UiTree tree) => Press(tree.Elements.Select(e => e.Object).ToList());
-
-    /// <summary>The same over the shown UI objects in drawing order (topmost last).</summary>
-    public static bool Press(IReadOnlyList<SceneObject> shown)
+    public static bool Press(UiTree tree)
     {
-        var button = Find(shown, "resume") ?? Find(shown, "continue") ?? Find(shown, "pause");
+        var button = Find(tree, ButtonRole.Resume) ?? Find(tree, ButtonRole.Pause);
         return button?.Press() == true;
     }
 
-    static UIButton? Find(IReadOnlyList<SceneObject> shown, string word)
+    /// <summary>The same over the UI objects shown, in drawing order (topmost last): the window's
+    /// tree is built while drawing, so a run without a window walks the UI itself.</summary>
+    public static bool Press(IReadOnlyList<SceneObject> shown)
+    {
+        var button = Find(shown, ButtonRole.Resume) ?? Find(shown, ButtonRole.Pause);
+        return button?.Press() == true;
+    }
+
+    static UIButton? Find(UiTree tree, ButtonRole role)
+    {
+        for (int i = tree.Elements.Count - 1; i >= 0; i--)
+        {
+            if (tree.Elements[i].Object.GetComponent<UIButton>() is { CanPress: true } b && b.Role == role) return b;
+        }
+        return null;
+    }
+
+    static UIButton? Find(IReadOnlyList<SceneObject> shown, ButtonRole role)
     {
         for (int i = shown.Count - 1; i >= 0; i--)
         {
-            var o = shown[i];
-            if (!o.Name.Contains(word, StringComparison.OrdinalIgnoreCase)) continue;
-            if (o.GetComponent<UIButton>() is { CanPress: true } b) return b;
+            if (shown[i].GetComponent<UIButton>() is { CanPress: true } b && b.Role == role) return b;
         }
         return null;
     }

@@ -1,5 +1,6 @@
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
 
 namespace Groundworks.Game.Tasks;
 
@@ -31,7 +32,7 @@ public sealed class Crain : Component
             no += 1;
             k += 1;
             n = 1;
-            particalSand?.SetActive(false);
+            if (ReferenceGuard.IsSet(this, particalSand, nameof(particalSand))) particalSand!.SetActive(false);
             Element(trashObj, k, nameof(trashObj))?.SetActive(true);
         }
 
@@ -41,10 +42,10 @@ public sealed class Crain : Component
             var place = Element(positions, k, nameof(positions));
             if (piece != null && place != null)
             {
-                TaskHooks.MoveTo(piece, place.Position, 1f);
+                Tween.Move(piece, place.Position, 1f);
                 piece.SetParent(null, keepWorldPose: true);
             }
-            particalSand?.SetActive(true);
+            if (ReferenceGuard.IsSet(this, particalSand, nameof(particalSand))) particalSand!.SetActive(true);
             no = 1;
             n = 0;
             if (k >= 4)
@@ -56,30 +57,19 @@ public sealed class Crain : Component
                 Element(particaldCam, 2, nameof(particaldCam))?.SetActive(true);
                 Element(particaldCam, 3, nameof(particaldCam))?.SetActive(false);
                 HideSndController(2);
-                TaskHooks.PlayWinSound();
+                GameManager.Instance?.WinnSound?.Play();
                 CallLater(nameof(DelayComplete), 5f);
             }
         }
     }
 
-    public void DelayComplete() => TaskHooks.CompleteLevelSecond();
+    public void DelayComplete() => GameManager.Instance?.levelCompleteSecond();
 
     void HideSndController(int index)
     {
-        var registry = Component.Alive(lvlMangScripts);
-        if (registry == null)
-        {
-            Log.Warning($"Crain on '{Name}': no level registry to hide control overlay {index} on.");
-            return;
-        }
-        Element(registry.SndControllers, index, nameof(registry.SndControllers))?.SetActive(false);
+        if (!ReferenceGuard.IsSet(this, lvlMangScripts, nameof(lvlMangScripts))) return;
+        Element(lvlMangScripts!.SndControllers, index, nameof(lvlMangScripts.SndControllers))?.SetActive(false);
     }
 
-    /// <summary>The array element, or null with a log line when the scene did not fill it.</summary>
-    SceneObject? Element(SceneObject[] array, int index, string field)
-    {
-        if (array != null && index >= 0 && index < array.Length && array[index] != null) return array[index];
-        Log.Warning($"Crain on '{Name}': {field}[{index}] is not set in the scene.");
-        return null;
-    }
+    SceneObject? Element(SceneObject[] array, int index, string field) => ReferenceGuard.Element(this, array, index, field);
 }

@@ -76,7 +76,7 @@ public class InputMapperTests
 
         public bool IsGamepadAvailable => false;
 
-        public bool IsGamepadButtonDown(GamepadButton button) => false;
+        public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => false;
 
         public float GamepadAxis(Raylib_cs.GamepadAxis axis) => 0;
     }
