@@ -20,8 +20,8 @@ public static class GameplayScene
         WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(200, 200), Palette.Gravel, "gravel");
         SitePieces.Road(scene, "Road", new Vector3(0, 0, -6), 200, yawDegrees: 90);
         LoaderPiece.Build(scene, "WheelLoader", Vector3.Zero, 35);
-        LoaderPiece.Container(scene, new Vector3(-9, 0, -1), 10, Color.FromBytes(40, 110, 170));
-        LoaderPiece.Container(scene, new Vector3(9, 0, -3), 75, Color.FromBytes(60, 140, 80));
+        SitePieces.Container(scene, new Vector3(-9, 0, -1), 10, Color.FromBytes(40, 110, 170));
+        SitePieces.Container(scene, new Vector3(9, 0, -3), 75, Color.FromBytes(60, 140, 80));
         for (int i = 0; i < 5; i++) SitePieces.Cone(scene, new Vector3(-5 + i * 2.5f, 0, 4.5f));
 
         var canvas = UiPieces.Canvas(scene, "GameplayCanvas");

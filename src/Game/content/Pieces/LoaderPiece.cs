@@ -4,7 +4,7 @@ using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
 
-/// <summary>Scenery pieces made of plain blocks: a parked wheel loader and a shipping container.</summary>
+/// <summary>A parked wheel loader made of plain blocks.</summary>
 public static class LoaderPiece
 {
     /// <summary>A parked wheel loader: rear body and cab, front frame, lift arms and bucket, four
@@ -36,21 +36,5 @@ public static class LoaderPiece
             hub.GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
         return loader;
-    }
-
-    /// <summary>A plain shipping container standing on the ground (drawn only).</summary>
-    public static SceneObject Container(Scene scene, Vector3 at, float yawDegrees, Color color)
-    {
-        var o = scene.CreateObject("Container");
-        o.Position = at;
-        o.EulerAngles = new Vector3(0, yawDegrees, 0);
-        Blocks.Block(o, "Box", new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Paint(color, "Box"));
-        var dark = Color.Lerp(color, Palette.Night, 0.35f);
-        for (int i = 0; i < 7; i++)
-        {
-            Blocks.Block(o, "Rib", new Vector3(0, 1.3f, -2.7f + i * 0.9f), new Vector3(2.46f, 2.5f, 0.12f), SiteMaterials.Paint(dark, "Rib"));
-        }
-        Blocks.Block(o, "Doors", new Vector3(0, 1.3f, 3.01f), new Vector3(2.2f, 2.4f, 0.04f), SiteMaterials.Paint(dark, "Doors"));
-        return o;
     }
 }
