@@ -19,7 +19,7 @@ sealed class Overlay(Fonts fonts)
     ];
 
     /// <summary>The key help from the engine's current bindings, so it shows the keys that work.</summary>
-    static List<(string Keys, string What)> HelpLines(Engine engine)
+    internal static List<(string Keys, string What)> HelpLines(Engine engine)
     {
         var bindings = InputBindings.Of(engine);
         var lines = new List<(string, string)>();

@@ -11,7 +11,7 @@ namespace Groundworks.Game.Content;
 /// loader and a note that the level is coming soon, with a way back to the menu).</summary>
 public static class GameplayScene
 {
-    public const int MenuSceneIndex = 1;
+    public const int MenuSceneIndex = Groundworks.Game.Level.SceneTable.MenuScene;
 
     public static void Build(Scene scene)
     {
