@@ -42,10 +42,10 @@ public static class TestYard
         var truck = TruckPiece.Build(scene, "PlayerTruck", TruckStart, Quaternion.Identity, Palette.TruckYellow);
         truck.Object.Tag = "Player";
 
-        SitePieces.Marker(scene, "CamZoomMarker", "Camzoom", new Vector3(0, 1.5f, -15), new Vector3(7.5f, 3, 2), new Color(0.2f, 0.6f, 1f));
-        SitePieces.Marker(scene, "GateMarker", "Gate", new Vector3(0, 1.5f, 0), new Vector3(7.5f, 3, 1.5f), new Color(1f, 0.9f, 0.2f));
+        SitePieces.Marker(scene, "CamZoomMarker", "Camzoom", new Vector3(0, 1.5f, -15), new Vector3(7.5f, 3, 2), Palette.MarkerBlue);
+        SitePieces.Marker(scene, "GateMarker", "Gate", new Vector3(0, 1.5f, 0), new Vector3(7.5f, 3, 1.5f), Palette.MarkerYellow);
         SitePieces.Marker(scene, "FinishMarker", "FinishPoint2", new Vector3(0, FlatbedPiece.DeckTop + 1.2f, FlatbedCentre.Z + 1.5f),
-            new Vector3(2.8f, 2f, 3f), new Color(0.2f, 1f, 0.3f));
+            new Vector3(2.8f, 2f, 3f), Palette.MarkerGreen);
 
         // The crane's keys are the bindings table's (Z and X by default).
         TowerCranePiece.Build(scene, "TowerCrane", new Vector3(-18, 0, 24), 90f, ropeLength: 10f);

@@ -11,10 +11,8 @@ public static class LoaderPiece
     /// big wheels. Drawn only; it has no body.</summary>
     public static SceneObject Build(Scene scene, string name, Vector3 at, float yawDegrees)
     {
-        var tyre = Color.FromBytes(30, 30, 32);
-        var loader = scene.CreateObject(name);
-        loader.Position = at;
-        loader.EulerAngles = new Vector3(0, yawDegrees, 0);
+        var tyre = Palette.Tyre;
+        var loader = Blocks.Root(scene, name, at, yawDegrees);
         Blocks.Block(loader, "Body", new Vector3(0, 1.35f, -0.9f), new Vector3(2.1f, 1.3f, 2.8f), SiteMaterials.Paint(Palette.SiteYellow, "Body"));
         Blocks.Block(loader, "Counterweight", new Vector3(0, 1.1f, -2.45f), new Vector3(2.2f, 1.0f, 0.5f), SiteMaterials.Paint(Palette.Steel, "Counterweight"));
         Blocks.Block(loader, "Cab", new Vector3(0, 2.75f, -0.4f), new Vector3(1.6f, 1.5f, 1.5f), SiteMaterials.Paint(Palette.SiteYellow, "Cab"));

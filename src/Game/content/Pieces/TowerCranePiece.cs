@@ -22,9 +22,7 @@ public static class TowerCranePiece
     public static Parts Build(Scene scene, string name, Vector3 position, float yawDegrees, float ropeLength = 8f)
     {
         var yellow = SiteMaterials.CraneYellow();
-        var root = scene.CreateObject(name);
-        root.Position = position;
-        root.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
+        var root = Blocks.Root(scene, name, position, yawDegrees);
 
         Blocks.SolidBlock(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
         Blocks.SolidBlock(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);

@@ -23,7 +23,7 @@ public static class WorldPieces
         return o.AddComponent<Light>(l =>
         {
             l.Intensity = intensity;
-            l.Color = Color.FromBytes(255, 246, 228);
+            l.Color = Palette.Sunlight;
             l.SkyColor = Palette.Sky;
         });
     }
