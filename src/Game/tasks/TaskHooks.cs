@@ -11,19 +11,14 @@ namespace Groundworks.Game.Tasks;
 /// </summary>
 public static class TaskHooks
 {
-    // Each belongs to the running engine: a new engine starts with the defaults.
-    static readonly PerRun<Action<SceneObject, Vector3, float>> moveTo = new(DefaultMoveTo);
-    static readonly PerRun<Action> completeLevelSecond = new(DefaultCompleteLevelSecond);
-    static readonly PerRun<Action> playWinSound = new(DefaultPlayWinSound);
-
     /// <summary>Moves an object to a world position over that many seconds (a move tween).</summary>
-    public static Action<SceneObject, Vector3, float> MoveTo { get => moveTo.Value; set => moveTo.Value = value; }
+    public static Action<SceneObject, Vector3, float> MoveTo { get; set; } = DefaultMoveTo;
 
     /// <summary>Completes the level through its second variant.</summary>
-    public static Action CompleteLevelSecond { get => completeLevelSecond.Value; set => completeLevelSecond.Value = value; }
+    public static Action CompleteLevelSecond { get; set; } = DefaultCompleteLevelSecond;
 
     /// <summary>Plays the flow manager's win sound.</summary>
-    public static Action PlayWinSound { get => playWinSound.Value; set => playWinSound.Value = value; }
+    public static Action PlayWinSound { get; set; } = DefaultPlayWinSound;
 
     /// <summary>Puts every hook back to its log-only default (tests).</summary>
     public static void Reset()

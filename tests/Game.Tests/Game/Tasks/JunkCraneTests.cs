@@ -11,17 +11,18 @@ namespace Groundworks.Tests;
 
 /// <summary>The junk crane's grab, the bridge collapse and the truck that hides at the last
 /// piece, all driven through the physics (a kinematic grab moved into tagged volumes).</summary>
-public class JunkCraneTests
+public class JunkCraneTests : IDisposable
 {
     readonly List<string> calls = new();
 
-    /// <summary>Records the flow's hooks instead of running them (they belong to the running engine).</summary>
-    void RecordHooks()
+    public JunkCraneTests()
     {
         TaskHooks.MoveTo = (o, to, s) => calls.Add($"move {o.Name} to {to.X},{to.Y},{to.Z} in {s}");
         TaskHooks.PlayWinSound = () => calls.Add("win sound");
         TaskHooks.CompleteLevelSecond = () => calls.Add("level complete second");
     }
+
+    public void Dispose() => TaskHooks.Reset();
 
     sealed class Yard
     {
@@ -47,12 +48,11 @@ public class JunkCraneTests
         public void Park() => GrabAt(new Vector3(0, 30, 0));
     }
 
-    Yard Build(bool recordHooks = true)
+    static Yard Build()
     {
         Yard? y = null;
         var engine = TestEngine.WithScene(s =>
         {
-            if (recordHooks) RecordHooks();
             PhysicsFixture.Ground(s);
             var grab = s.CreateObject("Grab");
             grab.Position = new Vector3(0, 30, 0);
@@ -129,7 +129,8 @@ public class JunkCraneTests
     [Fact]
     public void The_dropped_piece_glides_onto_its_place_on_the_truck_and_stays_there()
     {
-        var y = Build(recordHooks: false); // the default move is the real tween
+        TaskHooks.Reset(); // the default move is the real tween
+        var y = Build();
         using var _ = y.Engine;
         y.GrabAt(y.Junk[0].Position + new Vector3(0, 0.5f, 0));
         y.GrabAt(new Vector3(20, 3.5f, 0));
@@ -154,16 +155,6 @@ public class JunkCraneTests
         y.GrabAt(y.Junk[1].Position + new Vector3(0, 0.5f, 0));
         Assert.Equal("untag", y.Junk[1].Tag);
         Assert.Equal(3, y.Crain.k);
-    }
-
-    [Fact]
-    public void The_flow_hooks_belong_to_one_engine_and_a_new_one_starts_with_the_defaults()
-    {
-        using (TestEngine.Create()) RecordHooks();
-        using var next = TestEngine.Create();
-        TaskHooks.PlayWinSound();
-        Assert.Empty(calls);
-        Assert.Contains("(no level flow wired) win sound", next.Log.Texts);
     }
 
     [Fact]
