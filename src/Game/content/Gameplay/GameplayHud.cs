@@ -57,6 +57,8 @@ public static class GameplayHud
         tilt.SetActive(false);
         touchLarge.SetActive(false);
 
+        overlay.SetActive(false); // the level loader switches it on when a level starts with the vehicle
+
         var (topBar, levelNumber, timer) = TopBar(canvasObject);
         var readout = Readout(canvasObject);
 

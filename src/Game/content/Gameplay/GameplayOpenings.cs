@@ -77,6 +77,7 @@ public static class GameplayOpenings
             new(9, pad + new Vector3(25, 14, -25), pad),
         ], enableControls: false);
 
+        holder.SetActive(false); // the level loader switches it on in every level
         return new Parts
         {
             OpeningHolder = holder,
