@@ -1,3 +1,5 @@
+using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 
@@ -16,5 +18,7 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(SceneTable.MenuScene, SceneTable.MenuSceneName, MenuScene.Build) { LoadSeconds = 0.6f });
         engine.Scenes.Add(new SceneDefinition(SceneTable.GameplayScene, SceneTable.GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
         engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
+        StandInLevels.Register(engine);
+        VehicleList.Register(engine);
     }
 }

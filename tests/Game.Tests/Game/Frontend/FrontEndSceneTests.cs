@@ -54,8 +54,11 @@ public class FrontEndSceneTests
         engine.Advance(1.0);
         Assert.Equal(GameContent.GameplaySceneName, engine.Scenes.Active.Name);
 
-        Assert.NotNull(ui.ClickOn(engine.Scenes.Active.Find("MenuButton")!));
-        engine.Advance(0.1);
+        // Pause, then Menu: the 3-2-1 countdown, then the menu loads in the background.
+        Assert.NotNull(ui.ClickOn(engine.Scenes.Active.Find("PauseButton")!));
+        var pausePanel = engine.Scenes.Active.Find("PausePanel")!;
+        Assert.NotNull(ui.ClickOn(pausePanel.FindDescendant("MenuButton")!));
+        engine.Advance(3.0 + 0.6 + 0.1);
         Assert.Equal("MenuScene", engine.Scenes.Active.Name);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
