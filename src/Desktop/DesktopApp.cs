@@ -23,12 +23,15 @@ public static class DesktopApp
         // so and the game runs without keeping anything.
         string dataDir = DataFolder.Resolve(options.DataDirectory);
 
+        // One copy of the game per data folder: a second one keeps everything in memory only.
+        using var folder = DataFolderSession.Open(dataDir);
         using var engine = new Engine(new EngineOptions
         {
-            DataDirectory = dataDir,
+            DataDirectory = folder.DataDirectory,
             EchoLog = true,
-            PreferenceStorage = new JsonFilePreferenceStorage(dataDir),
+            PreferenceStorage = folder.Preferences,
         });
+        if (folder.Notice != null) engine.Log.Warning(folder.Notice);
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);

@@ -88,7 +88,7 @@ public sealed class DesktopOptions
                     o.BenchBare = true;
                     break;
                 case "--data-dir":
-                    if (Next() is not { Length: > 0 } dir) return o.Fail("--data-dir needs a folder.");
+                    if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
                     o.DataDirectory = dir;
                     break;
                 case "--scene":

@@ -63,6 +63,7 @@ sealed class GameWindow : IDisposable
             if (!TryInit(options, flags)) return null;
         }
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+        MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         SetIcon();
