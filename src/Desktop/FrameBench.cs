@@ -33,7 +33,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
     {
         drive = Drive;
         // Let the scene settle (loads, spawns, first layouts) before measuring.
-        for (int i = 0; i < WarmupFrames; i++) GameFrame();
+        for (int i = 0; i < WarmupFrames && !WindowShouldClose(); i++) GameFrame();
 
         int capacity = options.BenchFrames > 0 ? options.BenchFrames : (int)Math.Ceiling(options.BenchSeconds * MostFramesPerSecond);
         var times = new double[capacity];
