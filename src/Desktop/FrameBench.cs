@@ -57,7 +57,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         long start = Stopwatch.GetTimestamp();
         window.Step(engine, Frame, drive);
         window.DrawFrame(engine);
-        EndDrawing();
+        window.EndFrame(engine);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -72,7 +72,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         if (cam != null) window.View.Prepare(window.Scene, ViewPoint.Of(cam.Value), w, h);
         BeginDrawing();
         if (cam != null) window.View.Present(window.Scene, ViewPoint.Of(cam.Value), w, h);
-        EndDrawing();
+        window.EndFrame(engine);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
