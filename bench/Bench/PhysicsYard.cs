@@ -9,7 +9,8 @@ namespace Groundworks.Bench;
 
 /// <summary>
 /// The yard the physics benchmarks step: 10 trucks driving in circles, piles of ten boxes
-/// (20 kg each) and 300 tagged trigger zones on a grid, some of them around the piles.
+/// (20 kg each), 300 tagged trigger zones on a grid, some of them around the piles, and the site's
+/// bounds (edge walls, the rescue of fallen bodies) as every level has them.
 /// </summary>
 sealed class PhysicsYard : IDisposable
 {
@@ -49,6 +50,7 @@ sealed class PhysicsYard : IDisposable
         var ground = s.CreateObject("Ground");
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(600, 1, 600));
+        s.CreateObject("Site").AddComponent<SiteBounds>(b => b.Size = new Vector2(590, 590));
         for (int i = 0; i < Trucks; i++)
         {
             var t = TruckPiece.Build(s, $"Truck{i}", new Vector3(-90 + i * 20, TruckPiece.RideHeight, -60), Quaternion.Identity, Color.Red);
@@ -95,7 +97,7 @@ sealed class PhysicsYard : IDisposable
         int fewest = int.MaxValue, most = 0;
         long sum = 0;
         var times = new double[steps];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(precise: true); // the solver's worker threads too
         for (int i = 0; i < steps; i++)
         {
             int awake = World.AwakeBodyCount;
@@ -106,7 +108,7 @@ sealed class PhysicsYard : IDisposable
             Engine.Frame(Step);
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         Array.Sort(times);
         return new StepFigures(new FrameFigures(times, bytes / (double)steps), fewest, most, sum / (double)steps);
     }

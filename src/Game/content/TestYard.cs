@@ -26,6 +26,8 @@ public static class TestYard
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(300, 1, 300));
         SiteMaterials.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
+        // Nothing leaves the yard: walls along the grass's edges, and a rescue for what falls.
+        scene.CreateObject("SiteBounds").AddComponent<SiteBounds>(b => b.Size = new Vector2(296, 296));
 
         var pad = scene.CreateObject("SitePad");
         pad.Position = new Vector3(-16, 0.005f, 20);

@@ -115,6 +115,33 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Native => world;
 
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    /// <summary>Puts a dynamic body at a pose at once, at rest (a rule that rescues a lost machine;
+    /// it works from a step listener too, where moving the object would be undone by the step).</summary>
+    internal void PutBodyAt(PhysicsBody b, Vector3 position, Quaternion rotation)
+    {
+        if (b.World != this || b.Native is not { } n) return;
+        n.Position = position.ToJ();
+        n.Orientation = rotation.ToJ();
+        n.Velocity = JVector.Zero;
+        n.AngularVelocity = JVector.Zero;
+        n.SetActivationState(true);
+        b.Object.Position = position;
+        b.Object.Rotation = rotation;
+        RememberPose(b);
+    }
+
+    /// <summary>The height of the lowest point of the body's boxes.</summary>
+    internal float LowestPoint(PhysicsBody b)
+    {
+        if (b.Native is not { } n || n.Shapes.Count == 0) return b.Object.Position.Y;
+        float low = float.PositiveInfinity;
+        foreach (var shape in n.Shapes) low = MathF.Min(low, shape.WorldBoundingBox.Min.Y);
+        return low;
+    }
+
     public void AddListener(IPhysicsStepListener listener)
     {
         if (!listeners.Contains(listener)) listeners.Add(listener);
@@ -451,6 +478,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (v.IsTrigger)
         {
             if (!triggers.Contains(v)) InsertById(triggers, v);
+            // Room for a few visitors now, so the first body to drive in costs no allocation mid-game.
+            if (v.Inside.Capacity < 4) v.Inside.Capacity = 4;
             return;
         }
         if (triggers.Remove(v)) v.Inside.Clear();
