@@ -11,6 +11,7 @@ public static class DesktopApp
 {
     public static int Run(string[] args, Action<Engine> registerContent)
     {
+        var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
         if (options.ShowHelp && options.Error == null)
         {
@@ -35,6 +36,7 @@ public static class DesktopApp
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
+        startup.Mark("engine");
 
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
@@ -44,13 +46,14 @@ public static class DesktopApp
 
         try
         {
-            using var window = GameWindow.Open(options);
+            using var window = GameWindow.Open(options, startup);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
                 return 1;
             }
             StartIn(engine, startIndex);
+            startup.Mark("first scene");
             return window.Run(engine);
         }
         catch (Exception ex)
