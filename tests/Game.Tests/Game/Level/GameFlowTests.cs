@@ -221,6 +221,17 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void The_level_starts_with_the_control_group_of_the_scheme_chosen_before()
+    {
+        using var rig = new GameplayRig(2);
+        VehicleManager.Of(rig.Engine).SetMobileControlMode(MobileControlMode.SteeringWheel);
+        rig.Start();
+        rig.Advance(0.1);
+        Assert.Equal([false, true, false, false], rig.Flow.controlsBtns.Select(g => g.ActiveSelf));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.Controller)); // only shown, not stored
+    }
+
+    [Fact]
     public void Traffic_starts_eight_seconds_into_the_level_and_its_cars_drive()
     {
         using var rig = new GameplayRig(2).Start();
