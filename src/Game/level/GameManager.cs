@@ -112,7 +112,7 @@ public sealed partial class GameManager : Component
     {
         Ads?.HideAllBanners_Admob();
         Ads?.ShowBannerAd_Admob(1);
-        foreach (var e in Environment.Take(2)) Switch(e, true, nameof(e));
+        for (int i = 0; i < 2; i++) ReferenceGuard.Element(this, Environment, i, nameof(Environment))?.SetActive(true);
         Time.TimeScale = 1f;
         // The on-screen controls start in the scheme the vehicle package is in (the settings' choice).
         if (controlsBtns.Length > 0) ShowControlGroup((int)VehicleManager.Of(Engine).ControlMode);

@@ -317,4 +317,20 @@ public class GameFlowTests
         Assert.True(copy.IsDestroyed);
         Assert.True(second.IsDestroyed);
     }
+
+    [Fact]
+    public void A_flow_manager_missing_its_panels_names_each_once_and_carries_on()
+    {
+        GameManager gm = null!;
+        using var engine = TestEngine.WithScene(s => gm = s.CreateObject("Flow").AddComponent<GameManager>());
+        engine.Advance(0.1);
+        gm.Pause();
+        gm.Pause();
+        gm.levelComplete();
+        var missing = engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Contains(ReferenceGuard.Line("GameManager", "Flow", "pausePanel"), missing);
+        Assert.Contains(ReferenceGuard.Line("GameManager", "Flow", "completedPanel"), missing);
+        Assert.Equal(missing.Distinct().Count(), missing.Count); // each once
+        Assert.Equal(1, engine.Prefs.GetInt(PrefKeys.UnlockedLevels)); // the rest of the completion happened
+    }
 }
