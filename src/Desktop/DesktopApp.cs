@@ -14,6 +14,7 @@ public static class DesktopApp
     /// the content has none).</summary>
     public static int Run(string[] args, Action<Engine> registerContent, Func<int, IPlayDriver?>? autoplay = null)
     {
+        var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
         if (options.ShowHelp && options.Error == null)
         {
@@ -38,6 +39,7 @@ public static class DesktopApp
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
+        startup.Mark("engine");
         if (!TryMakeDriver(options, autoplay, out var driver, out string? driverError))
         {
             Console.Error.WriteLine($"groundworks: {driverError}");
@@ -66,7 +68,7 @@ public static class DesktopApp
         string recordError = "";
         try
         {
-            using var window = GameWindow.Open(options);
+            using var window = GameWindow.Open(options, startup);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
@@ -77,6 +79,7 @@ public static class DesktopApp
             window.Driver = driver;
             window.Recorder = recorder;
             StartIn(engine, startIndex);
+            startup.Mark("first scene");
             return window.Run(engine);
         }
         catch (Exception ex)

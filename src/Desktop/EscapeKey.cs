@@ -4,16 +4,15 @@ using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
 
-/// <summary>The pause action without a window (so a script that pauses plays back the same
-/// headless): it works the scene's own pause and resume buttons.</summary>
+/// <summary>The pause action (Escape) works the scene's own pause controls without a window, as
+/// the window does (so a script that presses Escape plays back the same headless).</summary>
 static class EscapeKey
 {
     public static void Apply(Engine engine)
     {
         if (!InputBindings.Of(engine).Pressed(InputAction.Pause)) return;
-        var ui = UISystem.For(engine);
-        var shown = new List<SceneObject>();
-        ui.Visit(ui.WindowSize, (o, _) => shown.Add(o));
-        PauseButton.Press(shown);
+        var found = new List<SceneObject>();
+        UISystem.For(engine).Visit(UISystem.For(engine).WindowSize, (o, _) => found.Add(o));
+        PauseButton.Press(found);
     }
 }

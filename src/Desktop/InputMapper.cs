@@ -48,7 +48,8 @@ sealed class InputMapper
 
     public InputMapper(IInputDevices? devices = null) => this.devices = devices ?? new RaylibInputDevices();
 
-    /// <summary>A key went down since the last frame, also one that is already up again.</summary>
+    /// <summary>A key went down since the last frame, also one that is already up again. (The
+    /// window's own keys, F1, F11 and F12, reach it as actions of the bindings table.)</summary>
     public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);
 
     /// <summary>Fills the input state; false while the window does not have the focus (then

@@ -7,27 +7,13 @@ namespace Groundworks.Desktop;
 /// up), otherwise the pause button, each found by its role, the topmost first.</summary>
 static class PauseButton
 {
-    public static bool Press(UiTree tree)
-    {
-        var button = Find(tree, ButtonRole.Resume) ?? Find(tree, ButtonRole.Pause);
-        return button?.Press() == true;
-    }
+    public static bool Press(UiTree tree) => Press(tree.Elements.Select(e => e.Object).ToList());
 
-    /// <summary>The same over the UI objects shown, in drawing order (topmost last): the window's
-    /// tree is built while drawing, so a run without a window walks the UI itself.</summary>
+    /// <summary>The same over the shown UI objects in drawing order (topmost last).</summary>
     public static bool Press(IReadOnlyList<SceneObject> shown)
     {
         var button = Find(shown, ButtonRole.Resume) ?? Find(shown, ButtonRole.Pause);
         return button?.Press() == true;
-    }
-
-    static UIButton? Find(UiTree tree, ButtonRole role)
-    {
-        for (int i = tree.Elements.Count - 1; i >= 0; i--)
-        {
-            if (tree.Elements[i].Object.GetComponent<UIButton>() is { CanPress: true } b && b.Role == role) return b;
-        }
-        return null;
     }
 
     static UIButton? Find(IReadOnlyList<SceneObject> shown, ButtonRole role)

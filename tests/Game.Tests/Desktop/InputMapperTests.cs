@@ -159,9 +159,10 @@ public class InputMapperTests
         var rig = new Rig(engine);
 
         rig.Devices.Tap(KeyboardKey.F12);
-        var seen = new List<bool>();
-        for (int i = 0; i < 3; i++) rig.Frame(() => seen.Add(rig.Mapper.WasPressed(KeyboardKey.F12)));
-        Assert.Equal([true, false, false], seen);
+        var seen = new List<(bool, bool)>();
+        var actions = InputBindings.Of(engine);
+        for (int i = 0; i < 3; i++) rig.Frame(() => seen.Add((rig.Mapper.WasPressed(KeyboardKey.F12), actions.Pressed(InputAction.Screenshot))));
+        Assert.Equal([(true, true), (false, false), (false, false)], seen); // the window asks the screenshot action
     }
 
     [Fact]
