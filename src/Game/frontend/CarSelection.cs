@@ -55,6 +55,10 @@ public class CarSelection : Component
     public string[] carPrices = [];
     public Material?[] carMaterials = [];
 
+    /// <summary>Optional: the name of each vehicle, shown in <see cref="nameText"/> with it.</summary>
+    public string[] carNames = [];
+    public UIText? nameText;
+
     VehicleManager Vehicles => VehicleManager.Of(Engine);
 
     protected override void OnCreate()
@@ -96,6 +100,7 @@ public class CarSelection : Component
         var shown = Current;
         if (shown == null) return;
         shown.Object.SetActive(true);
+        if (nameText != null) nameText.Text = selectedIndex < carNames.Length ? carNames[selectedIndex] : "";
         orbitCam.Target = shown.Object;
         Vehicles.SetActivePlayerVehicle(shown);
     }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Frontend;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
+
+namespace Groundworks.Game.Content.Menu;
+
+/// <summary>The settings window: music and sound sliders, the three control schemes, the keys,
+/// reset and close.</summary>
+static class SettingsPanel
+{
+    public static readonly Vector2 WindowSize = new(1120, 600);
+
+    public static SceneObject Build(SceneObject canvas, out Settings settings, out SceneObject keysColumn)
+    {
+        var panel = MenuUi.Modal(canvas, "SettingsPanel", WindowSize, out var window);
+        settings = panel.AddComponent<Settings>();
+        settings.settingsPanel = panel;
+        UiPieces.Label(window, "Title", "Settings", new Vector2(30, -24), new Vector2(400, 60), fontSize: 44,
+            color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
+
+        var left = Column(window, "SoundAndControls", new Vector2(30, -100), new Vector2(500, 400));
+        settings.soundsPanel = left;
+        Section(left, "SoundHeading", "Sound", 0);
+        settings.bgMusic = SliderRow(left, "MusicSlider", "Music", -50);
+        settings.Sound = SliderRow(left, "SoundSlider", "Effects", -110);
+
+        Section(left, "ControlsHeading", "On-screen driving controls", -180);
+        var s = settings;
+        settings.touchBtn = Choice(left, "TouchChoice", "Buttons", "pedals", 0, s.Touch, badge: null);
+        settings.steeringBtn = Choice(left, "SteeringChoice", "Wheel", "wheel", 1, s.Steering, badge: "Try it");
+        settings.tiltBtn = Choice(left, "TiltChoice", "Tilt", "tilt", 2, s.Tilt, badge: null);
+
+        keysColumn = Column(window, "KeysColumn", new Vector2(570, -100), new Vector2(520, 400));
+        settings.controlsPanel = keysColumn;
+        Section(keysColumn, "KeysHeading", "Keys", 0);
+
+        MenuUi.QuietButton(window, "ResetButton", "Reset", MenuUi.BottomLeft, new Vector2(30, 24), new Vector2(200, 64), s.ResetSettings, 28);
+        MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
+        return panel;
+    }
+
+    static SceneObject Column(SceneObject window, string name, Vector2 position, Vector2 size)
+    {
+        var o = window.Scene.CreateObject(name, window);
+        o.AddComponent<UIRect>(r => { r.Anchor(0, 1); r.AnchoredPosition = position; r.Size = size; });
+        return o;
+    }
+
+    static void Section(SceneObject column, string name, string text, float y) =>
+        UiPieces.Label(column, name, text.ToUpperInvariant(), new Vector2(0, y), new Vector2(500, 32), fontSize: 20,
+            color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
+
+    static UISlider SliderRow(SceneObject column, string name, string label, float y)
+    {
+        UiPieces.Label(column, name + "Label", label, new Vector2(0, y), new Vector2(140, 44), fontSize: 26,
+            color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
+        var o = column.Scene.CreateObject(name, column);
+        o.AddComponent<UIRect>(r => { r.Anchor(0, 1); r.AnchoredPosition = new Vector2(150, y); r.Size = new Vector2(330, 44); });
+        return o.AddComponent<UISlider>(sl => { sl.MinValue = 0; sl.MaxValue = 1; sl.FillColor = Palette.SiteYellow; });
+    }
+
+    /// <summary>One control scheme: a tile whose picture takes the choice's colour. The steering
+    /// wheel's picture carries a small badge as its first child (the reset takes it away).</summary>
+    static UIImage Choice(SceneObject column, string name, string label, string sprite, int index, Action choose, string? badge)
+    {
+        var size = new Vector2(150, 150);
+        var tile = UiPieces.Panel(column, name, MenuUi.TopLeft, new Vector2(index * 168, -226), size, MenuUi.Quiet, 16);
+        var picture = MenuUi.Icon(tile, "Picture", sprite, new Vector2(0, 16), 84, Color.Black);
+        if (badge != null)
+        {
+            var chip = UiPieces.Panel(picture.Object, "Badge", MenuUi.TopRight, new Vector2(46, 38), new Vector2(74, 28), Palette.SiteOrange, 10);
+            UiPieces.Label(chip, "Text", badge, Vector2.Zero, new Vector2(74, 28), fontSize: 16, color: MenuUi.Ink, bold: true);
+        }
+        UiPieces.Label(tile, "Label", label, new Vector2(0, -48), new Vector2(130, 36), fontSize: 24, color: Palette.Text, bold: true);
+        var button = tile.AddComponent<UIButton>();
+        button.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
+        button.OnClick(choose);
+        return picture;
+    }
+}
