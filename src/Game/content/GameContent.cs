@@ -1,4 +1,7 @@
+using Groundworks.Game.Content.Levels;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 
@@ -15,5 +18,9 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(1, "MenuScene", MenuScene.Build) { LoadSeconds = 0.6f });
         engine.Scenes.Add(new SceneDefinition(2, GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
         engine.Scenes.Add(new SceneDefinition(3, TestYardSceneName, TestYard.Build) { LoadSeconds = 0.3f });
+        StandInLevels.Register(engine);
+        VehicleList.Register(engine);
+        // The throttle drags harder in mud, as the player's mission checker says.
+        VehicleControls.MudSource = () => CarCheckScript.instance?.mud ?? false;
     }
 }

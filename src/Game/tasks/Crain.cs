@@ -1,5 +1,6 @@
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Tweens;
 
 namespace Groundworks.Game.Tasks;
 
@@ -41,7 +42,7 @@ public sealed class Crain : Component
             var place = Element(positions, k, nameof(positions));
             if (piece != null && place != null)
             {
-                TaskHooks.MoveTo(piece, place.Position, 1f);
+                Tween.Move(piece, place.Position, 1f);
                 piece.SetParent(null, keepWorldPose: true);
             }
             particalSand?.SetActive(true);
@@ -56,13 +57,13 @@ public sealed class Crain : Component
                 Element(particaldCam, 2, nameof(particaldCam))?.SetActive(true);
                 Element(particaldCam, 3, nameof(particaldCam))?.SetActive(false);
                 HideSndController(2);
-                TaskHooks.PlayWinSound();
+                GameManager.Instance?.WinnSound?.Play();
                 CallLater(nameof(DelayComplete), 5f);
             }
         }
     }
 
-    public void DelayComplete() => TaskHooks.CompleteLevelSecond();
+    public void DelayComplete() => GameManager.Instance?.levelCompleteSecond();
 
     void HideSndController(int index)
     {

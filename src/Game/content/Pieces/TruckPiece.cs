@@ -26,10 +26,12 @@ public static class TruckPiece
     }
 
     /// <summary>Builds the truck under an existing root object (a template's root).</summary>
-    public static void BuildOn(SceneObject root, Color paint)
+    public static void BuildOn(SceneObject root, Color paint) => BuildOn(root, SiteMaterials.Make("Paint", paint));
+
+    /// <summary>Builds the truck with a shared paint material (the garage repaints it).</summary>
+    public static void BuildOn(SceneObject root, Material cabPaint)
     {
         var body = root.AddComponent<PhysicsBody>(b => { b.Mass = 1800f; b.AngularDrag = 0.5f; });
-        var cabPaint = SiteMaterials.Make("Paint", paint);
 
         SiteMaterials.SolidBox(root, "Chassis", new Vector3(0, 0, 0), new Vector3(2.2f, 0.5f, 5.6f), SiteMaterials.SteelDark());
         SiteMaterials.SolidBox(root, "Cab", new Vector3(0, 0.95f, 1.85f), new Vector3(2.15f, 1.4f, 1.7f), cabPaint);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
+using Groundworks.Platform.Audio;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Tweens;
 using Groundworks.Platform.Vehicles;
 using Xunit;
 
@@ -11,18 +13,8 @@ namespace Groundworks.Tests;
 
 /// <summary>The junk crane's grab, the bridge collapse and the truck that hides at the last
 /// piece, all driven through the physics (a kinematic grab moved into tagged volumes).</summary>
-public class JunkCraneTests : IDisposable
+public class JunkCraneTests
 {
-    readonly List<string> calls = new();
-
-    public JunkCraneTests()
-    {
-        TaskHooks.MoveTo = (o, to, s) => calls.Add($"move {o.Name} to {to.X},{to.Y},{to.Z} in {s}");
-        TaskHooks.PlayWinSound = () => calls.Add("win sound");
-        TaskHooks.CompleteLevelSecond = () => calls.Add("level complete second");
-    }
-
-    public void Dispose() => TaskHooks.Reset();
 
     sealed class Yard
     {
@@ -37,6 +29,11 @@ public class JunkCraneTests : IDisposable
         public required SceneObject[] EndSet;
         public required SceneObject Dust;
         public required SceneObject[] Overlays;
+        public required GameManager Flow;
+
+        public int WinSounds => Flow.WinnSound!.PlayCount;
+
+        public int Completions => Engine.Log.Count("win way 2");
 
         /// <summary>Moves the grab over a spot and lets the physics see it there.</summary>
         public void GrabAt(Vector3 p)
@@ -89,6 +86,8 @@ public class JunkCraneTests : IDisposable
             var overlays = new SceneObject[3];
             for (int i = 0; i < 3; i++) overlays[i] = s.CreateObject($"Overlay{i}");
             s.CreateObject("Registry").AddComponent<LevelManager>(l => l.SndControllers = overlays);
+            var flow = s.CreateObject("GameManager").AddComponent<GameManager>();
+            flow.WinnSound = s.CreateObject("WinSound").AddComponent<SoundSource>();
             crain.trashObj = trash;
             crain.positions = places;
             crain.particalSand = dust;
@@ -96,7 +95,7 @@ public class JunkCraneTests : IDisposable
             y = new Yard
             {
                 Engine = null!, Crain = crain, Grab = grab, Truck = truck, Throw = throwZone, Junk = junk,
-                Trash = trash, Places = places, EndSet = end, Dust = dust, Overlays = overlays,
+                Trash = trash, Places = places, EndSet = end, Dust = dust, Overlays = overlays, Flow = flow,
             };
         });
         y!.Engine = engine;
@@ -118,8 +117,7 @@ public class JunkCraneTests : IDisposable
         Assert.False(y.Dust.ActiveSelf);
 
         y.GrabAt(new Vector3(20, 3.5f, 0));
-        var place = y.Places[2].Position;
-        Assert.Equal([$"move Carried2 to {place.X},{place.Y},{place.Z} in 1"], calls);
+        Assert.Equal(1, Tweens.For(y.Engine).ActiveCount); // the glide onto place two
         Assert.Null(y.Trash[2].Parent); // detached so it stays on the truck
         Assert.True(y.Dust.ActiveSelf);
         Assert.Equal((1, 2, 0), (y.Crain.no, y.Crain.k, y.Crain.n));
@@ -129,7 +127,6 @@ public class JunkCraneTests : IDisposable
     [Fact]
     public void The_dropped_piece_glides_onto_its_place_on_the_truck_and_stays_there()
     {
-        TaskHooks.Reset(); // the default move is the real tween
         var y = Build();
         using var _ = y.Engine;
         y.GrabAt(y.Junk[0].Position + new Vector3(0, 0.5f, 0));
@@ -163,7 +160,8 @@ public class JunkCraneTests : IDisposable
         var y = Build();
         using var _ = y.Engine;
         y.GrabAt(new Vector3(20, 3.5f, 0));
-        Assert.Empty(calls);
+        Assert.Equal(0, Tweens.For(y.Engine).ActiveCount);
+        Assert.Equal(0, y.WinSounds);
         Assert.Equal((1, 1, 0), (y.Crain.no, y.Crain.k, y.Crain.n));
         Assert.True(y.Dust.ActiveSelf);
     }
@@ -183,18 +181,19 @@ public class JunkCraneTests : IDisposable
         Assert.Equal(0, y.Crain.k);
         Assert.Equal("untag", y.Throw.Tag);
         Assert.Equal([false, true, true, false], y.EndSet.Select(o => o.ActiveSelf));
-        Assert.Equal(["win sound"], calls.Where(c => !c.StartsWith("move")));
+        Assert.Equal(1, y.WinSounds);
         Assert.Equal([true, true, false], y.Overlays.Select(o => o.ActiveSelf)); // the registry's overlay 2
         y.Engine.Advance(4.7); // the drop was about 0.1 s ago
-        Assert.DoesNotContain("level complete second", calls);
+        Assert.Equal(0, y.Completions);
         y.Engine.Advance(0.4);
-        Assert.Single(calls, "level complete second");
+        Assert.Equal(1, y.Completions);
+        Assert.Equal(1000, y.Engine.Prefs.GetInt(PrefKeys.Coins));
 
         // The drop volume is spent: another piece can be picked, never dropped.
         y.GrabAt(y.Junk[3].Position + new Vector3(0, 0.5f, 0));
         y.Park();
         y.GrabAt(new Vector3(20, 3.5f, 0));
-        Assert.Equal(3, calls.Count(c => c.StartsWith("move")));
+        Assert.Equal(0, Tweens.For(y.Engine).ActiveCount); // no fourth glide
     }
 
     [Fact]
