@@ -39,6 +39,8 @@ sealed class UiRenderer(Fonts fonts)
 
             var o = e.Object;
             var look = ButtonLook(o, pointer);
+            // A pressable button inside a faded (not interactable) one is drawn in full: it can be pressed.
+            if (o.GetComponent<UIButton>() is { CanPress: true }) alpha = 1f;
             alpha *= look.Alpha;
             nudge += look.Nudge * tree.Scale;
             var screen = e.Screen with { Y = e.Screen.Y + nudge };

@@ -70,10 +70,12 @@ public class CarSelection : Component
     public VehicleController? Current =>
         selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? Alive(_spawnedVehicles[selectedIndex]) : null;
 
-    /// <summary>Makes one preview vehicle of every selectable template, in list order, then shows
-    /// the selected one. Run again (the garage opened a second time) it only shows them again.</summary>
+    /// <summary>Shows the balance, makes one preview vehicle of every selectable template, in list
+    /// order, then shows the selected one. Run again (the garage opened a second time) it only
+    /// shows them again.</summary>
     public void CreateVehicles()
     {
+        coinsText.Text = Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture);
         if (_spawnedVehicles.Count == 0)
         {
             foreach (var template in Vehicles.Templates)

@@ -93,8 +93,11 @@ public class LevelSelection : Component
         AdsCoroutin = StartSequence(callfuns(), nameof(callfuns));
     }
 
+    /// <summary>Back to the mode selection. Hiding this panel ends a running countdown (the
+    /// player changed their mind), so its banner is taken down with it.</summary>
     public void BtnBack()
     {
+        if (AdsCoroutin is { IsRunning: true }) Ads?.HideBannerAd_Admob(2);
         adsnot?.SetActive(false);
         levelSelectionPanel.SetActive(false);
         ModeSelectionPanel.SetActive(true);

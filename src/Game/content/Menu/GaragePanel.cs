@@ -43,7 +43,7 @@ static class GaragePanel
 
         var price = UiPieces.Panel(bar, "PriceBox", new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(230, 70), MenuUi.Quiet, 14);
         MenuUi.Icon(price, "Coin", "coin", new Vector2(-80, 0), 46);
-        garage.priceText = UiPieces.Label(price, "Price", "", new Vector2(22, 0), new Vector2(160, 56), fontSize: 32,
+        garage.priceText = UiPieces.Label(price, "Price", "", new Vector2(30, 0), new Vector2(160, 56), fontSize: 32,
             color: Palette.Text, alignment: TextAlignment.Left, bold: true);
 
         garage.buyBtn = MenuUi.Button(bar, "BuyButton", "Buy", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(210, 76),

@@ -12,14 +12,15 @@ namespace Groundworks.Game.Content.Menu;
 /// menu for the matching rewarded unlock), the countdown panel and a way back.</summary>
 static class LevelPanel
 {
-    public sealed record Parts(SceneObject Panel, UIButton[] Buttons, SceneObject[][] LockMarks, SceneObject Countdown, UIText CountdownText);
+    public sealed record Parts(SceneObject Panel, LevelSelection Selection, UIButton[] Buttons, SceneObject[][] LockMarks, SceneObject Countdown, UIText CountdownText);
 
     public const float ButtonWidth = 216;
 
-    public static Parts Build(SceneObject canvas, LevelSelection levels, MainPages menu)
+    public static Parts Build(SceneObject canvas, MainPages menu)
     {
-        // Shown and hidden as a whole: the refresh runs every time it is shown.
+        // The selection sits on its own panel, so its refresh runs every time the panel is shown.
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel");
+        var levels = panel.AddComponent<LevelSelection>();
         UiPieces.Backdrop(panel, "Shade", Palette.Night.WithAlpha(0.55f));
         MenuUi.Heading(panel, "Classic: choose a level");
 
@@ -29,12 +30,12 @@ static class LevelPanel
         for (int k = 0; k < buttons.Length; k++)
         {
             float x = (k - (buttons.Length - 1) / 2f) * (ButtonWidth + 22);
-            buttons[k] = LevelButton(panel, k, new Vector2(x, 10), levels, k > 0 ? rewarded[k - 1] : null, out marks[k]);
+            buttons[k] = LevelButton(panel, k, new Vector2(x, 50), levels, k > 0 ? rewarded[k - 1] : null, out marks[k]);
         }
 
-        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomLeft, new Vector2(40, 30), new Vector2(180, 60), levels.BtnBack, 28);
+        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomRight, new Vector2(-40, 30), new Vector2(180, 60), levels.BtnBack, 28);
         var countdown = Countdown(panel, out var digit);
-        return new Parts(panel, buttons, marks, countdown, digit);
+        return new Parts(panel, levels, buttons, marks, countdown, digit);
     }
 
     /// <summary>One level button in its locked state. Its lock marks for the main menu's reward:

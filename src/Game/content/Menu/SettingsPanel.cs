@@ -11,29 +11,34 @@ namespace Groundworks.Game.Content.Menu;
 /// reset and close.</summary>
 static class SettingsPanel
 {
-    public static readonly Vector2 WindowSize = new(1120, 600);
+    public static readonly Vector2 WindowSize = new(940, 620);
+
+    /// <summary>The window sits right of the middle: banner slot 2, shown with the settings,
+    /// covers the bottom left corner of the screen.</summary>
+    public static readonly Vector2 WindowOffset = new(150, -14);
 
     public static SceneObject Build(SceneObject canvas, out Settings settings, out SceneObject keysColumn)
     {
         var panel = MenuUi.Modal(canvas, "SettingsPanel", WindowSize, out var window);
+        window.GetComponent<UIRect>()!.AnchoredPosition = WindowOffset;
         settings = panel.AddComponent<Settings>();
         settings.settingsPanel = panel;
         UiPieces.Label(window, "Title", "Settings", new Vector2(30, -24), new Vector2(400, 60), fontSize: 44,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
 
-        var left = Column(window, "SoundAndControls", new Vector2(30, -100), new Vector2(500, 400));
+        var left = Column(window, "SoundAndControls", new Vector2(30, -100), new Vector2(420, 420));
         settings.soundsPanel = left;
         Section(left, "SoundHeading", "Sound", 0);
         settings.bgMusic = SliderRow(left, "MusicSlider", "Music", -50);
         settings.Sound = SliderRow(left, "SoundSlider", "Effects", -110);
 
-        Section(left, "ControlsHeading", "On-screen driving controls", -180);
+        Section(left, "ControlsHeading", "Touch controls", -180);
         var s = settings;
         settings.touchBtn = Choice(left, "TouchChoice", "Buttons", "pedals", 0, s.Touch, badge: null);
         settings.steeringBtn = Choice(left, "SteeringChoice", "Wheel", "wheel", 1, s.Steering, badge: "Try it");
         settings.tiltBtn = Choice(left, "TiltChoice", "Tilt", "tilt", 2, s.Tilt, badge: null);
 
-        keysColumn = Column(window, "KeysColumn", new Vector2(570, -100), new Vector2(520, 400));
+        keysColumn = Column(window, "KeysColumn", new Vector2(480, -100), new Vector2(430, 420));
         settings.controlsPanel = keysColumn;
         Section(keysColumn, "KeysHeading", "Keys", 0);
 
@@ -50,15 +55,15 @@ static class SettingsPanel
     }
 
     static void Section(SceneObject column, string name, string text, float y) =>
-        UiPieces.Label(column, name, text.ToUpperInvariant(), new Vector2(0, y), new Vector2(500, 32), fontSize: 20,
+        UiPieces.Label(column, name, text.ToUpperInvariant(), new Vector2(0, y), new Vector2(420, 32), fontSize: 20,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
 
     static UISlider SliderRow(SceneObject column, string name, string label, float y)
     {
-        UiPieces.Label(column, name + "Label", label, new Vector2(0, y), new Vector2(140, 44), fontSize: 26,
+        UiPieces.Label(column, name + "Label", label, new Vector2(0, y), new Vector2(120, 44), fontSize: 26,
             color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
         var o = column.Scene.CreateObject(name, column);
-        o.AddComponent<UIRect>(r => { r.Anchor(0, 1); r.AnchoredPosition = new Vector2(150, y); r.Size = new Vector2(330, 44); });
+        o.AddComponent<UIRect>(r => { r.Anchor(0, 1); r.AnchoredPosition = new Vector2(130, y); r.Size = new Vector2(270, 44); });
         return o.AddComponent<UISlider>(sl => { sl.MinValue = 0; sl.MaxValue = 1; sl.FillColor = Palette.SiteYellow; });
     }
 
@@ -66,15 +71,15 @@ static class SettingsPanel
     /// wheel's picture carries a small badge as its first child (the reset takes it away).</summary>
     static UIImage Choice(SceneObject column, string name, string label, string sprite, int index, Action choose, string? badge)
     {
-        var size = new Vector2(150, 150);
-        var tile = UiPieces.Panel(column, name, MenuUi.TopLeft, new Vector2(index * 168, -226), size, MenuUi.Quiet, 16);
-        var picture = MenuUi.Icon(tile, "Picture", sprite, new Vector2(0, 16), 84, Color.Black);
+        var size = new Vector2(130, 140);
+        var tile = UiPieces.Panel(column, name, MenuUi.TopLeft, new Vector2(index * 144, -226), size, MenuUi.Quiet, 16);
+        var picture = MenuUi.Icon(tile, "Picture", sprite, new Vector2(0, 14), 76, Color.Black);
         if (badge != null)
         {
             var chip = UiPieces.Panel(picture.Object, "Badge", MenuUi.TopRight, new Vector2(46, 38), new Vector2(74, 28), Palette.SiteOrange, 10);
             UiPieces.Label(chip, "Text", badge, Vector2.Zero, new Vector2(74, 28), fontSize: 16, color: MenuUi.Ink, bold: true);
         }
-        UiPieces.Label(tile, "Label", label, new Vector2(0, -48), new Vector2(130, 36), fontSize: 24, color: Palette.Text, bold: true);
+        UiPieces.Label(tile, "Label", label, new Vector2(0, -46), new Vector2(120, 36), fontSize: 24, color: Palette.Text, bold: true);
         var button = tile.AddComponent<UIButton>();
         button.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
         button.OnClick(choose);

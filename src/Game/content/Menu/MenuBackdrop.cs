@@ -1,0 +1,85 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Cameras;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Game.Content.Menu;
+
+/// <summary>The site behind the menu: grass, a road, containers, a parked loader, a tower crane
+/// whose jib turns slowly, a ticket barrier, and the garage's turntable pad where the preview
+/// vehicles stand. The main camera is the orbit camera: still until the garage gives it a vehicle.</summary>
+static class MenuBackdrop
+{
+    /// <summary>Where the preview vehicles stand: the top of the pad.</summary>
+    public static readonly Vector3 SpotPosition = new(-16, 0.3f, -30);
+
+    public static OrbitCamera Build(Scene scene, out SceneObject spot)
+    {
+        var camera = WorldPieces.Camera(scene, new Vector3(-9, 5.5f, -13), new Vector3(2, 1.5f, 3));
+        var orbit = camera.Object.AddComponent<OrbitCamera>(o =>
+        {
+            o.Distance = 10f;
+            o.Pitch = 16f;
+            o.Yaw = 210f;
+            o.LookHeight = 0.5f;
+            o.AutoSpeed = 8f;
+        });
+        WorldPieces.Sun(scene, new Vector3(45, -40, 0));
+
+        var ground = WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(160, 160), Palette.Grass, "grass");
+        ground.AddComponent<BoxVolume>(v => { v.Size = new Vector3(160, 1, 160); v.Center = new Vector3(0, -0.5f, 0); });
+        SitePieces.Road(scene, "Road", new Vector3(0, 0, 9), 160, yawDegrees: 90);
+
+        // The garage pad: a low concrete disc with a yellow rim; vehicles rest on its top.
+        var pad = scene.CreateObject("GaragePad");
+        pad.Position = SpotPosition with { Y = SpotPosition.Y / 2 };
+        pad.AddComponent<BoxVolume>(v => v.Size = new Vector3(9, SpotPosition.Y, 9));
+        SiteMaterials.Draw(pad, MeshShape.Cylinder, new Vector3(9.6f, SpotPosition.Y, 9.6f), SiteMaterials.Make("PadRim", Palette.SiteYellow));
+        var top = scene.CreateObject("PadTop", pad);
+        top.LocalPosition = new Vector3(0, SpotPosition.Y / 2 + 0.01f, 0);
+        SiteMaterials.Draw(top, MeshShape.Cylinder, new Vector3(8.8f, 0.02f, 8.8f), SiteMaterials.Concrete());
+
+        spot = scene.CreateObject("VehicleSpot");
+        spot.Position = SpotPosition;
+        spot.Rotation = Euler.FromDegrees(0, 150, 0);
+
+        SitePieces.Container(scene, new Vector3(14, 0, 3), 80, Color.FromBytes(40, 110, 170));
+        SitePieces.Container(scene, new Vector3(15, 0, -4), 95, Color.FromBytes(190, 60, 40));
+        SitePieces.Container(scene, new Vector3(14.5f, 2.6f, -0.5f), 88, Color.FromBytes(60, 140, 80));
+        LoaderPiece.Build(scene, "WheelLoader", new Vector3(8, 0, 14), 210);
+        for (int i = 0; i < 5; i++) SitePieces.Cone(scene, new Vector3(-8 + i * 2.5f, 0, 5.5f));
+
+        TowerCrane(scene, new Vector3(6, 0, 20));
+        TicketBarrier(scene, new Vector3(-6, 0, 12));
+        return orbit;
+    }
+
+    static void TowerCrane(Scene scene, Vector3 at)
+    {
+        var crane = scene.CreateObject("TowerCrane");
+        crane.Position = at;
+        WorldPieces.Block(scene, "Mast", new Vector3(0, 8, 0), new Vector3(1, 16, 1), Palette.SiteYellow, crane);
+        var jib = scene.CreateObject("Jib", crane);
+        jib.LocalPosition = new Vector3(0, 16.5f, 0);
+        WorldPieces.Block(scene, "Arm", new Vector3(4, 0, 0), new Vector3(16, 0.8f, 0.8f), Palette.SiteYellow, jib);
+        WorldPieces.Block(scene, "Counterweight", new Vector3(-4, -0.4f, 0), new Vector3(2, 1.4f, 1.2f), Palette.Steel, jib);
+        WorldPieces.Block(scene, "Rope", new Vector3(9, -3, 0), new Vector3(0.06f, 6, 0.06f), Palette.Night, jib);
+        WorldPieces.Block(scene, "Hook", new Vector3(9, -6.2f, 0), new Vector3(0.6f, 0.5f, 0.6f), Palette.SiteOrange, jib);
+        WorldPieces.Block(scene, "Base", new Vector3(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Steel, crane);
+        jib.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
+    }
+
+    static void TicketBarrier(Scene scene, Vector3 at)
+    {
+        var barrier = scene.CreateObject("TicketBarrier");
+        barrier.Position = at;
+        WorldPieces.Block(scene, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Palette.Steel, barrier);
+        var arm = scene.CreateObject("Arm", barrier);
+        arm.LocalPosition = new Vector3(0, 1.1f, 0);
+        WorldPieces.Block(scene, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), Palette.SiteOrange, arm);
+        barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
+    }
+}
