@@ -4,7 +4,6 @@ using Groundworks.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
-using KeyCode = Groundworks.Platform.Input.KeyCode;
 
 namespace Groundworks.Desktop;
 
@@ -137,21 +136,26 @@ sealed class GameWindow : IDisposable
     /// <summary>Devices in, then one engine frame.</summary>
     public void Step(Engine engine, double dt, Action<InputState>? script = null)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(KeyboardKey.F1)) overlay.ToggleHelp();
         var state = InputState.Of(engine);
+        var actions = InputBindings.Of(engine);
         focus ??= new AppFocus(engine);
         if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
         script?.Invoke(state);
+        // Each action's edge is read here, once, before the frame clears it.
+        if (actions.Pressed(InputAction.FullScreen)) ToggleBorderlessWindowed();
+        if (actions.Pressed(InputAction.Help)) overlay.ToggleHelp();
+        screenshotAsked |= actions.Pressed(InputAction.Screenshot);
         // The pointer acts on the UI the player sees: the layout of the last drawn frame.
         pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
-        if (state.WasPressed(KeyCode.Escape))
+        if (actions.Pressed(InputAction.Pause))
         {
-            if (overlay.HelpShown) overlay.ToggleHelp(); // Escape first closes the key help
+            if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help
             else PauseButton.Press(ui);
         }
         engine.Frame(dt);
     }
+
+    bool screenshotAsked;
 
     /// <summary>Draws the frame up to, not including, EndDrawing.</summary>
     public void DrawFrame(Engine engine)
@@ -170,9 +174,10 @@ sealed class GameWindow : IDisposable
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
-        overlay.DrawHelp(w, h);
-        if (IsKeyPressed(KeyboardKey.F12))
+        overlay.DrawHelp(engine, w, h);
+        if (screenshotAsked)
         {
+            screenshotAsked = false;
             string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             Screenshot.Save(file, out string message);
             engine.Log.Info(message);

@@ -3,6 +3,7 @@ using Groundworks.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using GamepadAxis = Groundworks.Platform.Input.GamepadAxis;
+using GamepadButton = Groundworks.Platform.Input.GamepadButton;
 using KeyCode = Groundworks.Platform.Input.KeyCode;
 using MouseButton = Groundworks.Platform.Input.MouseButton;
 
@@ -17,20 +18,23 @@ sealed class InputMapper
 {
     static readonly (KeyboardKey Key, KeyCode Code)[] Keys = BuildKeyTable();
 
-    /// <summary>Gamepad buttons press keys: A brakes, B and Start pause, the shoulders work the dump body.</summary>
-    static readonly (GamepadButton Button, KeyCode Code)[] PadKeys =
+    /// <summary>The first gamepad's buttons by position; what each one does is the bindings table's.</summary>
+    static readonly (Raylib_cs.GamepadButton Raylib, GamepadButton Button)[] PadButtons =
     [
-        (GamepadButton.RightFaceDown, KeyCode.Space),
-        (GamepadButton.RightFaceRight, KeyCode.Escape),
-        (GamepadButton.MiddleRight, KeyCode.Escape),
-        (GamepadButton.LeftTrigger1, KeyCode.Q),
-        (GamepadButton.RightTrigger1, KeyCode.E),
-        (GamepadButton.RightFaceLeft, KeyCode.R),
-        (GamepadButton.RightFaceUp, KeyCode.F),
-        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
-        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
-        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
-        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+        (Raylib_cs.GamepadButton.RightFaceDown, GamepadButton.South),
+        (Raylib_cs.GamepadButton.RightFaceRight, GamepadButton.East),
+        (Raylib_cs.GamepadButton.RightFaceLeft, GamepadButton.West),
+        (Raylib_cs.GamepadButton.RightFaceUp, GamepadButton.North),
+        (Raylib_cs.GamepadButton.LeftTrigger1, GamepadButton.LeftShoulder),
+        (Raylib_cs.GamepadButton.RightTrigger1, GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.LeftFaceUp, GamepadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, GamepadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, GamepadButton.DpadRight),
+        (Raylib_cs.GamepadButton.MiddleRight, GamepadButton.Start),
+        (Raylib_cs.GamepadButton.MiddleLeft, GamepadButton.Back),
+        (Raylib_cs.GamepadButton.LeftThumb, GamepadButton.LeftStick),
+        (Raylib_cs.GamepadButton.RightThumb, GamepadButton.RightStick),
     ];
 
     readonly HashSet<KeyCode> down = new();
@@ -64,15 +68,8 @@ sealed class InputMapper
             if (IsKeyDown(key)) down.Add(code);
         }
         bool pad = IsGamepadAvailable(0);
-        if (pad)
-        {
-            foreach (var (button, code) in PadKeys)
-            {
-                if (IsGamepadButtonDown(0, button)) down.Add(code);
-            }
-        }
         foreach (var (_, code) in Keys) input.SetKey(code, down.Contains(code));
-        foreach (var (_, code) in PadKeys) input.SetKey(code, down.Contains(code));
+        foreach (var (raylib, button) in PadButtons) input.SetButton(button, pad && IsGamepadButtonDown(0, raylib));
 
         input.MousePosition = GetMousePosition();
         input.MouseWheel = GetMouseWheelMove();
@@ -80,18 +77,14 @@ sealed class InputMapper
         MapMouseButton(input, MouseButton.Right, Raylib_cs.MouseButton.Right);
         MapMouseButton(input, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
 
-        float steer = pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f;
-        input.SetAxis(GamepadAxis.LeftX, steer);
+        input.SetAxis(GamepadAxis.LeftX, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
         input.SetAxis(GamepadAxis.LeftY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
         input.SetAxis(GamepadAxis.RightX, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
         input.SetAxis(GamepadAxis.RightY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
         input.SetAxis(GamepadAxis.LeftTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.LeftTrigger) : 0f);
         input.SetAxis(GamepadAxis.RightTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.RightTrigger) : 0f);
-
-        // No tilt sensor here: the tilt scheme steers with the stick or the steering keys.
-        float keys = (down.Contains(KeyCode.D) || down.Contains(KeyCode.RightArrow) ? 1 : 0) -
-                     (down.Contains(KeyCode.A) || down.Contains(KeyCode.LeftArrow) ? 1 : 0);
-        input.Tilt = Math.Clamp(steer + keys, -1f, 1f);
+        // No tilt sensor here: the tilt scheme steers with the steering actions (keys, stick),
+        // which every scheme reads once; feeding them into the tilt as well counted them twice.
         return true;
     }
 
@@ -114,6 +107,7 @@ sealed class InputMapper
         };
         for (int i = 0; i < 10; i++) table.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
         for (int i = 0; i < 26; i++) table.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (int i = 0; i < 12; i++) table.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
         return table.ToArray();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -10,20 +11,26 @@ namespace Groundworks.Desktop;
 /// that it exists.</summary>
 sealed class Overlay(Fonts fonts)
 {
-    static readonly (string Keys, string What)[] Help =
+    /// <summary>Lines of the help the bindings table does not hold: the pointer and the gamepad.</summary>
+    static readonly (string Keys, string What)[] DeviceLines =
     [
-        ("W / Up,  S / Down", "throttle, reverse"),
-        ("A D / Left Right", "steer"),
-        ("Space", "brake"),
-        ("Q  E", "tip and lower the dump body"),
-        ("Z X,  R F", "crane and arm controls, where a machine has them"),
         ("Mouse", "click and drag buttons, sliders and the wheel"),
         ("Gamepad", "stick steers, triggers drive, A brakes, B pauses"),
-        ("Escape", "pause and resume"),
-        ("F1", "show or hide these keys"),
-        ("F11", "full screen"),
-        ("F12", "screenshot into the data folder"),
     ];
+
+    /// <summary>The key help from the engine's current bindings, so it shows the keys that work.</summary>
+    static List<(string Keys, string What)> HelpLines(Engine engine)
+    {
+        var bindings = InputBindings.Of(engine);
+        var lines = new List<(string, string)>();
+        foreach (var (actions, what) in Bindings.HelpRows)
+        {
+            var keys = string.Join(",  ", actions.Select(bindings.KeyLabel).Where(k => k.Length > 0));
+            if (keys.Length > 0) lines.Add((keys, what));
+        }
+        lines.InsertRange(Math.Min(3, lines.Count), DeviceLines);
+        return lines;
+    }
 
     bool showHelp;
 
@@ -38,9 +45,9 @@ sealed class Overlay(Fonts fonts)
     }
 
     /// <summary>The key help, when asked for, above everything.</summary>
-    public void DrawHelp(int w, int h)
+    public void DrawHelp(Engine engine, int w, int h)
     {
-        if (showHelp) DrawHelp(w, h, Scale(h));
+        if (showHelp) DrawHelp(HelpLines(engine), w, h, Scale(h));
     }
 
     static float Scale(int h) => Math.Clamp(h / 720f, 0.6f, 2.5f);
@@ -56,24 +63,24 @@ sealed class Overlay(Fonts fonts)
         fonts.Draw(text, new Vector2(box.X + 8 * ui, box.Y + 5 * ui), size, Fade(Color.White, 0.9f * alpha));
     }
 
-    void DrawHelp(int w, int h, float ui)
+    void DrawHelp(List<(string Keys, string What)> help, int w, int h, float ui)
     {
         float title = 30 * ui, line = 20 * ui, pad = 24 * ui;
         float keysWidth = 0, whatWidth = 0;
-        foreach (var (keys, what) in Help)
+        foreach (var (keys, what) in help)
         {
             keysWidth = MathF.Max(keysWidth, fonts.Measure(keys, line, bold: true).X);
             whatWidth = MathF.Max(whatWidth, fonts.Measure(what, line).X);
         }
         float width = keysWidth + whatWidth + pad * 3;
-        float height = title + pad * 2.5f + Help.Length * line * 1.5f;
+        float height = title + pad * 2.5f + help.Count * line * 1.5f;
         var box = new Rectangle((w - width) / 2, (h - height) / 2, width, height);
         DrawRectangle(0, 0, w, h, Fade(Color.Black, 0.35f));
         DrawRectangleRounded(box, 0.06f, 8, new Color(20, 24, 30, 235));
         DrawRectangleRoundedLinesEx(box, 0.06f, 8, 2 * ui, new Color(250, 190, 40, 255));
         fonts.Draw("Keys", new Vector2(box.X + pad, box.Y + pad), title, new Color(250, 190, 40, 255), bold: true);
         float y = box.Y + pad * 1.8f + title;
-        foreach (var (keys, what) in Help)
+        foreach (var (keys, what) in help)
         {
             fonts.Draw(keys, new Vector2(box.X + pad, y), line, Color.White, bold: true);
             fonts.Draw(what, new Vector2(box.X + pad * 2 + keysWidth, y), line, new Color(200, 206, 214, 255));

@@ -2,24 +2,21 @@ using Groundworks.Platform.UI;
 
 namespace Groundworks.Desktop;
 
-/// <summary>Escape works the scene's own pause controls: it presses the visible button that
-/// resumes the game when there is one, else the one that pauses it. A scene without either
-/// ignores Escape.</summary>
+/// <summary>The pause action: presses the resume button when one is shown (a pause panel is
+/// up), otherwise the pause button, each found by its role, the topmost first.</summary>
 static class PauseButton
 {
     public static bool Press(UiTree tree)
     {
-        var button = Find(tree, "resume") ?? Find(tree, "continue") ?? Find(tree, "pause");
+        var button = Find(tree, ButtonRole.Resume) ?? Find(tree, ButtonRole.Pause);
         return button?.Press() == true;
     }
 
-    static UIButton? Find(UiTree tree, string word)
+    static UIButton? Find(UiTree tree, ButtonRole role)
     {
         for (int i = tree.Elements.Count - 1; i >= 0; i--)
         {
-            var o = tree.Elements[i].Object;
-            if (!o.Name.Contains(word, StringComparison.OrdinalIgnoreCase)) continue;
-            if (o.GetComponent<UIButton>() is { CanPress: true } b) return b;
+            if (tree.Elements[i].Object.GetComponent<UIButton>() is { CanPress: true } b && b.Role == role) return b;
         }
         return null;
     }

@@ -12,8 +12,8 @@ namespace Groundworks.Game.Content;
 /// A small yard for driving checks (not one of the five levels): a road leading to a flatbed
 /// trailer with a ramp, a drivable truck at the start with the chase camera on it, tagged
 /// trigger markers along the way, a tower crane whose hook hangs on a rope, crates, cones and
-/// containers. Drive with W/S/A/D or the arrows, brake with Space; turn the crane with Z and X;
-/// keys 1-5 (Shift to hide) try the ad formats.
+/// containers. The keys are the bindings table's: drive with W/S/A/D or the arrows, brake with
+/// Space, turn the crane with Z and X; keys 1-5 (Shift to hide) try the ad formats.
 /// </summary>
 public static class TestYard
 {
@@ -25,11 +25,11 @@ public static class TestYard
         var ground = scene.CreateObject("Ground");
         ground.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(300, 1, 300));
-        SiteMaterials.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
+        Blocks.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
 
         var pad = scene.CreateObject("SitePad");
         pad.Position = new Vector3(-16, 0.005f, 20);
-        SiteMaterials.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), SiteMaterials.Dirt());
+        Blocks.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), SiteMaterials.Dirt());
 
         SitePieces.Road(scene, "Road", new Vector3(0, 0, -10), 90f);
         SitePieces.Road(scene, "CrossRoad", new Vector3(30, 0, -20), 52f, 8f, 90f);
@@ -53,10 +53,8 @@ public static class TestYard
         SitePieces.Marker(scene, "FinishMarker", "FinishPoint2", new Vector3(0, FlatbedPiece.DeckTop + 1.2f, FlatbedCentre.Z + 1.5f),
             new Vector3(2.8f, 2f, 3f), new Color(0.2f, 1f, 0.3f));
 
-        var crane = TowerCranePiece.Build(scene, "TowerCrane", new Vector3(-18, 0, 24), 90f, ropeLength: 10f);
-        // Z and X turn the yard's crane, so that A stays on the truck's steering.
-        crane.Crane.keyRotateClockwise = KeyCode.Z;
-        crane.Crane.keyRotateCounterClockwise = KeyCode.X;
+        // The crane's keys are the bindings table's (Z and X by default).
+        TowerCranePiece.Build(scene, "TowerCrane", new Vector3(-18, 0, 24), 90f, ropeLength: 10f);
         for (int i = 0; i < 4; i++)
         {
             SitePieces.Crate(scene, $"Junk{i}", new Vector3(-10 + (i % 2) * 1.6f, 0, 20 + (i / 2) * 1.6f), 1f, "junk");
@@ -68,11 +66,11 @@ public static class TestYard
 
         var controls = scene.CreateObject("DriveControls");
         var drive = controls.AddComponent<VehicleControls>();
-        drive.Accelerate = Button(controls, "Accelerate", KeyCode.W, KeyCode.UpArrow);
-        drive.Reverse = Button(controls, "Reverse", KeyCode.S, KeyCode.DownArrow);
-        drive.BrakeButton = Button(controls, "Brake", KeyCode.Space);
-        drive.SteerLeft = Button(controls, "SteerLeft");
-        drive.SteerRight = Button(controls, "SteerRight");
+        drive.Accelerate = Button(controls, "Accelerate", InputAction.Throttle);
+        drive.Reverse = Button(controls, "Reverse", InputAction.Reverse);
+        drive.BrakeButton = Button(controls, "Brake", InputAction.Brake);
+        drive.SteerLeft = Button(controls, "SteerLeft", InputAction.SteerLeft);
+        drive.SteerRight = Button(controls, "SteerRight", InputAction.SteerRight);
         drive.Body = truck.Body;
         VehicleManager.Of(scene.Engine).RegisterPlayerVehicle(truck);
 
@@ -88,9 +86,9 @@ public static class TestYard
         AdsSetup.BuildTestPanel(scene);
     }
 
-    static ControlButton Button(SceneObject parent, string name, params KeyCode[] keys)
+    static ControlButton Button(SceneObject parent, string name, InputAction action)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        return o.AddComponent<ControlButton>(b => b.Keys = keys);
+        return o.AddComponent<ControlButton>(b => b.Action = action);
     }
 }

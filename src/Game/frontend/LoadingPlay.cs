@@ -1,4 +1,5 @@
 using System.Collections;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.UI;
 
@@ -8,7 +9,7 @@ namespace Groundworks.Game.Frontend;
 /// scene in the background, showing the progress on a bar and as a percentage.</summary>
 public class LoadingPlay : Component
 {
-    public const string GameplaySceneName = "CareerMode 3";
+    public const string GameplaySceneName = SceneTable.GameplaySceneName;
 
     public UIImage loadingBar = null!;
     public UIText percentLoaded = null!;

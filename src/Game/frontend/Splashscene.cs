@@ -1,13 +1,14 @@
 using System.Collections;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 
 namespace Groundworks.Game.Frontend;
 
 /// <summary>The splash: waits 2.5 s of game time, then loads the menu scene in the background.</summary>
-public class Splashscene : Component
+public sealed class Splashscene : Component
 {
     public const float Delay = 2.5f;
-    public const int MenuSceneIndex = 1;
+    public const int MenuSceneIndex = SceneTable.MenuScene;
 
     protected override void OnFirstFrame()
     {

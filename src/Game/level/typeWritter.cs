@@ -5,22 +5,18 @@ using Groundworks.Platform.UI;
 namespace Groundworks.Game.Level;
 
 /// <summary>Types the text of its own label out again, one character every 0.125 s, once.</summary>
-public class typeWritter : Component
+public sealed class typeWritter : Component
 {
     static readonly WaitSeconds PerCharacter = new(0.125f);
 
-    public UIText txt = null!;
+    public UIText? txt;
     public string story = "";
 
     protected override void OnCreate()
     {
-        txt = Object.GetComponent<UIText>()!;
-        if (txt == null)
-        {
-            Log.Error($"{this} needs a text label on '{Name}'.");
-            return;
-        }
-        story = txt.Text;
+        txt = Object.GetComponent<UIText>();
+        if (!ReferenceGuard.IsSet(this, txt, nameof(txt))) return;
+        story = txt!.Text;
         txt.Text = "";
         StartSequence("PlayText");
     }
@@ -29,7 +25,8 @@ public class typeWritter : Component
     {
         foreach (char c in story)
         {
-            txt.Text += c;
+            if (!ReferenceGuard.IsSet(this, txt, nameof(txt))) yield break;
+            txt!.Text += c;
             yield return PerCharacter;
         }
     }

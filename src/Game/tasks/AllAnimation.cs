@@ -7,36 +7,32 @@ namespace Groundworks.Game.Tasks;
 
 /// <summary>Up to three endless scenery loops: a spinning object, a ticket barrier arm that
 /// swings between two angles, and a barrier that stretches and shrinks.</summary>
-public class AllAnimation : Component
+public sealed class AllAnimation : Component
 {
     static readonly WaitSeconds Half = new(0.5f), Tenth = new(0.1f), One = new(1f), Two = new(2f), Four = new(4f);
 
-    public SceneObject CircleMove = null!;
+    public SceneObject? CircleMove;
     public bool CircleRotate;
     public string rotationAxis = "y";
     public float timeScale = 1f;
 
-    public SceneObject ticketobjM = null!;
+    public SceneObject? ticketobjM;
     public bool ticket;
     public Vector3 targetRotation;
     public Vector3 targetRotationback;
 
-    public SceneObject barrier = null!;
+    public SceneObject? barrier;
     public bool barrirr;
     public float scaleTime = 1f;
 
     protected override void OnFirstFrame()
     {
         StartSequence(SpinLoop());
-        if (ticketobjM != null)
+        if (ReferenceGuard.IsSet(this, ticketobjM, nameof(ticketobjM)))
         {
-            var e = ticketobjM.EulerAngles;
+            var e = ticketobjM!.EulerAngles;
             targetRotation = new Vector3(e.X, e.Y, 0);
             targetRotationback = new Vector3(e.X, e.Y, 50);
-        }
-        else
-        {
-            Log.Error($"{this} has no barrier arm (ticketobjM) to read.");
         }
         StartSequence(ArmLoop());
         StartSequence(StretchLoop());
@@ -44,38 +40,38 @@ public class AllAnimation : Component
 
     IEnumerator SpinLoop()
     {
-        if (!CircleRotate) yield break;
+        if (!CircleRotate || !ReferenceGuard.IsSet(this, CircleMove, nameof(CircleMove))) yield break;
         while (true)
         {
             yield return Half;
             // Each turn adds to the ones still running, so the object keeps on turning.
-            Tween.RotateBy(CircleMove, rotationAxis, 1, timeScale).SetEase(Ease.Linear);
+            Tween.RotateBy(CircleMove!, rotationAxis, 1, timeScale).SetEase(Ease.Linear);
             yield return Tenth;
         }
     }
 
     IEnumerator ArmLoop()
     {
-        if (!ticket || ticketobjM == null) yield break;
+        if (!ticket || ticketobjM == null) yield break; // reported on the first frame
         while (true)
         {
             yield return One;
-            Tween.RotateTo(ticketobjM, targetRotation, 1f).SetEase(Ease.Linear);
+            Tween.RotateTo(ticketobjM!, targetRotation, 1f).SetEase(Ease.Linear);
             yield return Four;
-            Tween.RotateTo(ticketobjM, targetRotationback, 1f).SetEase(Ease.Linear);
+            Tween.RotateTo(ticketobjM!, targetRotationback, 1f).SetEase(Ease.Linear);
             yield return Two;
         }
     }
 
     IEnumerator StretchLoop()
     {
-        if (!barrirr) yield break;
+        if (!barrirr || !ReferenceGuard.IsSet(this, barrier, nameof(barrier))) yield break;
         while (true)
         {
             yield return Four;
-            Tween.ScaleTo(barrier, new Vector3(1, 1, 15), scaleTime).SetEase(Ease.Linear);
+            Tween.ScaleTo(barrier!, new Vector3(1, 1, 15), scaleTime).SetEase(Ease.Linear);
             yield return Four;
-            Tween.ScaleTo(barrier, Vector3.One, scaleTime).SetEase(Ease.Linear);
+            Tween.ScaleTo(barrier!, Vector3.One, scaleTime).SetEase(Ease.Linear);
             yield return Four;
         }
     }

@@ -32,7 +32,7 @@ public sealed class Crain : Component
             no += 1;
             k += 1;
             n = 1;
-            particalSand?.SetActive(false);
+            if (ReferenceGuard.IsSet(this, particalSand, nameof(particalSand))) particalSand!.SetActive(false);
             Element(trashObj, k, nameof(trashObj))?.SetActive(true);
         }
 
@@ -45,7 +45,7 @@ public sealed class Crain : Component
                 Tween.Move(piece, place.Position, 1f);
                 piece.SetParent(null, keepWorldPose: true);
             }
-            particalSand?.SetActive(true);
+            if (ReferenceGuard.IsSet(this, particalSand, nameof(particalSand))) particalSand!.SetActive(true);
             no = 1;
             n = 0;
             if (k >= 4)
@@ -67,20 +67,9 @@ public sealed class Crain : Component
 
     void HideSndController(int index)
     {
-        var registry = Component.Alive(lvlMangScripts);
-        if (registry == null)
-        {
-            Log.Warning($"Crain on '{Name}': no level registry to hide control overlay {index} on.");
-            return;
-        }
-        Element(registry.SndControllers, index, nameof(registry.SndControllers))?.SetActive(false);
+        if (!ReferenceGuard.IsSet(this, lvlMangScripts, nameof(lvlMangScripts))) return;
+        Element(lvlMangScripts!.SndControllers, index, nameof(lvlMangScripts.SndControllers))?.SetActive(false);
     }
 
-    /// <summary>The array element, or null with a log line when the scene did not fill it.</summary>
-    SceneObject? Element(SceneObject[] array, int index, string field)
-    {
-        if (array != null && index >= 0 && index < array.Length && array[index] != null) return array[index];
-        Log.Warning($"Crain on '{Name}': {field}[{index}] is not set in the scene.");
-        return null;
-    }
+    SceneObject? Element(SceneObject[] array, int index, string field) => ReferenceGuard.Element(this, array, index, field);
 }

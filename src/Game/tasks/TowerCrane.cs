@@ -1,25 +1,27 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 
 namespace Groundworks.Game.Tasks;
 
-/// <summary>Turns the tower crane's upper part about its own vertical axis while a key is held.</summary>
+/// <summary>Turns the tower crane's upper part about its own vertical axis while a key is held;
+/// the turn has no limit.</summary>
 public sealed class TowerCrane : Component
 {
-    public KeyCode keyRotateClockwise = (KeyCode)97;
-    public KeyCode keyRotateCounterClockwise = (KeyCode)98;
+    // The kit codes of the table's crane actions: 97 and 98, the letters a and b.
+    public KeyCode keyRotateClockwise = Bindings.KitCode(InputAction.RotateClockwise);
+    public KeyCode keyRotateCounterClockwise = Bindings.KitCode(InputAction.RotateCounterClockwise);
     public float rotationSpeed = 50f;
+
+    readonly PartMotion slewing = new() { Axis = Vector3.UnitY, Min = float.NegativeInfinity, Max = float.PositiveInfinity };
 
     protected override void OnFrame()
     {
-        if (TouchInput.GetKey(keyRotateClockwise))
-        {
-            Object.RotateLocal(Vector3.UnitY, rotationSpeed * Time.DeltaTime);
-        }
-        else if (TouchInput.GetKey(keyRotateCounterClockwise))
-        {
-            Object.RotateLocal(Vector3.UnitY, -rotationSpeed * Time.DeltaTime);
-        }
+        // With both held only the clockwise key counts.
+        float input = TouchInput.GetKey(keyRotateClockwise) ? 1f : TouchInput.GetKey(keyRotateCounterClockwise) ? -1f : 0f;
+        slewing.Part ??= Object;
+        slewing.Speed = rotationSpeed;
+        slewing.Drive(input, Time.DeltaTime);
     }
 }

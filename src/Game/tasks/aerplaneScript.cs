@@ -26,15 +26,11 @@ public sealed class aerplaneScript : Component
         Release(1);
     }
 
-    void Show(SceneObject[] array, int index, bool active)
-    {
-        if (array != null && index < array.Length && array[index] != null) array[index].SetActive(active);
-        else Log.Warning($"aerplaneScript on '{Name}': bridgedestroy[{index}] is not set in the scene.");
-    }
+    void Show(SceneObject[] array, int index, bool active) =>
+        ReferenceGuard.Element(this, array, index, nameof(bridgedestroy))?.SetActive(active);
 
     void Release(int index)
     {
-        if (fences != null && index < fences.Length && fences[index] != null) fences[index].IsKinematic = false;
-        else Log.Warning($"aerplaneScript on '{Name}': fences[{index}] is not set in the scene.");
+        if (ReferenceGuard.Element(this, fences, index, nameof(fences)) is { } fence) fence.IsKinematic = false;
     }
 }

@@ -30,16 +30,7 @@ public sealed class AdService : IEngineSystem
     }
 
     /// <summary>The engine's ad service, created on first use.</summary>
-    public static AdService For(Engine engine)
-    {
-        var service = engine.GetSystem<AdService>();
-        if (service == null)
-        {
-            service = new AdService(engine);
-            engine.AddSystem(service);
-        }
-        return service;
-    }
+    public static AdService For(Engine engine) => engine.GetOrAddSystem(() => new AdService(engine));
 
     internal Engine Engine => engine;
 

@@ -36,16 +36,7 @@ public sealed class AnalyticsService : IEngineSystem, IDisposable
         file = new JsonLinesFile(engine.Options.DataDirectory, FileName, engine.Log);
     }
 
-    public static AnalyticsService For(Engine engine)
-    {
-        var service = engine.GetSystem<AnalyticsService>();
-        if (service == null)
-        {
-            service = new AnalyticsService(engine);
-            engine.AddSystem(service);
-        }
-        return service;
-    }
+    public static AnalyticsService For(Engine engine) => engine.GetOrAddSystem(() => new AnalyticsService(engine));
 
     public bool IsInitialized { get; private set; }
 

@@ -40,16 +40,7 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
         file = new JsonLinesFile(engine.Options.DataDirectory, FileName, engine.Log);
     }
 
-    public static EventAnalyticsService For(Engine engine)
-    {
-        var service = engine.GetSystem<EventAnalyticsService>();
-        if (service == null)
-        {
-            service = new EventAnalyticsService(engine);
-            engine.AddSystem(service);
-        }
-        return service;
-    }
+    public static EventAnalyticsService For(Engine engine) => engine.GetOrAddSystem(() => new EventAnalyticsService(engine));
 
     /// <summary>What the next dependency checks report (tests change it).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;

@@ -18,16 +18,7 @@ public sealed class AudioSettings : IEngineSystem
         ["coin"] = 0.4f,
     };
 
-    public static AudioSettings For(Engine engine)
-    {
-        foreach (var s in engine.Systems)
-        {
-            if (s is AudioSettings a) return a;
-        }
-        var made = new AudioSettings();
-        engine.AddSystem(made);
-        return made;
-    }
+    public static AudioSettings For(Engine engine) => engine.GetOrAddSystem(() => new AudioSettings());
 
     /// <summary>Scales every source's volume, 0 to 1.</summary>
     public float MasterVolume

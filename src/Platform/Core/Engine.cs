@@ -104,6 +104,18 @@ public sealed class Engine : IDisposable
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
+    /// <summary>The engine's system of that type, made (and added) on first use. <paramref name="then"/>
+    /// runs once after adding, for the companions a system brings with it.</summary>
+    public T GetOrAddSystem<T>(Func<T> make, Action? then = null) where T : class, IEngineSystem
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        s = make();
+        systems.Add(s);
+        then?.Invoke();
+        return s;
+    }
+
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         // A plain loop: this runs several times a frame and must not allocate.

@@ -17,21 +17,18 @@ public sealed class InputState : IEngineSystem
     readonly bool[] mousePressed = new bool[3];
     readonly bool[] mouseReleased = new bool[3];
     readonly float[] axes = new float[6];
+    const int ButtonCount = (int)GamepadButton.RightStick + 1;
+    readonly bool[] buttonHeld = new bool[ButtonCount];
+    readonly bool[] buttonPressed = new bool[ButtonCount];
+    readonly bool[] buttonReleased = new bool[ButtonCount];
     Vector2 mousePosition;
 
     InputState() { }
 
     /// <summary>The input of the engine, made on first use.</summary>
-    public static InputState Of(Engine engine)
-    {
-        var s = engine.GetSystem<InputState>();
-        if (s != null) return s;
-        s = new InputState();
-        engine.AddSystem(s);
-        // The touch kit clears its own per-frame edges in the same slot.
-        TouchInput.Of(engine);
-        return s;
-    }
+    public static InputState Of(Engine engine) =>
+        // The touch kit clears its own per-frame edges in the same slot, so it comes along.
+        engine.GetOrAddSystem(() => new InputState(), () => TouchInput.Of(engine));
 
     /// <summary>The input of the running engine.</summary>
     public static InputState Current => Of(Engine.Current);
@@ -57,6 +54,7 @@ public sealed class InputState : IEngineSystem
     public void ReleaseAllKeys()
     {
         foreach (var k in held.ToArray()) SetKey(k, false);
+        for (int i = 1; i < ButtonCount; i++) SetButton((GamepadButton)i, false);
     }
 
     public bool IsHeld(KeyCode key) => held.Contains(key);
@@ -114,6 +112,22 @@ public sealed class InputState : IEngineSystem
 
     public float GetAxis(GamepadAxis axis) => (uint)axis < axes.Length ? axes[(int)axis] : 0f;
 
+    /// <summary>Sets a gamepad button; pressed and released edges hold for this frame.</summary>
+    public void SetButton(GamepadButton button, bool down)
+    {
+        int i = (int)button;
+        if (i <= 0 || i >= ButtonCount) return;
+        if (down && !buttonHeld[i]) buttonPressed[i] = true;
+        if (!down && buttonHeld[i]) buttonReleased[i] = true;
+        buttonHeld[i] = down;
+    }
+
+    public bool IsButtonHeld(GamepadButton button) => (uint)button < ButtonCount && buttonHeld[(int)button];
+
+    public bool WasButtonPressed(GamepadButton button) => (uint)button < ButtonCount && buttonPressed[(int)button];
+
+    public bool WasButtonReleased(GamepadButton button) => (uint)button < ButtonCount && buttonReleased[(int)button];
+
     /// <summary>The device's sideways tilt, -1 (left) to 1 (right). On the desktop it is fed from
     /// a steering axis.</summary>
     public float Tilt
@@ -132,6 +146,8 @@ public sealed class InputState : IEngineSystem
         released.Clear();
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        Array.Clear(buttonPressed);
+        Array.Clear(buttonReleased);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
     }

@@ -24,6 +24,7 @@ public enum KeyCode
     RightControl = 1013,
     PageUp = 1020,
     PageDown = 1021,
+    F1 = 1101, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
 /// <summary>Mouse buttons.</summary>
@@ -31,3 +32,15 @@ public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
 /// <summary>Gamepad axes, each from -1 to 1 (triggers from 0 to 1).</summary>
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>Gamepad buttons, named by position: the face buttons South (A), East (B), West (X)
+/// and North (Y), the shoulders, the direction pad, Start and Back.</summary>
+public enum GamepadButton
+{
+    None = 0,
+    South, East, West, North,
+    LeftShoulder, RightShoulder,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Start, Back,
+    LeftStick, RightStick,
+}

@@ -4,9 +4,10 @@ namespace Groundworks.Platform.Input;
 
 /// <summary>
 /// The touch input kit: on-screen keys by key code and named axes, merged with the keyboard. A
-/// key is held while any enabled on-screen key with its code is held or the keyboard holds it.
-/// Axes (for example "dumperMove") run from -1 to 1 and sum their on-screen controls and their
-/// keyboard keys. The static methods ask the running engine.
+/// code that is an action's kit code in the bindings table (<see cref="Bindings"/>) reads that
+/// action: its bound keys, gamepad inputs and on-screen keys. Any other code reads that keyboard
+/// key and the on-screen keys carrying it. Axes (for example "dumperMove") run from -1 to 1 and
+/// sum their on-screen controls and their pair of actions. The static methods ask the running engine.
 /// </summary>
 public sealed class TouchInput : IEngineSystem
 {
@@ -16,33 +17,37 @@ public sealed class TouchInput : IEngineSystem
     readonly Engine engine;
     readonly List<OnScreenKey> keys = new();
     readonly List<OnScreenAxis> axisControls = new();
-    readonly Dictionary<string, (KeyCode Negative, KeyCode Positive)> axisKeys = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (InputAction Negative, InputAction Positive)> axisActions = new(StringComparer.Ordinal);
 
     TouchInput(Engine engine)
     {
         this.engine = engine;
-        axisKeys[DumperMove] = (KeyCode.Q, KeyCode.E);
+        axisActions[DumperMove] = (InputAction.DumpTip, InputAction.DumpLower);
     }
 
-    public static TouchInput Of(Engine engine)
-    {
-        var t = engine.GetSystem<TouchInput>();
-        if (t != null) return t;
-        t = new TouchInput(engine);
-        engine.AddSystem(t);
-        InputState.Of(engine);
-        return t;
-    }
+    public static TouchInput Of(Engine engine) => engine.GetOrAddSystem(() => new TouchInput(engine));
 
     InputState? keyboard;
+    InputBindings? bindings;
 
     InputState Keyboard => keyboard ??= InputState.Of(engine);
 
+    InputBindings Actions => bindings ??= InputBindings.Of(engine);
+
     // ---- keys --------------------------------------------------------------------------------
 
-    public bool IsKeyHeld(KeyCode key)
+    public bool IsKeyHeld(KeyCode key) =>
+        Bindings.ActionOfKitCode(key) is { } action ? Actions.Held(action) : Keyboard.IsHeld(key) || IsOnScreenKeyHeld(key);
+
+    public bool WasKeyPressed(KeyCode key) =>
+        Bindings.ActionOfKitCode(key) is { } action ? Actions.Pressed(action) : Keyboard.WasPressed(key) || WasOnScreenKeyEdge(key, pressed: true);
+
+    public bool WasKeyReleased(KeyCode key) =>
+        Bindings.ActionOfKitCode(key) is { } action ? Actions.Released(action) : Keyboard.WasReleased(key) || WasOnScreenKeyEdge(key, pressed: false);
+
+    /// <summary>Whether an enabled on-screen key with this code is held (the keyboard not counted).</summary>
+    public bool IsOnScreenKeyHeld(KeyCode key)
     {
-        if (Keyboard.IsHeld(key)) return true;
         foreach (var k in keys)
         {
             if (k.Key == key && k.IsHeld) return true;
@@ -50,22 +55,12 @@ public sealed class TouchInput : IEngineSystem
         return false;
     }
 
-    public bool WasKeyPressed(KeyCode key)
+    /// <summary>Whether an on-screen key with this code went down (or up) this frame.</summary>
+    public bool WasOnScreenKeyEdge(KeyCode key, bool pressed)
     {
-        if (Keyboard.WasPressed(key)) return true;
         foreach (var k in keys)
         {
-            if (k.Key == key && k.PressedThisFrame) return true;
-        }
-        return false;
-    }
-
-    public bool WasKeyReleased(KeyCode key)
-    {
-        if (Keyboard.WasReleased(key)) return true;
-        foreach (var k in keys)
-        {
-            if (k.Key == key && k.ReleasedThisFrame) return true;
+            if (k.Key == key && (pressed ? k.PressedThisFrame : k.ReleasedThisFrame)) return true;
         }
         return false;
     }
@@ -82,11 +77,11 @@ public sealed class TouchInput : IEngineSystem
 
     // ---- axes --------------------------------------------------------------------------------
 
-    /// <summary>Which keyboard keys move an axis down and up. "dumperMove" starts on Q and E.</summary>
-    public void BindAxisKeys(string axis, KeyCode negative, KeyCode positive)
+    /// <summary>Which pair of actions moves an axis down and up. "dumperMove" is tip and lower.</summary>
+    public void BindAxis(string axis, InputAction negative, InputAction positive)
     {
         if (string.IsNullOrEmpty(axis)) return;
-        axisKeys[axis] = (negative, positive);
+        axisActions[axis] = (negative, positive);
     }
 
     public float ReadAxis(string axis)
@@ -97,11 +92,7 @@ public sealed class TouchInput : IEngineSystem
         {
             if (a.AxisName == axis) v += a.Value;
         }
-        if (axisKeys.TryGetValue(axis, out var bind))
-        {
-            if (Keyboard.IsHeld(bind.Negative)) v -= 1;
-            if (Keyboard.IsHeld(bind.Positive)) v += 1;
-        }
+        if (axisActions.TryGetValue(axis, out var pair)) v += Actions.Axis(pair.Negative, pair.Positive);
         return Math.Clamp(v, -1f, 1f);
     }
 
@@ -119,17 +110,7 @@ public sealed class TouchInput : IEngineSystem
 
     // ---- the running engine's kit ---------------------------------------------------------------
 
-    static TouchInput? running;
-
-    static TouchInput Running
-    {
-        get
-        {
-            var e = Engine.Current;
-            if (running == null || running.engine != e) running = Of(e);
-            return running;
-        }
-    }
+    static TouchInput Running => Of(Engine.Current);
 
     /// <summary>Held now (on screen or on the keyboard).</summary>
     public static bool GetKey(KeyCode key) => Running.IsKeyHeld(key);

@@ -5,14 +5,15 @@ namespace Groundworks.Platform.Machinery;
 
 /// <summary>
 /// The loader's arm and bucket: while enabled, the arm turns up and down and the bucket tilts
-/// with their inputs (-1 to 1), each within its angle limits. The inputs come from a
-/// <see cref="BackhoePlayerInput"/> or from code.
+/// with their inputs (-1 to 1), each within its limits. The inputs come from a
+/// <see cref="BackhoePlayerInput"/> or from code; the parts are <see cref="MachinePart"/>s that
+/// content puts on the arm and bucket objects (<see cref="Fit"/> does it with the loader's limits).
 /// </summary>
 public sealed class BackhoeController : Component
 {
-    public MachinePart Arm { get; } = new() { MinAngle = -35f, MaxAngle = 10f, Speed = 25f };
+    public MachinePart? Arm { get; set; }
 
-    public MachinePart Bucket { get; } = new() { MinAngle = -60f, MaxAngle = 40f, Speed = 45f };
+    public MachinePart? Bucket { get; set; }
 
     /// <summary>Arm input: +1 raises, -1 lowers.</summary>
     public float ArmInput { get; set; }
@@ -20,12 +21,20 @@ public sealed class BackhoeController : Component
     /// <summary>Bucket input: +1 tips out, -1 curls in.</summary>
     public float BucketInput { get; set; }
 
+    /// <summary>Puts the loader's parts on an arm and a bucket: the arm -35 to 10 degrees at 25
+    /// degrees per second, the bucket -60 to 40 at 45.</summary>
+    public void Fit(SceneObject arm, SceneObject bucket)
+    {
+        Arm = arm.AddComponent<MachinePart>(p => { p.Min = -35f; p.Max = 10f; p.Speed = 25f; });
+        Bucket = bucket.AddComponent<MachinePart>(p => { p.Min = -60f; p.Max = 40f; p.Speed = 45f; });
+    }
+
     protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;
         // A raised arm turns the part "up": a negative angle about x for +z forward.
-        Arm.Drive(-ArmInput, dt);
-        Bucket.Drive(BucketInput, dt);
+        if (ArmInput != 0 && ReferenceGuard.IsSet(this, Arm, nameof(Arm))) Arm!.Drive(-ArmInput, dt);
+        if (BucketInput != 0 && ReferenceGuard.IsSet(this, Bucket, nameof(Bucket))) Bucket!.Drive(BucketInput, dt);
     }
 
     protected internal override void OnDisabled()
@@ -37,8 +46,9 @@ public sealed class BackhoeController : Component
 
 /// <summary>
 /// The player's input for a <see cref="BackhoeController"/> on the same object (or the one set):
-/// arm up and down, bucket tilt in and out, from the touch input kit's keys (on-screen keys or the
-/// keyboard). Disabled, it hands on nothing.
+/// arm up and down, bucket tilt out and in, from the touch input kit's keys. Their codes default
+/// to the kit codes of the bindings table's arm and bucket actions, so the keyboard keys bound
+/// to those actions and the on-screen keys both work them. Disabled, it hands on nothing.
 /// </summary>
 public sealed class BackhoePlayerInput : Component
 {
@@ -46,10 +56,10 @@ public sealed class BackhoePlayerInput : Component
 
     public BackhoeController? Controller { get; set; }
 
-    public KeyCode ArmUp { get; set; } = KeyCode.R;
-    public KeyCode ArmDown { get; set; } = KeyCode.F;
-    public KeyCode BucketOut { get; set; } = KeyCode.T;
-    public KeyCode BucketIn { get; set; } = KeyCode.G;
+    public KeyCode ArmUp { get; set; } = Bindings.KitCode(InputAction.ArmUp);
+    public KeyCode ArmDown { get; set; } = Bindings.KitCode(InputAction.ArmDown);
+    public KeyCode BucketOut { get; set; } = Bindings.KitCode(InputAction.BucketOut);
+    public KeyCode BucketIn { get; set; } = Bindings.KitCode(InputAction.BucketIn);
 
     public override int ExecutionOrder => -10; // before the controller reads its inputs
 
@@ -57,11 +67,10 @@ public sealed class BackhoePlayerInput : Component
 
     protected internal override void OnFrame()
     {
-        var c = Component.Alive(Controller);
-        if (c == null) return;
+        if (!ReferenceGuard.IsSet(this, Controller, nameof(Controller))) return;
         var kit = this.kit ??= TouchInput.Of(Engine);
-        c.ArmInput = (kit.IsKeyHeld(ArmUp) ? 1f : 0f) - (kit.IsKeyHeld(ArmDown) ? 1f : 0f);
-        c.BucketInput = (kit.IsKeyHeld(BucketOut) ? 1f : 0f) - (kit.IsKeyHeld(BucketIn) ? 1f : 0f);
+        Controller!.ArmInput = (kit.IsKeyHeld(ArmUp) ? 1f : 0f) - (kit.IsKeyHeld(ArmDown) ? 1f : 0f);
+        Controller.BucketInput = (kit.IsKeyHeld(BucketOut) ? 1f : 0f) - (kit.IsKeyHeld(BucketIn) ? 1f : 0f);
     }
 
     protected internal override void OnDisabled()

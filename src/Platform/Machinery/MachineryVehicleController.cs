@@ -5,31 +5,34 @@ namespace Groundworks.Platform.Machinery;
 
 /// <summary>
 /// A machine that is worked rather than driven (a crane, a dump body): while enabled, each of
-/// its parts turns with its keys of the touch input kit. Enabling and disabling it hands the
-/// machine to the player and takes it back.
+/// its parts moves with its pair of actions from the bindings table. Enabling and disabling it
+/// hands the machine to the player and takes it back.
 /// </summary>
 public sealed class MachineryVehicleController : Component
 {
-    public sealed record PartControl(MachinePart Part, KeyCode Positive, KeyCode Negative);
+    public sealed record PartControl(MachinePart Part, InputAction Positive, InputAction Negative);
 
-    TouchInput? kit;
+    InputBindings? bindings;
 
     public List<PartControl> Parts { get; } = new();
 
-    public MachinePart AddPart(SceneObject part, KeyCode positive, KeyCode negative, float minAngle, float maxAngle, float speed = 30f)
+    /// <summary>Puts a turning part on <paramref name="part"/>, worked by this controller.</summary>
+    public MachinePart AddPart(SceneObject part, InputAction positive, InputAction negative, float min, float max, float speed = 30f,
+        PartMotionKind kind = PartMotionKind.Turn)
     {
-        var p = new MachinePart { Part = part, MinAngle = minAngle, MaxAngle = maxAngle, Speed = speed };
+        // The part listens to no actions itself: only an enabled controller moves it.
+        var p = part.AddComponent<MachinePart>(m => { m.Min = min; m.Max = max; m.Speed = speed; m.Kind = kind; });
         Parts.Add(new PartControl(p, positive, negative));
         return p;
     }
 
     protected internal override void OnFrame()
     {
-        var kit = this.kit ??= TouchInput.Of(Engine);
+        var b = bindings ??= InputBindings.Of(Engine);
         float dt = Time.DeltaTime;
         foreach (var pc in Parts)
         {
-            float input = (kit.IsKeyHeld(pc.Positive) ? 1f : 0f) - (kit.IsKeyHeld(pc.Negative) ? 1f : 0f);
+            float input = b.Axis(pc.Negative, pc.Positive);
             if (input != 0) pc.Part.Drive(input, dt);
         }
     }

@@ -14,14 +14,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     public static PhysicsSystem? Of(Engine engine) => engine.GetSystem<PhysicsSystem>();
 
-    internal static PhysicsSystem EnsureRegistered(Engine engine)
-    {
-        var s = Of(engine);
-        if (s != null) return s;
-        s = new PhysicsSystem(engine);
-        engine.AddSystem(s);
-        return s;
-    }
+    internal static PhysicsSystem EnsureRegistered(Engine engine) => engine.GetOrAddSystem(() => new PhysicsSystem(engine));
 
     public IReadOnlyList<PhysicsWorld> Worlds => worlds;
 

@@ -18,16 +18,7 @@ public sealed class Tweens : IEngineSystem
     Tweens(Engine engine) => this.engine = engine;
 
     /// <summary>The engine's tween system, created and registered on first use.</summary>
-    public static Tweens For(Engine engine)
-    {
-        foreach (var s in engine.Systems)
-        {
-            if (s is Tweens t) return t;
-        }
-        var made = new Tweens(engine);
-        engine.AddSystem(made);
-        return made;
-    }
+    public static Tweens For(Engine engine) => engine.GetOrAddSystem(() => new Tweens(engine));
 
     /// <summary>Tweens that have not finished.</summary>
     public int ActiveCount

@@ -13,6 +13,10 @@ public sealed class UIButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>What the button stands for beyond its handlers, so the pause action finds the
+    /// pause and resume buttons without reading object names.</summary>
+    public ButtonRole Role { get; set; }
+
     /// <summary>Number of handlers bound (for checks of scene content).</summary>
     public int HandlerCount => handlers.Count;
 
@@ -52,3 +56,7 @@ public sealed class UIButton : Component
         return true;
     }
 }
+
+/// <summary>Roles a button can play for the keys: the pause action presses the shown resume
+/// button when there is one, otherwise the shown pause button.</summary>
+public enum ButtonRole { None, Pause, Resume }

@@ -7,15 +7,16 @@ namespace Groundworks.Platform.Vehicles;
 /// A driving button of the on-screen controls (accelerate, reverse, brake, steer left, steer
 /// right). It is pressed by touch (the user-interface button calls <see cref="Press"/> and
 /// <see cref="Release"/>), by code that holds it (the brake while a vehicle must stand), or by
-/// its keyboard keys. Its input value is 1 while pressed.
+/// the keys and gamepad inputs bound to its action. Its input value is 1 while pressed.
 /// </summary>
 public sealed class ControlButton : Component
 {
     bool touched;
-    InputState? keyboard;
+    InputBindings? bindings;
 
-    /// <summary>Keyboard keys that press the button too.</summary>
-    public KeyCode[] Keys { get; set; } = [];
+    /// <summary>The action whose keys press the button too (and whose label it shows); none
+    /// for a button worked only by touch and code.</summary>
+    public InputAction? Action { get; set; }
 
     /// <summary>Pressed by touch or by code (not counting the keyboard).</summary>
     public bool IsTouched => touched;
@@ -26,12 +27,7 @@ public sealed class ControlButton : Component
         {
             if (!IsActiveAndEnabled) return false;
             if (touched) return true;
-            var k = keyboard ??= InputState.Of(Engine);
-            foreach (var key in Keys)
-            {
-                if (k.IsHeld(key)) return true;
-            }
-            return false;
+            return Action is { } action && (bindings ??= InputBindings.Of(Engine)).Held(action);
         }
     }
 

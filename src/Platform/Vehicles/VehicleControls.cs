@@ -17,10 +17,6 @@ public sealed class VehicleControls : Component
     public const float PressedDrag = 0.01f;
     public const float ReleasedDrag = 2f;
 
-    /// <summary>Whether the vehicle is in mud; the game sets it to read its mission checker.
-    /// Unset (or when it fails) there is no mud.</summary>
-    public static Func<bool>? MudSource { get; set; }
-
     public ControlButton? Accelerate { get; set; }
     public ControlButton? Reverse { get; set; }
     public ControlButton? BrakeButton { get; set; }
@@ -49,8 +45,9 @@ public sealed class VehicleControls : Component
         var devices = manager.ReadDevices();
         var body = Component.Alive(Body);
 
-        bool accelerating = Accelerate?.IsPressed == true || devices.Throttle > 0;
-        float buttonInput = MathF.Max(Accelerate?.Value ?? 0f, MathF.Max(0, devices.Throttle));
+        // The buttons count by touch only: their keys are the devices' actions, read once there.
+        bool accelerating = Touched(Accelerate) > 0 || devices.Throttle > 0;
+        float buttonInput = MathF.Max(Touched(Accelerate), MathF.Max(0, devices.Throttle));
         if (body != null)
         {
             if (accelerating)
@@ -70,9 +67,9 @@ public sealed class VehicleControls : Component
             Throttle = buttonInput;
         }
 
-        float reverse = MathF.Max(Reverse?.Value ?? 0f, MathF.Max(0, -devices.Throttle));
+        float reverse = MathF.Max(Touched(Reverse), MathF.Max(0, -devices.Throttle));
         float steer = SchemeSteer(manager.ControlMode) + devices.Steer;
-        float brake = MathF.Max(BrakeButton?.Value ?? 0f, devices.Brake);
+        float brake = MathF.Max(Touched(BrakeButton), devices.Brake);
         manager.Feed(new DriverInput(Throttle - reverse, steer, brake));
     }
 
@@ -81,14 +78,16 @@ public sealed class VehicleControls : Component
         MobileControlMode.SteeringWheel => Wheel?.Value ?? 0f,
         // The device tilt is already part of the devices' input in this scheme.
         MobileControlMode.Tilt => 0f,
-        _ => (SteerRight?.Value ?? 0f) - (SteerLeft?.Value ?? 0f),
+        _ => Touched(SteerRight) - Touched(SteerLeft),
     };
+
+    static float Touched(ControlButton? b) => b is { IsTouched: true, IsActiveAndEnabled: true } ? 1f : 0f;
 
     bool InMud()
     {
         try
         {
-            return MudSource?.Invoke() ?? false;
+            return manager?.MudSource?.Invoke() ?? false;
         }
         catch (Exception ex)
         {

@@ -18,18 +18,12 @@ public sealed class VehicleManager : IEngineSystem
     bool fedThisFrame;
 
     InputState? input;
+    InputBindings? bindings;
 
     VehicleManager(Engine engine) => this.engine = engine;
 
-    public static VehicleManager Of(Engine engine)
-    {
-        var m = engine.GetSystem<VehicleManager>();
-        if (m != null) return m;
-        m = new VehicleManager(engine);
-        engine.AddSystem(m);
-        InputState.Of(engine);
-        return m;
-    }
+    public static VehicleManager Of(Engine engine) =>
+        engine.GetOrAddSystem(() => new VehicleManager(engine), () => InputState.Of(engine));
 
     /// <summary>The manager of the running engine.</summary>
     public static VehicleManager Current => Of(Engine.Current);
@@ -43,6 +37,10 @@ public sealed class VehicleManager : IEngineSystem
     public MobileControlMode ControlMode { get; private set; } = MobileControlMode.TouchButtons;
 
     public event Action<MobileControlMode>? ControlModeChanged;
+
+    /// <summary>Whether the player vehicle is in mud, for the on-screen controls' drag; the game
+    /// sets it to read its mission checker. Unset (or when it fails) there is no mud.</summary>
+    public Func<bool>? MudSource { get; set; }
 
     /// <summary>The player's input of the last frame.</summary>
     public DriverInput Driver { get; private set; }
@@ -133,20 +131,16 @@ public sealed class VehicleManager : IEngineSystem
         fedThisFrame = true;
     }
 
-    /// <summary>Keyboard and gamepad: W/S or the arrows, A/D, Space; the triggers and the left stick.
-    /// The tilt scheme steers with the device tilt.</summary>
+    /// <summary>Keyboard and gamepad through the bindings table (throttle, reverse, steer, brake);
+    /// each action counts once however many of its keys are down. The tilt scheme adds the
+    /// device tilt.</summary>
     public DriverInput ReadDevices()
     {
-        var k = input ??= InputState.Of(engine);
-        float throttle = 0, steer = 0, brake = 0;
-        if (k.IsHeld(KeyCode.W) || k.IsHeld(KeyCode.UpArrow)) throttle += 1;
-        if (k.IsHeld(KeyCode.S) || k.IsHeld(KeyCode.DownArrow)) throttle -= 1;
-        if (k.IsHeld(KeyCode.D) || k.IsHeld(KeyCode.RightArrow)) steer += 1;
-        if (k.IsHeld(KeyCode.A) || k.IsHeld(KeyCode.LeftArrow)) steer -= 1;
-        if (k.IsHeld(KeyCode.Space)) brake = 1;
-        throttle += k.GetAxis(GamepadAxis.RightTrigger) - k.GetAxis(GamepadAxis.LeftTrigger);
-        steer += k.GetAxis(GamepadAxis.LeftX);
-        if (ControlMode == MobileControlMode.Tilt) steer += k.Tilt;
+        var b = bindings ??= InputBindings.Of(engine);
+        float throttle = b.Axis(InputAction.Reverse, InputAction.Throttle);
+        float steer = b.Axis(InputAction.SteerLeft, InputAction.SteerRight);
+        float brake = b.Value(InputAction.Brake);
+        if (ControlMode == MobileControlMode.Tilt) steer += (input ??= InputState.Of(engine)).Tilt;
         return new DriverInput(throttle, steer, brake).Clamped();
     }
 

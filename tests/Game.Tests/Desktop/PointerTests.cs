@@ -34,7 +34,7 @@ public class PointerTests
                 Play = Element(canvas, "Play", new Vector2(-300, 0)).AddComponent<UIButton>().OnClick(() => PlayClicks++);
                 Gas = Element(canvas, "Gas", new Vector2(300, 0)).AddComponent<ControlButton>();
                 Volume = Element(canvas, "Volume", new Vector2(0, -250), new Vector2(400, 40)).AddComponent<UISlider>();
-                Pause = Element(canvas, "PauseButton", new Vector2(500, 300)).AddComponent<UIButton>().OnClick(() => PauseClicks++);
+                Pause = Element(canvas, "PauseButton", new Vector2(500, 300)).AddComponent<UIButton>(b => b.Role = ButtonRole.Pause).OnClick(() => PauseClicks++);
                 var top = Element(canvas, "Covered", new Vector2(0, 250));
                 Covered = top.AddComponent<UIButton>().OnClick(() => CoveredClicks++);
                 var cover = Element(canvas, "Backdrop", new Vector2(0, 250), new Vector2(300, 150));

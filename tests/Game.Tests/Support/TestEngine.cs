@@ -27,4 +27,13 @@ public static class TestEngine
         engine.Scenes.LoadNow(0);
         return engine;
     }
+
+    /// <summary>An engine whose active scene is built by <paramref name="build"/>, and the thing
+    /// the builder returned (a component under test, a record of parts).</summary>
+    public static (Engine Engine, T Built) Build<T>(Func<Scene, T> build, IPreferenceStorage? storage = null)
+    {
+        T built = default!;
+        var engine = WithScene(s => built = build(s), storage);
+        return (engine, built);
+    }
 }

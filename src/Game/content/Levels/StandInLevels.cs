@@ -37,7 +37,7 @@ public static class StandInLevels
             new Color(0.2f, 1f, 0.3f), root);
         for (int i = 0; i <= level; i++)
         {
-            SiteMaterials.Box(finish, $"Flag{i}", new Vector3(-3f + i * 1.5f, 2.2f, 0), new Vector3(0.3f, 0.6f, 0.05f),
+            Blocks.Block(finish, $"Flag{i}", new Vector3(-3f + i * 1.5f, 2.2f, 0), new Vector3(0.3f, 0.6f, 0.05f),
                 SiteMaterials.Make("Flag", Palette.SiteYellow));
         }
     }

@@ -24,9 +24,9 @@ public static class FlatbedPiece
         root.Rotation = rotation;
         root.AddComponent<PhysicsBody>(b => { b.Mass = 8000f; b.IsKinematic = true; });
 
-        SiteMaterials.SolidBox(root, "Deck", new Vector3(0, DeckTop - 0.15f, 0), new Vector3(DeckWidth, 0.3f, DeckLength), SiteMaterials.Wood());
-        SiteMaterials.Box(root, "Frame", new Vector3(0, DeckTop - 0.5f, 0), new Vector3(DeckWidth * 0.7f, 0.4f, DeckLength), SiteMaterials.SteelDark());
-        SiteMaterials.SolidBox(root, "HeadBoard", new Vector3(0, DeckTop + 0.6f, DeckLength / 2 - 0.1f), new Vector3(DeckWidth, 1.2f, 0.2f), SiteMaterials.Warning());
+        Blocks.SolidBlock(root, "Deck", new Vector3(0, DeckTop - 0.15f, 0), new Vector3(DeckWidth, 0.3f, DeckLength), SiteMaterials.Wood());
+        Blocks.Block(root, "Frame", new Vector3(0, DeckTop - 0.5f, 0), new Vector3(DeckWidth * 0.7f, 0.4f, DeckLength), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(root, "HeadBoard", new Vector3(0, DeckTop + 0.6f, DeckLength / 2 - 0.1f), new Vector3(DeckWidth, 1.2f, 0.2f), SiteMaterials.Warning());
         for (int i = 0; i < 3; i++)
         {
             float z = DeckLength / 2 - 1.5f - i * 1.3f;
@@ -34,7 +34,7 @@ public static class FlatbedPiece
             {
                 var w = scene.CreateObject("TrailerWheel", root);
                 w.LocalPosition = new Vector3(x, 0.45f, z);
-                SiteMaterials.Draw(w, MeshShape.Cylinder, new Vector3(0.9f, 0.4f, 0.9f), SiteMaterials.Tyre(), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+                Blocks.Draw(w, MeshShape.Cylinder, new Vector3(0.9f, 0.4f, 0.9f), SiteMaterials.Tyre(), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
             }
         }
         RampPiece.Build(scene, "Ramp", root, new Vector3(0, 0, -DeckLength / 2), DeckTop, RampLength, DeckWidth - 0.2f);
@@ -60,7 +60,7 @@ public static class RampPiece
         o.LocalPosition = topMiddle - normal * (thickness / 2);
         o.LocalRotation = tilt;
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(width, thickness, slab));
-        SiteMaterials.Draw(o, MeshShape.Box, new Vector3(width, thickness, slab), SiteMaterials.Warning());
+        Blocks.Draw(o, MeshShape.Box, new Vector3(width, thickness, slab), SiteMaterials.Warning());
         return o;
     }
 }

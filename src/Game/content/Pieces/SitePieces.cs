@@ -15,14 +15,14 @@ public static class SitePieces
         var road = scene.CreateObject(name);
         road.Position = centre + new Vector3(0, 0.01f, 0);
         road.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
-        SiteMaterials.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt());
+        Blocks.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt());
         var stripe = SiteMaterials.Stripe();
         for (float z = -length / 2 + 2; z < length / 2 - 1; z += 6)
         {
-            SiteMaterials.Box(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
+            Blocks.Block(road, "Dash", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), stripe);
         }
-        SiteMaterials.Box(road, "EdgeLeft", new Vector3(-width / 2 + 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
-        SiteMaterials.Box(road, "EdgeRight", new Vector3(width / 2 - 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
+        Blocks.Block(road, "EdgeLeft", new Vector3(-width / 2 + 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
+        Blocks.Block(road, "EdgeRight", new Vector3(width / 2 - 0.3f, 0.015f, 0), new Vector3(0.15f, 0.01f, length), stripe);
         return road;
     }
 
@@ -34,7 +34,7 @@ public static class SitePieces
         if (parent == null) o.Position = centre;
         else o.LocalPosition = centre;
         o.AddComponent<BoxVolume>(v => { v.Size = size; v.IsTrigger = true; });
-        SiteMaterials.Draw(o, MeshShape.Box, size, SiteMaterials.Marker(color)).CastsShadow = false;
+        Blocks.Draw(o, MeshShape.Box, size, SiteMaterials.Marker(color)).CastsShadow = false;
         return o;
     }
 
@@ -46,7 +46,7 @@ public static class SitePieces
         o.Position = position + new Vector3(0, size / 2, 0);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(size));
         o.AddComponent<PhysicsBody>(b => b.Mass = mass);
-        SiteMaterials.Draw(o, MeshShape.Box, new Vector3(size), SiteMaterials.Wood());
+        Blocks.Draw(o, MeshShape.Box, new Vector3(size), SiteMaterials.Wood());
         return o;
     }
 
@@ -54,7 +54,7 @@ public static class SitePieces
     {
         var o = scene.CreateObject("Cone");
         o.Position = position + new Vector3(0, 0.4f, 0);
-        SiteMaterials.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Make("Cone", Color.FromBytes(240, 100, 20)));
+        Blocks.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Make("Cone", Color.FromBytes(240, 100, 20)));
         return o;
     }
 
@@ -65,7 +65,7 @@ public static class SitePieces
         o.Position = position + new Vector3(0, 1.3f, 0);
         o.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.4f, 2.6f, 6f));
-        SiteMaterials.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Make("Container", color, "stripes", new Vector2(6, 1)));
+        Blocks.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Make("Container", color, "stripes", new Vector2(6, 1)));
         return o;
     }
 }

@@ -26,32 +26,32 @@ public static class TowerCranePiece
         root.Position = position;
         root.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
 
-        SiteMaterials.SolidBox(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
-        SiteMaterials.SolidBox(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
+        Blocks.SolidBlock(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
+        Blocks.SolidBlock(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
         for (int i = 1; i < 6; i++)
         {
-            SiteMaterials.Box(root, "Brace", new Vector3(0, 1 + i * MastHeight / 6, 0), new Vector3(1.6f, 0.15f, 1.6f), SiteMaterials.SteelDark());
+            Blocks.Block(root, "Brace", new Vector3(0, 1 + i * MastHeight / 6, 0), new Vector3(1.6f, 0.15f, 1.6f), SiteMaterials.SteelDark());
         }
 
         var top = scene.CreateObject("Slewing", root);
         top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
         var crane = top.AddComponent<TowerCrane>();
-        SiteMaterials.Box(top, "Jib", new Vector3(0, 0.5f, 8f), new Vector3(1f, 1f, 18f), yellow);
-        SiteMaterials.Box(top, "CounterJib", new Vector3(0, 0.5f, -4.5f), new Vector3(1f, 0.8f, 7f), yellow);
-        SiteMaterials.Box(top, "Counterweight", new Vector3(0, -0.3f, -7f), new Vector3(2f, 1.6f, 1.8f), SiteMaterials.Concrete());
-        SiteMaterials.Box(top, "Cab", new Vector3(1.1f, -0.6f, 1f), new Vector3(1.2f, 1.4f, 1.6f), SiteMaterials.Make("CabWhite", Color.White));
-        SiteMaterials.Box(top, "Peak", new Vector3(0, 2.5f, 0), new Vector3(0.8f, 4f, 0.8f), yellow);
+        Blocks.Block(top, "Jib", new Vector3(0, 0.5f, 8f), new Vector3(1f, 1f, 18f), yellow);
+        Blocks.Block(top, "CounterJib", new Vector3(0, 0.5f, -4.5f), new Vector3(1f, 0.8f, 7f), yellow);
+        Blocks.Block(top, "Counterweight", new Vector3(0, -0.3f, -7f), new Vector3(2f, 1.6f, 1.8f), SiteMaterials.Concrete());
+        Blocks.Block(top, "Cab", new Vector3(1.1f, -0.6f, 1f), new Vector3(1.2f, 1.4f, 1.6f), SiteMaterials.Make("CabWhite", Color.White));
+        Blocks.Block(top, "Peak", new Vector3(0, 2.5f, 0), new Vector3(0.8f, 4f, 0.8f), yellow);
 
         var trolley = scene.CreateObject("Trolley", top);
         trolley.LocalPosition = new Vector3(0, -0.4f, TrolleyReach);
         trolley.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 200f; });
-        SiteMaterials.SolidBox(trolley, "Carriage", Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(trolley, "Carriage", Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f), SiteMaterials.SteelDark());
 
         var hook = scene.CreateObject(name + "Hook");
         hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
         hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.8f; b.AngularDrag = 2f; }); // the swing dies down in a few seconds
-        SiteMaterials.SolidBox(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
-        SiteMaterials.Box(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
+        Blocks.Block(hook, "Claw", new Vector3(0, -0.6f, 0), new Vector3(0.2f, 0.5f, 0.2f), SiteMaterials.SteelDark());
         var zone = scene.CreateObject("HookZone", hook);
         zone.LocalPosition = new Vector3(0, -0.9f, 0);
         zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.0f, 1.4f); v.IsTrigger = true; });
@@ -81,7 +81,7 @@ public sealed class RopeLine : Component
     public float Thickness { get; set; } = 0.06f;
 
     protected override void OnCreate() =>
-        look = SiteMaterials.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), SiteMaterials.SteelDark());
+        look = Blocks.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), SiteMaterials.SteelDark());
 
     protected override void OnLateFrame()
     {

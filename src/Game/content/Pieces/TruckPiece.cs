@@ -33,17 +33,17 @@ public static class TruckPiece
     {
         var body = root.AddComponent<PhysicsBody>(b => { b.Mass = 1800f; b.AngularDrag = 0.5f; });
 
-        SiteMaterials.SolidBox(root, "Chassis", new Vector3(0, 0, 0), new Vector3(2.2f, 0.5f, 5.6f), SiteMaterials.SteelDark());
-        SiteMaterials.SolidBox(root, "Cab", new Vector3(0, 0.95f, 1.85f), new Vector3(2.15f, 1.4f, 1.7f), cabPaint);
-        SiteMaterials.Box(root, "Windscreen", new Vector3(0, 1.2f, 2.71f), new Vector3(1.9f, 0.7f, 0.04f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "WindowLeft", new Vector3(-1.08f, 1.2f, 1.95f), new Vector3(0.04f, 0.6f, 1.0f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "WindowRight", new Vector3(1.08f, 1.2f, 1.95f), new Vector3(0.04f, 0.6f, 1.0f), SiteMaterials.Glass());
-        SiteMaterials.Box(root, "Bumper", new Vector3(0, -0.1f, 2.85f), new Vector3(2.2f, 0.3f, 0.15f), SiteMaterials.Rim());
-        var bed = SiteMaterials.SolidBox(root, "Bed", new Vector3(0, 0.4f, -1.0f), new Vector3(2.2f, 0.3f, 3.6f), SiteMaterials.Wood());
+        Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, 0), new Vector3(2.2f, 0.5f, 5.6f), SiteMaterials.SteelDark());
+        Blocks.SolidBlock(root, "Cab", new Vector3(0, 0.95f, 1.85f), new Vector3(2.15f, 1.4f, 1.7f), cabPaint);
+        Blocks.Block(root, "Windscreen", new Vector3(0, 1.2f, 2.71f), new Vector3(1.9f, 0.7f, 0.04f), SiteMaterials.Glass());
+        Blocks.Block(root, "WindowLeft", new Vector3(-1.08f, 1.2f, 1.95f), new Vector3(0.04f, 0.6f, 1.0f), SiteMaterials.Glass());
+        Blocks.Block(root, "WindowRight", new Vector3(1.08f, 1.2f, 1.95f), new Vector3(0.04f, 0.6f, 1.0f), SiteMaterials.Glass());
+        Blocks.Block(root, "Bumper", new Vector3(0, -0.1f, 2.85f), new Vector3(2.2f, 0.3f, 0.15f), SiteMaterials.Rim());
+        var bed = Blocks.SolidBlock(root, "Bed", new Vector3(0, 0.4f, -1.0f), new Vector3(2.2f, 0.3f, 3.6f), SiteMaterials.Wood());
         bed.Tag = "Untagged";
-        SiteMaterials.Box(root, "RailLeft", new Vector3(-1.05f, 0.75f, -1.0f), new Vector3(0.1f, 0.4f, 3.6f), cabPaint);
-        SiteMaterials.Box(root, "RailRight", new Vector3(1.05f, 0.75f, -1.0f), new Vector3(0.1f, 0.4f, 3.6f), cabPaint);
-        SiteMaterials.Box(root, "Tailgate", new Vector3(0, 0.75f, -2.75f), new Vector3(2.2f, 0.4f, 0.1f), cabPaint);
+        Blocks.Block(root, "RailLeft", new Vector3(-1.05f, 0.75f, -1.0f), new Vector3(0.1f, 0.4f, 3.6f), cabPaint);
+        Blocks.Block(root, "RailRight", new Vector3(1.05f, 0.75f, -1.0f), new Vector3(0.1f, 0.4f, 3.6f), cabPaint);
+        Blocks.Block(root, "Tailgate", new Vector3(0, 0.75f, -2.75f), new Vector3(2.2f, 0.4f, 0.1f), cabPaint);
 
         var car = root.AddComponent<VehicleController>(v =>
         {
@@ -57,10 +57,10 @@ public static class TruckPiece
             var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
             wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - car.SpringSag, 0);
             var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-            SiteMaterials.Draw(wheel, MeshShape.Cylinder, new Vector3(WheelRadius * 2, 0.5f, WheelRadius * 2), SiteMaterials.Tyre(), rotation: side);
+            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(WheelRadius * 2, 0.5f, WheelRadius * 2), SiteMaterials.Tyre(), rotation: side);
             var hub = root.Scene.CreateObject("Hub", wheel);
             hub.LocalPosition = new Vector3(MathF.Sign(w.Mount.X) * 0.24f, 0, 0);
-            SiteMaterials.Draw(hub, MeshShape.Cylinder, new Vector3(0.5f, 0.1f, 0.5f), SiteMaterials.Rim(), rotation: side);
+            Blocks.Draw(hub, MeshShape.Cylinder, new Vector3(0.5f, 0.1f, 0.5f), SiteMaterials.Rim(), rotation: side);
             w.Visual = wheel;
         }
     }

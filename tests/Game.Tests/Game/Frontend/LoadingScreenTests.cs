@@ -66,6 +66,25 @@ public class LoadingScreenTests
         Assert.Equal(sixtyFourths / 64f, loading.loadingBar.FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 7)]
+    [InlineData(2.0)] // one frame longer than the whole load
+    public void The_last_frame_drawn_before_the_gameplay_scene_shows_a_full_bar_and_100_percent(double frame)
+    {
+        LoadingPlay loading = null!;
+        using var engine = Boot(s => loading = AddLoadingPlay(s, null, active: true), loadSeconds: 1f);
+        var drawn = new List<string>();
+        for (int i = 0; i < 500 && engine.Scenes.Active.Name == "Start"; i++)
+        {
+            engine.Frame(frame);
+            // What the window draws after this frame: the loading screen, or the new scene.
+            if (engine.Scenes.Active.Name == "Start") drawn.Add($"{loading.percentLoaded.Text} {loading.loadingBar.FillAmount:0.00}");
+        }
+        Assert.Equal(Gameplay, engine.Scenes.Active.Name);
+        Assert.Equal("100% 1.00", drawn[^1]);
+    }
+
     [Fact]
     public void Showing_the_loading_object_hides_the_ads_panel_at_once_and_loads_the_gameplay_scene_even_at_time_scale_0()
     {

@@ -34,7 +34,9 @@ public class TowerCraneTests
     {
         var (engine, crane) = Crane();
         using var _ = engine;
-        InputState.Of(engine).PressKey(KeyCode.A);
+        // The field holds the kit code 97 (a); the keyboard works it through the key bound to it.
+        Assert.Equal((KeyCode)97, crane.keyRotateClockwise);
+        InputState.Of(engine).PressKey(KeyCode.Z);
         engine.Advance(1.5, 1.0 / fps);
         Assert.Equal(75f, crane.Object.LocalEulerAngles.Y, 1);
         Assert.Equal(0f, Euler.Signed(crane.Object.LocalEulerAngles.X), 2);
@@ -50,7 +52,7 @@ public class TowerCraneTests
         engine.Advance(1);
         Assert.Equal(-50f, Euler.Signed(crane.Object.LocalEulerAngles.Y), 1);
 
-        InputState.Of(engine).PressKey((KeyCode)97);
+        InputState.Of(engine).PressKey(KeyCode.Z); // bound to the clockwise kit code 97
         engine.Advance(2);
         Assert.Equal(50f, Euler.Signed(crane.Object.LocalEulerAngles.Y), 1);
     }
@@ -61,7 +63,7 @@ public class TowerCraneTests
         var (engine, crane) = Crane();
         using var _ = engine;
         crane.Enabled = false;
-        InputState.Of(engine).PressKey(KeyCode.A);
+        InputState.Of(engine).PressKey(KeyCode.Z);
         engine.Advance(1);
         Assert.Equal(0f, crane.Object.LocalEulerAngles.Y, 3);
 
@@ -86,9 +88,9 @@ public class TowerCraneYardTests
         engine.Advance(1);
         var start = trolley.Position;
 
-        InputState.Of(engine).PressKey(slewing.GetComponent<TowerCrane>()!.keyRotateClockwise);
+        InputState.Of(engine).PressKey(KeyCode.Z);
         engine.Advance(1.8); // 90 degrees
-        InputState.Of(engine).ReleaseKey(slewing.GetComponent<TowerCrane>()!.keyRotateClockwise);
+        InputState.Of(engine).ReleaseKey(KeyCode.Z);
         Assert.Equal(90f, Euler.Signed(slewing.LocalEulerAngles.Y), 1);
         float reach = Groundworks.Game.Content.Pieces.TowerCranePiece.TrolleyReach;
         Assert.InRange(Vector3.Distance(start, trolley.Position), reach * 1.41f - 0.1f, reach * 1.41f + 0.1f);

@@ -23,28 +23,27 @@ public class MachineryAndCameraTests
             var arm = s.CreateObject("Arm", loader);
             var bucket = s.CreateObject("Bucket", arm);
             hoe = loader.AddComponent<BackhoeController>();
-            hoe.Arm.Part = arm;
-            hoe.Bucket.Part = bucket;
+            hoe.Fit(arm, bucket);
             input = loader.AddComponent<BackhoePlayerInput>();
         });
         var keys = InputState.Of(engine);
         keys.PressKey(input!.ArmUp);
         engine.Advance(0.2);
-        Assert.Equal(5f, -hoe!.Arm.Angle, 1); // 25 degrees per second
+        Assert.Equal(5f, -hoe!.Arm!.Offset, 1); // 25 degrees per second
         engine.Advance(5);
-        Assert.Equal(hoe.Arm.MinAngle, hoe.Arm.Angle); // stops at its limit
+        Assert.Equal(hoe.Arm.Min, hoe.Arm.Offset); // stops at its limit
         keys.ReleaseKey(input.ArmUp);
 
         var key = engine.Scenes.Active.CreateObject("BucketKey").AddComponent<OnScreenKey>(k => k.Key = input.BucketOut);
         key.Press();
         engine.Advance(0.5);
-        Assert.Equal(22.5f, hoe.Bucket.Angle, 1);
-        var turned = hoe.Bucket.Part!.LocalRotation;
+        Assert.Equal(22.5f, hoe.Bucket!.Offset, 1);
+        var turned = hoe.Bucket.Object.LocalRotation;
 
         input.Enabled = false;
         hoe.Enabled = false;
         engine.Advance(1);
-        Assert.Equal(turned, hoe.Bucket.Part.LocalRotation);
+        Assert.Equal(turned, hoe.Bucket.Object.LocalRotation);
     }
 
     [Fact]
@@ -57,14 +56,14 @@ public class MachineryAndCameraTests
             var root = s.CreateObject("JunkCrane");
             boom = s.CreateObject("Boom", root);
             crane = root.AddComponent<MachineryVehicleController>(c => c.Enabled = false);
-            crane.AddPart(boom, KeyCode.I, KeyCode.K, -10f, 60f, speed: 20f);
+            crane.AddPart(boom, InputAction.ArmUp, InputAction.ArmDown, -10f, 60f, speed: 20f);
         });
-        InputState.Of(engine).PressKey(KeyCode.I);
+        InputState.Of(engine).PressKey(KeyCode.R); // bound to arm up
         engine.Advance(1);
         Assert.Equal(Quaternion.Identity, boom!.LocalRotation);
         crane!.Enabled = true;
         engine.Advance(1);
-        Assert.Equal(20f, crane.Parts[0].Part.Angle, 1);
+        Assert.Equal(20f, crane.Parts[0].Part.Offset, 1);
     }
 
     [Fact]
@@ -123,5 +122,51 @@ public class MachineryAndCameraTests
         input.MousePosition += new Vector2(100, 0);
         engine.Advance(1);
         Assert.Equal(still, orbit.Object.Position);
+    }
+}
+
+public class MachinePartTests
+{
+    [Theory]
+    [InlineData(PartMotionKind.Turn, 1.0, 20f)]
+    [InlineData(PartMotionKind.Turn, 9.0, 60f)] // held at the upper limit
+    [InlineData(PartMotionKind.Slide, 0.5, 10f)]
+    public void A_part_moves_with_its_pair_of_actions_within_its_limits(PartMotionKind kind, double seconds, float expected)
+    {
+        var (engine, part) = TestEngine.Build(s =>
+        {
+            var body = s.CreateObject("DumpBody");
+            body.LocalPosition = new Vector3(0, 1, 0);
+            return body.AddComponent<MachinePart>(p =>
+            {
+                p.Kind = kind;
+                p.Min = -10f;
+                p.Max = 60f;
+                p.Speed = 20f;
+                p.Axis = kind == PartMotionKind.Turn ? Vector3.UnitX : Vector3.UnitZ;
+                p.Positive = InputAction.DumpLower;
+                p.Negative = InputAction.DumpTip;
+            });
+        });
+        using var _ = engine;
+        InputState.Of(engine).PressKey(KeyCode.E);
+        engine.Advance(seconds);
+        Assert.Equal(expected, part.Offset, 2);
+        if (kind == PartMotionKind.Slide) Assert.Equal(expected, part.Object.LocalPosition.Z, 3);
+        else Assert.Equal(expected, Euler.Signed(part.Object.LocalEulerAngles.X), 1);
+    }
+
+    [Fact]
+    public void Code_drives_a_part_too_and_a_disabled_part_stands_still()
+    {
+        var (engine, part) = TestEngine.Build(s => s.CreateObject("Drum").AddComponent<MachinePart>(p => { p.Min = -90; p.Max = 90; p.Speed = 30f; }));
+        using var _ = engine;
+        part.Input = -1f;
+        InputState.Of(engine).PressKey(KeyCode.E); // no actions set: the keys do nothing
+        engine.Advance(1);
+        Assert.Equal(-30f, part.Offset, 2);
+        part.Enabled = false;
+        engine.Advance(1);
+        Assert.Equal(-30f, part.Offset, 2);
     }
 }

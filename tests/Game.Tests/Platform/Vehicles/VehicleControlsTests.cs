@@ -9,10 +9,8 @@ using Xunit;
 
 namespace Groundworks.Tests;
 
-public class VehicleControlsTests : IDisposable
+public class VehicleControlsTests
 {
-    public void Dispose() => VehicleControls.MudSource = null;
-
     /// <summary>A truck registered as the player vehicle with on-screen controls holding its body.</summary>
     static (Engine Engine, VehicleController Truck, VehicleControls Controls) Rig(bool assignBody = true)
     {
@@ -24,7 +22,7 @@ public class VehicleControlsTests : IDisposable
             truck = TruckPiece.Build(s, "Truck", new Vector3(0, TruckPiece.RideHeight, -250), Quaternion.Identity, Color.Red);
             var c = s.CreateObject("Controls");
             controls = c.AddComponent<VehicleControls>();
-            controls.Accelerate = s.CreateObject("Accelerate", c).AddComponent<ControlButton>(b => b.Keys = [KeyCode.W]);
+            controls.Accelerate = s.CreateObject("Accelerate", c).AddComponent<ControlButton>(b => b.Action = InputAction.Throttle);
             controls.Reverse = s.CreateObject("Reverse", c).AddComponent<ControlButton>();
             controls.BrakeButton = s.CreateObject("Brake", c).AddComponent<ControlButton>();
             controls.SteerLeft = s.CreateObject("Left", c).AddComponent<ControlButton>();
@@ -40,9 +38,9 @@ public class VehicleControlsTests : IDisposable
     [InlineData(false, 0.01f)]
     public void Throttle_latch_and_drag_follow_the_button_and_the_mud(bool mud, float pressedDrag)
     {
-        VehicleControls.MudSource = () => mud;
         var (engine, truck, controls) = Rig();
         using var _ = engine;
+        VehicleManager.Of(engine).MudSource = () => mud;
         var body = truck.Body!;
 
         controls.Accelerate!.Press();
@@ -80,9 +78,9 @@ public class VehicleControlsTests : IDisposable
     [Fact]
     public void A_failing_mud_check_drives_as_on_firm_ground()
     {
-        VehicleControls.MudSource = () => throw new InvalidOperationException("no checker registered");
         var (engine, truck, controls) = Rig();
         using var _ = engine;
+        VehicleManager.Of(engine).MudSource = () => throw new InvalidOperationException("no checker registered");
         controls.Accelerate!.Press();
         engine.Frame(0.1);
         Assert.Equal(VehicleControls.PressedDrag, truck.Body!.Drag);
