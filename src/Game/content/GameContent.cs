@@ -1,4 +1,5 @@
 using Groundworks.Game.Content.Levels;
+using Groundworks.Game.Frontend;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Vehicles;
@@ -20,6 +21,8 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
         StandInLevels.Register(engine);
         VehicleList.Register(engine);
+        // The player's own keys, kept with the other settings.
+        KeyBindingPrefs.Load(engine);
         // The throttle drags harder in mud, as the player's mission checker says.
         VehicleManager.Of(engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Frontend;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 using Groundworks.Platform.UI;
 
@@ -41,10 +42,57 @@ static class SettingsPanel
         keysColumn = Column(window, "KeysColumn", new Vector2(480, -100), new Vector2(430, 420));
         settings.controlsPanel = keysColumn;
         Section(keysColumn, "KeysHeading", "Keys", 0);
+        KeyList(keysColumn);
 
         MenuUi.QuietButton(window, "ResetButton", "Reset", MenuUi.BottomLeft, new Vector2(30, 24), new Vector2(200, 64), s.ResetSettings, 28);
         MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
         return panel;
+    }
+
+    /// <summary>The driving and machine keys: a scrolling list of actions with their key caps,
+    /// a line that says what changed and a button for the default keys.</summary>
+    static void KeyList(SceneObject column)
+    {
+        var rebinding = column.AddComponent<KeyRebinding>(k => k.capColor = MenuUi.Quiet);
+        MenuUi.QuietButton(column, "DefaultKeysButton", "Default keys", MenuUi.TopRight, new Vector2(0, 4), new Vector2(150, 36),
+            rebinding.ResetKeys, 18);
+
+        const float rowHeight = 40, viewHeight = 318;
+        var view = column.Scene.CreateObject("KeyListView", column);
+        view.AddComponent<UIRect>(r => { r.Anchor(0, 1); r.AnchoredPosition = new Vector2(0, -46); r.Size = new Vector2(430, viewHeight); });
+        UiPieces.Backdrop(view, "Back", MenuUi.Ink.WithAlpha(0.6f)).GetComponent<UIImage>()!.CornerRadius = 10;
+        var actions = KeyBindingPrefs.Rebindable;
+        float contentHeight = actions.Length * rowHeight + 8;
+        var content = UiPieces.Panel(view, "Rows", MenuUi.Top, Vector2.Zero, new Vector2(430, contentHeight), Color.Clear, 0);
+        var contentRect = content.GetComponent<UIRect>()!;
+        view.AddComponent<ScrollArea>(a =>
+        {
+            a.Horizontal = false;
+            a.Vertical = true;
+            a.Content = contentRect;
+            a.MinOffset = Vector2.Zero;
+            a.MaxOffset = new Vector2(0, MathF.Max(0, contentHeight - viewHeight));
+        });
+
+        var texts = new UIText[actions.Length];
+        var caps = new UIImage[actions.Length];
+        for (int row = 0; row < actions.Length; row++)
+        {
+            float y = -4 - row * rowHeight;
+            string label = Bindings.Default(actions[row]).Label;
+            UiPieces.Label(content, $"Action{row}", char.ToUpperInvariant(label[0]) + label[1..], new Vector2(14, y), new Vector2(250, rowHeight),
+                fontSize: 20, color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
+            var cap = UiPieces.Panel(content, $"KeyCap{row}", MenuUi.TopRight, new Vector2(-12, y - 3), new Vector2(150, rowHeight - 6), MenuUi.Quiet, 8);
+            texts[row] = UiPieces.Label(cap, "Key", "", Vector2.Zero, new Vector2(146, rowHeight - 6), fontSize: 20, color: Palette.SiteYellow, bold: true);
+            caps[row] = cap.GetComponent<UIImage>()!;
+            var button = cap.AddComponent<UIButton>();
+            button.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
+            button.OnClick(rebinding.BeginRebind, row);
+        }
+        rebinding.keyTexts = texts;
+        rebinding.keyCaps = caps;
+        rebinding.message = UiPieces.Label(column, "KeyMessage", "Choose a key to change it.", new Vector2(0, -372), new Vector2(430, 40),
+            fontSize: 18, color: Palette.TextDim, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
     }
 
     static SceneObject Column(SceneObject window, string name, Vector2 position, Vector2 size)
