@@ -143,11 +143,20 @@ public class GarageTests
         Assert.True(rig.Shown("ModeSelectionPanel"));
         Assert.False(rig.Shown("CarSelectionPanel"));
 
-        rig.Engine.Scenes.LoadNow(2);
-        rig.Advance(1);
-        var spawned = rig.Scene.FindAll<VehicleController>().Where(v => v.Object.Name == VehicleList.All[3].Name).ToList();
-        Assert.Single(spawned);
+        // A gameplay-like scene whose spawner holds the game's vehicle list.
+        rig.Engine.Scenes.Add(new SceneDefinition(9, "SpawnCheck", s =>
+        {
+            Floor(s);
+            s.CreateObject("Spawner").AddComponent<Spawner>(sp => sp.car = VehicleList.Templates);
+        }));
+        rig.Engine.Scenes.LoadNow(9);
+        rig.Advance(0.5);
+        var spawned = rig.Scene.FindAll<VehicleController>().Select(v => v.Object.Name).ToList();
+        Assert.Equal([VehicleList.All[3].Name], spawned);
     }
+
+    static void Floor(Scene s) =>
+        s.CreateObject("Ground").AddComponent<Groundworks.Platform.Physics.BoxVolume>(v => v.Size = new System.Numerics.Vector3(50, 1, 50));
 
     [Fact]
     public void Opening_the_garage_again_puts_the_selected_vehicle_back_at_rest()
