@@ -39,9 +39,18 @@ public static class DesktopApp
             return 1;
         }
 
+        // Screenshots and benchmarks repeat exactly: they neither read nor change the remembered window.
+        WindowMemory? memory = null;
+        if (!options.FixedFrameLength)
+        {
+            memory = WindowMemory.Open(dataDir, engine.Log);
+            if (memory.Remembered is { } remembered) options.UseRemembered(remembered);
+            memory.Begin(options.Window);
+        }
+
         try
         {
-            using var window = GameWindow.Open(options);
+            using var window = GameWindow.Open(options, memory);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");

@@ -18,6 +18,7 @@ sealed class GameWindow : IDisposable
     const double LongestFrame = 0.1; // a stall (a drag of the window, a breakpoint) counts as 0.1 s
 
     readonly DesktopOptions options;
+    readonly WindowMemory? memory;
     readonly ShapeMeshes meshes;
     readonly ProceduralTextures textures;
     readonly Fonts fonts;
@@ -34,9 +35,10 @@ sealed class GameWindow : IDisposable
     readonly WorldView view;
     AppFocus? focus;
 
-    GameWindow(DesktopOptions options)
+    GameWindow(DesktopOptions options, WindowMemory? memory)
     {
         this.options = options;
+        this.memory = memory;
         meshes = new ShapeMeshes();
         textures = new ProceduralTextures();
         fonts = new Fonts();
@@ -51,7 +53,7 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
-    public static GameWindow? Open(DesktopOptions options)
+    public static GameWindow? Open(DesktopOptions options, WindowMemory? memory = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
@@ -67,7 +69,7 @@ sealed class GameWindow : IDisposable
         SetWindowMinSize(320, 200);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
-        return new GameWindow(options);
+        return new GameWindow(options, memory);
     }
 
     /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
@@ -111,7 +113,9 @@ sealed class GameWindow : IDisposable
             Step(engine, dt);
             DrawFrame(engine);
             EndDrawing();
+            memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
         }
+        memory?.Flush();
         return 0;
     }
 
