@@ -1,8 +1,8 @@
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Frontend;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
-using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 
@@ -23,7 +23,5 @@ public static class GameContent
         VehicleList.Register(engine);
         // The player's own keys, kept with the other settings.
         KeyBindingPrefs.Load(engine);
-        // The throttle drags harder in mud, as the player's mission checker says.
-        VehicleManager.Of(engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
     }
 }

@@ -38,12 +38,12 @@ sealed class MenuRig : IDisposable
 
     public Preferences Prefs => Engine.Prefs;
 
-    /// <summary>An object by name, or by a path of names from an object found by name ("Level2Button/Ads").</summary>
+    /// <summary>An object by name, or an object under one found by name ("Level2Button/Ads": a child, else a descendant).</summary>
     public SceneObject Find(string path)
     {
         var parts = path.Split('/', 2);
         var found = Scene.Find(parts[0]);
-        if (found != null && parts.Length > 1) found = found.FindChild(parts[1]);
+        if (found != null && parts.Length > 1) found = found.FindChild(parts[1]) ?? found.FindDescendant(parts[1]);
         return found ?? throw new InvalidOperationException($"No '{path}' in {Scene.Name}.");
     }
 

@@ -58,6 +58,14 @@ public class FrontEndSceneTests
         rig.Advance(1.5);
         Assert.Equal(GameContent.GameplaySceneName, rig.Scene.Name);
         Assert.Contains("Level Clicked 1", rig.Progressions);
+
+        // The countdown's interstitial is still up: close it, then Pause, then Menu (its own
+        // 3-2-1 countdown), and the menu loads in the background.
+        rig.WatchAndClose(2.1);
+        rig.Click("PauseButton");
+        rig.Click("PausePanel/MenuButton");
+        rig.Advance(3.0 + 0.6 + 0.1);
+        Assert.Equal("MenuScene", rig.Scene.Name);
         Assert.DoesNotContain(rig.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }
