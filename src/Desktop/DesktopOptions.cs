@@ -79,7 +79,7 @@ public sealed class DesktopOptions
           --bare                with --bench: draw the same shapes from a bare loop, no engine
           -h, --help            show this help
 
-        Keys: arrows/WASD drive, Space brake, Escape pause, F1 help, F11 full screen, F12 screenshot.
+        Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)

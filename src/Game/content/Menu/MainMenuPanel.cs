@@ -90,7 +90,7 @@ static class MainMenuPanel
     {
         var card = MenuUi.CardPanel(parent, "CrossPromotion", MenuUi.BottomRight, new Vector2(-30, 22), new Vector2(540, 96));
         var images = new SceneObject[MenuLinks.Promotions.Length];
-        Color[] tiles = [Color.FromBytes(40, 110, 170), Color.FromBytes(90, 150, 200), Color.FromBytes(150, 110, 70)];
+        Color[] tiles = [Palette.ContainerBlue, Palette.Sky, Palette.Wood];
         for (int k = 0; k < images.Length; k++)
         {
             var (title, line, listing) = MenuLinks.Promotions[k];

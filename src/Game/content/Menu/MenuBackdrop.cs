@@ -46,9 +46,9 @@ static class MenuBackdrop
         spot.Position = SpotPosition;
         spot.Rotation = Euler.FromDegrees(0, 150, 0);
 
-        SitePieces.Container(scene, new Vector3(14, 0, 3), 80, Color.FromBytes(40, 110, 170));
-        SitePieces.Container(scene, new Vector3(15, 0, -4), 95, Color.FromBytes(190, 60, 40));
-        SitePieces.Container(scene, new Vector3(14.5f, 2.6f, -0.5f), 88, Color.FromBytes(60, 140, 80));
+        SitePieces.Container(scene, new Vector3(14, 0, 3), 80, Palette.ContainerBlue);
+        SitePieces.Container(scene, new Vector3(15, 0, -4), 95, Palette.ContainerRed);
+        SitePieces.Container(scene, new Vector3(14.5f, 2.6f, -0.5f), 88, Palette.ContainerGreen);
         LoaderPiece.Build(scene, "WheelLoader", new Vector3(8, 0, 14), 210);
         for (int i = 0; i < 5; i++) SitePieces.Cone(scene, new Vector3(-8 + i * 2.5f, 0, 5.5f));
 
@@ -57,29 +57,20 @@ static class MenuBackdrop
         return orbit;
     }
 
+    /// <summary>The game's own tower crane with its keys off: the upper part turns slowly by itself.</summary>
     static void TowerCrane(Scene scene, Vector3 at)
     {
-        var crane = scene.CreateObject("TowerCrane");
-        crane.Position = at;
-        WorldPieces.Block(scene, "Mast", new Vector3(0, 8, 0), new Vector3(1, 16, 1), Palette.SiteYellow, crane);
-        var jib = scene.CreateObject("Jib", crane);
-        jib.LocalPosition = new Vector3(0, 16.5f, 0);
-        WorldPieces.Block(scene, "Arm", new Vector3(4, 0, 0), new Vector3(16, 0.8f, 0.8f), Palette.SiteYellow, jib);
-        WorldPieces.Block(scene, "Counterweight", new Vector3(-4, -0.4f, 0), new Vector3(2, 1.4f, 1.2f), Palette.Steel, jib);
-        WorldPieces.Block(scene, "Rope", new Vector3(9, -3, 0), new Vector3(0.06f, 6, 0.06f), Palette.Night, jib);
-        WorldPieces.Block(scene, "Hook", new Vector3(9, -6.2f, 0), new Vector3(0.6f, 0.5f, 0.6f), Palette.SiteOrange, jib);
-        WorldPieces.Block(scene, "Base", new Vector3(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Steel, crane);
-        jib.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
+        var crane = TowerCranePiece.Build(scene, "TowerCrane", at, -120f, ropeLength: 8f);
+        crane.Crane.Enabled = false;
+        crane.Crane.Object.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
     }
 
     static void TicketBarrier(Scene scene, Vector3 at)
     {
-        var barrier = scene.CreateObject("TicketBarrier");
-        barrier.Position = at;
-        WorldPieces.Block(scene, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Palette.Steel, barrier);
-        var arm = scene.CreateObject("Arm", barrier);
-        arm.LocalPosition = new Vector3(0, 1.1f, 0);
-        WorldPieces.Block(scene, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), Palette.SiteOrange, arm);
+        var barrier = Blocks.Root(scene, "TicketBarrier", at);
+        Blocks.Block(barrier, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), SiteMaterials.Paint(Palette.Steel));
+        var arm = Blocks.Root(scene, "Arm", new Vector3(0, 1.1f, 0), parent: barrier);
+        Blocks.Block(arm, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), SiteMaterials.Paint(Palette.SiteOrange));
         barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
     }
 }

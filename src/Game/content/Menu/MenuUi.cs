@@ -19,9 +19,9 @@ static class MenuUi
     public static readonly Vector2 Bottom = new(0.5f, 0);
 
     public static readonly Color Ink = Palette.Night;
-    public static readonly Color Card = Color.FromBytes(28, 35, 50, 238);
-    public static readonly Color CardEdge = Color.FromBytes(255, 196, 30, 255);
-    public static readonly Color Quiet = Color.FromBytes(64, 76, 102, 245);
+    public static readonly Color Card = Palette.PanelDark;
+    public static readonly Color CardEdge = Palette.SiteYellow;
+    public static readonly Color Quiet = Palette.PanelLight;
 
     /// <summary>A full-screen panel of the menu canvas (no picture of its own).</summary>
     public static SceneObject Screen(SceneObject parent, string name, bool active = false)

@@ -21,7 +21,7 @@ public class FrontEndSceneTests
     public void The_splash_fills_its_bar_and_moves_on_to_the_menu_after_its_delay()
     {
         using var engine = Boot();
-        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage;
+        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage!;
 
         engine.Advance(2.4);
         Assert.Equal("FirstScene", engine.Scenes.Active.Name);
@@ -36,7 +36,7 @@ public class FrontEndSceneTests
     public void A_player_clicks_from_the_menu_through_mode_and_level_selection_into_the_gameplay_scene()
     {
         using var rig = MenuRig.WithKeys(("UnlockedLevels", 1), ("Level", 1));
-        int clicks = ClickManager.instance!.btnClick.PlayCount;
+        int clicks = ClickManager.instance!.btnClick!.PlayCount;
 
         rig.Click("PlayButton");
         Assert.False(rig.Shown("MainMenuPanel"));
@@ -53,7 +53,7 @@ public class FrontEndSceneTests
         Assert.False(rig.Shown("LoadingScreen"));
         rig.Advance(0.2);
         Assert.True(rig.Shown("LoadingScreen"));
-        Assert.Equal(clicks + 3, ClickManager.instance!.btnClick.PlayCount); // every button clicked
+        Assert.Equal(clicks + 3, ClickManager.instance!.btnClick!.PlayCount); // every button clicked
 
         rig.Advance(1.5);
         Assert.Equal(GameContent.GameplaySceneName, rig.Scene.Name);
