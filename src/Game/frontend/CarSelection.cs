@@ -32,7 +32,7 @@ public class CarSelection : Component
     static CarSelection? registered;
 
     public List<VehicleController> _spawnedVehicles = new();
-    public SceneObject spawnPosition = null!;
+    public SceneObject? spawnPosition;
     public int selectedIndex;
     public string nextScene = "";
 
@@ -41,17 +41,17 @@ public class CarSelection : Component
 
     public SoundSource? spawnSource;
     public string[] spawnClip = [];
-    public UIText coinsText = null!;
-    public UIText priceText = null!;
-    public OrbitCamera orbitCam = null!;
-    public SceneObject congratulatiosPanel = null!;
-    public SceneObject notEnoughCoinsPanel = null!;
+    public UIText? coinsText;
+    public UIText? priceText;
+    public OrbitCamera? orbitCam;
+    public SceneObject? congratulatiosPanel;
+    public SceneObject? notEnoughCoinsPanel;
     public SceneObject? loadingAdPanel;
-    public SceneObject mainMenu = null!;
-    public SceneObject carSelection = null!;
+    public SceneObject? mainMenu;
+    public SceneObject? carSelection;
     public SceneObject? modeSelection;
-    public SceneObject buyBtn = null!;
-    public SceneObject selectBtn = null!;
+    public SceneObject? buyBtn;
+    public SceneObject? selectBtn;
     public string[] carPrices = [];
     public Material?[] carMaterials = [];
 
@@ -75,12 +75,12 @@ public class CarSelection : Component
     /// shows them again.</summary>
     public void CreateVehicles()
     {
-        coinsText.Text = Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture);
-        if (_spawnedVehicles.Count == 0)
+        Panels.Write(this, coinsText, Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture), nameof(coinsText));
+        if (_spawnedVehicles.Count == 0 && ReferenceGuard.IsSet(this, spawnPosition, nameof(spawnPosition)))
         {
             foreach (var template in Vehicles.Templates)
             {
-                var v = Vehicles.Spawn(template, spawnPosition.Position, spawnPosition.Rotation,
+                var v = Vehicles.Spawn(template, spawnPosition!.Position, spawnPosition.Rotation,
                     registerAsPlayer: false, controllable: false, engineRunning: false);
                 if (v == null) continue;
                 v.Object.SetActive(true);
@@ -93,7 +93,7 @@ public class CarSelection : Component
     public void SpawnVehicle()
     {
         EnableBtn();
-        var stand = spawnPosition.LocalPosition + new Vector3(0, StandHeight, 0);
+        var stand = (spawnPosition?.LocalPosition ?? Vector3.Zero) + new Vector3(0, StandHeight, 0);
         foreach (var v in _spawnedVehicles)
         {
             v.Object.SetActive(false);
@@ -103,7 +103,7 @@ public class CarSelection : Component
         if (shown == null) return;
         shown.Object.SetActive(true);
         if (nameText != null) nameText.Text = selectedIndex < carNames.Length ? carNames[selectedIndex] : "";
-        orbitCam.Target = shown.Object;
+        if (ReferenceGuard.IsSet(this, orbitCam, nameof(orbitCam))) orbitCam!.Target = shown.Object;
         Vehicles.SetActivePlayerVehicle(shown);
     }
 
@@ -125,15 +125,15 @@ public class CarSelection : Component
     {
         if (PrefKeys.IsVehicleOwned(Prefs, selectedIndex))
         {
-            priceText.Text = Owned;
-            selectBtn.SetActive(true);
-            buyBtn.SetActive(false);
+            Panels.Write(this, priceText, Owned, nameof(priceText));
+            Panels.Switch(this, selectBtn, true, nameof(selectBtn));
+            Panels.Switch(this, buyBtn, false, nameof(buyBtn));
         }
         else
         {
-            priceText.Text = selectedIndex >= 0 && selectedIndex < carPrices.Length ? carPrices[selectedIndex] ?? "" : "";
-            selectBtn.SetActive(false);
-            buyBtn.SetActive(true);
+            Panels.Write(this, priceText, selectedIndex >= 0 && selectedIndex < carPrices.Length ? carPrices[selectedIndex] ?? "" : "", nameof(priceText));
+            Panels.Switch(this, selectBtn, false, nameof(selectBtn));
+            Panels.Switch(this, buyBtn, true, nameof(buyBtn));
         }
     }
 
@@ -158,8 +158,11 @@ public class CarSelection : Component
         Vehicles.ReleasePlayerVehicle();
         var v = Current;
         if (v == null) return;
-        v.Object.Position = spawnPosition.Position;
-        v.Object.Rotation = spawnPosition.Rotation;
+        if (ReferenceGuard.IsSet(this, spawnPosition, nameof(spawnPosition)))
+        {
+            v.Object.Position = spawnPosition!.Position;
+            v.Object.Rotation = spawnPosition.Rotation;
+        }
         v.FuelInput = 0;
         v.EngineRunning = false;
         v.CanControl = false;
@@ -178,18 +181,18 @@ public class CarSelection : Component
         int coins = Prefs.GetInt(PrefKeys.Coins);
         if (coins >= price)
         {
-            StartSequence(ShowFor(congratulatiosPanel));
+            if (ReferenceGuard.IsSet(this, congratulatiosPanel, nameof(congratulatiosPanel))) StartSequence(ShowFor(congratulatiosPanel!));
             int left = coins - price;
             Prefs.SetInt(PrefKeys.Coins, left);
-            coinsText.Text = left.ToString(CultureInfo.InvariantCulture);
-            priceText.Text = Owned;
+            Panels.Write(this, coinsText, left.ToString(CultureInfo.InvariantCulture), nameof(coinsText));
+            Panels.Write(this, priceText, Owned, nameof(priceText));
             Prefs.SetInt(PrefKeys.UnlockedVehicle(selectedIndex), 1);
             EnableBtn();
         }
         else
         {
-            notEnoughCoinsPanel.SetActive(true);
-            StartSequence(HideAfterNotice(notEnoughCoinsPanel));
+            Panels.Switch(this, notEnoughCoinsPanel, true, nameof(notEnoughCoinsPanel));
+            if (notEnoughCoinsPanel != null) StartSequence(HideAfterNotice(notEnoughCoinsPanel));
         }
     }
 
@@ -219,8 +222,8 @@ public class CarSelection : Component
 
     public void BackBtn()
     {
-        mainMenu.SetActive(true);
-        carSelection.SetActive(false);
+        Panels.Switch(this, mainMenu, true, nameof(mainMenu));
+        Panels.Switch(this, carSelection, false, nameof(carSelection));
     }
 
     /// <summary>Paints the vehicle on show with an HTML colour code ("#RRGGBB", bound with the

@@ -24,16 +24,16 @@ public class LevelSelection : Component
     static readonly WaitSeconds OneSecond = new(1f);
 
     public SceneObject? mainMenu;
-    public SceneObject ModeSelectionPanel = null!;
-    public SceneObject levelSelectionPanel = null!;
-    public SceneObject loading = null!;
+    public SceneObject? ModeSelectionPanel;
+    public SceneObject? levelSelectionPanel;
+    public SceneObject? loading;
     public UIButton[] levelBtns = [];
     public SceneObject? second;
     public bool open;
     public SceneObject? gameobj;
-    public SceneObject adspanels = null!;
+    public SceneObject? adspanels;
     public SequenceHandle? AdsCoroutin;
-    public UIText adstxts = null!;
+    public UIText? adstxts;
     public SceneObject? adsbuttonlast;
     public SceneObject? adsnot;
 
@@ -55,12 +55,13 @@ public class LevelSelection : Component
         for (int k = 0; k <= level && k < levelBtns.Length; k++) Open(k);
 
         long next = (long)level + 1;
-        if (next >= 0 && next < levelBtns.Length) Child(levelBtns[next], AdMark)?.SetActive(true);
+        if (next >= 0 && next < levelBtns.Length && ReferenceGuard.Element(this, levelBtns, (int)next, nameof(levelBtns)) is { } marked)
+            Child(marked, AdMark)?.SetActive(true);
     }
 
     void Open(int k)
     {
-        var button = levelBtns[k];
+        var button = ReferenceGuard.Element(this, levelBtns, k, nameof(levelBtns));
         if (button == null) return;
         button.Interactable = true;
         Child(button, UnlockedFace)?.SetActive(true);
@@ -82,7 +83,7 @@ public class LevelSelection : Component
         Log.Info(level.ToString(CultureInfo.InvariantCulture) + "level select");
         AnalyticsService.For(Engine).AddProgressionEvent(ProgressionStatus.Start,
             "Level Clicked " + level.ToString(CultureInfo.InvariantCulture));
-        adsnot?.SetActive(false);
+        Panels.Switch(this, adsnot, false, nameof(adsnot));
         BtnProceedLevel();
     }
 
@@ -98,24 +99,24 @@ public class LevelSelection : Component
     public void BtnBack()
     {
         if (AdsCoroutin is { IsRunning: true }) Ads?.HideBannerAd_Admob(2);
-        adsnot?.SetActive(false);
-        levelSelectionPanel.SetActive(false);
-        ModeSelectionPanel.SetActive(true);
+        Panels.Switch(this, adsnot, false, nameof(adsnot));
+        Panels.Switch(this, levelSelectionPanel, false, nameof(levelSelectionPanel));
+        Panels.Switch(this, ModeSelectionPanel, true, nameof(ModeSelectionPanel));
     }
 
     IEnumerator callfuns()
     {
-        adspanels.SetActive(true);
+        Panels.Switch(this, adspanels, true, nameof(adspanels));
         Ads?.ShowBannerAd_Admob(2);
-        adstxts.Text = "3";
+        Panels.Write(this, adstxts, "3", nameof(adstxts));
         yield return OneSecond;
-        adstxts.Text = "2";
+        Panels.Write(this, adstxts, "2", nameof(adstxts));
         yield return OneSecond;
         Ads?.ShowInterstitialAd_Admob();
-        adstxts.Text = "1";
+        Panels.Write(this, adstxts, "1", nameof(adstxts));
         yield return OneSecond;
-        adspanels.SetActive(false);
-        levelSelectionPanel.SetActive(false);
-        loading.SetActive(true);
+        Panels.Switch(this, adspanels, false, nameof(adspanels));
+        Panels.Switch(this, levelSelectionPanel, false, nameof(levelSelectionPanel));
+        Panels.Switch(this, loading, true, nameof(loading));
     }
 }

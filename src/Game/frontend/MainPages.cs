@@ -31,29 +31,29 @@ public class MainPages : Component
     static readonly WaitSeconds OneSecond = new(1f);
     static readonly WaitSeconds NoticeTime = new(NoticeSeconds);
 
-    public SceneObject menuPanel = null!;
-    public SceneObject carSelectionPanel = null!;
+    public SceneObject? menuPanel;
+    public SceneObject? carSelectionPanel;
     public SceneObject? levelSelectionPanel;
-    public SceneObject exitPanel = null!;
-    public SceneObject settingsPanel = null!;
-    public SceneObject ModeSelectionPanel = null!;
+    public SceneObject? exitPanel;
+    public SceneObject? settingsPanel;
+    public SceneObject? ModeSelectionPanel;
     public SceneObject? AdsNotAvail;
-    public UIText coinsText = null!;
+    public UIText? coinsText;
     public SceneObject[] LevelObjs = [];
     public SceneObject[] LevelObjs1 = [];
     public SceneObject[] redblue = [];
-    public UIText adstxt = null!;
-    public SceneObject adspanel = null!;
+    public UIText? adstxt;
+    public SceneObject? adspanel;
     public SequenceHandle? AllCoroutin;
     public SceneObject? adsPop;
-    public SceneObject adsnotavail = null!;
-    public UIButton levelBtns = null!;
+    public SceneObject? adsnotavail;
+    public UIButton? levelBtns;
     public SceneObject[] lockimg = [];
-    public UIButton levelBtnthrd = null!;
+    public UIButton? levelBtnthrd;
     public SceneObject[] lockimgthrd = [];
-    public UIButton levelBtnfor = null!;
+    public UIButton? levelBtnfor;
     public SceneObject[] lockimgfor = [];
-    public UIButton levelBtnfive = null!;
+    public UIButton? levelBtnfive;
     public SceneObject[] lockimgfive = [];
     public SequenceHandle? hideCoroutine;
     public int i;
@@ -73,7 +73,7 @@ public class MainPages : Component
         Ads?.HideAllBanners_Admob();
         Ads?.ShowBannerAd_Admob(0);
         Time.TimeScale = 1f;
-        coinsText.Text = Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        Panels.Write(this, coinsText, Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture), nameof(coinsText));
         VehicleManager.Of(Engine).SetMobileControlMode(MobileControlMode.TouchButtons);
         Prefs.SetInt(PrefKeys.Controller, 0);
     }
@@ -82,32 +82,32 @@ public class MainPages : Component
 
     public void BtnPlayGame()
     {
-        menuPanel.SetActive(false);
-        ModeSelectionPanel.SetActive(true);
-        adspanel.SetActive(false);
+        Panels.Switch(this, menuPanel, false, nameof(menuPanel));
+        Panels.Switch(this, ModeSelectionPanel, true, nameof(ModeSelectionPanel));
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
     }
 
     public void GarageBtn()
     {
-        menuPanel.SetActive(false);
-        carSelectionPanel.SetActive(true);
-        adspanel.SetActive(false);
+        Panels.Switch(this, menuPanel, false, nameof(menuPanel));
+        Panels.Switch(this, carSelectionPanel, true, nameof(carSelectionPanel));
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
     }
 
     public void BtnSelectCar()
     {
-        menuPanel.SetActive(false);
-        carSelectionPanel.SetActive(false);
-        ModeSelectionPanel.SetActive(true);
-        adspanel.SetActive(false);
+        Panels.Switch(this, menuPanel, false, nameof(menuPanel));
+        Panels.Switch(this, carSelectionPanel, false, nameof(carSelectionPanel));
+        Panels.Switch(this, ModeSelectionPanel, true, nameof(ModeSelectionPanel));
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
     }
 
     public void BtnExit()
     {
-        adspanel.SetActive(false);
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
         Ads?.ShowBannerAd_Admob(2);
-        menuPanel.SetActive(false);
-        exitPanel.SetActive(true);
+        Panels.Switch(this, menuPanel, false, nameof(menuPanel));
+        Panels.Switch(this, exitPanel, true, nameof(exitPanel));
     }
 
     public void BtnExit_Yes() => Engine.System.Quit();
@@ -115,8 +115,8 @@ public class MainPages : Component
     public void BtnExit_No()
     {
         Ads?.HideBannerAd_Admob(2);
-        menuPanel.SetActive(true);
-        exitPanel.SetActive(false);
+        Panels.Switch(this, menuPanel, true, nameof(menuPanel));
+        Panels.Switch(this, exitPanel, false, nameof(exitPanel));
     }
 
     public void BtnSettings()
@@ -124,27 +124,27 @@ public class MainPages : Component
         if (AllCoroutin is { IsRunning: true }) StopSequence(AllCoroutin);
         AllCoroutin = StartSequence(callfun(), nameof(callfun));
         Ads?.ShowBannerAd_Admob(2);
-        settingsPanel.SetActive(true);
-        menuPanel.SetActive(false);
-        adspanel.SetActive(false);
+        Panels.Switch(this, settingsPanel, true, nameof(settingsPanel));
+        Panels.Switch(this, menuPanel, false, nameof(menuPanel));
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
     }
 
     /// <summary>The main menu's ad countdown: "3", "2", "1" a second apart, then the panel hides.
     /// It requests no ad.</summary>
     IEnumerator callfun()
     {
-        adspanel.SetActive(true);
-        adstxt.Text = "3";
+        Panels.Switch(this, adspanel, true, nameof(adspanel));
+        Panels.Write(this, adstxt, "3", nameof(adstxt));
         yield return OneSecond;
-        adstxt.Text = "2";
+        Panels.Write(this, adstxt, "2", nameof(adstxt));
         yield return OneSecond;
-        adstxt.Text = "1";
+        Panels.Write(this, adstxt, "1", nameof(adstxt));
         yield return OneSecond;
-        adspanel.SetActive(false);
+        Panels.Switch(this, adspanel, false, nameof(adspanel));
         yield return null;
     }
 
-    public void Offpanel() => AdsNotAvail?.SetActive(false);
+    public void Offpanel() => Panels.Switch(this, AdsNotAvail, false, nameof(AdsNotAvail));
 
     // ---- outside pages ---------------------------------------------------------------------------
 
@@ -208,19 +208,19 @@ public class MainPages : Component
 
     public void RewardedADButtonFive() => Ads?.ShowRewardedAd_Admob(RewardUnlockfive, RewardedADFail);
 
-    public void RewardUnlockSecond() => Unlock(levelBtns, lockimg, 4, nameof(lockimg));
+    public void RewardUnlockSecond() => Unlock(levelBtns, nameof(levelBtns), lockimg, 4, nameof(lockimg));
 
-    public void RewardUnlockThird() => Unlock(levelBtnthrd, lockimgthrd, 4, nameof(lockimgthrd));
+    public void RewardUnlockThird() => Unlock(levelBtnthrd, nameof(levelBtnthrd), lockimgthrd, 4, nameof(lockimgthrd));
 
-    public void RewardUnlockfour() => Unlock(levelBtnfor, lockimgfor, 3, nameof(lockimgfor));
+    public void RewardUnlockfour() => Unlock(levelBtnfor, nameof(levelBtnfor), lockimgfor, 3, nameof(lockimgfor));
 
-    public void RewardUnlockfive() => Unlock(levelBtnfive, lockimgfive, 3, nameof(lockimgfive));
+    public void RewardUnlockfive() => Unlock(levelBtnfive, nameof(levelBtnfive), lockimgfive, 3, nameof(lockimgfive));
 
     /// <summary>Opens one level button (marks 0 and 1 hidden, marks 2 up to <paramref name="marks"/>
     /// shown) and raises both unlock counters by one. A reward that arrives after the menu scene
     /// was left still counts: the player watched the ad; only the buttons, gone with the scene,
     /// are skipped.</summary>
-    void Unlock(UIButton button, SceneObject[] locks, int marks, string arrayName)
+    void Unlock(UIButton? button, string buttonName, SceneObject[] locks, int marks, string arrayName)
     {
         if (IsDestroyed)
         {
@@ -228,12 +228,8 @@ public class MainPages : Component
         }
         else
         {
-            button.Interactable = true;
-            if (locks.Length < marks)
-            {
-                Log.Warning($"{Name}.{arrayName} holds {locks.Length} lock marks, {marks} expected; the missing marks are skipped.");
-            }
-            for (int k = 0; k < Math.Min(marks, locks.Length); k++) locks[k]?.SetActive(k >= 2);
+            if (ReferenceGuard.IsSet(this, button, buttonName)) button!.Interactable = true;
+            for (int k = 0; k < marks; k++) ReferenceGuard.Element(this, locks, k, arrayName)?.SetActive(k >= 2);
         }
         var prefs = Engine.Current.Prefs;
         GlobalValues.Level = Raised(GlobalValues.Level, PrefKeys.Level);
@@ -252,7 +248,7 @@ public class MainPages : Component
     public void RewardedADFail()
     {
         if (IsDestroyed) return; // the menu was left; there is nobody to tell
-        adsnotavail.SetActive(true);
+        Panels.Switch(this, adsnotavail, true, nameof(adsnotavail));
         if (hideCoroutine is { IsRunning: true }) StopSequence(hideCoroutine);
         hideCoroutine = StartSequence(HideNotice(), nameof(HideNotice));
     }
@@ -260,7 +256,7 @@ public class MainPages : Component
     IEnumerator HideNotice()
     {
         yield return NoticeTime;
-        adsnotavail.SetActive(false);
+        Panels.Switch(this, adsnotavail, false, nameof(adsnotavail));
         hideCoroutine = null;
     }
 }

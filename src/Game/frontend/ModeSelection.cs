@@ -7,23 +7,23 @@ namespace Groundworks.Game.Frontend;
 /// The game has one mode, "Classic".</summary>
 public class ModeSelection : Component
 {
-    public SceneObject modePanel = null!;
-    public SceneObject levelsClassic = null!;
+    public SceneObject? modePanel;
+    public SceneObject? levelsClassic;
     public SceneObject? levelsAdvanced;
     public SceneObject? CarSelectionPanel;
-    public SceneObject mainmenupanel = null!;
+    public SceneObject? mainmenupanel;
 
     /// <summary>Bound with the mode's name. A mode other than "Classic" is stored but opens nothing.</summary>
     public void SelectMode(string mode)
     {
         Prefs.SetString(PrefKeys.Mode, mode);
-        modePanel.SetActive(false);
-        if (Prefs.GetString(PrefKeys.Mode) == PrefKeys.ClassicMode) levelsClassic.SetActive(true);
+        Panels.Switch(this, modePanel, false, nameof(modePanel));
+        if (Prefs.GetString(PrefKeys.Mode) == PrefKeys.ClassicMode) Panels.Switch(this, levelsClassic, true, nameof(levelsClassic));
     }
 
     public void BackBtn()
     {
-        modePanel.SetActive(false);
-        mainmenupanel.SetActive(true);
+        Panels.Switch(this, modePanel, false, nameof(modePanel));
+        Panels.Switch(this, mainmenupanel, true, nameof(mainmenupanel));
     }
 }

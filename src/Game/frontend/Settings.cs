@@ -26,16 +26,16 @@ public class Settings : Component
 
     static Settings? started;
 
-    public SceneObject menuPanel = null!;
+    public SceneObject? menuPanel;
     public SceneObject? carSelectionPanel;
-    public SceneObject settingsPanel = null!;
+    public SceneObject? settingsPanel;
     public SceneObject? adspanels;
-    public UISlider bgMusic = null!;
-    public UISlider Sound = null!;
+    public UISlider? bgMusic;
+    public UISlider? Sound;
     public SceneObject? bg1, bg2, bg3;
-    public UIImage touchBtn = null!;
-    public UIImage steeringBtn = null!;
-    public UIImage tiltBtn = null!;
+    public UIImage? touchBtn;
+    public UIImage? steeringBtn;
+    public UIImage? tiltBtn;
     public int controller;
     public SoundSource? bgSource;
     public SoundSource[] sounds = [];
@@ -58,11 +58,10 @@ public class Settings : Component
             Prefs.SetFloat(PrefKeys.BgMusic, 1f);
             Prefs.SetFloat(PrefKeys.Sound, 1f);
         }
-        bgMusic.Value = Prefs.GetFloat(PrefKeys.BgMusic);
-        Sound.Value = Prefs.GetFloat(PrefKeys.Sound);
+        ShowStoredVolumes();
         ApplyVolumes();
-        Sound.OnValueChanged(UpdateSoundVolumes);
-        bgMusic.OnValueChanged(UpdateBackgroundMusicVolume);
+        if (Has(Sound, nameof(Sound))) Sound!.OnValueChanged(UpdateSoundVolumes);
+        if (Has(bgMusic, nameof(bgMusic))) bgMusic!.OnValueChanged(UpdateBackgroundMusicVolume);
         switch (Prefs.GetInt(PrefKeys.Controller))
         {
             case 2: Colour(OtherColor, OtherColor, ChosenColor); break;
@@ -118,9 +117,9 @@ public class Settings : Component
 
     void Colour(Color touch, Color steering, Color tilt)
     {
-        touchBtn.Color = touch;
-        steeringBtn.Color = steering;
-        tiltBtn.Color = tilt;
+        if (Has(touchBtn, nameof(touchBtn))) touchBtn!.Color = touch;
+        if (Has(steeringBtn, nameof(steeringBtn))) steeringBtn!.Color = steering;
+        if (Has(tiltBtn, nameof(tiltBtn))) tiltBtn!.Color = tilt;
     }
 
     public void SaveSettings()
@@ -145,8 +144,8 @@ public class Settings : Component
                 Prefs.SetInt(PrefKeys.SwapControl, 0);
                 break;
         }
-        Prefs.SetFloat(PrefKeys.BgMusic, bgMusic.Value);
-        Prefs.SetFloat(PrefKeys.Sound, Sound.Value);
+        if (Has(bgMusic, nameof(bgMusic))) Prefs.SetFloat(PrefKeys.BgMusic, bgMusic!.Value);
+        if (Has(Sound, nameof(Sound))) Prefs.SetFloat(PrefKeys.Sound, Sound!.Value);
         ApplyVolumes();
     }
 
@@ -157,25 +156,33 @@ public class Settings : Component
         Vehicles.SetMobileControlMode(MobileControlMode.TouchButtons);
         Prefs.SetInt(PrefKeys.Controller, 0);
         Prefs.SetInt(PrefKeys.SwapControl, 0);
-        touchBtn.Color = ResetColor;
-        if (steeringBtn.Object.ChildCount > 0) steeringBtn.Object.GetChild(0).SetActive(false);
+        if (Has(touchBtn, nameof(touchBtn))) touchBtn!.Color = ResetColor;
+        if (Has(steeringBtn, nameof(steeringBtn)) && steeringBtn!.Object.ChildCount > 0) steeringBtn.Object.GetChild(0).SetActive(false);
         Prefs.SetFloat(PrefKeys.BgMusic, 1f);
         Prefs.SetFloat(PrefKeys.Sound, 1f);
-        bgMusic.Value = Prefs.GetFloat(PrefKeys.BgMusic);
-        Sound.Value = Prefs.GetFloat(PrefKeys.Sound);
+        ShowStoredVolumes();
         ApplyVolumes();
     }
 
     public void CloseSettings()
     {
-        settingsPanel.SetActive(false);
+        Panels.Switch(this, settingsPanel, false, nameof(settingsPanel));
         carSelectionPanel?.SetActive(false);
-        menuPanel.SetActive(true);
+        Panels.Switch(this, menuPanel, true, nameof(menuPanel));
         SaveSettings();
         Time.TimeScale = 1f;
         AdsController.Instance?.HideBannerAd_Admob(2);
         adspanels?.SetActive(true);
     }
+
+    /// <summary>The music slider to "bgMusic" and the sound slider to "Sound" (a change runs their handlers).</summary>
+    void ShowStoredVolumes()
+    {
+        if (Has(bgMusic, nameof(bgMusic))) bgMusic!.Value = Prefs.GetFloat(PrefKeys.BgMusic);
+        if (Has(Sound, nameof(Sound))) Sound!.Value = Prefs.GetFloat(PrefKeys.Sound);
+    }
+
+    bool Has(object? reference, string field) => ReferenceGuard.IsSet(this, reference, field);
 
     /// <summary>Every gathered source to "Sound", then the music to "bgMusic".</summary>
     void ApplyVolumes()

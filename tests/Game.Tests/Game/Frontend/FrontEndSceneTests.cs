@@ -48,7 +48,7 @@ public class FrontEndSceneTests
 
         rig.Click("Level2Button");
         Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel"));
-        Assert.Equal("3", rig.Levels.adstxts.Text);
+        Assert.Equal("3", rig.Levels.adstxts!.Text);
         rig.Advance(2.9);
         Assert.False(rig.Shown("LoadingScreen"));
         rig.Advance(0.2);

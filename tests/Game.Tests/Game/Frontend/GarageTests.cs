@@ -24,23 +24,23 @@ public class GarageTests
         using var rig = OpenGarage(("Coins", 700));
         var garage = rig.Garage;
         Assert.Equal(VehicleList.All.Count, garage._spawnedVehicles.Count);
-        Assert.Equal(CarSelection.Owned, garage.priceText.Text);
-        Assert.True(garage.selectBtn.ActiveSelf);
-        Assert.False(garage.buyBtn.ActiveSelf);
-        Assert.Equal("700", garage.coinsText.Text);
+        Assert.Equal(CarSelection.Owned, garage.priceText!.Text);
+        Assert.True(garage.selectBtn!.ActiveSelf);
+        Assert.False(garage.buyBtn!.ActiveSelf);
+        Assert.Equal("700", garage.coinsText!.Text);
         Assert.False(rig.Prefs.HasKey(PrefKeys.UnlockedVehicle(0)));
 
         var shown = garage._spawnedVehicles.Where(v => v.Object.ActiveSelf).ToList();
         Assert.Single(shown);
         Assert.Same(garage._spawnedVehicles[0], shown[0]);
-        Assert.Same(shown[0].Object, garage.orbitCam.Target);
+        Assert.Same(shown[0].Object, garage.orbitCam!.Target);
         Assert.Same(shown[0], VehicleManager.Of(rig.Engine).PlayerVehicle);
         Assert.False(shown[0].CanControl);
-        Assert.Equal(garage.spawnPosition.LocalPosition.Y + CarSelection.StandHeight, shown[0].Object.LocalPosition.Y, 3);
+        Assert.Equal(garage.spawnPosition!.LocalPosition.Y + CarSelection.StandHeight, shown[0].Object.LocalPosition.Y, 3);
 
         rig.Advance(2); // settles onto the pad and stays there
         var y = shown[0].Object.Position.Y;
-        Assert.InRange(y, garage.spawnPosition.Position.Y, garage.spawnPosition.Position.Y + 1.5f);
+        Assert.InRange(y, garage.spawnPosition!.Position.Y, garage.spawnPosition!.Position.Y + 1.5f);
     }
 
     [Fact]
@@ -52,15 +52,15 @@ public class GarageTests
 
         rig.Click("PreviousButton");
         Assert.Equal(last, garage.selectedIndex);
-        Assert.Equal(CarSelection.Owned, garage.priceText.Text);
+        Assert.Equal(CarSelection.Owned, garage.priceText!.Text);
         rig.Click("NextButton");
         Assert.Equal(0, garage.selectedIndex);
         rig.Click("NextButton");
-        Assert.Equal((1, "1000"), (garage.selectedIndex, garage.priceText.Text));
+        Assert.Equal((1, "1000"), (garage.selectedIndex, garage.priceText!.Text));
         rig.Click("NextButton");
         // A key holding 2 is not ownership.
-        Assert.Equal((2, VehicleList.All[2].PriceText), (garage.selectedIndex, garage.priceText.Text));
-        Assert.True(garage.buyBtn.ActiveSelf);
+        Assert.Equal((2, VehicleList.All[2].PriceText), (garage.selectedIndex, garage.priceText!.Text));
+        Assert.True(garage.buyBtn!.ActiveSelf);
         Assert.Equal(VehicleList.All[2].Name, garage.nameText!.Text);
     }
 
@@ -80,12 +80,12 @@ public class GarageTests
         Assert.Equal(bought ? 1 : 0, rig.Prefs.GetInt("UnlockedVehicle1"));
         Assert.Equal(bought, rig.Shown("CongratulationsPanel"));
         Assert.Equal(!bought, rig.Shown("NotEnoughCoinsPanel"));
-        Assert.Equal(bought ? CarSelection.Owned : "1000", garage.priceText.Text);
-        Assert.Equal(bought, garage.selectBtn.ActiveSelf);
-        Assert.Equal(!bought, garage.buyBtn.ActiveSelf);
+        Assert.Equal(bought ? CarSelection.Owned : "1000", garage.priceText!.Text);
+        Assert.Equal(bought, garage.selectBtn!.ActiveSelf);
+        Assert.Equal(!bought, garage.buyBtn!.ActiveSelf);
         // The main menu's balance changes only when the menu scene loads again.
-        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Menu.coinsText.Text);
-        if (bought) Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), garage.coinsText.Text);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Menu.coinsText!.Text);
+        if (bought) Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), garage.coinsText!.Text);
 
         rig.Advance(1.45);
         Assert.True(rig.Shown(bought ? "CongratulationsPanel" : "NotEnoughCoinsPanel"));
@@ -170,7 +170,7 @@ public class GarageTests
         Assert.False(v.CanControl);
         Assert.False(v.EngineRunning);
         Assert.Equal(VehicleList.All.Count, garage._spawnedVehicles.Count); // made once
-        Assert.Equal(CarSelection.Owned, garage.priceText.Text);
+        Assert.Equal(CarSelection.Owned, garage.priceText!.Text);
         rig.Click("GarageBackButton");
         Assert.True(rig.Shown("MainMenuPanel"));
     }

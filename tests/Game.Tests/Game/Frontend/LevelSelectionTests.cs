@@ -21,7 +21,7 @@ public class LevelSelectionTests
 
     /// <summary>Each button as one letter: O open, * open with the ad mark, A locked with the ad
     /// mark, L locked, ? a mix of the two states.</summary>
-    static string Faces(MenuRig rig) => string.Concat(rig.Levels.levelBtns.Select(b =>
+    static string Faces(MenuRig rig) => string.Concat(rig.Levels.levelBtns!.Select(b =>
     {
         bool open = b.Interactable, face = b.Object.FindChild("c")!.ActiveSelf, locked = b.Object.FindChild("lock")!.ActiveSelf;
         bool ad = b.Object.FindChild("Ads")!.ActiveSelf;
@@ -71,8 +71,8 @@ public class LevelSelectionTests
         for (int f = 0; f < 170; f++)
         {
             rig.Engine.Frame(1.0 / 60);
-            if (seen.Count == 0 || seen[^1] != rig.Levels.adstxts.Text) seen.Add(rig.Levels.adstxts.Text);
-            if (rig.Levels.adstxts.Text == "1") break;
+            if (seen.Count == 0 || seen[^1] != rig.Levels.adstxts!.Text) seen.Add(rig.Levels.adstxts!.Text);
+            if (rig.Levels.adstxts!.Text == "1") break;
         }
         Assert.Equal(["3", "2", "1"], seen);
         Assert.Equal(AdFormat.Interstitial, rig.Ads.Presentation.FullScreenAd?.Format);
@@ -85,7 +85,7 @@ public class LevelSelectionTests
         rig.Click("Level1Button");
         rig.Advance(1.5);
         rig.Click("Level2Button");
-        Assert.Equal("3", rig.Levels.adstxts.Text);
+        Assert.Equal("3", rig.Levels.adstxts!.Text);
         Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel"));
         rig.Advance(2.9);
         Assert.False(rig.Shown("LoadingScreen"));

@@ -17,7 +17,7 @@ public class MainMenuTests
     public void A_first_run_shows_0_coins_touch_controls_and_the_top_banner_at_full_volume()
     {
         using var rig = new MenuRig();
-        Assert.Equal("0", rig.Menu.coinsText.Text);
+        Assert.Equal("0", rig.Menu.coinsText!.Text);
         Assert.Equal(0, rig.Prefs.GetInt("Controller"));
         Assert.True(rig.Prefs.HasKey("Controller"));
         Assert.Equal(MobileControlMode.TouchButtons, VehicleManager.Of(rig.Engine).ControlMode);
@@ -32,7 +32,7 @@ public class MainMenuTests
     public void Returning_to_the_menu_resets_a_control_scheme_chosen_in_a_level()
     {
         using var rig = MenuRig.WithKeys(("Controller", 2), ("Coins", 1234));
-        Assert.Equal("1234", rig.Menu.coinsText.Text);
+        Assert.Equal("1234", rig.Menu.coinsText!.Text);
         Assert.Equal(0, rig.Prefs.GetInt("Controller"));
     }
 
@@ -116,7 +116,7 @@ public class MainMenuTests
         Assert.Equal(AdFormat.Rewarded, rig.Ads.Presentation.FullScreenAd?.Format);
         rig.WatchAndClose();
 
-        Assert.True(button.Interactable);
+        Assert.True(button!.Interactable);
         Assert.Equal([false, false, true, showsMark3], marks.Take(4).Select(m => m.ActiveSelf));
         Assert.Equal(3, rig.Prefs.GetInt("UnlockedLevels"));
         Assert.Equal(3, rig.Prefs.GetInt("Level"));
@@ -129,10 +129,10 @@ public class MainMenuTests
         var menu = rig.Menu;
         menu.lockimgfive = menu.lockimgfive[..1];
         menu.RewardUnlockfive();
-        Assert.True(menu.levelBtnfive.Interactable);
+        Assert.True(menu.levelBtnfive!.Interactable);
         Assert.Equal(int.MaxValue, rig.Prefs.GetInt("UnlockedLevels"));
         Assert.Equal(1, rig.Prefs.GetInt("Level"));
-        Assert.Contains(rig.Log, l => l.Contains("lockimgfive holds 1 lock marks, 3 expected"));
+        Assert.Contains(ReferenceGuard.Line("MainPages", "MenuCanvas", "lockimgfive", 2), rig.Log);
         Assert.Contains(rig.Log, l => l.Contains("\"UnlockedLevels\" is already at its largest value"));
     }
 
@@ -159,16 +159,16 @@ public class MainMenuTests
         using var rig = new MenuRig();
         var menu = rig.Menu;
         rig.Click("SettingsButton");
-        Assert.False(menu.adspanel.ActiveSelf); // shown and hidden in the same frame
-        Assert.Equal("3", menu.adstxt.Text);
+        Assert.False(menu.adspanel!.ActiveSelf); // shown and hidden in the same frame
+        Assert.Equal("3", menu.adstxt!.Text);
         rig.Advance(1.0);
         Assert.Single(rig.Ads.Presentation.Banners, b => b.Position == AdPosition.BottomLeft);
-        menu.adspanel.SetActive(true); // as a settings close that shows it would
+        menu.adspanel!.SetActive(true); // as a settings close that shows it would
         rig.Advance(1.9);
-        Assert.True(menu.adspanel.ActiveSelf);
-        Assert.Equal("1", menu.adstxt.Text);
+        Assert.True(menu.adspanel!.ActiveSelf);
+        Assert.Equal("1", menu.adstxt!.Text);
         rig.Advance(0.15);
-        Assert.False(menu.adspanel.ActiveSelf);
+        Assert.False(menu.adspanel!.ActiveSelf);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class MainMenuTests
         rig.Click("ExitNoButton");
         Assert.True(rig.Shown("MainMenuPanel"));
         Assert.False(rig.Shown("ExitPanel"));
-        Assert.False(rig.Menu.adspanel.ActiveSelf);
+        Assert.False(rig.Menu.adspanel!.ActiveSelf);
         Assert.DoesNotContain(rig.Ads.Presentation.Banners, b => b.Position == AdPosition.BottomLeft);
         Assert.False(rig.Engine.System.QuitRequested);
 
@@ -212,5 +212,21 @@ public class MainMenuTests
         Assert.Contains("store/apps/developer?id=Kestrowe", MenuLinks.MoreGames);
         Assert.Equal(5, opened.Count);
         Assert.All(opened, u => Assert.StartsWith("https://", u));
+    }
+
+    [Fact]
+    public void A_scene_reference_left_unset_is_reported_once_and_the_other_steps_still_run()
+    {
+        using var rig = new MenuRig();
+        rig.Menu.menuPanel = null;
+        rig.Garage.priceText = null;
+        rig.Menu.BtnPlayGame();
+        rig.Menu.BtnPlayGame();
+        rig.Garage.EnableBtn();
+
+        Assert.True(rig.Shown("ModeSelectionPanel"));
+        Assert.Single(rig.Log, l => l == ReferenceGuard.Line("MainPages", "MenuCanvas", "menuPanel"));
+        Assert.Contains(ReferenceGuard.Line("CarSelection", "Garage", "priceText"), rig.Log);
+        Assert.True(rig.Garage.selectBtn!.ActiveSelf);
     }
 }

@@ -19,7 +19,7 @@ public class SettingsTests
     }
 
     static string Colours(Settings s) => string.Concat(new[] { s.touchBtn, s.steeringBtn, s.tiltBtn }.Select(i =>
-        i.Color == Settings.ChosenColor ? "Y" : i.Color == Settings.OtherColor ? "B" : i.Color == Settings.ResetColor ? "R" : "?"));
+        i!.Color == Settings.ChosenColor ? "Y" : i.Color == Settings.OtherColor ? "B" : i.Color == Settings.ResetColor ? "R" : "?"));
 
     [Fact]
     public void The_first_start_stores_full_volumes_and_marks_touch_buttons()
@@ -28,7 +28,7 @@ public class SettingsTests
         var s = rig.Settings;
         Assert.Equal(1, rig.Prefs.GetInt("First"));
         Assert.Equal((1f, 1f), (rig.Prefs.GetFloat("bgMusic"), rig.Prefs.GetFloat("Sound")));
-        Assert.Equal((1f, 1f), (s.bgMusic.Value, s.Sound.Value));
+        Assert.Equal((1f, 1f), (s.bgMusic!.Value, s.Sound!.Value));
         Assert.NotEmpty(s.sounds);
         Assert.Contains(s.sounds, x => x.Clip == "click"); // the kept click sound follows the sound slider
         Assert.All(s.sounds.Where(x => x != s.bgSource), x => Assert.Equal(1f, x.Volume));
@@ -42,16 +42,16 @@ public class SettingsTests
         using var rig = OpenSettings(("First", PrefValue.Of(1)), ("bgMusic", PrefValue.Of(0.3f)), ("Sound", PrefValue.Of(0.6f)),
             ("Controller", PrefValue.Of(2)));
         var s = rig.Settings;
-        Assert.Equal((0.3f, 0.6f), (s.bgMusic.Value, s.Sound.Value));
+        Assert.Equal((0.3f, 0.6f), (s.bgMusic!.Value, s.Sound!.Value));
         Assert.Equal(0.3f, s.bgSource!.Volume);
         Assert.DoesNotContain(rig.Log, l => l.StartsWith("Background Music Volume", StringComparison.Ordinal));
         // The menu's start-up stored 0 before the panel opened, so touch is marked.
         Assert.Equal("YBB", Colours(s));
 
-        s.Sound.Value = 0.25f;
+        s.Sound!.Value = 0.25f;
         Assert.Equal(0.25f, rig.Prefs.GetFloat("Sound"));
         Assert.Equal(0.25f, s.sounds.First(x => x.Clip == "click").Volume);
-        s.bgMusic.Value = 0.5f;
+        s.bgMusic!.Value = 0.5f;
         Assert.Contains("Background Music Volume: 0.5", rig.Log);
         Assert.Equal((0.5f, 0.5f), (rig.Prefs.GetFloat("bgMusic"), s.bgSource.Volume));
     }
@@ -84,13 +84,13 @@ public class SettingsTests
         using var rig = OpenSettings();
         var s = rig.Settings;
         rig.Click("SteeringChoice");
-        s.bgMusic.Value = 0.2f;
+        s.bgMusic!.Value = 0.2f;
         rig.Click("ResetButton");
         Assert.Equal(0, rig.Prefs.GetInt("Controller"));
         Assert.Equal(0, rig.Prefs.GetInt("SwapControl"));
         Assert.Equal("RYB", Colours(s)); // touch red, the others as they were
-        Assert.False(s.steeringBtn.Object.GetChild(0).ActiveSelf);
-        Assert.Equal((1f, 1f), (s.bgMusic.Value, rig.Prefs.GetFloat("bgMusic")));
+        Assert.False(s.steeringBtn!.Object.GetChild(0).ActiveSelf);
+        Assert.Equal((1f, 1f), (s.bgMusic!.Value, rig.Prefs.GetFloat("bgMusic")));
 
         rig.Click("CloseSettingsButton");
         Assert.Equal(1, rig.Prefs.GetInt("Controller"));
