@@ -56,7 +56,7 @@ sealed class MenuRig : IDisposable
 
     public CarSelection Garage => Get<CarSelection>("Garage");
 
-    public Settings Settings => Get<Settings>("SettingsPanel");
+    public Settings Settings => Get<Settings>("MenuCanvas");
 
     /// <summary>Clicks the centre of the named element as the mouse would; fails when nothing
     /// pressable is there (hidden, covered, not interactable).</summary>

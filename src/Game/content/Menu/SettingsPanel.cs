@@ -22,7 +22,9 @@ static class SettingsPanel
     {
         var panel = MenuUi.Modal(canvas, "SettingsPanel", WindowSize, out var window);
         window.GetComponent<UIRect>()!.AnchoredPosition = WindowOffset;
-        settings = panel.AddComponent<Settings>();
+        // On the canvas, which is active from the start: the stored volumes apply as the menu opens,
+        // not only once the panel has been opened.
+        settings = canvas.AddComponent<Settings>();
         settings.settingsPanel = panel;
         UiPieces.Label(window, "Title", "Settings", new Vector2(30, -24), new Vector2(400, 60), fontSize: 44,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);

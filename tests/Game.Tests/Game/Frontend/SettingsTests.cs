@@ -43,9 +43,9 @@ public class SettingsTests
             ("Controller", PrefValue.Of(2)));
         var s = rig.Settings;
         Assert.Equal((0.3f, 0.6f), (s.bgMusic!.Value, s.Sound!.Value));
-        Assert.Equal(0.3f, s.bgSource!.Volume);
+        Assert.Equal(0.3f, s.bgSource!.Volume); // the menu's music took its volume as the menu opened
         Assert.DoesNotContain(rig.Log, l => l.StartsWith("Background Music Volume", StringComparison.Ordinal));
-        // The menu's start-up stored 0 before the panel opened, so touch is marked.
+        // The main menu stores 0 on its first frame, before the settings read it: touch is marked.
         Assert.Equal("YBB", Colours(s));
 
         s.Sound!.Value = 0.25f;
