@@ -52,7 +52,7 @@ static class MenuBackdrop
         LoaderPiece.Build(scene, "WheelLoader", new Vector3(8, 0, 14), 210);
         for (int i = 0; i < 5; i++) SitePieces.Cone(scene, new Vector3(-8 + i * 2.5f, 0, 5.5f));
 
-        TowerCrane(scene, new Vector3(6, 0, 20));
+        TowerCrane(scene, new Vector3(30, 0, 52));
         TicketBarrier(scene, new Vector3(-6, 0, 12));
         return orbit;
     }
