@@ -19,6 +19,8 @@ static class LoadingScreen
             fontSize: 48, color: Palette.SiteYellow, bold: true);
         var fill = UiPieces.Bar(screen, "Bar", new Vector2(0, -20), new Vector2(640, 30), Palette.SiteYellow);
         var percent = UiPieces.Label(screen, "Percent", "0%", new Vector2(0, -75), new Vector2(300, 50), fontSize: 32);
+        UiPieces.Label(screen, "Tip", "Tip: missions 3 and 4 pay 1000 coins. Spend them on new trucks in the garage.",
+            new Vector2(0, -170), new Vector2(900, 40), fontSize: 22, color: Palette.TextDim);
         screen.AddComponent<LoadingPlay>(l =>
         {
             l.loadingBar = fill;
