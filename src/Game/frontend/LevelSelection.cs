@@ -94,11 +94,15 @@ public class LevelSelection : Component
         AdsCoroutin = StartSequence(callfuns(), nameof(callfuns));
     }
 
-    /// <summary>Back to the mode selection. Hiding this panel ends a running countdown (the
-    /// player changed their mind), so its banner is taken down with it.</summary>
+    /// <summary>Back to the mode selection. A running countdown is called off (the player
+    /// changed their mind: no level loads behind the mode selection) and its banner taken down.</summary>
     public void BtnBack()
     {
-        if (AdsCoroutin is { IsRunning: true }) Ads?.HideBannerAd_Admob(2);
+        if (AdsCoroutin is { IsRunning: true })
+        {
+            StopSequence(AdsCoroutin);
+            Ads?.HideBannerAd_Admob(2);
+        }
         Panels.Switch(this, adsnot, false, nameof(adsnot));
         Panels.Switch(this, levelSelectionPanel, false, nameof(levelSelectionPanel));
         Panels.Switch(this, ModeSelectionPanel, true, nameof(ModeSelectionPanel));
