@@ -23,6 +23,8 @@ public static class TestYard
     public static void Build(Scene scene)
     {
         WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(300, 300), SiteMaterials.Grass(), solid: true);
+        // Nothing leaves the yard: walls along the grass's edges, and a rescue for what falls.
+        scene.CreateObject("SiteBounds").AddComponent<SiteBounds>(b => b.Size = new Vector2(296, 296));
         WorldPieces.Ground(scene, "SitePad", new Vector3(-16, 0.01f, 20), new Vector2(26, 34), SiteMaterials.Dirt());
 
         SitePieces.Road(scene, "Road", new Vector3(0, 0, -10), 90f);
