@@ -65,10 +65,19 @@ public static class DesktopApp
             return 1;
         }
 
+        // Screenshots, benchmarks and scripted runs repeat exactly: they neither read nor change the remembered window.
+        WindowMemory? memory = null;
+        if (!options.FixedFrameLength)
+        {
+            memory = WindowMemory.Open(dataDir, engine.Log);
+            if (memory.Remembered is { } remembered) options.UseRemembered(remembered);
+            memory.Begin(options.Window);
+        }
+
         string recordError = "";
         try
         {
-            using var window = GameWindow.Open(options, startup);
+            using var window = GameWindow.Open(options, startup, memory);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");

@@ -24,6 +24,25 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>The command line chose the size or full screen itself: the remembered window gives way.</summary>
+    public bool SizeGiven { get; private set; }
+
+    public bool FullscreenGiven { get; private set; }
+
+    /// <summary>Opens the window as the last run left it, where the command line does not say otherwise.</summary>
+    public void UseRemembered(WindowState window)
+    {
+        if (!SizeGiven)
+        {
+            Width = window.Width;
+            Height = window.Height;
+        }
+        if (!FullscreenGiven) Fullscreen = window.Fullscreen;
+    }
+
+    /// <summary>The window the options open.</summary>
+    public WindowState Window => new(Width, Height, Fullscreen);
+
     /// <summary>PNG to write after <see cref="ScreenshotAfterSeconds"/> of game time; the program then exits.</summary>
     public string? ScreenshotFile { get; private set; }
 
@@ -72,8 +91,8 @@ public sealed class DesktopOptions
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
                                 "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required"
-          --size WxH            window size in pixels (default 1280x720)
-          --fullscreen          start full screen (F11 toggles it while playing)
+          --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
+          --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --bench SECONDS       run that long and print frame-time figures
@@ -110,6 +129,7 @@ public sealed class DesktopOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    o.FullscreenGiven = true;
                     break;
                 case "--bare":
                     o.BenchBare = true;
@@ -146,6 +166,7 @@ public sealed class DesktopOptions
                     if (!TryParseSize(Next(), out int w, out int h)) return o.Fail("--size needs WIDTHxHEIGHT, e.g. 1280x720 (each 200 to 8192).");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } file) return o.Fail("--screenshot needs a PNG file name.");

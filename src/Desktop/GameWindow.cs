@@ -19,6 +19,7 @@ sealed class GameWindow : IDisposable
     const double LongestFrame = 0.1; // a stall (a drag of the window, a breakpoint) counts as 0.1 s
 
     readonly DesktopOptions options;
+    readonly WindowMemory? memory;
     readonly ShapeMeshes meshes;
     readonly ProceduralTextures textures;
     readonly Fonts fonts;
@@ -48,11 +49,12 @@ sealed class GameWindow : IDisposable
         set => pointer.Recorder = value;
     }
 
-    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures)
+    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures, WindowMemory? memory)
     {
         this.options = options;
         this.startup = startup;
         this.textures = textures;
+        this.memory = memory;
         meshes = new ShapeMeshes();
         fonts = new Fonts();
         scene = new SceneView(meshes);
@@ -66,7 +68,7 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
-    public static GameWindow? Open(DesktopOptions options, StartupClock startup)
+    public static GameWindow? Open(DesktopOptions options, StartupClock startup, WindowMemory? memory = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var textures = new ProceduralTextures(); // paints on worker threads while the window opens
@@ -82,7 +84,7 @@ sealed class GameWindow : IDisposable
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         startup.Mark("window");
-        var window = new GameWindow(options, startup, textures);
+        var window = new GameWindow(options, startup, textures, memory);
         startup.Mark("meshes, textures, shaders");
         return window;
     }
@@ -128,7 +130,9 @@ sealed class GameWindow : IDisposable
             Step(engine, dt);
             DrawFrame(engine);
             EndFrame(engine);
+            memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
         }
+        memory?.Flush();
         return 0;
     }
 

@@ -195,4 +195,37 @@ public class PointerTests
 
         Assert.Equal(1, play.GetComponent<UIButton>()!.PressCount);
     }
+
+    /// <summary>Every panel of the real menu, clicked with the mouse as the desktop routes it:
+    /// nothing covers a button the player needs, and each click presses exactly its button.</summary>
+    [Theory]
+    [InlineData("GarageButton", "NextButton", "PreviousButton", "Paint2", "SelectButton", "ModeBackButton")]
+    [InlineData("SettingsButton", "TiltChoice", "KeyCap4", "DefaultKeysButton", "ResetButton", "CloseSettingsButton")]
+    [InlineData("ExitButton", "ExitNoButton", "PlayButton", "ClassicButton", "Level2Button/Ads", "LevelBackButton")]
+    [InlineData("LevelCarousel/RightArrow", "MachineCarousel/RightArrow", "PrivacyPolicyButton", "PlayButton", "ClassicButton", "Level1Button")]
+    public void The_real_menus_panels_answer_the_mouse_button_by_button(params string[] names)
+    {
+        using var rig = new MenuRig();
+        var tree = new UiTree();
+        var pointer = new UiPointer();
+        var input = InputState.Of(rig.Engine);
+        foreach (var name in names)
+        {
+            var button = rig.Find(name).GetComponent<UIButton>()!;
+            int before = button.PressCount;
+            tree.Build(rig.Engine, Window);
+            var centre = tree.Elements.First(e => e.Object == button.Object).Screen.Center;
+            foreach (bool down in new[] { true, false })
+            {
+                input.MousePosition = centre;
+                input.SetMouseButton(MouseButton.Left, down);
+                tree.Build(rig.Engine, Window);
+                pointer.Update(rig.Engine, tree, input, (int)Window.X, (int)Window.Y);
+                rig.Engine.Frame(1 / 60.0);
+            }
+            Assert.True(before + 1 == button.PressCount, $"{name} was not pressed by its click");
+            rig.Advance(1.2); // notices and slides settle, as a player would wait
+            if (rig.Ads.Presentation.FullScreenAd != null) rig.WatchAndClose();
+        }
+    }
 }
