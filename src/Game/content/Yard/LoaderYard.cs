@@ -90,7 +90,9 @@ public static class LoaderYard
             loader.Drive.Enabled = true;
             transport.LoadStop.SetActive(true);
         }, fontSize: 22);
-        YardStations.Of(scene).Add(new YardStations.Station("Wheel loader", loader.Drive, loader.Root, controls,
-            [loader.Backhoe, loader.Input], 11f, 5f));
+        // Watched from in front and to the side, where the bucket works.
+        var view = Blocks.Root(scene, "LoaderView", new Vector3(0, 0.5f, 1.5f), 140f, loader.Root);
+        YardStations.Of(scene).Add(new YardStations.Station("Wheel loader", loader.Drive, view, controls,
+            [loader.Backhoe, loader.Input], 11f, 4.5f));
     }
 }

@@ -94,4 +94,20 @@ public class HookYardTests
         Assert.NotEqual(boomRest, boom.LocalRotation);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
+
+    [Fact]
+    public void Driving_the_rock_truck_down_its_strip_counts_the_rocks_it_runs_into()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Rock collection"));
+        var text = YardStage.Of(engine.Scenes.Active).References.RockText!;
+        Assert.True(text.Object.ActiveInHierarchy);
+        InputState.Of(engine).PressKey(KeyCode.W);
+        engine.Advance(6);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        var collect = Find(engine, "RockTruck").GetComponent<RockCollect>()!;
+        Assert.True(collect.rockNo >= 3, $"only {collect.rockNo} rocks met");
+        Assert.Equal("Collect Rock :" + collect.rockNo + "/20", text.Text);
+    }
 }
