@@ -32,7 +32,7 @@ sealed class TaskStage
 
     public string MissionText => Flow.txtMissiong!.Text;
 
-    public string BriefingText => Briefings.txtMission.Text;
+    public string BriefingText => Briefings.txtMission!.Text;
 
     /// <summary>Warnings and errors written so far.</summary>
     public List<string> Problems => Engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
@@ -84,6 +84,14 @@ sealed class TaskStage
             g.txtMissiong = Obj("MissionText").AddComponent<UIText>();
             g.panelMissiong = Obj("MissionPanel", active: false);
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
+            g.txtwrite = Obj("MissionWriter", active: false);
+            g.bgAudio = Obj("Music").AddComponent<SoundSource>();
+            g.Trafice = Obj("Traffic", active: false);
+            g.completedPanel = Obj("Completed", active: false);
+            g.completedPaneltwo = Obj("CompletedTwo", active: false);
+            g.nextBtn = Obj("Next");
+            g.controls = Obj("FlowControls");
+            g.pausePanel = Obj("Pause", active: false);
         });
         return new TaskStage { Registry = registry, Refs = refs, Flow = flow, Briefings = briefings, Chase = chase, Scene = s };
     }
