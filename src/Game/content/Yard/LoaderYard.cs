@@ -15,7 +15,7 @@ namespace Groundworks.Game.Content.Yard;
 /// </summary>
 public static class LoaderYard
 {
-    public static readonly Vector3 Centre = new(-50, 0, -30);
+    public static readonly Vector3 Centre = new(-95, 0, -30);
 
     public static void Build(Scene scene, TowerCrane? craneStage)
     {
