@@ -120,10 +120,7 @@ public class HookYardTests
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
         var loader = Find(engine, "YardLoader");
         var transport = Find(engine, "YardTransport");
-        // Lined up behind the ramps.
-        loader.SetPositionAndRotation(transport.Position + new Vector3(0, Groundworks.Game.Content.Pieces.WheelLoaderPiece.RideHeight, -12),
-            Quaternion.Identity);
-        engine.Advance(1);
+        // The station starts the loader lined up behind the ramps: straight ahead and up.
         InputState.Of(engine).PressKey(KeyCode.W);
         for (int i = 0; i < 600 && loader.Parent != transport; i++) engine.Frame(1 / 60.0);
         InputState.Of(engine).ReleaseKey(KeyCode.W);
