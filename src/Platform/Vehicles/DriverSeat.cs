@@ -6,8 +6,9 @@ namespace Groundworks.Platform.Vehicles;
 /// <summary>
 /// The driver's seat of a vehicle in a place with several machines: <see cref="TakeSeat"/> hands
 /// the player's driving input, the chase camera and the machine's own moving parts to this
-/// vehicle, and parks the one the player left (braked, its parts still). A vehicle that is not the
-/// player's when the scene starts is parked on its first frame.
+/// vehicle, and parks the one the player left (braked, its parts still). The vehicle's
+/// <see cref="Tasks"/> work only while someone sits in it. A vehicle that is not the player's when
+/// the scene starts is parked on its first frame.
 /// </summary>
 public sealed class DriverSeat : Component
 {
@@ -19,6 +20,9 @@ public sealed class DriverSeat : Component
     public float Distance { get; set; } = 9f;
     public float Height { get; set; } = 4f;
     public float PitchAngle { get; set; } = 4f;
+
+    /// <summary>Components switched on while the player sits here and off when parked.</summary>
+    public Component[] Tasks { get; set; } = [];
 
     VehicleController? Vehicle => GetComponent<VehicleController>();
 
@@ -48,6 +52,7 @@ public sealed class DriverSeat : Component
         vehicle.BrakeInput = 0f;
         vehicle.StartEngine();
         SetParts(true);
+        foreach (var task in Tasks) task.Enabled = true;
         if (Alive(Camera) is { } cam)
         {
             cam.Target = vehicle;
@@ -63,6 +68,7 @@ public sealed class DriverSeat : Component
     {
         if (Vehicle is { } vehicle) Brake(vehicle);
         SetParts(false);
+        foreach (var task in Tasks) task.Enabled = false;
     }
 
     static void Brake(VehicleController vehicle)

@@ -27,6 +27,7 @@ public static class AeroplanePiece
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
         Blocks.Draw(root, MeshShape.Cylinder, new Vector3(1.5f, 8f, 1.5f), white, rotation: along);
+        Blocks.Root(scene, "Hull", Vector3.Zero, 0f, root).AddComponent<BoxVolume>(v => v.Size = new Vector3(1.5f, 1.5f, 9f));
         Blocks.Block(root, "Nose", new Vector3(0, 0, 4.6f), new Vector3(1.5f, 1.2f, 1.5f), white, MeshShape.Cone).GetComponent<MeshRenderer>()!.ShapeRotation = along;
         Blocks.Block(root, "Cockpit", new Vector3(0, 0.55f, 3.1f), new Vector3(1.0f, 0.45f, 1.2f), SiteMaterials.Glass());
         Blocks.Block(root, "Stripe", new Vector3(0, 0, 0), new Vector3(1.54f, 0.25f, 7.6f), stripe);
