@@ -258,7 +258,11 @@ public sealed partial class AdmobManager : Component
         view.Loaded += () =>
         {
             _bannerLoaded![index] = true;
-            if (!_bannerShowing![index]) Hide_BannerAd(index);
+            if (_bannerShowing![index]) return;
+            // A banner hidden for a full-screen ad while it loaded keeps its mark: it comes
+            // back with the others after the ad.
+            if (_bannerShowingForAllADs![index]) Hide_BannerAdForADs(index);
+            else Hide_BannerAd(index);
         };
         view.LoadFailed += error =>
         {

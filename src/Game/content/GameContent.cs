@@ -1,7 +1,7 @@
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
-using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 
@@ -20,7 +20,5 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
         StandInLevels.Register(engine);
         VehicleList.Register(engine);
-        // The throttle drags harder in mud, as the player's mission checker says.
-        VehicleManager.Of(engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
     }
 }

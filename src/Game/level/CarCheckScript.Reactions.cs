@@ -23,19 +23,19 @@ public sealed partial class CarCheckScript
             other.Tag = Untag;
             other.SetActive(false);
             SetActive(StopFinal, 0, true);
-            if (CarRb != null)
+            if (Has(CarRb))
             {
-                CarRb.Constraints = BodyConstraints.FreezeAll;
+                CarRb!.Constraints = BodyConstraints.FreezeAll;
                 CarRb.IsKinematic = true;
             }
             SetActive(finalarrow, 0, true);
             SetActive(finalarrow, 1, false);
             RefrenceManager.instance?.BreakDrive?.Press();
-            GMref?.btnOpenGameManager(4, 0.1f);
+            Mission(4);
             SetActive(OrgSand, 0, false);
             SetActive(OrgSand, 1, true);
-            Sliderlvlone?.SetActive(true);
-            DemoGate?.SetActive(false);
+            Switch(Sliderlvlone, true, nameof(Sliderlvlone));
+            Switch(DemoGate, false, nameof(DemoGate));
             var levels = LevelManager.instance;
             if (levels?.DriveCamScript != null) levels.DriveCamScript.Target = sandTruckFinal;
             var cam = levels?.DriveCam?.GetComponent<ChaseCamera>();
@@ -51,13 +51,13 @@ public sealed partial class CarCheckScript
             other.Tag = Untag;
             if (other.ChildCount > 0) other.GetChild(0).SetActive(false);
             SetActive(StopFinal, 1, true);
-            if (boxcol != null) boxcol.IsTrigger = true;
-            EuroGate?.SetBool("GateOpen", true);
-            Forklifter?.Play("3");
-            SandCamCollider?.SetActive(true);
-            EuroTruckFinal?.SetActive(true);
+            if (Has(boxcol)) boxcol!.IsTrigger = true;
+            if (Has(EuroGate)) EuroGate!.SetBool("GateOpen", true);
+            if (Has(Forklifter)) Forklifter!.Play("3");
+            Switch(SandCamCollider, true, nameof(SandCamCollider));
+            Switch(EuroTruckFinal, true, nameof(EuroTruckFinal));
             Log.Info("work");
-            LoaderCollider?.SetActive(true);
+            Switch(LoaderCollider, true, nameof(LoaderCollider));
             SetActive(JcbVehicle, 0, true);
             Object.SetActive(false);
             CallLater(nameof(BrakeEnd), BrakeDelay.Seconds);
@@ -68,30 +68,30 @@ public sealed partial class CarCheckScript
     {
         if (other.Tag == "Reached")
         {
-            Freeze(CarRb);
+            Freeze(CarRb, nameof(CarRb));
             StartSequence(RollerHandOver(), nameof(RollerHandOver));
         }
         if (other.Tag == "Finish")
         {
             Log.Info("finish point");
             other.Tag = Untag;
-            Freeze(CarRb);
-            foreach (var load in AllSandMesh) load?.SetActive(false);
-            GMref?.btnOpenGameManager(5, 0.1f);
+            Freeze(CarRb, nameof(CarRb));
+            for (int i = 0; i < AllSandMesh.Length; i++) SetActive(AllSandMesh, i, false);
+            Mission(5);
             RefrenceManager.instance?.DriveCanvas?.Object.SetActive(false);
             RefrenceManager.instance?.LevelFor?.SetActive(true);
             StartSequence(CraneHandOver(), nameof(CraneHandOver));
         }
         if (other.Tag == "FinishPoint2")
         {
-            Freeze(GetComponent<PhysicsBody>());
+            Freeze(GetComponent<PhysicsBody>(), "its own physics body");
             levelCompleted();
             other.Tag = Untag;
         }
         if (other.Tag == "Last")
         {
-            foreach (var load in AllSandMesh) load?.SetActive(false);
-            Freeze(CarRb);
+            for (int i = 0; i < AllSandMesh.Length; i++) SetActive(AllSandMesh, i, false);
+            Freeze(CarRb, nameof(CarRb));
             StartSequence(PaintHandOver(), nameof(PaintHandOver));
         }
         if (other.Tag == "Gate")
@@ -99,12 +99,12 @@ public sealed partial class CarCheckScript
             other.Tag = Untag;
             if (firstgate)
             {
-                foreach (var gate in GateSecnd) gate?.Play("1");
+                for (int i = 0; i < GateSecnd.Length; i++) At(GateSecnd, i)?.Play("1");
                 firstgate = false;
             }
             else
             {
-                foreach (var gate in GateThird) gate?.Play("2");
+                for (int i = 0; i < GateThird.Length; i++) At(GateThird, i)?.Play("2");
             }
         }
     }
@@ -133,9 +133,9 @@ public sealed partial class CarCheckScript
         cam.Height = height;
     }
 
-    static void Freeze(PhysicsBody? body)
+    void Freeze(PhysicsBody? body, string field)
     {
-        if (body != null) body.Constraints = BodyConstraints.FreezeAll;
+        if (ReferenceGuard.IsSet(this, body, field)) body!.Constraints = BodyConstraints.FreezeAll;
     }
 
     IEnumerator SandTruckSequence()
@@ -146,7 +146,7 @@ public sealed partial class CarCheckScript
         SetActive(SandBoth, 0, true);
         SetActive(SandBoth, 1, false);
         yield return SandLooksSwap;
-        finalEuro?.SetActive(true);
+        Switch(finalEuro, true, nameof(finalEuro));
         refs?.controls?.SetActive(true);
         refs?.BreakDrive?.Release();
         Object.SetActive(false);
@@ -155,10 +155,10 @@ public sealed partial class CarCheckScript
     IEnumerator RollerHandOver()
     {
         yield return RollerArrives;
-        ParticalRockthreelvl?.SetActive(false);
-        RollerTruck?.SetActive(true);
+        Switch(ParticalRockthreelvl, false, nameof(ParticalRockthreelvl));
+        Switch(RollerTruck, true, nameof(RollerTruck));
         Log.Info("Roller ON");
-        ONPatchRoad?.SetActive(true);
+        Switch(ONPatchRoad, true, nameof(ONPatchRoad));
         var cam = RefrenceManager.instance?.driveCam;
         if (cam != null) cam.Distance = 15f;
         yield return RollerTakesOver;
@@ -174,8 +174,8 @@ public sealed partial class CarCheckScript
         var refs = RefrenceManager.instance;
         if (levels != null) SetActive(levels.Forlvlt, 1, true);
         refs?.textScript?.btnOpenBriefing(14, 0.1f);
-        EuroTruck?.SetActive(true);
-        if (GraberScript != null) GraberScript.Enabled = true;
+        Switch(EuroTruck, true, nameof(EuroTruck));
+        if (Has(GraberScript)) GraberScript!.Enabled = true;
         refs?.DriveCanvas?.Object.SetActive(false);
         refs?.DriveCameraObj?.SetActive(false);
         if (levels != null)
@@ -184,14 +184,14 @@ public sealed partial class CarCheckScript
             SetActive(levels.SndControllers, 1, true);
             SetActive(levels.Forlvlt, 2, true);
         }
-        RendrPanel?.SetActive(true);
+        Switch(RendrPanel, true, nameof(RendrPanel));
         refs?.LevelFor?.SetActive(false);
     }
 
     IEnumerator PaintHandOver()
     {
-        PaintMachine?.SetActive(true);
-        RoadPatch?.SetActive(true);
+        Switch(PaintMachine, true, nameof(PaintMachine));
+        Switch(RoadPatch, true, nameof(RoadPatch));
         SetActive(UsedRoadPatch, 0, false);
         SetActive(UsedRoadPatch, 1, false);
         yield return PainterTakesOver;

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Runtime.CompilerServices;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
@@ -49,8 +49,8 @@ public sealed partial class CarCheckScript : Component
     /// <summary>The next "Gate" opens the second gate pair.</summary>
     public bool firstgate = true;
 
-    public TweenAnimation?[] GateSecnd = [];
-    public TweenAnimation?[] GateThird = [];
+    public TweenAnimation[] GateSecnd = [];
+    public TweenAnimation[] GateThird = [];
 
     /// <summary>The forklift's tweens, played by id "3" and "4".</summary>
     public TweenAnimation? Forklifter;
@@ -58,10 +58,10 @@ public sealed partial class CarCheckScript : Component
     /// <summary>A gate with the bool parameter "GateOpen".</summary>
     public AnimationController? EuroGate;
 
-    public SceneObject?[] StopFinal = [];
-    public SceneObject?[] finalarrow = [];
-    public SceneObject?[] OrgSand = [];
-    public SceneObject?[] SandBoth = [];
+    public SceneObject[] StopFinal = [];
+    public SceneObject[] finalarrow = [];
+    public SceneObject[] OrgSand = [];
+    public SceneObject[] SandBoth = [];
     public SceneObject? Sliderlvlone;
     public SceneObject? DemoGate;
     public SceneObject? SandCamCollider;
@@ -71,20 +71,20 @@ public sealed partial class CarCheckScript : Component
     public SceneObject? finalEuro;
 
     /// <summary>The loader that takes over after "Eurostop" (element 0).</summary>
-    public SceneObject?[] JcbVehicle = [];
+    public SceneObject[] JcbVehicle = [];
 
     /// <summary>The sand truck the camera follows at the end of the transport stage.</summary>
     public VehicleController? sandTruckFinal;
 
     /// <summary>The load on the vehicle, hidden at "Finish" and "Last".</summary>
-    public SceneObject?[] AllSandMesh = [];
+    public SceneObject[] AllSandMesh = [];
 
     public SceneObject? ParticalRockthreelvl;
     public SceneObject? RollerTruck;
     public SceneObject? ONPatchRoad;
 
     /// <summary>Two views; 0 is replaced by 1 at the crane hand-over.</summary>
-    public SceneObject?[] BothCam = [];
+    public SceneObject[] BothCam = [];
 
     public SceneObject? EuroTruck;
     public SceneObject? RendrPanel;
@@ -94,7 +94,7 @@ public sealed partial class CarCheckScript : Component
 
     public SceneObject? PaintMachine;
     public SceneObject? RoadPatch;
-    public SceneObject?[] UsedRoadPatch = [];
+    public SceneObject[] UsedRoadPatch = [];
 
     protected override void OnFirstFrame()
     {
@@ -113,14 +113,15 @@ public sealed partial class CarCheckScript : Component
         if (vehicle != null) vehicle.CanControl = true;
         var body = GetComponent<PhysicsBody>();
         if (body != null) body.Constraints = BodyConstraints.None;
-        controls?.SetActive(true);
+        Switch(controls, true, nameof(controls));
     }
 
     /// <summary>Plays the win jingle and completes the level (first variant).</summary>
     public void levelCompleted()
     {
-        GMref?.WinnSound?.Play();
-        GMref?.levelComplete();
+        if (!Has(GMref)) return;
+        GMref!.WinnSound?.Play();
+        GMref.levelComplete();
     }
 
     public void maxSpeed()
@@ -131,24 +132,40 @@ public sealed partial class CarCheckScript : Component
 
     public void ShowText()
     {
-        if (collisionText == null) return;
+        if (!Has(collisionText)) return;
         int allowed = levelProperties?.allowedCollisions ?? 0;
-        collisionText.Text = $"{collisions}/{allowed}";
+        collisionText!.Text = $"{collisions}/{allowed}";
     }
 
     /// <summary>After "Eurostop": the forklift lowers, the camera follows the loader, mission text 1.
     /// A delayed call, so it runs although the vehicle was deactivated meanwhile.</summary>
     public void BrakeEnd()
     {
-        Forklifter?.Play("4");
+        if (Has(Forklifter)) Forklifter!.Play("4");
         var loader = At(JcbVehicle, 0);
         var cam = RefrenceManager.instance?.driveCam;
         if (cam != null && loader != null) cam.TargetObject = loader;
-        forliftslider?.SetParent(null);
-        GMref?.btnOpenGameManager(1, 0.1f);
+        if (Has(forliftslider)) forliftslider!.SetParent(null);
+        Mission(1);
     }
 
-    static T? At<T>(T?[] array, int index) where T : class => index >= 0 && index < array.Length ? array[index] : null;
+    void Mission(int no)
+    {
+        if (Has(GMref)) GMref!.btnOpenGameManager(no, 0.1f);
+    }
 
-    static void SetActive(SceneObject?[] group, int index, bool active) => At(group, index)?.SetActive(active);
+    T? At<T>(T[] array, int index, [CallerArgumentExpression(nameof(array))] string field = "") where T : class =>
+        ReferenceGuard.Element(this, array, index, field);
+
+    void SetActive(SceneObject[] group, int index, bool active, [CallerArgumentExpression(nameof(group))] string field = "") =>
+        ReferenceGuard.Element(this, group, index, field)?.SetActive(active);
+
+    /// <summary>Shows or hides a scene reference; a missing one goes through the guard.</summary>
+    void Switch(SceneObject? o, bool active, string field)
+    {
+        if (ReferenceGuard.IsSet(this, o, field)) o!.SetActive(active);
+    }
+
+    bool Has(object? reference, [CallerArgumentExpression(nameof(reference))] string field = "") =>
+        ReferenceGuard.IsSet(this, reference, field);
 }

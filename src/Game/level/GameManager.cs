@@ -19,8 +19,8 @@ namespace Groundworks.Game.Level;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public const int MenuSceneIndex = 1;
-    public const int GameplaySceneIndex = 2;
+    public const int MenuSceneIndex = SceneTable.MenuScene;
+    public const int GameplaySceneIndex = SceneTable.GameplayScene;
     public const int CompletionCoins = 1000;
 
     static readonly WaitSeconds TrafficDelay = new(8f);
@@ -112,12 +112,12 @@ public sealed partial class GameManager : Component
     {
         Ads?.HideAllBanners_Admob();
         Ads?.ShowBannerAd_Admob(1);
-        foreach (var e in Environment.Take(2)) e?.SetActive(true);
+        foreach (var e in Environment.Take(2)) Switch(e, true, nameof(e));
         Time.TimeScale = 1f;
         if (reflectRoad != null) materials = (Material[])reflectRoad.Materials.Clone();
         if (bgAudio != null) bgAudio.Volume = Prefs.GetFloat(PrefKeys.BgMusic) * 0.5f;
         yield return TrafficDelay;
-        Trafice?.SetActive(true);
+        Switch(Trafice, true, nameof(Trafice));
     }
 
     // ---- mission text ----------------------------------------------------------------------
@@ -125,25 +125,25 @@ public sealed partial class GameManager : Component
     /// <summary>Shows mission text <paramref name="no"/>, built up over <paramref name="time"/> seconds.</summary>
     public void btnOpenGameManager(int no, float time)
     {
-        txtwrite?.SetActive(true);
-        panelMissiong?.SetActive(true);
-        if (txtMissiong == null) return;
+        Switch(txtwrite, true, nameof(txtwrite));
+        Switch(panelMissiong, true, nameof(panelMissiong));
+        if (!ReferenceGuard.IsSet(this, txtMissiong, nameof(txtMissiong))) return;
         if (no < 0 || no >= missions2.Length)
         {
             Log.Error($"Mission text {no} does not exist: {Name} has {missions2.Length} mission texts.");
             return;
         }
         // Two tweens on one label: the later one writes last, so the text builds up to the mission.
-        Tween.Text(txtMissiong, " ", time, richText: true);
-        Tween.Text(txtMissiong, missions2[no], time, richText: true).SetEase(Ease.Linear);
+        Tween.Text(txtMissiong!, " ", time, richText: true);
+        Tween.Text(txtMissiong!, missions2[no], time, richText: true).SetEase(Ease.Linear);
     }
 
     /// <summary>The OK button of the mission panel.</summary>
     public void OnOktext()
     {
-        panelMissiong?.SetActive(false);
+        Switch(panelMissiong, false, nameof(panelMissiong));
         if (txtMissiong != null) txtMissiong.Text = "";
-        txtwrite?.SetActive(false);
+        Switch(txtwrite, false, nameof(txtwrite));
         CallLater(nameof(FalseButtonStart), 2f);
     }
 
@@ -159,11 +159,12 @@ public sealed partial class GameManager : Component
 
     public void Ok()
     {
-        InstructionsPanel?.SetActive(false);
+        Switch(InstructionsPanel, false, nameof(InstructionsPanel));
+        // The registry's first instruction line; a scene without the registry has none to hide.
         LevelManager.instance?.Text1?.SetActive(false);
     }
 
-    public void Animoff() => controls?.SetActive(true);
+    public void Animoff() => Switch(controls, true, nameof(controls));
 
     // ---- weather ---------------------------------------------------------------------------
 
@@ -173,12 +174,12 @@ public sealed partial class GameManager : Component
         while (true)
         {
             ChangeMaterial();
-            Rain?.SetActive(true);
-            if (directionlight != null) directionlight.Intensity = 0f;
+            Switch(Rain, true, nameof(Rain));
+            if (ReferenceGuard.IsSet(this, directionlight, nameof(directionlight))) directionlight!.Intensity = 0f;
             yield return ShowerLength;
-            Rain?.SetActive(false);
+            Switch(Rain, false, nameof(Rain));
             ChangeMaterial();
-            if (directionlight != null) directionlight.Intensity = 1.5f;
+            if (ReferenceGuard.IsSet(this, directionlight, nameof(directionlight))) directionlight!.Intensity = 1.5f;
             yield return DryBetweenShowers;
         }
     }
@@ -217,10 +218,10 @@ public sealed partial class GameManager : Component
         Ads?.ShowBannerAd_Admob(0);
         Ads?.HideBannerAd_Admob(1);
         Ads?.ShowBannerAd_Admob(2);
-        controls?.SetActive(false);
-        bgAudio?.Stop();
-        pausePanel?.SetActive(true);
-        backoecontrol?.SetActive(false);
+        Switch(controls, false, nameof(controls));
+        if (ReferenceGuard.IsSet(this, bgAudio, nameof(bgAudio))) bgAudio!.Stop();
+        Switch(pausePanel, true, nameof(pausePanel));
+        Switch(backoecontrol, false, nameof(backoecontrol));
         Analytics.AddProgressionEvent(ProgressionStatus.Undefined, "Level Pause" + Decimal(CurrentLevel));
     }
 
@@ -229,9 +230,9 @@ public sealed partial class GameManager : Component
         Ads?.HideBannerAd_Admob(2);
         Ads?.ShowBannerAd_Admob(1);
         Ads?.HideBannerAd_Admob(0);
-        controls?.SetActive(true);
-        bgAudio?.Play();
-        pausePanel?.SetActive(false);
+        Switch(controls, true, nameof(controls));
+        if (ReferenceGuard.IsSet(this, bgAudio, nameof(bgAudio))) bgAudio!.Play();
+        Switch(pausePanel, false, nameof(pausePanel));
     }
 
     /// <summary>The first completion variant: no coins.</summary>
@@ -239,8 +240,8 @@ public sealed partial class GameManager : Component
     {
         AllCoroutinf = Restart(AllCoroutinf, callfunads());
         ShowCompletionBanners();
-        bgAudio?.Stop();
-        completedPanel?.SetActive(true);
+        if (ReferenceGuard.IsSet(this, bgAudio, nameof(bgAudio))) bgAudio!.Stop();
+        Switch(completedPanel, true, nameof(completedPanel));
         Log.Info("win way 1");
         UnlockOrHideNext();
         Analytics.AddProgressionEvent(ProgressionStatus.Complete, "Level Complete " + Decimal(CurrentLevel));
@@ -249,11 +250,11 @@ public sealed partial class GameManager : Component
     /// <summary>The second completion variant: pays the coins on every call.</summary>
     public void levelCompleteSecond()
     {
-        bgAudio?.Stop();
+        if (ReferenceGuard.IsSet(this, bgAudio, nameof(bgAudio))) bgAudio!.Stop();
         AllCoroutinft = Restart(AllCoroutinft, callfunadstwo());
         ShowCompletionBanners();
         Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + CompletionCoins);
-        completedPaneltwo?.SetActive(true);
+        Switch(completedPaneltwo, true, nameof(completedPaneltwo));
         Log.Info("win way 2");
         UnlockOrHideNext();
         Analytics.AddProgressionEvent(ProgressionStatus.Complete, "Level Complete" + Decimal(Prefs.GetInt(PrefKeys.UnlockedLevels)));
@@ -270,7 +271,7 @@ public sealed partial class GameManager : Component
     {
         if (PrefKeys.ApplyUnlockRule(Prefs)) return;
         if (Prefs.GetString(PrefKeys.Mode) == PrefKeys.ClassicMode && CurrentLevel == PrefKeys.LastLevel)
-            nextBtn?.SetActive(false);
+            Switch(nextBtn, false, nameof(nextBtn));
     }
 
     // ---- leaving the level -------------------------------------------------------------------
@@ -315,16 +316,16 @@ public sealed partial class GameManager : Component
     /// <summary>0 touch buttons, 1 steering wheel, 2 tilt; any other number means touch buttons.</summary>
     public void SwitchControls(int controller)
     {
-        foreach (var group in controlsBtns) group?.SetActive(false);
+        foreach (var group in controlsBtns) Switch(group, false, nameof(group));
         if (controller >= 0 && controller < controlsBtns.Length)
         {
-            controlsBtns[controller]?.SetActive(true);
+            ReferenceGuard.Element(this, controlsBtns, controller, nameof(controlsBtns))?.SetActive(true);
         }
         else
         {
             // No group for this number: the touch buttons are selected below, so show theirs.
             Log.Warning($"{Name} has no control button group {controller}; the touch buttons are used.");
-            if (controlsBtns.Length > 0) controlsBtns[0]?.SetActive(true);
+            ReferenceGuard.Element(this, controlsBtns, 0, nameof(controlsBtns))?.SetActive(true);
         }
 
         var vehicles = VehicleManager.Of(Engine);
@@ -342,6 +343,12 @@ public sealed partial class GameManager : Component
                 Prefs.SetInt(PrefKeys.SwapControl, 0);
                 break;
         }
+    }
+
+    /// <summary>Shows or hides a scene reference; a missing one goes through the guard.</summary>
+    void Switch(SceneObject? o, bool active, string field)
+    {
+        if (ReferenceGuard.IsSet(this, o, field)) o!.SetActive(active);
     }
 
     AnalyticsService Analytics => AnalyticsService.For(Engine);

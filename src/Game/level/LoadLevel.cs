@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Groundworks.Game.Ads;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.UI;
@@ -16,32 +17,32 @@ namespace Groundworks.Game.Level;
 /// </summary>
 public sealed class LoadLevel : Component
 {
-    public const string LevelPathFormat = "levels/{0}";
+    public const string LevelPathFormat = SceneTable.LevelTemplateFormat;
 
     static readonly WaitSeconds SkipButtonDelay = new(5f);
     static readonly WaitSeconds SkipWaitPanel = new(0.5f);
     static readonly WaitSeconds SkipSettle = new(1f);
 
     /// <summary>Opening animations: element 0 of level 0, 1 of level 1, 4 of level 3.</summary>
-    public SceneObject?[] lVL1aNIM = [];
+    public SceneObject[] lVL1aNIM = [];
 
     /// <summary>Group "Level One": 0 the driving overlay, 1 part of every opening.</summary>
-    public SceneObject?[] AllOn = [];
+    public SceneObject[] AllOn = [];
 
     /// <summary>Group "Level Two": elements 0 to 2 the machine view of level 1.</summary>
-    public SceneObject?[] Forlvlt = [];
+    public SceneObject[] Forlvlt = [];
 
     public SceneObject? ForlvlForStart;
     public SceneObject? ForlvlForFive;
 
     /// <summary>The machine control overlays; elements 1, 2, 6, 7 and 8 are switched here.</summary>
-    public SceneObject?[] SndControllers = [];
+    public SceneObject[] SndControllers = [];
 
     public SceneObject? SkipButton;
     public SceneObject? SkipButtont;
 
     /// <summary>0: the wait panel of the level-0 skip; 1: of the level-1 skip.</summary>
-    public SceneObject?[] WaitPanel = [];
+    public SceneObject[] WaitPanel = [];
 
     public SceneObject? DriveCam;
     public ChaseCamera? DriveCamScript;
@@ -75,7 +76,7 @@ public sealed class LoadLevel : Component
                 case 1: On(AllOn, 1); On(Forlvlt, 0); On(Forlvlt, 1); On(lVL1aNIM, 1); break;
                 case 2: On(AllOn, 1); break;
                 case 3: On(AllOn, 1); On(lVL1aNIM, 4); break;
-                case 4: On(AllOn, 1); ForlvlForFive?.SetActive(true); break;
+                case 4: On(AllOn, 1); Switch(ForlvlForFive, true, nameof(ForlvlForFive)); break;
                 default:
                     Log.Warning($"The stored {PrefKeys.CurrentLevel} {StoredLevel} is not a level (0 to {PrefKeys.LastLevel}); no level starts.");
                     break;
@@ -83,7 +84,8 @@ public sealed class LoadLevel : Component
         }
         else
         {
-            Log.Warning($"The stored {PrefKeys.Mode} '{Prefs.GetString(PrefKeys.Mode)}' is not '{PrefKeys.ClassicMode}'; no level starts.");
+            // Not an error: the scene simply has no level to run outside the one play mode.
+            Log.Info($"The stored {PrefKeys.Mode} '{Prefs.GetString(PrefKeys.Mode)}' is not '{PrefKeys.ClassicMode}'; no level starts.");
         }
         ShowLevelNumber();
     }
@@ -95,22 +97,22 @@ public sealed class LoadLevel : Component
         if (Classic && StoredLevel == 0)
         {
             yield return SkipButtonDelay;
-            SkipButton?.SetActive(true);
+            Switch(SkipButton, true, nameof(SkipButton));
         }
         if (Classic && StoredLevel == 1)
         {
             yield return SkipButtonDelay;
-            SkipButtont?.SetActive(true);
+            Switch(SkipButtont, true, nameof(SkipButtont));
         }
         if (Classic && StoredLevel == 2)
         {
-            DriveCam?.SetActive(true);
-            DriveController?.SetActive(true);
+            Switch(DriveCam, true, nameof(DriveCam));
+            Switch(DriveController, true, nameof(DriveController));
             On(AllOn, 0);
-            DriveDragbutton?.SetActive(true);
+            Switch(DriveDragbutton, true, nameof(DriveDragbutton));
             Frame(DriveCamScript, pitch: -12f, distance: 7f, height: 4.5f);
             On(SndControllers, 8);
-            txtScript?.btnOpenBriefing(8, 0.1f);
+            Briefing(8);
             LoadlEVEL();
         }
     }
@@ -121,22 +123,22 @@ public sealed class LoadLevel : Component
         if (!Classic) return;
         if (StoredLevel == 0)
         {
-            SkipButton?.SetActive(false);
+            Switch(SkipButton, false, nameof(SkipButton));
             Off(AllOn, 1);
             Log.Info(Prefs.GetString(PrefKeys.Mode) + StoredLevel.ToString(CultureInfo.InvariantCulture));
-            DriveDragbutton?.SetActive(true);
-            SkipButton?.SetActive(false);
-            DriveCam?.SetActive(true);
-            gm?.btnOpenGameManager(0, 0.1f);
+            Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+            Switch(SkipButton, false, nameof(SkipButton));
+            Switch(DriveCam, true, nameof(DriveCam));
+            Mission(0);
             LoadlEVEL();
-            controller?.SetActive(true);
+            Switch(controller, true, nameof(controller));
         }
         if (StoredLevel == 1)
         {
             Off(AllOn, 1);
-            DriveDragbutton?.SetActive(true);
-            SkipButtont?.SetActive(false);
-            txtScript?.btnOpenBriefing(5, 0.1f);
+            Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+            Switch(SkipButtont, false, nameof(SkipButtont));
+            Briefing(5);
             LoadlEVEL();
             On(Forlvlt, 0); On(Forlvlt, 1); On(Forlvlt, 2);
             On(SndControllers, 1);
@@ -146,29 +148,29 @@ public sealed class LoadLevel : Component
         if (StoredLevel == 2)
         {
             On(SndControllers, 2); On(SndControllers, 6); On(SndControllers, 7);
-            txtScript?.btnOpenBriefing(8, 0.1f);
+            Briefing(8);
             LoadlEVEL();
         }
         if (StoredLevel == 3)
         {
-            DriveCam?.SetActive(true);
-            DriveDragbutton?.SetActive(true);
-            ForlvlForStart?.SetActive(false);
-            gm?.btnOpenGameManager(8, 0.1f);
-            DriveController?.SetActive(true);
+            Switch(DriveCam, true, nameof(DriveCam));
+            Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+            Switch(ForlvlForStart, false, nameof(ForlvlForStart));
+            Mission(8);
+            Switch(DriveController, true, nameof(DriveController));
             Frame(DriveCamScript, pitch: 5f, distance: 15f, height: 7.9f);
             On(AllOn, 0);
             LoadlEVEL();
         }
         if (StoredLevel == 4)
         {
-            ForlvlForFive?.SetActive(true);
-            DriveDragbutton?.SetActive(true);
-            DriveController?.SetActive(true);
-            ForlvlForFive?.SetActive(false);
-            gm?.btnOpenGameManager(9, 0.1f);
+            Switch(ForlvlForFive, true, nameof(ForlvlForFive));
+            Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+            Switch(DriveController, true, nameof(DriveController));
+            Switch(ForlvlForFive, false, nameof(ForlvlForFive));
+            Mission(9);
             On(AllOn, 0);
-            DriveCam?.SetActive(true);
+            Switch(DriveCam, true, nameof(DriveCam));
             LoadlEVEL();
         }
         ShowLevelNumber();
@@ -187,12 +189,12 @@ public sealed class LoadLevel : Component
         Off(WaitPanel, 0);
         AdsController.Instance?.ShowInterstitialAd_Admob();
         Off(AllOn, 1);
-        SkipButton?.SetActive(false);
-        DriveDragbutton?.SetActive(true);
-        DriveCam?.SetActive(true);
-        gm?.btnOpenGameManager(0, 0.1f);
+        Switch(SkipButton, false, nameof(SkipButton));
+        Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+        Switch(DriveCam, true, nameof(DriveCam));
+        Mission(0);
         LoadlEVEL();
-        controller?.SetActive(true);
+        Switch(controller, true, nameof(controller));
         yield return SkipSettle;
         Log.Info("cameraaaa");
         ShowLevelNumber();
@@ -206,9 +208,9 @@ public sealed class LoadLevel : Component
         Off(WaitPanel, 1);
         AdsController.Instance?.ShowInterstitialAd_Admob();
         Off(AllOn, 1);
-        SkipButtont?.SetActive(false);
-        DriveDragbutton?.SetActive(true);
-        txtScript?.btnOpenBriefing(5, 0.1f);
+        Switch(SkipButtont, false, nameof(SkipButtont));
+        Switch(DriveDragbutton, true, nameof(DriveDragbutton));
+        Briefing(5);
         LoadlEVEL();
         On(Forlvlt, 0); On(Forlvlt, 1); On(Forlvlt, 2);
         On(SndControllers, 1);
@@ -216,7 +218,7 @@ public sealed class LoadLevel : Component
         Object.SetActive(false);
     }
 
-    public void ontheController() => controller?.SetActive(true);
+    public void ontheController() => Switch(controller, true, nameof(controller));
 
     /// <summary>Creates one copy of the stored level's template at the template's own pose. A path
     /// with no template writes one line naming it and creates nothing.</summary>
@@ -224,7 +226,7 @@ public sealed class LoadLevel : Component
     {
         Log.Info("worrkk");
         currentLevel = StoredLevel;
-        levelPath = string.Format(CultureInfo.InvariantCulture, LevelPathFormat, currentLevel);
+        levelPath = SceneTable.LevelTemplatePath(currentLevel);
         Log.Info(levelPath + "levelpath");
         levelPrefab = Engine.Templates.Load(levelPath);
         if (levelPrefab == null)
@@ -235,34 +237,50 @@ public sealed class LoadLevel : Component
         {
             Engine.Instantiate(levelPrefab, levelPrefab.Position, levelPrefab.Rotation);
         }
-        if (currentLevel == PrefKeys.LastLevel) gm?.nextBtn?.SetActive(false);
+        if (currentLevel == PrefKeys.LastLevel && ReferenceGuard.IsSet(this, gm, nameof(gm))) gm!.nextBtn?.SetActive(false);
     }
 
     void ShowLevelNumber()
     {
-        if (levelText != null) levelText.Text = (StoredLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (ReferenceGuard.IsSet(this, levelText, nameof(levelText))) levelText!.Text = (StoredLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     void AutoFocusDriveCam()
     {
-        var cam = DriveCam?.GetComponent<ChaseCamera>();
+        var cam = ReferenceGuard.IsSet(this, DriveCam, nameof(DriveCam)) ? DriveCam!.GetComponent<ChaseCamera>() : null;
         if (cam != null) cam.AutoFocus = true;
     }
 
-    static void Frame(ChaseCamera? cam, float pitch, float distance, float height)
+    /// <summary>Mission text <paramref name="no"/> of the flow manager, built up in 0.1 s.</summary>
+    void Mission(int no)
     {
-        if (cam == null) return;
-        cam.PitchAngle = pitch;
+        if (ReferenceGuard.IsSet(this, gm, nameof(gm))) gm!.btnOpenGameManager(no, 0.1f);
+    }
+
+    /// <summary>Briefing <paramref name="no"/>, built up in 0.1 s.</summary>
+    void Briefing(int no)
+    {
+        if (ReferenceGuard.IsSet(this, txtScript, nameof(txtScript))) txtScript!.btnOpenBriefing(no, 0.1f);
+    }
+
+    void Frame(ChaseCamera? cam, float pitch, float distance, float height)
+    {
+        if (!ReferenceGuard.IsSet(this, cam, nameof(DriveCamScript))) return;
+        cam!.PitchAngle = pitch;
         cam.Distance = distance;
         cam.Height = height;
     }
 
-    static void On(SceneObject?[] group, int index) => SetActive(group, index, true);
+    void On(SceneObject[] group, int index, [CallerArgumentExpression(nameof(group))] string field = "") =>
+        ReferenceGuard.Element(this, group, index, field)?.SetActive(true);
 
-    static void Off(SceneObject?[] group, int index) => SetActive(group, index, false);
+    void Off(SceneObject[] group, int index, [CallerArgumentExpression(nameof(group))] string field = "") =>
+        ReferenceGuard.Element(this, group, index, field)?.SetActive(false);
 
-    static void SetActive(SceneObject?[] group, int index, bool active)
+    /// <summary>Shows or hides a scene reference; a missing one goes through the guard.</summary>
+    void Switch(SceneObject? o, bool active, string field)
     {
-        if (index < group.Length) group[index]?.SetActive(active);
+        if (ReferenceGuard.IsSet(this, o, field)) o!.SetActive(active);
     }
+
 }

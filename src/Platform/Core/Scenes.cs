@@ -98,7 +98,9 @@ public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> 
 }
 
 /// <summary>A background scene load: progress rises to 0.9 while loading; the scene activates at
-/// the end of the frame once loaded and allowed, and progress becomes 1.</summary>
+/// the end of the frame once loaded and allowed, and progress becomes 1. A loaded scene reports
+/// 0.9 through one whole frame before it activates, so a loading screen that shows the progress
+/// each frame gets to draw its full bar.</summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(SceneDefinition scene) => Scene = scene;
@@ -114,6 +116,9 @@ public sealed class SceneLoadOperation
 
     internal double Elapsed;
     internal bool Cancelled;
+
+    /// <summary>Ends of frames passed with the scene already loaded (progress 0.9 readable).</summary>
+    internal int EndsAtReady;
 }
 
 /// <summary>The build list and the loading of scenes. A load replaces the active scene at the end
@@ -212,10 +217,14 @@ public sealed class SceneManager
         foreach (var op in loads)
         {
             if (op.Cancelled) continue;
+            bool wasReady = op.Progress >= 0.9f;
             op.Elapsed += realSeconds;
             float loaded = op.Scene.LoadSeconds <= 0 ? 1f : (float)Math.Min(1.0, op.Elapsed / op.Scene.LoadSeconds);
             op.Progress = 0.9f * loaded;
-            if (loaded >= 1f && op.AllowActivation && activate == null && activatedOp == null)
+            // 0.9 set at one end of frame is read during the next frame and drawn after it: the
+            // scene may take over only at the end after that.
+            if (wasReady) op.EndsAtReady++;
+            if (op.EndsAtReady >= 2 && op.AllowActivation && activate == null && activatedOp == null)
             {
                 activatedOp = op;
                 activate = op.Scene;

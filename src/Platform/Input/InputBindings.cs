@@ -30,6 +30,9 @@ public sealed class InputBindings : IEngineSystem
     /// <summary>Raised when an action's keys change (for the settings to store them).</summary>
     public event Action<InputAction>? Changed;
 
+    /// <summary>Counts the changes, so a view of the keys (the key help) knows when to redo itself.</summary>
+    public int Version { get; private set; }
+
     InputState Input => input ??= InputState.Of(engine);
 
     TouchInput Touch => touch ??= TouchInput.Of(engine);
@@ -45,6 +48,7 @@ public sealed class InputBindings : IEngineSystem
     {
         if (!Valid(action)) return;
         keys[(int)action] = newKeys.Where(k => k != KeyCode.None).Distinct().ToArray();
+        Version++;
         Changed?.Invoke(action);
     }
 
@@ -54,6 +58,7 @@ public sealed class InputBindings : IEngineSystem
         var d = Bindings.Default(action);
         keys[(int)action] = d.Keys.ToArray();
         pads[(int)action] = d.Pad.ToArray();
+        Version++;
         Changed?.Invoke(action);
     }
 

@@ -41,6 +41,14 @@ public sealed class Tweens : IEngineSystem
         else running.Add(t);
     }
 
+    /// <summary>Counts a tween again from now; one still in a list (running, or ended this frame)
+    /// is not added twice.</summary>
+    internal void Restart(Tween t)
+    {
+        t.Init(t.Duration, this);
+        if (!running.Contains(t) && !added.Contains(t)) (stepping ? added : running).Add(t);
+    }
+
     /// <summary>Kills every tween on the object (without completion callbacks); returns how many.</summary>
     public int KillAll(SceneObject o)
     {

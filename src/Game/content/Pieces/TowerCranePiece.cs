@@ -22,9 +22,7 @@ public static class TowerCranePiece
     public static Parts Build(Scene scene, string name, Vector3 position, float yawDegrees, float ropeLength = 8f)
     {
         var yellow = SiteMaterials.CraneYellow();
-        var root = scene.CreateObject(name);
-        root.Position = position;
-        root.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
+        var root = Blocks.Root(scene, name, position, yawDegrees);
 
         Blocks.SolidBlock(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
         Blocks.SolidBlock(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.4f, MastHeight, 1.4f), yellow);
@@ -64,40 +62,8 @@ public static class TowerCranePiece
         });
 
         var line = scene.CreateObject(name + "Rope");
-        line.AddComponent<RopeLine>(r => { r.From = trolley; r.FromOffset = new Vector3(0, -0.2f, 0); r.To = hook; r.ToOffset = new Vector3(0, 0.4f, 0); });
+        line.AddComponent<LineRenderer>(l => { l.Width = 0.06f; l.Color = Palette.SteelDark; });
+        line.AddComponent<LineBetween>(r => { r.From = trolley; r.FromOffset = new Vector3(0, -0.2f, 0); r.To = hook; r.ToOffset = new Vector3(0, 0.4f, 0); });
         return new Parts(root, crane, trolley, hook, rope);
-    }
-}
-
-/// <summary>Draws a rope as a thin box stretched between two points on two objects.</summary>
-public sealed class RopeLine : Component
-{
-    MeshRenderer? look;
-
-    public SceneObject? From { get; set; }
-    public Vector3 FromOffset { get; set; }
-    public SceneObject? To { get; set; }
-    public Vector3 ToOffset { get; set; }
-    public float Thickness { get; set; } = 0.06f;
-
-    protected override void OnCreate() =>
-        look = Blocks.Draw(Object, MeshShape.Box, new Vector3(Thickness, 1, Thickness), SiteMaterials.SteelDark());
-
-    protected override void OnLateFrame()
-    {
-        if (look == null || From is not { IsDestroyed: false } a || To is not { IsDestroyed: false } b) return;
-        var p = a.TransformPoint(FromOffset);
-        var q = b.TransformPoint(ToOffset);
-        var d = q - p;
-        float len = d.Length();
-        Object.Position = (p + q) * 0.5f;
-        look.Size = new Vector3(Thickness, MathF.Max(0.01f, len), Thickness);
-        if (len < 1e-4f) return;
-        var dir = d / len;
-        var axis = Vector3.Cross(Vector3.UnitY, dir);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
-        Object.Rotation = axis.LengthSquared() < 1e-10f
-            ? (dir.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
-            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 }

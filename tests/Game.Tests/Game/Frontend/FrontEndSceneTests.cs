@@ -21,7 +21,7 @@ public class FrontEndSceneTests
     public void The_splash_fills_its_bar_and_moves_on_to_the_menu_after_its_delay()
     {
         using var engine = Boot();
-        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage;
+        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage!;
 
         engine.Advance(2.4);
         Assert.Equal("FirstScene", engine.Scenes.Active.Name);
@@ -46,16 +46,19 @@ public class FrontEndSceneTests
         Assert.NotNull(pressed);
         Assert.True(loading.ActiveSelf);
         Assert.False(menuPanel.ActiveSelf);
-        Assert.Equal(1, ClickManager.instance!.btnClick.PlayCount);
+        Assert.Equal(1, ClickManager.instance!.btnClick!.PlayCount);
 
         engine.Advance(0.6);
-        var percent = loading.GetComponent<LoadingPlay>()!.percentLoaded.Text;
+        var percent = loading.GetComponent<LoadingPlay>()!.percentLoaded!.Text;
         Assert.EndsWith("%", percent);
         engine.Advance(1.0);
         Assert.Equal(GameContent.GameplaySceneName, engine.Scenes.Active.Name);
 
-        Assert.NotNull(ui.ClickOn(engine.Scenes.Active.Find("MenuButton")!));
-        engine.Advance(0.1);
+        // Pause, then Menu: the 3-2-1 countdown, then the menu loads in the background.
+        Assert.NotNull(ui.ClickOn(engine.Scenes.Active.Find("PauseButton")!));
+        var pausePanel = engine.Scenes.Active.Find("PausePanel")!;
+        Assert.NotNull(ui.ClickOn(pausePanel.FindDescendant("MenuButton")!));
+        engine.Advance(3.0 + 0.6 + 0.1);
         Assert.Equal("MenuScene", engine.Scenes.Active.Name);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }

@@ -46,8 +46,8 @@ public class LoadingScreenTests
 
         loading.ShowProgress(progress);
 
-        Assert.Equal(fill, loading.loadingBar.FillAmount, 4);
-        Assert.Equal(percent, loading.percentLoaded.Text);
+        Assert.Equal(fill, loading.loadingBar!.FillAmount, 4);
+        Assert.Equal(percent, loading.percentLoaded!.Text);
     }
 
     [Theory]
@@ -62,8 +62,27 @@ public class LoadingScreenTests
 
         engine.RunFrames(sixtyFourths + 1, 1.0 / 64);
 
-        Assert.Equal(percent, loading.percentLoaded.Text);
-        Assert.Equal(sixtyFourths / 64f, loading.loadingBar.FillAmount, 4);
+        Assert.Equal(percent, loading.percentLoaded!.Text);
+        Assert.Equal(sixtyFourths / 64f, loading.loadingBar!.FillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 7)]
+    [InlineData(2.0)] // one frame longer than the whole load
+    public void The_last_frame_drawn_before_the_gameplay_scene_shows_a_full_bar_and_100_percent(double frame)
+    {
+        LoadingPlay loading = null!;
+        using var engine = Boot(s => loading = AddLoadingPlay(s, null, active: true), loadSeconds: 1f);
+        var drawn = new List<string>();
+        for (int i = 0; i < 500 && engine.Scenes.Active.Name == "Start"; i++)
+        {
+            engine.Frame(frame);
+            // What the window draws after this frame: the loading screen, or the new scene.
+            if (engine.Scenes.Active.Name == "Start") drawn.Add($"{loading.percentLoaded!.Text} {loading.loadingBar!.FillAmount:0.00}");
+        }
+        Assert.Equal(Gameplay, engine.Scenes.Active.Name);
+        Assert.Equal("100% 1.00", drawn[^1]);
     }
 
     [Fact]
@@ -101,11 +120,11 @@ public class LoadingScreenTests
 
         engine.Advance(2.9);
         Assert.Equal("Start", engine.Scenes.Active.Name);
-        Assert.InRange(screen.fillImage.FillAmount, 0.95f, 0.98f);
+        Assert.InRange(screen.fillImage!.FillAmount, 0.95f, 0.98f);
 
         engine.Advance(switchesAt - 2.9 - 0.1);
         Assert.Equal("Start", engine.Scenes.Active.Name);
-        Assert.Equal(fillJustBefore, screen.fillImage.FillAmount, 2);
+        Assert.Equal(fillJustBefore, screen.fillImage!.FillAmount, 2);
 
         engine.Advance(0.2);
         Assert.Equal("Target", engine.Scenes.Active.Name);
@@ -126,7 +145,7 @@ public class LoadingScreenTests
 
         Assert.Equal("Start", engine.Scenes.Active.Name);
         Assert.Equal(0f, screen.Timer);
-        Assert.Equal(0f, screen.fillImage.FillAmount);
+        Assert.Equal(0f, screen.fillImage!.FillAmount);
     }
 
     [Fact]
@@ -159,7 +178,7 @@ public class LoadingScreenTests
             else
             {
                 play = AddLoadingPlay(s, null, active: true);
-                play.percentLoaded.Text = "0%";
+                play.percentLoaded!.Text = "0%";
             }
         });
         engine.Frame(0.02);
@@ -172,7 +191,7 @@ public class LoadingScreenTests
         engine.Advance(6);
 
         Assert.Equal(1, engine.Log.Lines.Count(l => l.Text.Contains("NoSuchScene")));
-        if (timedScreen) Assert.Equal(0.2f, timed.fillImage.FillAmount);
+        if (timedScreen) Assert.Equal(0.2f, timed.fillImage!.FillAmount);
         else Assert.Equal(Gameplay, engine.Scenes.Active.Name); // its own load of the gameplay scene went on
         if (timedScreen) Assert.Equal("Start", engine.Scenes.Active.Name);
     }

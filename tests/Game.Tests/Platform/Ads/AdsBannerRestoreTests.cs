@@ -77,4 +77,25 @@ public class AdsBannerRestoreTests
         Assert.Contains("AnyFullScreenAdShowing returned False, means Full Screen Already Active", rig.Log);
         Assert.Empty(rig.Ads.Presentation.Banners);
     }
+
+    [Fact]
+    public void A_banner_whose_load_finishes_under_a_full_screen_ad_keeps_its_restore_mark_and_returns_after_it()
+    {
+        // A level's start: the driving banner is asked for, the skip's interstitial follows
+        // before the banner has loaded (latency 0.5 s).
+        using var rig = new AdsRig().Start();
+        rig.Facade.ShowBannerAd_Admob(1);
+        rig.Advance(0.2);
+        rig.Facade.ShowInterstitialAd_Admob();
+        Assert.True(rig.Manager._bannerShowingForAllADs![1]);
+        rig.Advance(1.0); // the banner loads meanwhile
+        Assert.Empty(rig.Ads.Presentation.Banners);
+        Assert.True(rig.Manager._bannerShowingForAllADs[1]);
+
+        rig.CloseFullScreen();
+        rig.Advance(0.45);
+        Assert.Empty(rig.Ads.Presentation.Banners);
+        rig.Advance(0.1);
+        Assert.Equal([AdPosition.Bottom], Visible(rig));
+    }
 }

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
+
+namespace Groundworks.Game.Content.Gameplay;
+
+/// <summary>
+/// The driving dashboard of the gameplay scene: the driving overlay with its pedals and the four
+/// steering groups (one per control scheme, each a full set of driving controls sharing the
+/// pedals), the level badge with the timer, and the machine read-out. Every control shows its key.
+/// </summary>
+public static class GameplayHud
+{
+    public sealed class Parts
+    {
+        public required Canvas Canvas;
+        public required SceneObject DrivingOverlay;
+        public required SceneObject DriveControls;
+        public required SceneObject SteeringGroups;
+        public required SceneObject[] SchemeGroups;
+        public required SceneObject Throttle;
+        public required ControlButton Brake;
+        public required UIText LevelNumber;
+        public required UIText Timer;
+        public required UIText[] ReadoutLines;
+        public required SceneObject TopBar;
+    }
+
+    static readonly Vector2 BottomLeft = new(0, 0);
+    static readonly Vector2 BottomRight = new(1, 0);
+
+    public static Parts Build(Scene scene)
+    {
+        var canvasObject = UiPieces.Canvas(scene, "DriveCanvas", sortOrder: 1);
+        var overlay = Stretched(canvasObject, "DrivingOverlay");
+        var controls = Stretched(overlay, "DriveControls");
+
+        var throttle = Pedal(controls, "Accelerate", "GAS", InputAction.Throttle, new Vector2(-70, 150), new Vector2(110, 150),
+            Color.FromBytes(70, 170, 80));
+        var reverse = Pedal(controls, "Reverse", "REV", InputAction.Reverse, new Vector2(-190, 110), new Vector2(100, 110),
+            Palette.Steel);
+        var brake = Pedal(controls, "Brake", "BRAKE", InputAction.Brake, new Vector2(-310, 100), new Vector2(110, 90),
+            Color.FromBytes(200, 60, 50));
+        throttle.Object.SetActive(false); // switched on when the level starts
+
+        var steering = Stretched(controls, "SteeringGroups");
+        var touch = TouchGroup(steering, "TouchButtons", throttle, reverse, brake, large: false);
+        var wheel = WheelGroup(steering, throttle, reverse, brake);
+        var tilt = TiltGroup(steering, throttle, reverse, brake);
+        var touchLarge = TouchGroup(steering, "TouchButtonsLarge", throttle, reverse, brake, large: true);
+        wheel.SetActive(false);
+        tilt.SetActive(false);
+        touchLarge.SetActive(false);
+
+        overlay.SetActive(false); // the level loader switches it on when a level starts with the vehicle
+
+        var (topBar, levelNumber, timer) = TopBar(canvasObject);
+        var readout = Readout(canvasObject);
+
+        return new Parts
+        {
+            Canvas = canvasObject.GetComponent<Canvas>()!,
+            DrivingOverlay = overlay,
+            DriveControls = controls,
+            SteeringGroups = steering,
+            SchemeGroups = [touch, wheel, tilt, touchLarge],
+            Throttle = throttle.Object,
+            Brake = brake,
+            LevelNumber = levelNumber,
+            Timer = timer,
+            ReadoutLines = readout,
+            TopBar = topBar,
+        };
+    }
+
+    public static SceneObject Stretched(SceneObject parent, string name)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.AddComponent<UIRect>(r => r.Stretch());
+        return o;
+    }
+
+    /// <summary>A key cap in the corner of a control: the key that does the same.</summary>
+    public static void KeyCap(SceneObject control, InputAction action, bool below = false)
+    {
+        string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
+        float width = Math.Max(44, 26 + key.Length * 11);
+        var cap = below
+            ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
+            : UiPieces.Panel(control, "Key", new Vector2(1, 1), new Vector2(-width / 2 - 4, -15), new Vector2(width, 24),
+                Palette.Night.WithAlpha(0.85f), 6);
+        var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
+        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });
+    }
+
+    static ControlButton Pedal(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size,
+        Color color)
+    {
+        var o = UiPieces.Panel(parent, name, BottomRight, position, size, color.WithAlpha(0.85f), 16);
+        UiPieces.Label(o, "Caption", caption, new Vector2(0, -12), size, fontSize: 24, color: Palette.Text, bold: true);
+        KeyCap(o, action);
+        return o.AddComponent<ControlButton>(b => b.Action = action);
+    }
+
+    static ControlButton Arrow(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size)
+    {
+        var o = UiPieces.Panel(parent, name, BottomLeft, position, size, Palette.PanelLight.WithAlpha(0.85f), 16);
+        UiPieces.Label(o, "Caption", caption, Vector2.Zero, size, fontSize: 40, color: Palette.Text, bold: true);
+        KeyCap(o, action);
+        return o.AddComponent<ControlButton>(b => b.Action = action);
+    }
+
+    static SceneObject TouchGroup(SceneObject parent, string name, ControlButton throttle, ControlButton reverse,
+        ControlButton brake, bool large)
+    {
+        var group = Stretched(parent, name);
+        var size = large ? new Vector2(150, 150) : new Vector2(110, 110);
+        float y = large ? 100 : 80;
+        var left = Arrow(group, "SteerLeft", "<", InputAction.SteerLeft, new Vector2(40 + size.X / 2, y), size);
+        var right = Arrow(group, "SteerRight", ">", InputAction.SteerRight, new Vector2(60 + size.X * 1.5f, y), size);
+        group.AddComponent<VehicleControls>(c =>
+        {
+            c.Accelerate = throttle;
+            c.Reverse = reverse;
+            c.BrakeButton = brake;
+            c.SteerLeft = left;
+            c.SteerRight = right;
+        });
+        return group;
+    }
+
+    static SceneObject WheelGroup(SceneObject parent, ControlButton throttle, ControlButton reverse, ControlButton brake)
+    {
+        var group = Stretched(parent, "SteeringWheel");
+        var wheel = UiPieces.Panel(group, "Wheel", BottomLeft, new Vector2(150, 130), new Vector2(200, 200),
+            Palette.PanelLight.WithAlpha(0.85f), 100);
+        UiPieces.Panel(wheel, "Hub", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), Palette.Steel, 35);
+        UiPieces.Panel(wheel, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 16), Palette.Steel, 8);
+        UiPieces.Label(wheel, "Hint", "drag", new Vector2(0, -60), new Vector2(120, 26), fontSize: 18, color: Palette.TextDim);
+        KeyCap(wheel, InputAction.SteerRight);
+        var control = wheel.AddComponent<SteeringWheelControl>();
+        group.AddComponent<VehicleControls>(c =>
+        {
+            c.Accelerate = throttle;
+            c.Reverse = reverse;
+            c.BrakeButton = brake;
+            c.Wheel = control;
+        });
+        return group;
+    }
+
+    static SceneObject TiltGroup(SceneObject parent, ControlButton throttle, ControlButton reverse, ControlButton brake)
+    {
+        var group = Stretched(parent, "Tilt");
+        var card = UiPieces.Panel(group, "TiltHint", BottomLeft, new Vector2(170, 80), new Vector2(280, 90),
+            Palette.PanelDark, 14);
+        UiPieces.Label(card, "Title", "TILT STEERING", new Vector2(0, 16), new Vector2(260, 30), fontSize: 22,
+            color: Palette.SiteYellow, bold: true);
+        UiPieces.Label(card, "Text", "tilt the pad's stick or hold A / D", new Vector2(0, -16), new Vector2(260, 28),
+            fontSize: 17, color: Palette.Text);
+        group.AddComponent<VehicleControls>(c =>
+        {
+            c.Accelerate = throttle;
+            c.Reverse = reverse;
+            c.BrakeButton = brake;
+        });
+        return group;
+    }
+
+    static (SceneObject Bar, UIText Level, UIText Timer) TopBar(SceneObject canvas)
+    {
+        var badge = UiPieces.Panel(canvas, "LevelBadge", new Vector2(0, 1), new Vector2(110, -40), new Vector2(190, 56),
+            Palette.PanelDark, 14);
+        UiPieces.Label(badge, "Caption", "LEVEL", new Vector2(-38, 0), new Vector2(90, 40), fontSize: 22,
+            color: Palette.TextDim, bold: true);
+        var number = UiPieces.Label(badge, "LevelNumber", "1", new Vector2(45, 0), new Vector2(70, 46), fontSize: 36,
+            color: Palette.SiteYellow, bold: true);
+        var clock = UiPieces.Panel(canvas, "TimerBadge", new Vector2(0, 1), new Vector2(290, -40), new Vector2(130, 56),
+            Palette.PanelDark, 14);
+        var timer = UiPieces.Label(clock, "Time", "05:00", Vector2.Zero, new Vector2(120, 46), fontSize: 30, color: Palette.Text, bold: true);
+        return (badge, number, timer);
+    }
+
+    /// <summary>Three small lines under the level badge: speed, rope length, load count.</summary>
+    static UIText[] Readout(SceneObject canvas)
+    {
+        var lines = new UIText[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var card = UiPieces.Panel(canvas, $"Readout{i}", new Vector2(0, 1), new Vector2(110, -92 - i * 34), new Vector2(190, 30),
+                Palette.PanelDark.WithAlpha(0.75f), 8);
+            lines[i] = UiPieces.Label(card, "Text", "", new Vector2(6, 0), new Vector2(170, 26), fontSize: 19,
+                color: i == 0 ? Palette.Text : Palette.TextDim, alignment: TextAlignment.Left);
+            if (i > 0) card.SetActive(false); // shown by the read-out where the machine has a rope or a load
+        }
+        return lines;
+    }
+}

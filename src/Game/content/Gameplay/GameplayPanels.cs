@@ -1,0 +1,253 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Frontend;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
+
+namespace Groundworks.Game.Content.Gameplay;
+
+/// <summary>
+/// The panels of the gameplay scene, all built hidden: pause, the two completion panels, the
+/// mission text and the briefing with their OK buttons, the instructions, the two ad countdowns,
+/// the skip buttons and their wait panels, and the buttons of the top bar. Buttons call the flow
+/// through the actions handed in, bound once the components exist.
+/// </summary>
+public static class GameplayPanels
+{
+    /// <summary>What the panels' buttons do.</summary>
+    public sealed class Actions
+    {
+        public Action Pause = () => { };
+        public Action Resume = () => { };
+        public Action Replay = () => { };
+        public Action Menu = () => { };
+        public Action Next = () => { };
+        public Action Nextt = () => { };
+        public Action OnOktext = () => { };
+        public Action Ok = () => { };
+        public Action OnOky = () => { };
+        public Action ShowInstructions = () => { };
+        public Action ResetMachine = () => { };
+        public Action<int> SwitchControls = _ => { };
+        public Action SkipLevelOne = () => { };
+        public Action SkipLevelTwo = () => { };
+    }
+
+    public sealed class Parts
+    {
+        public required SceneObject PausePanel;
+        public required SceneObject CompletedPanel;
+        public required SceneObject CompletedPanelTwo;
+        public required SceneObject NextButton;
+        public required SceneObject MissionPanel;
+        public required UIText MissionText;
+        public required SceneObject MissionWriter;
+        public required SceneObject BriefingPanel;
+        public required UIText BriefingText;
+        public required SceneObject BriefingWriter;
+        public required SceneObject InstructionsPanel;
+        public required SceneObject FirstInstruction;
+        public required SceneObject CountdownA;
+        public required UIText CountdownAText;
+        public required SceneObject CountdownB;
+        public required UIText CountdownBText;
+        public required SceneObject SkipButton;
+        public required SceneObject SkipButtonTwo;
+        public required SceneObject[] WaitPanels;
+        public required SceneObject LevelFourBanner;
+        public required SceneObject PictureInPicture;
+    }
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Parts Build(Scene scene, Actions act)
+    {
+        var bar = UiPieces.Canvas(scene, "TopBarCanvas", sortOrder: 3);
+        var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-50, -40), new Vector2(64, 56),
+            () => act.Pause(), Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 1));
+        Click(pauseButton);
+        KeyCapOn(pauseButton.Object, InputAction.Pause);
+        var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-125, -40), new Vector2(56, 56),
+            () => act.ShowInstructions(), Palette.PanelLight, Palette.Text, fontSize: 30, anchor: new Vector2(1, 1));
+        Click(help);
+
+        var canvas = UiPieces.Canvas(scene, "PanelsCanvas", sortOrder: 5);
+        var (missionPanel, missionText, missionWriter) = TextPanel(canvas, "MissionPanel", "MISSION", () => act.OnOktext(),
+            new Vector2(0, 130));
+        var (briefingPanel, briefingText, briefingWriter) = TextPanel(canvas, "BriefingPanel", "BRIEFING", () => act.OnOky(),
+            new Vector2(0, 0));
+        var (instructions, firstLine) = Instructions(canvas, act);
+
+        var pause = Modal(canvas, "PausePanel", "PAUSED", new Vector2(560, 430));
+        var resume = Click(UiPieces.Button(pause, "ResumeButton", "Resume", new Vector2(0, 95), new Vector2(300, 64), () => act.Resume()));
+        KeyCapOn(resume.Object, InputAction.Pause);
+        Click(UiPieces.Button(pause, "ReplayButton", "Replay", new Vector2(-80, 20), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        Click(UiPieces.Button(pause, "MenuButton", "Menu", new Vector2(80, 20), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        var reset = Click(UiPieces.Button(pause, "ResetButton", "Put back on wheels", new Vector2(0, -50), new Vector2(300, 52),
+            () => act.ResetMachine(), Palette.SiteOrange, Palette.Night, 22));
+        KeyCapOn(reset.Object, InputAction.Reset);
+        UiPieces.Label(pause, "ControlsCaption", "Controls", new Vector2(0, -105), new Vector2(300, 30), fontSize: 20, color: Palette.TextDim);
+        string[] schemes = ["Buttons", "Wheel", "Tilt"];
+        for (int i = 0; i < schemes.Length; i++)
+        {
+            int scheme = i;
+            Click(UiPieces.Button(pause, $"Scheme{i}Button", schemes[i], new Vector2(-150 + i * 150, -150), new Vector2(140, 48),
+                () => act.SwitchControls(scheme), Palette.PanelLight, Palette.Text, 22));
+        }
+
+        var (completed, nextButton) = Completion(canvas, "CompletedPanel", coins: false, () => act.Next(), act);
+        var (completedTwo, _) = Completion(canvas, "CompletedPanelTwo", coins: true, () => act.Nextt(), act);
+
+        var countdowns = UiPieces.Canvas(scene, "CountdownCanvas", sortOrder: 8);
+        var (countdownA, countdownAText) = Countdown(countdowns, "AdCountdownA");
+        var (countdownB, countdownBText) = Countdown(countdowns, "AdCountdownB");
+
+        var skip = Skip(bar, "SkipButton", () => act.SkipLevelOne());
+        var skipTwo = Skip(bar, "SkipButtont", () => act.SkipLevelTwo());
+        var waits = UiPieces.Canvas(scene, "WaitCanvas", sortOrder: 9);
+        SceneObject[] waitPanels = [Wait(waits, "WaitPanel0"), Wait(waits, "WaitPanel1")];
+
+        var banner = UiPieces.Panel(bar, "LevelFourBanner", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(420, 60), Palette.SiteYellow, 14);
+        UiPieces.Label(banner, "Text", "Crane stage next: hold on", Vector2.Zero, new Vector2(400, 50), fontSize: 26, color: Palette.Night, bold: true);
+        banner.SetActive(false);
+
+        var pip = UiPieces.Panel(bar, "RenderPanel", new Vector2(1, 1), new Vector2(-170, -190), new Vector2(300, 180), Palette.Night, 10);
+        UiPieces.Label(pip, "Caption", "Hook view", new Vector2(0, -78), new Vector2(200, 22), fontSize: 16, color: Palette.TextDim);
+        pip.SetActive(false);
+
+        return new Parts
+        {
+            PausePanel = pause.Parent!,
+            CompletedPanel = completed,
+            CompletedPanelTwo = completedTwo,
+            NextButton = nextButton,
+            MissionPanel = missionPanel,
+            MissionText = missionText,
+            MissionWriter = missionWriter,
+            BriefingPanel = briefingPanel,
+            BriefingText = briefingText,
+            BriefingWriter = briefingWriter,
+            InstructionsPanel = instructions,
+            FirstInstruction = firstLine,
+            CountdownA = countdownA,
+            CountdownAText = countdownAText,
+            CountdownB = countdownB,
+            CountdownBText = countdownBText,
+            SkipButton = skip,
+            SkipButtonTwo = skipTwo,
+            WaitPanels = waitPanels,
+            LevelFourBanner = banner,
+            PictureInPicture = pip,
+        };
+    }
+
+    static UIButton Click(UIButton b) => b.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
+
+    static void KeyCapOn(SceneObject button, InputAction action) => GameplayHud.KeyCap(button, action, below: true);
+
+    /// <summary>A dimmed backdrop with a centred card; returns the card (its parent is the panel).</summary>
+    static SceneObject Modal(SceneObject canvas, string name, string title, Vector2 size)
+    {
+        var panel = canvas.Scene.CreateObject(name, canvas);
+        panel.AddComponent<UIRect>(r => r.Stretch());
+        UiPieces.Backdrop(panel, "Dim", Palette.Night.WithAlpha(0.55f));
+        var card = UiPieces.Panel(panel, "Card", Centre, Vector2.Zero, size, Palette.PanelDark, 18);
+        UiPieces.Label(card, "Title", title, new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), fontSize: 44,
+            color: Palette.SiteYellow, bold: true);
+        panel.SetActive(false);
+        return card;
+    }
+
+    /// <summary>A text card that builds its text up, with an OK button and a heading strip (the
+    /// writer object shown with it).</summary>
+    static (SceneObject Panel, UIText Text, SceneObject Writer) TextPanel(SceneObject canvas, string name, string heading,
+        Action ok, Vector2 position)
+    {
+        var panel = UiPieces.Panel(canvas, name, Centre, position, new Vector2(720, 230), Palette.PanelDark, 18);
+        var text = UiPieces.Label(panel, "Text", "", new Vector2(0, 10), new Vector2(660, 120), fontSize: 26, color: Palette.Text);
+        Click(UiPieces.Button(panel, "OkButton", "OK", new Vector2(0, -78), new Vector2(160, 52), ok, fontSize: 26));
+        var writer = UiPieces.Panel(canvas, name + "Writer", Centre, position + new Vector2(-270, 132), new Vector2(180, 38),
+            Palette.SiteYellow, 10);
+        UiPieces.Label(writer, "Heading", heading, Vector2.Zero, new Vector2(170, 32), fontSize: 22, color: Palette.Night, bold: true);
+        panel.SetActive(false);
+        writer.SetActive(false);
+        return (panel, text, writer);
+    }
+
+    static (SceneObject Panel, SceneObject FirstLine) Instructions(SceneObject canvas, Actions act)
+    {
+        var card = Modal(canvas, "InstructionsPanel", "HOW TO PLAY", new Vector2(760, 470));
+        string[] lines =
+        [
+            "Drive: W / S or the arrows, steer A / D, brake Space",
+            "Machines: the keys are shown on each control panel",
+            "Stuck or tipped over? Backspace puts it back on its wheels",
+            "Pause: Esc.  Key help: F1",
+        ];
+        SceneObject first = null!;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var label = UiPieces.Label(card, $"Line{i}", lines[i], new Vector2(0, 110 - i * 52), new Vector2(700, 40), fontSize: 23,
+                color: i == 0 ? Palette.Text : Palette.TextDim);
+            if (i == 0) first = label.Object;
+        }
+        Click(UiPieces.Button(card, "OkButton", "OK", new Vector2(0, -180), new Vector2(180, 56), () => act.Ok(), fontSize: 28));
+        return (card.Parent!, first);
+    }
+
+    static (SceneObject Panel, SceneObject Next) Completion(SceneObject canvas, string name, bool coins, Action next, Actions act)
+    {
+        var card = Modal(canvas, name, "LEVEL COMPLETE", new Vector2(600, coins ? 400 : 340));
+        float y = coins ? 60 : 40;
+        if (coins)
+        {
+            var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 80), new Vector2(300, 64), Palette.PanelLight, 14);
+            var coin = UiPieces.Panel(reward, "Coin", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(44, 44), Palette.SiteYellow, 22);
+            coin.GetComponent<UIImage>()!.Sprite = "coin";
+            UiPieces.Label(reward, "Amount", "+1000 coins", new Vector2(25, 0), new Vector2(220, 50), fontSize: 30,
+                color: Palette.SiteYellow, bold: true);
+            y = -10;
+        }
+        else
+        {
+            UiPieces.Label(card, "Message", "Well driven! The site is yours.", new Vector2(0, 60), new Vector2(540, 40),
+                fontSize: 26, color: Palette.Text);
+            y = -10;
+        }
+        var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, y),
+            new Vector2(300, 64), next));
+        Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, y - 80), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, y - 80), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        return (card.Parent!, nextButton.Object);
+    }
+
+    static (SceneObject Panel, UIText Digit) Countdown(SceneObject canvas, string name)
+    {
+        var panel = UiPieces.Panel(canvas, name, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(260, 120), Palette.Night.WithAlpha(0.92f), 18);
+        UiPieces.Label(panel, "Caption", "Ad in", new Vector2(0, 34), new Vector2(240, 34), fontSize: 22, color: Palette.TextDim);
+        var digit = UiPieces.Label(panel, "Digit", "3", new Vector2(0, -14), new Vector2(200, 70), fontSize: 56,
+            color: Palette.SiteYellow, bold: true);
+        panel.SetActive(false);
+        return (panel, digit);
+    }
+
+    static SceneObject Skip(SceneObject canvas, string name, Action skip)
+    {
+        var button = Click(UiPieces.Button(canvas, name, "Skip >>", new Vector2(-110, 60), new Vector2(180, 60), skip,
+            Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 0)));
+        button.Object.SetActive(false);
+        return button.Object;
+    }
+
+    static SceneObject Wait(SceneObject canvas, string name)
+    {
+        var panel = canvas.Scene.CreateObject(name, canvas);
+        panel.AddComponent<UIRect>(r => r.Stretch());
+        UiPieces.Backdrop(panel, "Dim", Palette.Night.WithAlpha(0.8f));
+        UiPieces.Label(panel, "Text", "Please wait...", Vector2.Zero, new Vector2(600, 70), fontSize: 40, color: Palette.Text, bold: true);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
+
+namespace Groundworks.Game.Content.Gameplay;
+
+/// <summary>
+/// Build index 2, "CareerMode 3": the scene every level runs in. The site, the dashboard, the
+/// panels, the openings and the cameras are built here; the level flow manager, the level loader,
+/// the registries, the briefing panel, the timer and the spawner are wired to them. The level
+/// itself arrives as the template "levels/{level}" when the level starts.
+/// </summary>
+public static class GameplayScene
+{
+    public const int MachineViewDepth = 5;
+
+    public static void Build(Scene scene)
+    {
+        // The throttle drags harder in mud, as the player's mission checker says.
+        VehicleManager.Of(scene.Engine).MudSource = () => CarCheckScript.instance?.mud ?? false;
+
+        var site = GameplaySite.Build(scene);
+        var hud = GameplayHud.Build(scene);
+        var overlays = MachineOverlays.Build(scene);
+
+        GameManager gm = null!;
+        LoadLevel loader = null!;
+        TextScript briefings = null!;
+        MachineReset reset = null!;
+        var act = new GameplayPanels.Actions
+        {
+            Pause = () => gm.Pause(),
+            Resume = () => gm.Resume(),
+            Replay = () => gm.Replay(),
+            Menu = () => gm.Menu(),
+            Next = () => gm.Next(),
+            Nextt = () => gm.Nextt(),
+            OnOktext = () => gm.OnOktext(),
+            Ok = () => gm.Ok(),
+            OnOky = () => briefings.OnOky(),
+            ShowInstructions = () => gm.InstructionsPanel?.SetActive(true),
+            ResetMachine = () => reset.ResetMachine(),
+            SwitchControls = n => gm.SwitchControls(n),
+            SkipLevelOne = () => loader.skiplvlOne(),
+            SkipLevelTwo = () => loader.skiplvlTwo(),
+        };
+        var panels = GameplayPanels.Build(scene, act);
+        var openings = GameplayOpenings.Build(scene, () => loader);
+
+        // ---- cameras ----
+        var driveCamObject = scene.CreateObject("DriveCamera");
+        driveCamObject.Tag = "MainCamera";
+        driveCamObject.Position = GameplaySite.SpawnPoint + new Vector3(0, 3.5f, -8);
+        var driveView = driveCamObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        var chase = driveCamObject.AddComponent<ChaseCamera>(c => { c.Distance = 10f; c.Height = 4.5f; c.PitchAngle = 4f; });
+
+        var machineView = scene.CreateObject("MachineViewCamera");
+        machineView.Position = GameplaySite.WorkPadCentre + new Vector3(-22, 20, -30);
+        machineView.LookAt(GameplaySite.WorkPadCentre);
+        var machineCamera = machineView.AddComponent<Camera>(c => { c.Depth = MachineViewDepth; c.FieldOfView = 55f; });
+        machineView.SetActive(false);
+        var machineHint = MachineViewHint(hud.Canvas.Object);
+        var workLights = WorkLights(scene);
+
+        var pipCamera = scene.CreateObject("RenderCamera", panels.PictureInPicture);
+        pipCamera.Position = GameplaySite.WorkPadCentre + new Vector3(0, 30, -12);
+        pipCamera.LookAt(GameplaySite.WorkPadCentre);
+        pipCamera.AddComponent<Camera>(c => { c.TargetPanel = panels.PictureInPicture; c.FieldOfView = 50f; });
+
+        var views = new List<Camera> { driveView, machineCamera };
+        views.AddRange(openings.Cameras);
+        site.Rain.GetComponent<OverheadFollow>()!.views = views.ToArray();
+
+        SceneObject[] allOn = [hud.DrivingOverlay, openings.OpeningHolder];
+        SceneObject[] forlvlt = [machineView, machineHint, workLights];
+
+        // ---- the level flow, the loader and the registries ----
+        var flow = scene.CreateObject("GameManager");
+        gm = flow.AddComponent<GameManager>(g =>
+        {
+            g.Trafice = site.Traffic;
+            g.pausePanel = panels.PausePanel;
+            g.completedPanel = panels.CompletedPanel;
+            g.completedPaneltwo = panels.CompletedPanelTwo;
+            g.nextBtn = panels.NextButton;
+            g.controls = hud.DriveControls;
+            g.backoecontrol = overlays[0];
+            g.InstructionsPanel = panels.InstructionsPanel;
+            g.bgAudio = site.Music;
+            g.WinnSound = site.WinJingle;
+            g.controlsBtns = hud.SchemeGroups;
+            g.txtMissiong = panels.MissionText;
+            g.panelMissiong = panels.MissionPanel;
+            g.txtwrite = panels.MissionWriter;
+            g.missions2 = MissionTexts.Missions;
+            g.adspanelf = panels.CountdownA;
+            g.adstxts = panels.CountdownAText;
+            g.adspanelft = panels.CountdownB;
+            g.adstxtst = panels.CountdownBText;
+            g.Environment = site.Environment;
+            g.Rain = site.Rain;
+            g.directionlight = site.Sun;
+            g.reflectRoad = site.SiteRoad;
+            g.newone = site.WeatherLooks;
+            g.materialIndexToReplace = 0;
+        });
+        reset = flow.AddComponent<MachineReset>();
+        flow.AddComponent<GlobalValues>();
+        flow.AddComponent<LevelProperties>(p => p.allowedCollisions = 5);
+
+        var briefingObject = scene.CreateObject("TextScript");
+        briefings = briefingObject.AddComponent<TextScript>(t =>
+        {
+            t.panelMission = panels.BriefingPanel;
+            t.textwritt = panels.BriefingWriter;
+            t.txtMission = panels.BriefingText;
+            t.missions1 = MissionTexts.Briefings;
+            t.CutseenLvl3 = openings.CutScene;
+        });
+
+        var timer = hud.Timer.Object.AddComponent<Timesets>(t => t.timeText = hud.Timer);
+        var readout = hud.TopBar.AddComponent<MachineReadout>(r =>
+        {
+            r.speedLine = hud.ReadoutLines[0];
+            r.ropeLine = hud.ReadoutLines[1];
+            r.loadLine = hud.ReadoutLines[2];
+        });
+
+        var registries = scene.CreateObject("Registries");
+        registries.AddComponent<LevelManager>(l =>
+        {
+            l.lVL1aNIM = openings.Openings;
+            l.AllOn = allOn;
+            l.Forlvlt = forlvlt;
+            l.ForlvlForStart = openings.LevelFourStart;
+            l.ForlvlForFive = openings.LevelFiveStart;
+            l.SndControllers = overlays;
+            l.SkipButton = panels.SkipButton;
+            l.SkipButtont = panels.SkipButtonTwo;
+            l.WaitPanel = panels.WaitPanels;
+            l.DriveCam = driveCamObject;
+            l.DriveCamScript = chase;
+            l.DriveDragbutton = hud.Throttle;
+            l.DriveController = hud.SteeringGroups;
+            l.controller = hud.DriveControls;
+            l.Text1 = panels.FirstInstruction;
+            l.DriveControlbutton = hud.DriveControls;
+            l.DriveCanvasy = hud.Canvas;
+            l.backetupdown = overlays[8];
+            l.SndlvlCam = machineView;
+            l.Forlvlthree = openings.CutScene;
+            l.ShortCutseen = openings.CutScene;
+        });
+        registries.AddComponent<RefrenceManager>(r =>
+        {
+            r.controls = hud.DriveControls;
+            r.driveCam = chase;
+            r.DriveCameraObj = driveCamObject;
+            r.DriveCanvas = hud.Canvas;
+            r.BreakDrive = hud.Brake;
+            r.timScript = timer;
+            r.textScript = briefings;
+            r.RockText = hud.ReadoutLines[2];
+            r.SecondController = overlays[7];
+            r.RenderPanel = panels.PictureInPicture;
+            r.LevelFor = panels.LevelFourBanner;
+        });
+
+        var loaderObject = scene.CreateObject("LoadLevel");
+        loader = loaderObject.AddComponent<LoadLevel>(l =>
+        {
+            l.lVL1aNIM = openings.Openings;
+            l.AllOn = allOn;
+            l.Forlvlt = forlvlt;
+            l.ForlvlForStart = openings.LevelFourStart;
+            l.ForlvlForFive = openings.LevelFiveStart;
+            l.SndControllers = overlays;
+            l.SkipButton = panels.SkipButton;
+            l.SkipButtont = panels.SkipButtonTwo;
+            l.WaitPanel = panels.WaitPanels;
+            l.DriveCam = driveCamObject;
+            l.DriveCamScript = chase;
+            l.DriveDragbutton = hud.Throttle;
+            l.DriveController = hud.SteeringGroups;
+            l.controller = hud.DriveControls;
+            l.gm = gm;
+            l.txtScript = briefings;
+            l.levelText = hud.LevelNumber;
+        });
+
+        var spawnPoint = scene.CreateObject("Spawner");
+        spawnPoint.Position = GameplaySite.SpawnPoint;
+        spawnPoint.AddComponent<Spawner>(s => s.car = VehicleList.Templates);
+        _ = readout;
+    }
+
+    /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>
+    static SceneObject MachineViewHint(SceneObject canvas)
+    {
+        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50),
+            Palette.PanelDark, 12);
+        UiPieces.Label(hint, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 40),
+            fontSize: 21, color: Palette.Text);
+        hint.SetActive(false);
+        return hint;
+    }
+
+    /// <summary>"Level Two" element 2: flashing work lights round the work pad.</summary>
+    static SceneObject WorkLights(Scene scene)
+    {
+        var group = scene.CreateObject("WorkLights");
+        var lamp = SiteMaterials.Make("WorkLamp", Color.FromBytes(255, 170, 30), emissive: true);
+        var post = SiteMaterials.SteelDark();
+        var c = GameplaySite.WorkPadCentre;
+        for (int i = 0; i < 4; i++)
+        {
+            var at = c + new Vector3(i % 2 == 0 ? -20 : 20, 0, i < 2 ? -38 : 38);
+            var light = scene.CreateObject($"WorkLight{i}", group);
+            light.LocalPosition = at;
+            Blocks.Draw(light, MeshShape.Cylinder, new Vector3(0.2f, 5, 0.2f), post, offset: new Vector3(0, 2.5f, 0));
+            Blocks.Draw(light, MeshShape.Box, new Vector3(0.8f, 0.4f, 0.4f), lamp, offset: new Vector3(0, 5.1f, 0));
+        }
+        group.SetActive(false);
+        return group;
+    }
+}
