@@ -27,7 +27,7 @@ public static class AeroplanePiece
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
         Blocks.Draw(root, MeshShape.Cylinder, new Vector3(1.5f, 8f, 1.5f), white, rotation: along);
-        Blocks.Root(scene, "Hull", Vector3.Zero, 0f, root).AddComponent<BoxVolume>(v => v.Size = new Vector3(1.5f, 1.5f, 9f));
+        Pivots.Pivot(root, "Hull", Vector3.Zero).AddComponent<BoxVolume>(v => v.Size = new Vector3(1.5f, 1.5f, 9f));
         Blocks.Block(root, "Nose", new Vector3(0, 0, 4.6f), new Vector3(1.5f, 1.2f, 1.5f), white, MeshShape.Cone).GetComponent<MeshRenderer>()!.ShapeRotation = along;
         Blocks.Block(root, "Cockpit", new Vector3(0, 0.55f, 3.1f), new Vector3(1.0f, 0.45f, 1.2f), SiteMaterials.Glass());
         Blocks.Block(root, "Stripe", new Vector3(0, 0, 0), new Vector3(1.54f, 0.25f, 7.6f), stripe);
@@ -42,7 +42,7 @@ public static class AeroplanePiece
         Blocks.Block(root, "Tailplane", new Vector3(0, 0.2f, -3.6f), new Vector3(4.2f, 0.14f, 1.0f), white);
         Blocks.Block(root, "Fin", new Vector3(0, 1.1f, -3.7f), new Vector3(0.14f, 1.8f, 1.2f), stripe);
 
-        var propeller = Blocks.Root(scene, "Propeller", new Vector3(0, 0, 5.25f), 0f, root);
+        var propeller = Pivots.Pivot(root, "Propeller", new Vector3(0, 0, 5.25f));
         Blocks.Block(propeller, "Blade", Vector3.Zero, new Vector3(2.6f, 0.22f, 0.06f), SiteMaterials.SteelDark());
         Blocks.Block(propeller, "Blade", Vector3.Zero, new Vector3(0.22f, 2.6f, 0.06f), SiteMaterials.SteelDark());
         propeller.AddComponent<ObjectRotation>(r => { r.speed = 25f; r.z = true; });

@@ -29,7 +29,7 @@ public static class BridgeCollapsePiece
             Blocks.SolidBlock(root, "Abutment", new Vector3(0, DeckHeight / 2, z), new Vector3(Width + 1, DeckHeight, 1.6f), concrete);
         }
 
-        var intact = Blocks.Root(scene, "IntactBridge", Vector3.Zero, 0f, root);
+        var intact = Pivots.Pivot(root, "IntactBridge", Vector3.Zero);
         // The deck carries the tag: a volume is reported by its own object.
         Blocks.SolidBlock(intact, "Deck", new Vector3(0, DeckHeight + 0.25f, 0), new Vector3(Width, 0.5f, Length), concrete).Tag = "bridge";
         Blocks.Block(intact, "Road", new Vector3(0, DeckHeight + 0.51f, 0), new Vector3(Width - 1, 0.02f, Length), road);
@@ -44,10 +44,10 @@ public static class BridgeCollapsePiece
             }
         }
 
-        var broken = Blocks.Root(scene, "BrokenBridge", Vector3.Zero, 0f, root);
+        var broken = Pivots.Pivot(root, "BrokenBridge", Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            var half = Blocks.Root(scene, "Half", new Vector3(0, DeckHeight, side * (Length / 2 - 1.6f)), 0f, broken);
+            var half = Pivots.Pivot(broken, "Half", new Vector3(0, DeckHeight, side * (Length / 2 - 1.6f)));
             half.LocalRotation = Euler.FromDegrees(side * 24f, 0, 0);
             Blocks.Block(half, "Deck", new Vector3(0, 0.25f, -side * 2.6f), new Vector3(Width, 0.5f, 5.4f), concrete);
             Blocks.Block(half, "Road", new Vector3(0, 0.51f, -side * 2.6f), new Vector3(Width - 1, 0.02f, 5.4f), road);
@@ -63,7 +63,7 @@ public static class BridgeCollapsePiece
         for (int i = 0; i < 2; i++)
         {
             float x = (i == 0 ? -1 : 1) * (Width / 2 - 0.8f);
-            var fence = Blocks.Root(scene, $"Fence{i}", new Vector3(x, DeckHeight + 1.3f, 0), 0f, root);
+            var fence = Pivots.Pivot(root, $"Fence{i}", new Vector3(x, DeckHeight + 1.3f, 0));
             fence.AddComponent<BoxVolume>(v => v.Size = new Vector3(0.2f, 1.5f, 3f));
             fences[i] = fence.AddComponent<PhysicsBody>(b => { b.Mass = 80f; b.IsKinematic = true; });
             var warning = SiteMaterials.Warning();

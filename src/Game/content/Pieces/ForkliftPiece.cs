@@ -42,12 +42,12 @@ public static class ForkliftPiece
         Blocks.Block(root, "Beacon", new Vector3(0, 2.16f, -0.45f), new Vector3(0.16f, 0.12f, 0.16f), SiteMaterials.Make("Beacon", Palette.SiteOrange, emissive: true));
 
         // The mast tilts at its foot; the carriage slides up inside it.
-        var mast = Blocks.Root(scene, "Mast", new Vector3(0, -0.35f, 1.1f), 0f, root);
+        var mast = Pivots.Pivot(root, "Mast", new Vector3(0, -0.35f, 1.1f));
         Blocks.Block(mast, "RailLeft", new Vector3(-0.38f, 1.2f, 0), new Vector3(0.1f, 2.4f, 0.12f), steel);
         Blocks.Block(mast, "RailRight", new Vector3(0.38f, 1.2f, 0), new Vector3(0.1f, 2.4f, 0.12f), steel);
         Blocks.Block(mast, "CrossTop", new Vector3(0, 2.35f, 0), new Vector3(0.86f, 0.1f, 0.12f), steel);
         Blocks.Block(mast, "Cylinder", new Vector3(0, 1.0f, -0.05f), new Vector3(0.1f, 1.8f, 0.1f), SiteMaterials.Rim());
-        var carriage = Blocks.Root(scene, "Carriage", new Vector3(0, 0.1f, 0.12f), 0f, mast);
+        var carriage = Pivots.Pivot(mast, "Carriage", new Vector3(0, 0.1f, 0.12f));
         Blocks.Block(carriage, "Plate", new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.06f), orange);
         foreach (float x in new[] { -0.28f, 0.28f })
         {

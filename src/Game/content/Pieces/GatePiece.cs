@@ -30,7 +30,7 @@ public static class GatePiece
         {
             float side = i == 0 ? -1 : 1;
             Blocks.SolidBlock(root, "Post", new Vector3(side * (width / 2 + 0.15f), 1.1f, 0), new Vector3(0.25f, 2.2f, 0.25f), steel);
-            var hinge = Blocks.Root(scene, i == 0 ? "LeafLeft" : "LeafRight", new Vector3(side * width / 2, 0, 0), 0f, root);
+            var hinge = Pivots.Pivot(root, i == 0 ? "LeafLeft" : "LeafRight", new Vector3(side * width / 2, 0, 0));
             float leaf = width / 2 - 0.05f;
             var frame = Blocks.SolidBlock(hinge, "Leaf", new Vector3(-side * leaf / 2, 1.0f, 0), new Vector3(leaf, 1.6f, 0.06f), mesh);
             Blocks.Block(frame, "Top", new Vector3(0, 0.8f, 0), new Vector3(leaf, 0.08f, 0.1f), steel);
@@ -53,7 +53,7 @@ public static class GatePiece
         var housing = SiteMaterials.Paint(Palette.SiteYellow, "BarrierHousing");
         Blocks.SolidBlock(root, "Housing", new Vector3(-width / 2 - 0.4f, 0.6f, 0), new Vector3(0.6f, 1.2f, 0.6f), housing);
         Blocks.Block(root, "Rest", new Vector3(width / 2 + 0.2f, 0.45f, 0), new Vector3(0.15f, 0.9f, 0.15f), SiteMaterials.SteelDark());
-        var boom = Blocks.Root(scene, "Boom", new Vector3(-width / 2 - 0.4f, 1.05f, 0), 0f, root);
+        var boom = Pivots.Pivot(root, "Boom", new Vector3(-width / 2 - 0.4f, 1.05f, 0));
         Blocks.Block(boom, "Arm", new Vector3(width / 2 + 0.4f, 0, 0), new Vector3(width + 0.6f, 0.14f, 0.1f), SiteMaterials.Warning());
         // Solid while down, so a vehicle stops at it; the volume turns up with the boom.
         boom.AddComponent<BoxVolume>(v => { v.Size = new Vector3(width + 0.6f, 0.3f, 0.3f); v.Center = new Vector3(width / 2 + 0.4f, 0, 0); });

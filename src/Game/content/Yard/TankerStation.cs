@@ -24,7 +24,7 @@ public static class TankerStation
         RoadWorksYard.LaneMarker(scene, "TankerTarget", "Reached", x + 38, lane, new Color(0.1f, 0.3f, 1f));
 
         // The side camera rides beside the tanker, looking at its spray bar.
-        var side = Blocks.Root(scene, "TankerSideCam", new Vector3(-9f, 2.2f, -3.5f), 0f, tanker.Truck.Root);
+        var side = Pivots.Pivot(tanker.Truck.Root, "TankerSideCam", new Vector3(-9f, 2.2f, -3.5f));
         side.LookAt(tanker.Truck.Root.TransformPoint(new Vector3(0, 0.2f, -2.5f)));
         side.AddComponent<Camera>(c => { c.Depth = 1; c.FieldOfView = 55; });
         side.SetActive(false);

@@ -83,6 +83,7 @@ public sealed class YardKit
             g.missions2 = MissionTexts();
             g.txtMissiong = missionText;
             g.panelMissiong = mission;
+            g.txtwrite = missionText.Object;
         });
 
         var kit = new YardKit { Scene = scene, Camera = chase!, Level = level, Flow = flow, Keys = keys, SeatColumn = column };
