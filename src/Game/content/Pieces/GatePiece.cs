@@ -19,8 +19,9 @@ public static class GatePiece
     public sealed record Barrier(SceneObject Root, AnimationController Animator, SceneObject Boom);
 
     /// <summary>Two leaves across an opening of <paramref name="width"/> metres, hinged at its
-    /// posts; tweens with each of <paramref name="ids"/> swing them open in 2 s.</summary>
-    public static SwingGate Swing(Scene scene, string name, Vector3 centre, float yawDegrees, float width, params string[] ids)
+    /// posts; tweens with each of <paramref name="ids"/> swing them open in 2 s (by themselves the
+    /// first time the leaves work, with <paramref name="openOnEnable"/>).</summary>
+    public static SwingGate Swing(Scene scene, string name, Vector3 centre, float yawDegrees, float width, bool openOnEnable, params string[] ids)
     {
         var root = Blocks.Root(scene, name, centre, yawDegrees);
         var steel = SiteMaterials.SteelDark();
@@ -39,7 +40,7 @@ public static class GatePiece
             float openYaw = yawDegrees + side * 100f;
             foreach (var id in ids)
             {
-                tweens.Add(new TweenDefinition { Id = id, Property = TweenProperty.Rotate, To = new Vector3(0, openYaw, 0), Duration = 2f, Ease = Ease.InOutSine });
+                tweens.Add(new TweenDefinition { Id = id, Property = TweenProperty.Rotate, To = new Vector3(0, openYaw, 0), Duration = 2f, Ease = Ease.InOutSine, AutoPlay = openOnEnable });
             }
             leaves[i] = tweens;
         }

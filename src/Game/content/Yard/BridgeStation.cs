@@ -5,7 +5,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Content.Yard;
 
 /// <summary>The bridge collapse: a small bridge over a ditch and the aeroplane waiting short of it;
-/// "Fly the plane" sends it low over the bridge with the chase camera behind it.</summary>
+/// selecting the station sends it low over the bridge with the chase camera behind it.</summary>
 public static class BridgeStation
 {
     public static void Build(YardKit kit, Vector3 bridgeCentre)
@@ -15,14 +15,7 @@ public static class BridgeStation
         var plane = AeroplanePiece.Build(scene, "YardPlane", bridgeCentre + new Vector3(0, 4.6f, -30f), 0f, speed: 11f);
         plane.Collapse.bridgedestroy = [bridge.Intact, bridge.Broken];
         plane.Collapse.fences = bridge.Fences;
-        plane.Flight.Enabled = false;
-        kit.Button("Fly the plane", () =>
-        {
-            plane.Flight.Enabled = true;
-            kit.Camera.TargetObject = plane.Root;
-            kit.Camera.Distance = 22f;
-            kit.Camera.Height = 7f;
-            kit.Camera.PitchAngle = 6f;
-        });
+        // Watching the station flies the plane; moving on holds it where it is.
+        YardStations.Of(scene).Add(new YardStations.Station("Bridge collapse", null, plane.Root, null, [plane.Flight], 24f, 8f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 
@@ -24,7 +25,8 @@ public static class ForkliftStation
             Blocks.Draw(pallet, MeshShape.Box, new Vector3(1.2f, 0.16f, 1.2f), wood);
             Blocks.SolidBlock(pallet, "Load", new Vector3(0, 0.43f, 0), new Vector3(1.1f, 0.7f, 1.1f), sacks);
         }
-        kit.Seat("Forklift", lift.Vehicle);
+        kit.Station("Forklift", lift.Vehicle, lift.Tweens, 8f, 4f, ("Forks up", InputAction.ArmUp), ("Forks down", InputAction.ArmDown),
+            ("Mast out", InputAction.BucketOut), ("Mast in", InputAction.BucketIn));
         return lift;
     }
 }

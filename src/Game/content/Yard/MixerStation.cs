@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Yard;
@@ -23,7 +24,8 @@ public static class MixerStation
             m.ParticalRock = mixer.Pour;
             m.particaloffobj = mixer.WorkLights;
         });
-        kit.Seat("Cement mixer", mixer.Truck.Vehicle, task);
+        kit.Station("Cement mixer", mixer.Truck.Vehicle, task, 14f, 8f, ("Drum", InputAction.Work), ("Chute up", InputAction.ArmUp),
+            ("Swing right", InputAction.RotateClockwise), ("Chute down", InputAction.ArmDown), ("Swing left", InputAction.RotateCounterClockwise));
         return mixer;
     }
 }

@@ -3,6 +3,7 @@ using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Yard;
@@ -28,7 +29,7 @@ public static class PaintStation
             p.particallvl5Cam = closing;
             p.lvlfivecam = animator;
         });
-        kit.Seat("Paint truck", paint.Truck.Vehicle, task);
+        kit.Station("Paint truck", paint.Truck.Vehicle, task, 14f, 8f, ("Bar up", InputAction.ArmUp), ("Bar down", InputAction.ArmDown));
         return paint;
     }
 }

@@ -18,7 +18,7 @@ public static class RoadWorksYard
 
     public static void Build(Scene scene)
     {
-        if (YardKit.Build(scene) is not { } kit) return;
+        var kit = YardKit.Build(scene);
         WorksRoad(scene, "WorksRoadA", RoadA);
         WorksRoad(scene, "WorksRoadB", RoadB);
         RollerStation.Build(kit, RoadA - 2.5f);

@@ -19,7 +19,7 @@ public static class RollerStation
         Blocks.Block(flag, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.1f, 3f, 0.1f), SiteMaterials.Rim());
         Blocks.Block(flag, "Flag", new Vector3(0, 2.7f, 0.45f), new Vector3(0.04f, 0.6f, 0.8f), SiteMaterials.Make("Chequer", Color.White, "checker"));
         var task = roller.Root.AddComponent<RollerScript>(r => { r.Enabled = false; r.RollerRb = roller.Body; r.FinalTag = flag; });
-        kit.Seat("Road roller", roller.Vehicle, task);
+        kit.Station("Road roller", roller.Vehicle, task, 11f, 6f);
         return roller;
     }
 }

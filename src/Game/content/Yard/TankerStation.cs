@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Yard;
@@ -38,7 +39,7 @@ public static class TankerStation
         arrow.LocalRotation = Euler.FromDegrees(180, 0, 0);
         arrow.Parent!.SetActive(false);
 
-        var cut = kit.Level.ShortCutseen!;
+        var cut = kit.CutScene;
         cut.Position = mixer.Truck.Root.Position + new Vector3(-14, 12, 8);
         cut.LookAt(mixer.Truck.Root.Position + new Vector3(10, 0, 0));
 
@@ -53,7 +54,7 @@ public static class TankerStation
             w.MixerTruck = mixer.Truck.Root;
             w.WaterTruck = tanker.Truck.Root;
         });
-        kit.Seat("Water tanker", tanker.Truck.Vehicle, task);
+        kit.Station("Water tanker", tanker.Truck.Vehicle, task, 13f, 6f, ("Nozzles up", InputAction.ArmUp), ("Nozzles down", InputAction.ArmDown));
         return tanker;
     }
 }

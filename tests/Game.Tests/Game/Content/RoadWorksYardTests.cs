@@ -1,17 +1,17 @@
 using Groundworks.Game.Content;
+using Groundworks.Game.Content.Yard;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
-using Groundworks.Platform.UI;
 using Groundworks.Platform.Vehicles;
 using Xunit;
 
 namespace Groundworks.Tests;
 
-/// <summary>The test yard's road-works stations worked as a player would: a machine button seats
-/// the player, the keys drive and work it, and its strip of road changes as it passes.</summary>
+/// <summary>The test yard's road-works stations worked as a player would: the station is
+/// selected, the keys drive and work its machine, and its strip of road changes as it passes.</summary>
 public class RoadWorksYardTests
 {
     static (Engine Engine, Scene Scene) Yard()
@@ -21,23 +21,30 @@ public class RoadWorksYardTests
         return (engine, engine.Scenes.Active);
     }
 
-    static void Click(Engine engine, string label)
+    static void Select(Engine engine, string station)
     {
-        var button = engine.Scenes.Active.Find("MachineControls")!.FindDescendant(label)!.GetComponent<UIButton>()!;
-        Assert.True(button.Press(), $"'{label}' can be pressed");
+        var stations = YardStations.Of(engine.Scenes.Active);
+        int index = stations.All.ToList().FindIndex(s => s.Name == station);
+        Assert.True(index >= 0, $"a station '{station}'");
+        stations.Select(index);
         engine.Advance(0.1);
     }
 
+    static string Warnings(Engine engine) =>
+        string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+
     [Fact]
-    public void The_yard_starts_with_no_warning_and_the_machines_parked()
+    public void The_road_machines_join_the_stations_parked_with_their_tasks_off()
     {
         var (engine, scene) = Yard();
         using var _ = engine;
         engine.Advance(3);
-        Assert.Empty(engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
-        Assert.Equal("PlayerTruck", VehicleManager.Of(engine).PlayerVehicle!.Name);
+        Assert.Equal("", Warnings(engine));
+        var names = YardStations.Of(scene).All.Select(s => s.Name).ToList();
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "Road roller", "Paint truck", "Cement mixer", "Water tanker", "Forklift", "Bridge collapse", "Site gates" });
         Assert.False(scene.Find("YardRoller")!.GetComponent<VehicleController>()!.CanControl);
         Assert.False(scene.Find("YardRoller")!.GetComponent<RollerScript>()!.Enabled);
+        Assert.False(scene.Find("YardMixer")!.FindDescendant("Drum")!.GetComponent<MachinePart>()!.Enabled);
     }
 
     [Theory]
@@ -45,14 +52,13 @@ public class RoadWorksYardTests
     [InlineData("Paint truck", "YardPaintTruck", "PaintPiece", "untag")]
     [InlineData("Cement mixer", "YardMixer", "PourPiece", "untag")]
     [InlineData("Water tanker", "YardTanker", "WetPiece", "untag")]
-    public void A_seated_machine_driven_with_the_throttle_key_works_its_strip(string button, string machine, string piece, string doneTag)
+    public void A_selected_machine_driven_with_the_throttle_key_works_its_strip(string station, string machine, string piece, string doneTag)
     {
         var (engine, scene) = Yard();
         using var _ = engine;
-        Click(engine, button);
+        Select(engine, station);
         var vehicle = scene.Find(machine)!.GetComponent<VehicleController>()!;
         Assert.Same(vehicle, VehicleManager.Of(engine).PlayerVehicle);
-        Assert.Same(vehicle.Object, scene.Find("DriveCamera")!.GetComponent<ChaseCamera>()!.TargetObject);
         Assert.False(scene.Find("PlayerTruck")!.GetComponent<VehicleController>()!.CanControl);
 
         var keys = InputState.Of(engine);
@@ -62,17 +68,17 @@ public class RoadWorksYardTests
         Assert.Equal(doneTag, scene.Find(piece + "0")!.Tag);
         Assert.Equal(doneTag, scene.Find(piece + "1")!.Tag);
         Assert.Equal(5f, vehicle.MaxSpeed);
-        Assert.Empty(engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        Assert.Equal("", Warnings(engine));
     }
 
     [Fact]
-    public void The_arm_keys_work_only_the_seated_machine()
+    public void The_arm_keys_work_only_the_selected_machine()
     {
         var (engine, scene) = Yard();
         using var _ = engine;
         var paintBar = scene.Find("YardPaintTruck")!.FindDescendant("SprayArm")!.GetComponent<MachinePart>()!;
         var forks = scene.Find("YardForklift")!.FindDescendant("Carriage")!.GetComponent<MachinePart>()!;
-        Click(engine, "Forklift");
+        Select(engine, "Forklift");
         var keys = InputState.Of(engine);
         keys.PressKey(KeyCode.R);
         engine.Advance(1);
@@ -82,14 +88,22 @@ public class RoadWorksYardTests
     }
 
     [Fact]
-    public void The_plane_brings_the_bridge_down()
+    public void The_plane_brings_the_bridge_down_and_the_gates_open()
     {
         var (engine, scene) = Yard();
         using var _ = engine;
-        Click(engine, "Fly the plane");
+        Select(engine, "Bridge collapse");
         engine.Advance(6);
-        Assert.False(scene.Find("YardBridge")!.FindChild("IntactBridge")!.ActiveSelf);
-        Assert.True(scene.Find("YardBridge")!.FindChild("BrokenBridge")!.ActiveSelf);
-        Assert.False(scene.Find("YardBridge")!.FindChild("Fence0")!.GetComponent<PhysicsBody>()!.IsKinematic);
+        var bridge = scene.Find("YardBridge")!;
+        Assert.False(bridge.FindChild("IntactBridge")!.ActiveSelf);
+        Assert.True(bridge.FindChild("BrokenBridge")!.ActiveSelf);
+        Assert.False(bridge.FindChild("Fence0")!.GetComponent<PhysicsBody>()!.IsKinematic);
+
+        var leaf = scene.Find("YardSwingGate")!.FindChild("LeafLeft")!;
+        float closedYaw = leaf.EulerAngles.Y;
+        Select(engine, "Site gates");
+        engine.Advance(2.5);
+        Assert.True(MathF.Abs(leaf.EulerAngles.Y - closedYaw) > 60f, $"the leaf swung open: {closedYaw} -> {leaf.EulerAngles.Y}");
+        Assert.Equal("", Warnings(engine));
     }
 }
