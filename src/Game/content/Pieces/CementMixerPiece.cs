@@ -1,5 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -39,14 +41,14 @@ public static class CementMixerPiece
         Shape(drum, "FrontCone", MeshShape.Cone, new Vector3(0, 0, 1.45f), new Vector3(2.2f, 0.9f, 2.2f), white, along);
         Shape(drum, "RearCone", MeshShape.Cone, new Vector3(0, 0, -1.55f), new Vector3(2.2f, 1.1f, 2.2f), white,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
-        // Broad painted bands in a spiral, so the turning reads from any side.
-        for (int i = 0; i < 8; i++)
+        // Painted stripes laid on the drum in a spiral, so the turning reads from any side.
+        for (int i = 0; i < 12; i++)
         {
-            float a = i * MathF.PI / 4f;
+            float a = i * MathF.PI / 3f;
             var band = scene.CreateObject("Fin", drum);
-            band.LocalPosition = new Vector3(MathF.Cos(a) * 1.08f, MathF.Sin(a) * 1.08f, -0.9f + i * 0.26f);
-            band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-            Blocks.Draw(band, MeshShape.Box, new Vector3(0.06f, 0.75f, 0.9f), fin);
+            band.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, MathF.Sin(a) * 1.1f, -0.95f + i * 0.17f);
+            band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            Blocks.Draw(band, MeshShape.Box, new Vector3(0.03f, 0.9f, 0.3f), fin);
         }
         Shape(drum, "Ring", MeshShape.Cylinder, new Vector3(0, 0, 0.95f), new Vector3(2.25f, 0.12f, 2.25f), steel, along);
 
@@ -68,6 +70,24 @@ public static class CementMixerPiece
         }
         Blocks.Block(root, "LadderRail", new Vector3(0.62f, top + 1.15f, -3.3f), new Vector3(0.05f, 2.1f, 0.05f), SiteMaterials.Rim());
         Blocks.Block(root, "LadderRail", new Vector3(1.08f, top + 1.15f, -3.3f), new Vector3(0.05f, 2.1f, 0.05f), SiteMaterials.Rim());
+
+        // The drum keeps turning slowly while the truck is driven and faster on the work key; the
+        // chute swings on the turn keys and tips on the arm keys.
+        drum.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitZ; p.Min = float.NegativeInfinity; p.Max = float.PositiveInfinity; p.Speed = 150f;
+            p.Positive = InputAction.Work; p.Input = 0.25f;
+        });
+        swing.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitY; p.Min = -70f; p.Max = 70f; p.Speed = 35f;
+            p.Positive = InputAction.RotateClockwise; p.Negative = InputAction.RotateCounterClockwise;
+        });
+        tilt.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitX; p.Min = -18f; p.Max = 20f; p.Speed = 20f;
+            p.Positive = InputAction.ArmUp; p.Negative = InputAction.ArmDown;
+        });
 
         var lights = scene.CreateObject("WorkLights", root);
         var amber = SiteMaterials.Make("WorkLight", Color.FromBytes(255, 170, 30), emissive: true);
