@@ -37,6 +37,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The level's bot plays (keys and buttons as a player would) while you watch.</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
     public string? Error { get; private set; }
 
@@ -58,6 +61,7 @@ public sealed class DesktopOptions
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --bench SECONDS       run that long and print frame-time figures
           --bare                with --bench: draw the same shapes from a bare loop, no engine
+          --autoplay            let the level's bot play the stored level (its keys, its clicks)
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 help, F11 full screen, F12 screenshot.
@@ -113,6 +117,9 @@ public sealed class DesktopOptions
                     if (!TryParseSeconds(Next(), 0, 3600, out double after)) return o.Fail("--after needs seconds from 0 to 3600.");
                     o.ScreenshotAfterSeconds = after;
                     afterGiven = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--bench":
                     if (!TryParseSeconds(Next(), 0.1, 3600, out double bench)) return o.Fail("--bench needs seconds from 0.1 to 3600.");

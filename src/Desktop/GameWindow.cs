@@ -32,6 +32,7 @@ sealed class GameWindow : IDisposable
     readonly AdOverlay ads;
     readonly PictureInPicture pictures = new();
     readonly WorldView view;
+    AutoplayRunner? autoplay;
     AppFocus? focus;
 
     GameWindow(DesktopOptions options)
@@ -102,13 +103,14 @@ sealed class GameWindow : IDisposable
 
     public int Run(Engine engine)
     {
+        if (options.Autoplay) autoplay = new AutoplayRunner(engine);
         if (options.BenchSeconds > 0) return new FrameBench(this, engine, options).Run();
         if (options.ScreenshotFile != null) return RunForScreenshot(engine, options.ScreenshotFile, options.ScreenshotAfterSeconds);
 
         while (!WindowShouldClose() && !engine.System.QuitRequested)
         {
             double dt = Math.Min(GetFrameTime(), LongestFrame);
-            Step(engine, dt);
+            Step(engine, dt, autoplay == null ? null : autoplay.Step);
             DrawFrame(engine);
             EndDrawing();
         }
@@ -121,11 +123,11 @@ sealed class GameWindow : IDisposable
         int frames = Math.Max(1, (int)Math.Round(seconds / FixedFrame));
         for (int i = 1; i < frames; i++)
         {
-            Step(engine, FixedFrame);
+            Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
             DrawFrame(engine);
             EndDrawing();
         }
-        Step(engine, FixedFrame);
+        Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
         DrawFrame(engine);
         bool saved = Screenshot.Save(file, out string message);
         EndDrawing();
