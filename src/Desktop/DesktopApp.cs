@@ -11,6 +11,7 @@ public static class DesktopApp
 {
     public static int Run(string[] args, Action<Engine> registerContent)
     {
+        var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
         if (options.ShowHelp && options.Error == null)
         {
@@ -23,15 +24,19 @@ public static class DesktopApp
         // so and the game runs without keeping anything.
         string dataDir = DataFolder.Resolve(options.DataDirectory);
 
+        // One copy of the game per data folder: a second one keeps everything in memory only.
+        using var folder = DataFolderSession.Open(dataDir);
         using var engine = new Engine(new EngineOptions
         {
-            DataDirectory = dataDir,
+            DataDirectory = folder.DataDirectory,
             EchoLog = true,
-            PreferenceStorage = new JsonFilePreferenceStorage(dataDir),
+            PreferenceStorage = folder.Preferences,
         });
+        if (folder.Notice != null) engine.Log.Warning(folder.Notice);
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
+        startup.Mark("engine");
 
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
@@ -41,13 +46,14 @@ public static class DesktopApp
 
         try
         {
-            using var window = GameWindow.Open(options);
+            using var window = GameWindow.Open(options, startup);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
                 return 1;
             }
             StartIn(engine, startIndex);
+            startup.Mark("first scene");
             return window.Run(engine);
         }
         catch (Exception ex)

@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// <summary>Seconds of frames to measure and report; 0 for a normal run.</summary>
     public double BenchSeconds { get; private set; }
 
+    /// <summary>With the bench: measure this many frames instead of <see cref="BenchSeconds"/>; 0 for a time span.</summary>
+    public int BenchFrames { get; private set; }
+
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
@@ -60,11 +63,12 @@ public sealed class DesktopOptions
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --bench SECONDS       run that long and print frame-time figures
-          --bare                with --bench: draw the same shapes from a bare loop, no engine
+          --frames N            with --bench: measure N frames instead of a time span
+          --bare                with --bench: time only the world's draw calls (the floor)
           --autoplay            let the level's bot play the stored level (its keys, its clicks)
           -h, --help            show this help
 
-        Keys: arrows/WASD drive, Space brake, Escape pause, F1 help, F11 full screen, F12 screenshot.
+        Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -92,7 +96,7 @@ public sealed class DesktopOptions
                     o.BenchBare = true;
                     break;
                 case "--data-dir":
-                    if (Next() is not { Length: > 0 } dir) return o.Fail("--data-dir needs a folder.");
+                    if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
                     o.DataDirectory = dir;
                     break;
                 case "--scene":
@@ -125,12 +129,18 @@ public sealed class DesktopOptions
                     if (!TryParseSeconds(Next(), 0.1, 3600, out double bench)) return o.Fail("--bench needs seconds from 0.1 to 3600.");
                     o.BenchSeconds = bench;
                     break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames is < 1 or > 1_000_000)
+                        return o.Fail("--frames needs a number of frames from 1 to 1000000.");
+                    o.BenchFrames = frames;
+                    break;
                 default:
                     return o.Fail($"Unknown option '{a}'.");
             }
         }
         if (afterGiven && o.ScreenshotFile == null) return o.Fail("--after goes with --screenshot.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
+        if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");
         return o;
     }

@@ -32,14 +32,17 @@ sealed class GameWindow : IDisposable
     readonly AdOverlay ads;
     readonly PictureInPicture pictures = new();
     readonly WorldView view;
+    readonly StartupClock startup;
     AutoplayRunner? autoplay;
     AppFocus? focus;
+    Scene? shownScene;
 
-    GameWindow(DesktopOptions options)
+    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures)
     {
         this.options = options;
+        this.startup = startup;
+        this.textures = textures;
         meshes = new ShapeMeshes();
-        textures = new ProceduralTextures();
         fonts = new Fonts();
         scene = new SceneView(meshes);
         world = new WorldRenderer(meshes, textures);
@@ -52,23 +55,25 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
-    public static GameWindow? Open(DesktopOptions options)
+    public static GameWindow? Open(DesktopOptions options, StartupClock startup)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var textures = new ProceduralTextures(); // paints on worker threads while the window opens
         var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
-        if (!TryInit(options, flags | ConfigFlags.Msaa4xHint)) return null;
-        if (GraphicsDriver.IsSoftware())
-        {
-            // Multisampling on a software renderer costs more than the whole scene: reopen without it.
-            CloseWindow();
-            if (!TryInit(options, flags)) return null;
-        }
+        // Multisampling on a software renderer costs more than the whole scene, and a window
+        // cannot drop it once open: look at the driver first, and open the window once.
+        if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
+        if (!TryInit(options, flags)) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+        MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
-        return new GameWindow(options);
+        startup.Mark("window");
+        var window = new GameWindow(options, startup, textures);
+        startup.Mark("meshes, textures, shaders");
+        return window;
     }
 
     /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
@@ -112,7 +117,7 @@ sealed class GameWindow : IDisposable
             double dt = Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt, autoplay == null ? null : autoplay.Step);
             DrawFrame(engine);
-            EndDrawing();
+            EndFrame(engine);
         }
         return 0;
     }
@@ -125,12 +130,14 @@ sealed class GameWindow : IDisposable
         {
             Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
             DrawFrame(engine);
-            EndDrawing();
+            EndFrame(engine);
         }
         Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
         DrawFrame(engine);
+        startup.Mark("first draw");
         bool saved = Screenshot.Save(file, out string message);
-        EndDrawing();
+        startup.Mark("screenshot");
+        EndFrame(engine);
         (saved ? Console.Out : Console.Error).WriteLine(saved ? message : "groundworks: " + message);
         return saved ? 0 : 1;
     }
@@ -155,6 +162,22 @@ sealed class GameWindow : IDisposable
             else PauseButton.Press(ui);
         }
         engine.Frame(dt);
+        startup.Mark("first engine frame");
+    }
+
+    /// <summary>Shows the frame drawn (EndDrawing); the first time also logs how long the start took.</summary>
+    public void EndFrame(Engine engine)
+    {
+        startup.Mark("first draw");
+        EndDrawing();
+        if (startup.FirstFrame() is { } report) engine.Log.Info(report);
+        if (engine.Scenes.Active != shownScene)
+        {
+            // When each scene first reaches the screen: the menu's arrival is part of the start.
+            shownScene = engine.Scenes.Active;
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Scene '{shownScene.Name}' on screen {startup.Now:F2} s after start."));
+        }
     }
 
     bool screenshotAsked;
@@ -168,12 +191,15 @@ sealed class GameWindow : IDisposable
         var window = new Vector2(w, h);
         ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
+        startup.Mark("first gather and layout");
         if (main != null) view.Prepare(scene, main.Value, w, h);
         pictures.Render(scene, world, window);
         BeginDrawing(); // the sky or the backdrop covers the whole window
         if (main != null) view.Present(scene, main.Value, w, h);
         else Backdrop(w, h);
+        startup.Mark("first world");
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        startup.Mark("first UI");
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
         overlay.DrawHelp(engine, w, h);

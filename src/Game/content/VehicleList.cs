@@ -66,6 +66,7 @@ public static class VehicleList
             var vehicle = root.GetComponent<VehicleController>()!;
             vehicle.MaxSpeed = maxSpeed;
             vehicle.Acceleration = acceleration;
+            root.AddComponent<PlayerVehicleHookup>();
             root.AddComponent<CarCheckScript>(c =>
             {
                 c.CarRb = root.GetComponent<PhysicsBody>();

@@ -28,7 +28,7 @@ public sealed class InputState : IEngineSystem
     /// <summary>The input of the engine, made on first use.</summary>
     public static InputState Of(Engine engine) =>
         // The touch kit clears its own per-frame edges in the same slot, so it comes along.
-        engine.GetOrAddSystem(() => new InputState(), () => TouchInput.Of(engine));
+        engine.GetOrAddSystem(static _ => new InputState(), static e => TouchInput.Of(e));
 
     /// <summary>The input of the running engine.</summary>
     public static InputState Current => Of(Engine.Current);

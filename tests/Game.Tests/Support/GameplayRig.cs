@@ -29,7 +29,7 @@ sealed class GameplayRig : IDisposable
     /// <summary>Full-screen ads shown so far (through the ad manager's own notice).</summary>
     public int FullScreenShows { get; private set; }
 
-    public GameplayRig(int level, string mode = "Classic", Action<Preferences>? prefs = null)
+    public GameplayRig(int level, string mode = "Classic", Action<Preferences>? prefs = null, bool levelTemplates = true)
     {
         Engine = TestEngine.Create(new MemoryPreferenceStorage());
         Ads = AdService.For(Engine);
@@ -38,7 +38,7 @@ sealed class GameplayRig : IDisposable
         Engine.Scenes.Add(new SceneDefinition(0, "First", AdsSetup.Build));
         Engine.Scenes.Add(new SceneDefinition(1, MenuName, s => s.CreateObject("Menu")) { LoadSeconds = 0.1f });
         Engine.Scenes.Add(new SceneDefinition(2, GameContent.GameplaySceneName, GameplayScene.Build) { LoadSeconds = 0.2f });
-        StandInLevels.Register(Engine);
+        if (levelTemplates) StandInLevels.Register(Engine);
         VehicleList.Register(Engine);
         Engine.Scenes.LoadNow(0);
         Facade = AdsController.Instance!;

@@ -57,6 +57,8 @@ public static class GameplayHud
         tilt.SetActive(false);
         touchLarge.SetActive(false);
 
+        overlay.SetActive(false); // the level loader switches it on when a level starts with the vehicle
+
         var (topBar, levelNumber, timer) = TopBar(canvasObject);
         var readout = Readout(canvasObject);
 
@@ -90,7 +92,7 @@ public static class GameplayHud
         float width = Math.Max(44, 26 + key.Length * 11);
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
-            : UiPieces.Panel(control, "Key", new Vector2(1, 1), new Vector2(-width / 2 - 4, -15), new Vector2(width, 24),
+            : UiPieces.Panel(control, "Key", new Vector2(0.5f, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
         cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });

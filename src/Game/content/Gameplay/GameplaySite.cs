@@ -62,6 +62,17 @@ public static class GameplaySite
             l.SkyColor = Palette.Sky;
         });
 
+        // The overcast sky: dimmer than the sun, so it lights the site only while the sun is out
+        // (the rain turns the sun's intensity to 0).
+        var sky = scene.CreateObject("Overcast Light");
+        sky.EulerAngles = new Vector3(80, 20, 0);
+        sky.AddComponent<Light>(l =>
+        {
+            l.Intensity = 0.6f;
+            l.Color = Color.FromBytes(200, 205, 215);
+            l.SkyColor = Color.FromBytes(120, 128, 140);
+        });
+
         var audio = scene.CreateObject("Audio");
         var music = scene.CreateObject("BackgroundMusic", audio).AddComponent<SoundSource>(s =>
         {

@@ -6,6 +6,7 @@ using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
 using Groundworks.Platform.Vehicles;
 using Xunit;
 
@@ -533,5 +534,38 @@ public class GrabberTests
         Assert.Contains(ReferenceGuard.Line("Grabber", "BareHook", "grabberScript"), problems);
         Assert.Single(problems, ReferenceGuard.Line("Grabber", "BareHook", "joint")); // once, not every frame
         Assert.Equal(1, hook!.LeftPiece); // the pickup still counted
+    }
+
+    // ---- the rope's line ---------------------------------------------------------------------------
+
+    [Fact]
+    public void The_rope_line_runs_through_its_points_every_frame_and_a_lost_point_keeps_the_last_line()
+    {
+        SceneObject[]? points = null;
+        LineRenderer? line = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            points = Enumerable.Range(0, 3).Select(i =>
+            {
+                var p = s.CreateObject($"Point{i}");
+                p.Position = new Vector3(0, 10 - i * 3, 0);
+                return p;
+            }).ToArray();
+            var o = s.CreateObject("RopeLine");
+            line = o.AddComponent<LineRenderer>();
+            o.AddComponent<Rope>(r => r.points = points);
+        });
+        engine.Frame(1 / 60.0);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(points!.Select(p => p.Position), line!.Positions);
+        points![2].Position = new Vector3(2, 1, 0);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(new Vector3(2, 1, 0), line.Positions[2]);
+
+        points[1].Destroy();
+        engine.Frame(1 / 60.0);
+        engine.Frame(1 / 60.0);
+        Assert.Equal(new Vector3(2, 1, 0), line.Positions[2]);
+        Assert.Single(engine.Log.Lines, l => l.Text == ReferenceGuard.Line("Rope", "RopeLine", "points", 1));
     }
 }

@@ -66,7 +66,6 @@ sealed class RoadRig : IDisposable
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
             g.txtMissiong = s.CreateObject("MissionText").AddComponent<UIText>();
             g.panelMissiong = Hidden(s, "MissionPanel");
-            TaskStage.FillFlowScene(s, g);
         });
     }
 
