@@ -1,5 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -68,6 +70,24 @@ public static class CementMixerPiece
         }
         Blocks.Block(root, "LadderRail", new Vector3(0.62f, top + 1.15f, -3.3f), new Vector3(0.05f, 2.1f, 0.05f), SiteMaterials.Rim());
         Blocks.Block(root, "LadderRail", new Vector3(1.08f, top + 1.15f, -3.3f), new Vector3(0.05f, 2.1f, 0.05f), SiteMaterials.Rim());
+
+        // The drum keeps turning slowly while the truck is driven and faster on the work key; the
+        // chute swings on the turn keys and tips on the arm keys.
+        drum.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitZ; p.Min = float.NegativeInfinity; p.Max = float.PositiveInfinity; p.Speed = 150f;
+            p.Positive = InputAction.Work; p.Input = 0.25f;
+        });
+        swing.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitY; p.Min = -70f; p.Max = 70f; p.Speed = 35f;
+            p.Positive = InputAction.RotateClockwise; p.Negative = InputAction.RotateCounterClockwise;
+        });
+        tilt.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitX; p.Min = -18f; p.Max = 20f; p.Speed = 20f;
+            p.Positive = InputAction.ArmUp; p.Negative = InputAction.ArmDown;
+        });
 
         var lights = scene.CreateObject("WorkLights", root);
         var amber = SiteMaterials.Make("WorkLight", Color.FromBytes(255, 170, 30), emissive: true);

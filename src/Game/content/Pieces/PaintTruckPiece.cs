@@ -1,5 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -52,6 +54,12 @@ public static class PaintTruckPiece
             jet.SetActive(true);
         }
         mist.SetActive(false);
+        // Built down at the road; the arm keys fold it up behind the truck.
+        arm.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitX; p.Min = 0f; p.Max = 75f; p.Speed = 30f;
+            p.Positive = InputAction.ArmUp; p.Negative = InputAction.ArmDown;
+        });
         return new Parts(truck, arm, mist);
     }
 }

@@ -9,8 +9,8 @@ namespace Groundworks.Game.Content.Pieces;
 /// <summary>
 /// A single-drum road roller: a wide steel drum in a yoke at the front, the engine housing and the
 /// operator's platform with a seat, a steering column and a roll-over canopy behind it, and two
-/// big tyres at the back. It is a physics body with a vehicle controller; the rear wheels steer, the
-/// drum turns as the roller rolls. The origin is the middle of the frame, about 1 m above the
+/// big tyres at the back. It is a physics body with a vehicle controller; the drum steers and turns as
+/// the roller rolls. The origin is the middle of the frame, about 1 m above the
 /// ground, facing +z.
 /// </summary>
 public static class RoadRollerPiece
@@ -59,20 +59,20 @@ public static class RoadRollerPiece
             v.Body = body;
             v.MaxSpeed = 20f;
             v.Acceleration = 3f;
-            v.MaxSteerAngle = 28f;
+            v.MaxSteerAngle = 20f;
         });
         const float mountY = -0.2f, suspension = 0.3f;
-        // The drum rests on two rays, one under each end; the left one carries the drum's look.
-        var drumLeft = new VehicleWheel { Mount = new Vector3(-0.8f, mountY, 1.55f), Radius = DrumRadius, SuspensionLength = suspension };
-        var drumRight = new VehicleWheel { Mount = new Vector3(0.8f, mountY, 1.55f), Radius = DrumRadius, SuspensionLength = suspension };
-        var tyreLeft = new VehicleWheel { Mount = new Vector3(-0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension, Steers = true };
-        var tyreRight = new VehicleWheel { Mount = new Vector3(0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension, Steers = true };
-        roller.Wheels.AddRange([drumLeft, drumRight, tyreLeft, tyreRight]);
+        // The drum rests on three rays across its width and steers; the middle one carries its look.
+        VehicleWheel DrumRay(float x) => new() { Mount = new Vector3(x, mountY, 1.55f), Radius = DrumRadius, SuspensionLength = suspension, Steers = true };
+        var drumMiddle = DrumRay(0f);
+        var tyreLeft = new VehicleWheel { Mount = new Vector3(-0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
+        var tyreRight = new VehicleWheel { Mount = new Vector3(0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
+        roller.Wheels.AddRange([DrumRay(-0.85f), drumMiddle, DrumRay(0.85f), tyreLeft, tyreRight]);
 
         var drum = scene.CreateObject("Drum", root);
-        drum.LocalPosition = drumLeft.Mount - new Vector3(0, suspension - roller.SpringSag, 0);
+        drum.LocalPosition = drumMiddle.Mount - new Vector3(0, suspension - roller.SpringSag, 0);
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        var centre = new Vector3(0.8f, 0, 0); // the drum's middle, seen from the left ray
+        var centre = Vector3.Zero;
         Blocks.Draw(drum, MeshShape.Cylinder, new Vector3(DrumRadius * 2, 2.05f, DrumRadius * 2), SiteMaterials.Make("DrumSteel", Color.FromBytes(95, 98, 104)), centre, side);
         foreach (float x in new[] { -1.03f, 1.03f })
         {
@@ -82,7 +82,7 @@ public static class RoadRollerPiece
             Blocks.Block(end, "Spoke", new Vector3(MathF.Sign(x) * 0.03f, 0, 0), new Vector3(0.04f, DrumRadius * 1.45f, 0.16f), steel);
             Blocks.Block(end, "Spoke", new Vector3(MathF.Sign(x) * 0.03f, 0, 0), new Vector3(0.04f, 0.16f, DrumRadius * 1.45f), steel);
         }
-        drumLeft.Visual = drum;
+        drumMiddle.Visual = drum;
         WorkTruckPiece.AddWheelVisuals(roller, [tyreLeft, tyreRight], tyreWidth: 0.55f, yellow);
         return new Parts(root, body, roller, drum);
     }

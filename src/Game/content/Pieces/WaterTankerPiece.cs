@@ -1,5 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -56,6 +58,12 @@ public static class WaterTankerPiece
             RoadEffects.WaterSpray(spray, "Jet", new Vector3(x, -0.15f, -0.1f), out_).SetActive(true);
         }
         spray.SetActive(false);
+        // The arm keys tilt the nozzles up and down; the spray follows them.
+        bar.AddComponent<MachinePart>(p =>
+        {
+            p.Axis = Vector3.UnitX; p.Min = -35f; p.Max = 35f; p.Speed = 25f;
+            p.Positive = InputAction.ArmUp; p.Negative = InputAction.ArmDown;
+        });
         return new Parts(truck, bar, spray);
     }
 }
