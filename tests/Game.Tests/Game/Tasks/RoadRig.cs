@@ -67,6 +67,7 @@ sealed class RoadRig : IDisposable
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
             g.txtMissiong = s.CreateObject("MissionText").AddComponent<UIText>();
             g.panelMissiong = Hidden(s, "MissionPanel");
+            g.Environment = [Hidden(s, "Environment0"), Hidden(s, "Environment1")];
             g.txtwrite = g.panelMissiong;
             g.Trafice = Hidden(s, "Traffic");
             g.completedPanel = Hidden(s, "CompletedPanel");
