@@ -132,15 +132,19 @@ public abstract partial class LevelBot
         yield return null;
     }
 
-    /// <summary>Waits for a hanging load to stop swinging.</summary>
-    protected IEnumerator Settle(SceneObject hook, float seconds = 4f)
+    /// <summary>Waits for the hook to hang still under its trolley (the swing after a turn dies
+    /// down in a few seconds), so that it comes down where the crane points.</summary>
+    protected IEnumerator Settle(SceneObject hook, SceneObject trolley, float seconds = 10f)
     {
         var body = hook.GetComponent<PhysicsBody>();
         double giveUp = Engine.Clock.Time + seconds;
-        while (Engine.Clock.Time < giveUp && body != null)
+        float still = 0;
+        while (Engine.Clock.Time < giveUp && body != null && still < 0.5f)
         {
             var v = body.Velocity;
-            if (new Vector2(v.X, v.Z).Length() < 0.25f) break;
+            var off = hook.Position - trolley.Position;
+            bool calm = new Vector2(v.X, v.Z).Length() < 0.3f && new Vector2(off.X, off.Z).Length() < 0.35f;
+            still = calm ? still + Engine.Clock.DeltaTime : 0;
             yield return null;
         }
     }

@@ -45,6 +45,7 @@ public abstract partial class LevelBot
     public void Step()
     {
         if (Finished) return;
+        ReadAndClose();
         if (!started)
         {
             started = true;
@@ -63,10 +64,36 @@ public abstract partial class LevelBot
                 plan.Push(inner);
                 continue;
             }
+            // A window's keyboard lets go of every key it does not see held; hold ours again.
+            foreach (var key in held) Keys.SetKey(key, true);
             return;
         }
         Finished = true;
         ReleaseAll();
+    }
+
+    // ---- the text panels ----
+
+    /// <summary>The OK buttons of the mission text and briefing panels.</summary>
+    public const string OkButtonName = "OkButton";
+
+    const float ReadingSeconds = 2f;
+    double textSeen = -1;
+
+    /// <summary>Reads a mission text or briefing for a moment, then closes it with its OK button,
+    /// as a player does.</summary>
+    void ReadAndClose()
+    {
+        bool shown = Scene.FindAll<UIButton>().Any(b => b.Object.Name == OkButtonName && b.CanPress);
+        if (!shown)
+        {
+            textSeen = -1;
+            return;
+        }
+        if (textSeen < 0) textSeen = Engine.Clock.Time;
+        if (Engine.Clock.Time - textSeen < ReadingSeconds) return;
+        Click(OkButtonName);
+        textSeen = -1;
     }
 
     // ---- keys and buttons ----

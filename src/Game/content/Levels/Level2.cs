@@ -19,7 +19,7 @@ public static class Level2
     public static readonly Vector3 Mast = new(20, 0, 50);
     public static readonly Vector3 Bay = new(0, 0, 44);
     public const float StartYaw = 240f;
-    public static readonly float[] PillarYaws = [231f, 239f];
+    public static readonly float[] PillarYaws = [228f, 241f];
     public static readonly float[] FootingYaws = [110f, 70f];
     public const float SpanYaw = 200f;
     public const float SeatYaw = 90f;
