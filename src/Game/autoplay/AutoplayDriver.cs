@@ -102,17 +102,18 @@ public sealed class AutoplayDriver : IPlayDriver
         if (menu.Status == PlayStatus.Failed) Fail("in the menu: " + menu.Message);
     }
 
-    /// <summary>The clicks from the main menu to the level's button; a locked level first through
-    /// its watch-an-ad mark (the rewarded ad is closed when its reward is due).</summary>
+    /// <summary>The clicks from the main menu to the level's button. A locked level is opened as a
+    /// player without the progress would: the watch-an-ad mark sits on the first locked level, so
+    /// each level up to it is unlocked in turn (the rewarded ads are closed when their reward is due).</summary>
     static IReadOnlyList<ScriptStep> MenuScript(Engine engine, int level)
     {
-        string button = $"Level{level + 1}Button";
-        bool locked = level > engine.Prefs.GetInt(PrefKeys.UnlockedLevels);
+        int unlocked = Math.Max(engine.Prefs.GetInt(PrefKeys.UnlockedLevels), GlobalValues.Level);
         var text = new StringBuilder();
         text.Append("0 wait PlayButton 60\n0.5 click PlayButton\n0.5 wait ClassicButton 10\n1 click ClassicButton\n");
-        text.Append(CultureInfo.InvariantCulture, $"1 wait {button} 10\n");
-        if (locked) text.Append(CultureInfo.InvariantCulture, $"1.5 click {button}/Ads\n1.5 wait {button}/c 30\n");
-        text.Append(CultureInfo.InvariantCulture, $"2 click {button}\n");
+        text.Append(CultureInfo.InvariantCulture, $"1 wait Level{level + 1}Button 10\n");
+        for (int k = Math.Max(0, unlocked) + 1; k <= level; k++)
+            text.Append(CultureInfo.InvariantCulture, $"1.5 click Level{k + 1}Button/Ads\n1.5 wait Level{k + 1}Button/c 30\n");
+        text.Append(CultureInfo.InvariantCulture, $"2 click Level{level + 1}Button\n");
         if (!InputScript.TryParse(text.ToString(), out var steps, out string error))
             throw new InvalidOperationException("The autoplay's menu script does not parse: " + error);
         return steps;
