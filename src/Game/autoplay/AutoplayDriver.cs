@@ -112,7 +112,11 @@ public sealed class AutoplayDriver : IPlayDriver
         text.Append("0 wait PlayButton 60\n0.5 click PlayButton\n0.5 wait ClassicButton 10\n1 click ClassicButton\n");
         text.Append(CultureInfo.InvariantCulture, $"1 wait Level{level + 1}Button 10\n");
         for (int k = Math.Max(0, unlocked) + 1; k <= level; k++)
+        {
             text.Append(CultureInfo.InvariantCulture, $"1.5 click Level{k + 1}Button/Ads\n1.5 wait Level{k + 1}Button/c 30\n");
+            // The level list puts the next mark up when it is shown again.
+            if (k < level) text.Append(CultureInfo.InvariantCulture, $"1.5 click LevelBackButton\n1.5 wait ClassicButton 10\n1.5 click ClassicButton\n1.5 wait Level{k + 2}Button/Ads 10\n");
+        }
         text.Append(CultureInfo.InvariantCulture, $"2 click Level{level + 1}Button\n");
         if (!InputScript.TryParse(text.ToString(), out var steps, out string error))
             throw new InvalidOperationException("The autoplay's menu script does not parse: " + error);
