@@ -109,15 +109,31 @@ public sealed class AutoplayDriver : IPlayDriver
     {
         int unlocked = Math.Max(engine.Prefs.GetInt(PrefKeys.UnlockedLevels), GlobalValues.Level);
         var text = new StringBuilder();
-        text.Append("0 wait PlayButton 60\n0.5 click PlayButton\n0.5 wait ClassicButton 10\n1 click ClassicButton\n");
-        text.Append(CultureInfo.InvariantCulture, $"1 wait Level{level + 1}Button 10\n");
+        double t = 0;
+        // Each click comes a moment after what it waited for, as a player's would (a panel that
+        // has just opened may still be fading in over the buttons).
+        void Line(string step, double pause = 0.75)
+        {
+            t += pause;
+            text.Append(CultureInfo.InvariantCulture, $"{t:0.###} {step}\n");
+        }
+        Line("wait PlayButton 60", 0);
+        Line("click PlayButton");
+        Line("wait ClassicButton 10", 0);
+        Line("click ClassicButton");
+        Line($"wait Level{level + 1}Button 10", 0);
         for (int k = Math.Max(0, unlocked) + 1; k <= level; k++)
         {
-            text.Append(CultureInfo.InvariantCulture, $"1.5 click Level{k + 1}Button/Ads\n1.5 wait Level{k + 1}Button/c 30\n");
+            Line($"click Level{k + 1}Button/Ads");
+            Line($"wait Level{k + 1}Button/c 30", 0);
+            if (k == level) break;
             // The level list puts the next mark up when it is shown again.
-            if (k < level) text.Append(CultureInfo.InvariantCulture, $"1.5 click LevelBackButton\n1.5 wait ClassicButton 10\n1.5 click ClassicButton\n1.5 wait Level{k + 2}Button/Ads 10\n");
+            Line("click LevelBackButton", 1.5);
+            Line("wait ClassicButton 10", 0);
+            Line("click ClassicButton");
+            Line($"wait Level{k + 2}Button/Ads 10", 0);
         }
-        text.Append(CultureInfo.InvariantCulture, $"2 click Level{level + 1}Button\n");
+        Line($"click Level{level + 1}Button", 1.5);
         if (!InputScript.TryParse(text.ToString(), out var steps, out string error))
             throw new InvalidOperationException("The autoplay's menu script does not parse: " + error);
         return steps;
