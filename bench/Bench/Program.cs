@@ -25,6 +25,6 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
         bench.Run();
-        return 0;
+        return Environment.ExitCode; // a benchmark that misses a hard target sets it
     }
 }

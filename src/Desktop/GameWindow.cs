@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -32,13 +33,26 @@ sealed class GameWindow : IDisposable
     readonly AdOverlay ads;
     readonly PictureInPicture pictures = new();
     readonly WorldView view;
+    readonly StartupClock startup;
     AppFocus? focus;
+    Scene? shownScene;
 
-    GameWindow(DesktopOptions options)
+    /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
+    public IPlayDriver? Driver { get; set; }
+
+    /// <summary>Writes what the person does as an input script.</summary>
+    public InputRecorder? Recorder
+    {
+        get => pointer.Recorder;
+        set => pointer.Recorder = value;
+    }
+
+    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures)
     {
         this.options = options;
+        this.startup = startup;
+        this.textures = textures;
         meshes = new ShapeMeshes();
-        textures = new ProceduralTextures();
         fonts = new Fonts();
         scene = new SceneView(meshes);
         world = new WorldRenderer(meshes, textures);
@@ -51,23 +65,25 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
-    public static GameWindow? Open(DesktopOptions options)
+    public static GameWindow? Open(DesktopOptions options, StartupClock startup)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var textures = new ProceduralTextures(); // paints on worker threads while the window opens
         var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
-        if (!TryInit(options, flags | ConfigFlags.Msaa4xHint)) return null;
-        if (GraphicsDriver.IsSoftware())
-        {
-            // Multisampling on a software renderer costs more than the whole scene: reopen without it.
-            CloseWindow();
-            if (!TryInit(options, flags)) return null;
-        }
+        // Multisampling on a software renderer costs more than the whole scene, and a window
+        // cannot drop it once open: look at the driver first, and open the window once.
+        if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
+        if (!TryInit(options, flags)) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+        MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
-        return new GameWindow(options);
+        startup.Mark("window");
+        var window = new GameWindow(options, startup, textures);
+        startup.Mark("meshes, textures, shaders");
+        return window;
     }
 
     /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
@@ -110,7 +126,7 @@ sealed class GameWindow : IDisposable
             double dt = Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
             DrawFrame(engine);
-            EndDrawing();
+            EndFrame(engine);
         }
         return 0;
     }
@@ -123,12 +139,14 @@ sealed class GameWindow : IDisposable
         {
             Step(engine, FixedFrame);
             DrawFrame(engine);
-            EndDrawing();
+            EndFrame(engine);
         }
         Step(engine, FixedFrame);
         DrawFrame(engine);
+        startup.Mark("first draw");
         bool saved = Screenshot.Save(file, out string message);
-        EndDrawing();
+        startup.Mark("screenshot");
+        EndFrame(engine);
         (saved ? Console.Out : Console.Error).WriteLine(saved ? message : "groundworks: " + message);
         return saved ? 0 : 1;
     }
@@ -139,20 +157,46 @@ sealed class GameWindow : IDisposable
         var state = InputState.Of(engine);
         var actions = InputBindings.Of(engine);
         focus ??= new AppFocus(engine);
-        if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
-        script?.Invoke(state);
+        if (Driver is { Status: PlayStatus.Running } driver)
+        {
+            focus.Update(IsWindowFocused());
+            driver.BeforeFrame(engine);
+            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+        }
+        else
+        {
+            if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+            script?.Invoke(state);
+            // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+            pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
+            Recorder?.AfterInput(engine, state);
+        }
         // Each action's edge is read here, once, before the frame clears it.
         if (actions.Pressed(InputAction.FullScreen)) ToggleBorderlessWindowed();
         if (actions.Pressed(InputAction.Help)) overlay.ToggleHelp();
         screenshotAsked |= actions.Pressed(InputAction.Screenshot);
-        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
-        pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
         if (actions.Pressed(InputAction.Pause))
         {
             if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help
             else PauseButton.Press(ui);
         }
         engine.Frame(dt);
+        startup.Mark("first engine frame");
+    }
+
+    /// <summary>Shows the frame drawn (EndDrawing); the first time also logs how long the start took.</summary>
+    public void EndFrame(Engine engine)
+    {
+        startup.Mark("first draw");
+        EndDrawing();
+        if (startup.FirstFrame() is { } report) engine.Log.Info(report);
+        if (engine.Scenes.Active != shownScene)
+        {
+            // When each scene first reaches the screen: the menu's arrival is part of the start.
+            shownScene = engine.Scenes.Active;
+            engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Scene '{shownScene.Name}' on screen {startup.Now:F2} s after start."));
+        }
     }
 
     bool screenshotAsked;
@@ -166,12 +210,15 @@ sealed class GameWindow : IDisposable
         var window = new Vector2(w, h);
         ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
+        startup.Mark("first gather and layout");
         if (main != null) view.Prepare(scene, main.Value, w, h);
         pictures.Render(scene, world, window);
         BeginDrawing(); // the sky or the backdrop covers the whole window
         if (main != null) view.Present(scene, main.Value, w, h);
         else Backdrop(w, h);
+        startup.Mark("first world");
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        startup.Mark("first UI");
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
         overlay.DrawHelp(engine, w, h);

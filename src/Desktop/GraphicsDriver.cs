@@ -24,6 +24,51 @@ static class GraphicsDriver
         }
     }
 
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// Whether the window about to be opened will most likely draw in software, asked before it
+    /// is opened so that its settings are chosen once: Mesa is told to (LIBGL_ALWAYS_SOFTWARE,
+    /// GALLIUM_DRIVER), or the X server offers no direct rendering at all (no DRI3, DRI2 or the
+    /// NVIDIA driver's own), as a virtual screen does. When it cannot tell: false.
+    /// </summary>
+    public static bool ExpectSoftware()
+    {
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        string? gallium = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        if (gallium is "llvmpipe" or "softpipe" or "swrast") return true;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            try
+            {
+                foreach (var direct in (string[])["DRI3", "DRI2", "NV-GLX"])
+                {
+                    if (XQueryExtension(display, direct, out _, out _, out _) != 0) return false;
+                }
+                return true;
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Mesa's software rasterisers (a virtual screen, a machine without a GPU driver).</summary>
     public static bool IsSoftware()
     {

@@ -1,7 +1,6 @@
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using GamepadAxis = Groundworks.Platform.Input.GamepadAxis;
 using GamepadButton = Groundworks.Platform.Input.GamepadButton;
 using KeyCode = Groundworks.Platform.Input.KeyCode;
@@ -12,7 +11,9 @@ namespace Groundworks.Desktop;
 /// <summary>
 /// Turns keys, mouse and the first gamepad into the engine's input state each frame, before the
 /// frame runs. The game reads the same state for the keyboard, the gamepad and the on-screen
-/// controls, so a key and an on-screen button do the same thing.
+/// controls, so a key and an on-screen button do the same thing. Key and button changes go through
+/// <see cref="InputEvents"/>, so a tap shorter than a frame still counts; the devices are read
+/// through <see cref="IInputDevices"/>, so tests can feed them without a window.
 /// </summary>
 sealed class InputMapper
 {
@@ -37,14 +38,26 @@ sealed class InputMapper
         (Raylib_cs.GamepadButton.RightThumb, GamepadButton.RightStick),
     ];
 
+    static readonly Dictionary<KeyboardKey, KeyCode> CodeOfKey = Keys.ToDictionary(k => k.Key, k => k.Code);
+
+    readonly IInputDevices devices;
+    readonly InputEvents events = new();
     readonly HashSet<KeyCode> down = new();
+    readonly HashSet<KeyboardKey> pressedThisFrame = new();
     bool hadFocus = true;
+
+    public InputMapper(IInputDevices? devices = null) => this.devices = devices ?? new RaylibInputDevices();
+
+    /// <summary>A key went down since the last frame, also one that is already up again. (The
+    /// window's own keys, F1, F11 and F12, reach it as actions of the bindings table.)</summary>
+    public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);
 
     /// <summary>Fills the input state; false while the window does not have the focus (then
     /// nothing is held: keys and buttons held when it left are let go).</summary>
-    public bool Update(InputState input, AppFocus focus)
+    public bool Update(InputState input, AppFocus? focus)
     {
-        bool focused = IsWindowFocused();
+        bool focused = devices.IsWindowFocused;
+        pressedThisFrame.Clear();
         if (!focused)
         {
             // Keys held while the window lost focus would otherwise stay down.
@@ -54,33 +67,50 @@ sealed class InputMapper
                 input.SetMouseButton(MouseButton.Left, false);
                 input.SetMouseButton(MouseButton.Right, false);
                 input.SetMouseButton(MouseButton.Middle, false);
+                events.Clear();
             }
+            while (devices.NextPressedKey() != KeyboardKey.Null) { } // presses meant for another window
+            while (devices.TryTakeButtonEvent(out _, out _)) { }
             hadFocus = false;
-            focus.Update(focused);
+            focus?.Update(focused);
             return false;
         }
         hadFocus = true;
-        focus.Update(focused);
+        focus?.Update(focused);
 
+        // Presses first, in the order they came: a key tapped between two frames is in the
+        // queue but no longer down.
+        for (var key = devices.NextPressedKey(); key != KeyboardKey.Null; key = devices.NextPressedKey())
+        {
+            pressedThisFrame.Add(key);
+            if (CodeOfKey.TryGetValue(key, out var code)) events.KeyPressed(code);
+        }
         down.Clear();
         foreach (var (key, code) in Keys)
         {
-            if (IsKeyDown(key)) down.Add(code);
+            if (devices.IsKeyDown(key)) down.Add(code);
         }
-        bool pad = IsGamepadAvailable(0);
-        foreach (var (_, code) in Keys) input.SetKey(code, down.Contains(code));
-        foreach (var (raylib, button) in PadButtons) input.SetButton(button, pad && IsGamepadButtonDown(0, raylib));
+        bool pad = devices.IsGamepadAvailable;
+        foreach (var (_, code) in Keys) events.KeyState(code, down.Contains(code));
+        foreach (var (raylib, button) in PadButtons) input.SetButton(button, pad && devices.IsGamepadButtonDown(raylib));
 
-        input.MousePosition = GetMousePosition();
-        input.MouseWheel = GetMouseWheelMove();
-        MapMouseButton(input, MouseButton.Left, Raylib_cs.MouseButton.Left);
-        MapMouseButton(input, MouseButton.Right, Raylib_cs.MouseButton.Right);
-        MapMouseButton(input, MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        input.MousePosition = devices.MousePosition;
+        input.MouseWheel = devices.MouseWheel;
+        while (devices.TryTakeButtonEvent(out var caught, out bool isDown))
+        {
+            if ((int)caught > (int)MouseButton.Middle) continue;
+            if (isDown) events.ButtonPressed((MouseButton)(int)caught);
+            else events.ButtonReleased((MouseButton)(int)caught);
+        }
+        MapMouseButton(MouseButton.Left, Raylib_cs.MouseButton.Left);
+        MapMouseButton(MouseButton.Right, Raylib_cs.MouseButton.Right);
+        MapMouseButton(MouseButton.Middle, Raylib_cs.MouseButton.Middle);
+        events.Deliver(input);
 
-        input.SetAxis(GamepadAxis.LeftX, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
-        input.SetAxis(GamepadAxis.LeftY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
-        input.SetAxis(GamepadAxis.RightX, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
-        input.SetAxis(GamepadAxis.RightY, pad ? GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
+        input.SetAxis(GamepadAxis.LeftX, pad ? devices.GamepadAxis(Raylib_cs.GamepadAxis.LeftX) : 0f);
+        input.SetAxis(GamepadAxis.LeftY, pad ? devices.GamepadAxis(Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetAxis(GamepadAxis.RightX, pad ? devices.GamepadAxis(Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetAxis(GamepadAxis.RightY, pad ? devices.GamepadAxis(Raylib_cs.GamepadAxis.RightY) : 0f);
         input.SetAxis(GamepadAxis.LeftTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.LeftTrigger) : 0f);
         input.SetAxis(GamepadAxis.RightTrigger, pad ? Trigger(Raylib_cs.GamepadAxis.RightTrigger) : 0f);
         // No tilt sensor here: the tilt scheme steers with the steering actions (keys, stick),
@@ -90,7 +120,7 @@ sealed class InputMapper
 
     /// <summary>raylib reports triggers from -1 (released) to 1, but some pads say 0 until first
     /// touched; only the upper half counts, so an untouched trigger never drives.</summary>
-    static float Trigger(Raylib_cs.GamepadAxis axis) => Math.Max(0f, GetGamepadAxisMovement(0, axis));
+    float Trigger(Raylib_cs.GamepadAxis axis) => Math.Max(0f, devices.GamepadAxis(axis));
 
     static (KeyboardKey, KeyCode)[] BuildKeyTable()
     {
@@ -111,13 +141,12 @@ sealed class InputMapper
         return table.ToArray();
     }
 
-    /// <summary>A quick tap (down and up between two frames) is a press and a release in the same
-    /// frame, so a touchpad tap still clicks.</summary>
-    static void MapMouseButton(InputState input, MouseButton button, Raylib_cs.MouseButton raylibButton)
+    /// <summary>Button changes caught as they arrived when the devices can catch them; otherwise
+    /// the press raylib saw at its poll. Then the state now, which settles anything missed.</summary>
+    void MapMouseButton(MouseButton button, Raylib_cs.MouseButton raylibButton)
     {
-        bool down = IsMouseButtonDown(raylibButton);
-        if (!down && IsMouseButtonPressed(raylibButton)) input.SetMouseButton(button, true);
-        input.SetMouseButton(button, down);
+        if (!devices.CatchesButtonEvents && devices.IsMouseButtonPressed(raylibButton)) events.ButtonPressed(button);
+        events.ButtonState(button, devices.IsMouseButtonDown(raylibButton));
     }
 }
 

@@ -19,7 +19,7 @@ sealed class Overlay(Fonts fonts)
     ];
 
     /// <summary>The key help from the engine's current bindings, so it shows the keys that work.</summary>
-    static List<(string Keys, string What)> HelpLines(Engine engine)
+    internal static List<(string Keys, string What)> HelpLines(Engine engine)
     {
         var bindings = InputBindings.Of(engine);
         var lines = new List<(string, string)>();
@@ -47,8 +47,21 @@ sealed class Overlay(Fonts fonts)
     /// <summary>The key help, when asked for, above everything.</summary>
     public void DrawHelp(Engine engine, int w, int h)
     {
-        if (showHelp) DrawHelp(HelpLines(engine), w, h, Scale(h));
+        if (!showHelp) return;
+        // Made again only when the keys change, not every frame it is shown.
+        var bindings = InputBindings.Of(engine);
+        if (help == null || helpFor != bindings || helpVersion != bindings.Version)
+        {
+            help = HelpLines(engine);
+            helpFor = bindings;
+            helpVersion = bindings.Version;
+        }
+        DrawHelp(help, w, h, Scale(h));
     }
+
+    List<(string Keys, string What)>? help;
+    InputBindings? helpFor;
+    int helpVersion;
 
     static float Scale(int h) => Math.Clamp(h / 720f, 0.6f, 2.5f);
 

@@ -4,13 +4,16 @@ using static Raylib_cs.Raylib;
 namespace Groundworks.Desktop;
 
 /// <summary>
-/// The textures that materials name ("road", "stripes", "checker", "gravel", ...), painted in code
-/// once at start-up. They are light so that the material colour tints them. An unknown name draws
-/// the plain colour (and is reported once).
+/// The textures that materials name ("road", "stripes", "checker", "gravel", ...), painted in code.
+/// They are light so that the material colour tints them. An unknown name draws the plain colour
+/// (and is reported once). Painting starts on worker threads as soon as this is made (before the
+/// window opens); a texture goes to the GPU the first time something draws with it, so the start
+/// of the game waits for none of them.
 /// </summary>
 sealed class ProceduralTextures : IDisposable
 {
     const int Size = 256;
+    readonly Dictionary<string, Task<Color[]>> painting = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.OrdinalIgnoreCase);
     readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
 
@@ -32,30 +35,48 @@ sealed class ProceduralTextures : IDisposable
         Add("water", Water);
     }
 
-    /// <summary>The texture of that name; false for a plain colour.</summary>
+    /// <summary>The texture of that name; false for a plain colour. Needs the window's GL context.</summary>
     public bool TryGet(string? name, out Texture2D texture)
     {
         texture = default;
         if (string.IsNullOrEmpty(name)) return false;
         if (textures.TryGetValue(name, out texture)) return true;
+        if (painting.TryGetValue(name, out var pixels))
+        {
+            texture = Upload(pixels.Result);
+            textures[name] = texture;
+            painting.Remove(name);
+            return true;
+        }
         if (reportedMissing.Add(name)) Console.Error.WriteLine($"groundworks: no texture named '{name}'; drawing its plain colour.");
         return false;
     }
 
-    unsafe void Add(string name, Func<int, int, Color> paint)
+    void Add(string name, Func<int, int, Color> paint) => painting[name] = Task.Run(() => Paint(paint));
+
+    /// <summary>Pure work on plain memory: safe on any thread.</summary>
+    static Color[] Paint(Func<int, int, Color> paint)
     {
-        Image image = GenImageColor(Size, Size, Color.White);
-        var pixels = (Color*)image.Data;
+        var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++) pixels[y * Size + x] = paint(x, y);
         }
-        Texture2D texture = LoadTextureFromImage(image);
-        UnloadImage(image);
+        return pixels;
+    }
+
+    static unsafe Texture2D Upload(Color[] pixels)
+    {
+        Texture2D texture;
+        fixed (Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image); // copies the pixels; the image stays ours
+        }
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
-        textures[name] = texture;
+        return texture;
     }
 
     // ---- painters: x runs across a surface, y along it ------------------------------------------
@@ -177,5 +198,6 @@ sealed class ProceduralTextures : IDisposable
     {
         foreach (var t in textures.Values.Distinct()) UnloadTexture(t);
         textures.Clear();
+        painting.Clear(); // never uploaded: nothing on the GPU to free
     }
 }

@@ -13,7 +13,11 @@ sealed class TextLayout(Fonts fonts)
 {
     readonly record struct Run(string Text, Color Color, bool Bold);
 
-    readonly record struct Key(string Text, float Size, float Width, float Height, Color Color, bool Bold, bool Rich, bool Wrap, bool Overflow);
+    // The colour is kept packed: raylib's colour has no equality of its own, and comparing it
+    // through the record's default would box it on every frame for every text.
+    readonly record struct Key(string Text, float Size, float Width, float Height, uint Rgba, bool Bold, bool Rich, bool Wrap, bool Overflow);
+
+    static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
     sealed class Laid
     {
@@ -30,7 +34,7 @@ sealed class TextLayout(Fonts fonts)
     {
         float size = MathF.Max(4f, text.FontSize * scale);
         var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
-        var key = new Key(text.Text, size, screen.Width, screen.Height, baseColor, text.Bold, text.RichText, text.WordWrap, text.AllowOverflow);
+        var key = new Key(text.Text, size, screen.Width, screen.Height, Pack(baseColor), text.Bold, text.RichText, text.WordWrap, text.AllowOverflow);
         var laid = cache.GetOrCreateValue(text);
         if (laid.Key != key || laid.Lines.Count == 0)
         {

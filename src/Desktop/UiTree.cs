@@ -30,8 +30,10 @@ sealed class UiTree
         ui.WindowSize = window;
         Scale = Canvas.ScaleFor(window);
         var full = Canvas.ReferenceRect(window);
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var canvas = canvases[i];
             if (HasOuterCanvas(canvas.Object)) continue;
             Visit(canvas.Object, full, window, null, 0, isRoot: true);
         }

@@ -95,8 +95,9 @@ public static class AdsSetup
     /// <summary>
     /// Puts an ad test bench into a scene: a column of buttons on the right edge, and keys, that
     /// show and hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the
-    /// log when earned), so a person can watch every slot and format come and go. Keys: 1 to 3
-    /// show banner slots 0 to 2, Shift with 1 to 3 hides them, 4 an interstitial, 5 a rewarded ad.
+    /// log when earned), so a person can watch every slot and format come and go. The keys are the
+    /// bindings table's ad test actions (by default 1 to 3 show banner slots 0 to 2, Shift with
+    /// 1 to 3 hides them, 4 an interstitial, 5 a rewarded ad).
     /// </summary>
     public static Testingads BuildTestPanel(Scene scene)
     {
@@ -108,16 +109,19 @@ public static class AdsSetup
         var column = scene.CreateObject("Buttons", panel);
         column.AddComponent<UIRect>(r => { r.Anchor(1f, 0.5f); r.AnchoredPosition = new Vector2(-16, 0); r.Size = new Vector2(260, 8 * 46); });
 
+        var keys = InputBindings.Of(scene.Engine);
+        string ShowKey(InputAction a) => $"[{keys.KeyLabel(a)}]";
+        string HideKey(InputAction a) => $"[{keys.KeyLabel(InputAction.AdHide).Split(" / ")[0]} {keys.KeyLabel(a)}]";
         var buttons = new (string Label, Action Press)[]
         {
-            ("Show top banner [1]", () => testing.ShowBanner(0)),
-            ("Hide top banner [Shift 1]", () => testing.HideBanner(0)),
-            ("Show bottom banner [2]", () => testing.ShowBanner(1)),
-            ("Hide bottom banner [Shift 2]", () => testing.HideBanner(1)),
-            ("Show rectangle [3]", () => testing.ShowBanner(2)),
-            ("Hide rectangle [Shift 3]", () => testing.HideBanner(2)),
-            ("Interstitial [4]", testing.ShowInterStitial),
-            ("Rewarded [5]", testing.ShowRewarded),
+            ($"Show top banner {ShowKey(InputAction.AdBanner1)}", () => testing.ShowBanner(0)),
+            ($"Hide top banner {HideKey(InputAction.AdBanner1)}", () => testing.HideBanner(0)),
+            ($"Show bottom banner {ShowKey(InputAction.AdBanner2)}", () => testing.ShowBanner(1)),
+            ($"Hide bottom banner {HideKey(InputAction.AdBanner2)}", () => testing.HideBanner(1)),
+            ($"Show rectangle {ShowKey(InputAction.AdBanner3)}", () => testing.ShowBanner(2)),
+            ($"Hide rectangle {HideKey(InputAction.AdBanner3)}", () => testing.HideBanner(2)),
+            ($"Interstitial {ShowKey(InputAction.AdInterstitial)}", testing.ShowInterStitial),
+            ($"Rewarded {ShowKey(InputAction.AdRewarded)}", testing.ShowRewarded),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -127,26 +131,5 @@ public static class AdsSetup
                 fontSize: 20, anchor: new Vector2(0.5f, 1f));
         }
         return testing;
-    }
-}
-
-/// <summary>The keys of the ad test bench.</summary>
-public sealed class AdsTestKeys : Component
-{
-    public Testingads? Bench;
-
-    protected override void OnFrame()
-    {
-        if (Bench == null) return;
-        var input = InputState.Of(Engine);
-        bool shift = input.IsHeld(KeyCode.LeftShift) || input.IsHeld(KeyCode.RightShift);
-        for (int slot = 0; slot < 3; slot++)
-        {
-            if (!input.WasPressed(KeyCode.Alpha1 + slot)) continue;
-            if (shift) Bench.HideBanner(slot);
-            else Bench.ShowBanner(slot);
-        }
-        if (input.WasPressed(KeyCode.Alpha4)) Bench.ShowInterStitial();
-        if (input.WasPressed(KeyCode.Alpha5)) Bench.ShowRewarded();
     }
 }

@@ -60,28 +60,19 @@ public static class MenuScene
     {
         WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(120, 120), Palette.Grass);
         SitePieces.Road(scene, "Road", new Vector3(0, 0, 2), 120, yawDegrees: 90);
-        LoaderPiece.Container(scene, new Vector3(15, 0, 6), 80, Color.FromBytes(40, 110, 170));
-        LoaderPiece.Container(scene, new Vector3(16, 0, -1), 95, Color.FromBytes(190, 60, 40));
+        SitePieces.Container(scene, new Vector3(15, 0, 6), 80, Palette.ContainerBlue);
+        SitePieces.Container(scene, new Vector3(16, 0, -1), 95, Palette.ContainerRed);
         LoaderPiece.Build(scene, "WheelLoader", new Vector3(5, 0, 8), 210);
 
-        var crane = scene.CreateObject("TowerCrane");
-        crane.Position = new Vector3(10, 0, 14);
-        WorldPieces.Block(scene, "Mast", new Vector3(0, 7, 0), new Vector3(1, 14, 1), Palette.SiteYellow, crane);
-        var jib = scene.CreateObject("Jib", crane);
-        jib.LocalPosition = new Vector3(0, 14.5f, 0);
-        WorldPieces.Block(scene, "Arm", new Vector3(4, 0, 0), new Vector3(16, 0.8f, 0.8f), Palette.SiteYellow, jib);
-        WorldPieces.Block(scene, "Counterweight", new Vector3(-4, -0.4f, 0), new Vector3(2, 1.4f, 1.2f), Palette.Steel, jib);
-        WorldPieces.Block(scene, "Rope", new Vector3(9, -3, 0), new Vector3(0.06f, 6, 0.06f), Palette.Night, jib);
-        WorldPieces.Block(scene, "Hook", new Vector3(9, -6.2f, 0), new Vector3(0.6f, 0.5f, 0.6f), Palette.SiteOrange, jib);
-        WorldPieces.Block(scene, "Base", new Vector3(0, 0.3f, 0), new Vector3(3, 0.6f, 3), Palette.Steel, crane);
-        jib.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
+        // The game's own tower crane, its keys off: the upper part turns slowly by itself.
+        var crane = TowerCranePiece.Build(scene, "TowerCrane", new Vector3(24, 0, 30), -120f, ropeLength: 8f);
+        crane.Crane.Enabled = false;
+        crane.Crane.Object.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
 
-        var barrier = scene.CreateObject("TicketBarrier");
-        barrier.Position = new Vector3(-2, 0, 7);
-        WorldPieces.Block(scene, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Palette.Steel, barrier);
-        var arm = scene.CreateObject("Arm", barrier);
-        arm.LocalPosition = new Vector3(0, 1.1f, 0);
-        WorldPieces.Block(scene, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), Palette.SiteOrange, arm);
+        var barrier = Blocks.Root(scene, "TicketBarrier", new Vector3(-2, 0, 7));
+        Blocks.Block(barrier, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), SiteMaterials.Paint(Palette.Steel));
+        var arm = Blocks.Root(scene, "Arm", new Vector3(0, 1.1f, 0), parent: barrier);
+        Blocks.Block(arm, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), SiteMaterials.Paint(Palette.SiteOrange));
         barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
 
         for (int i = 0; i < 4; i++) SitePieces.Cone(scene, new Vector3(-6 + i * 2.5f, 0, -1.5f));

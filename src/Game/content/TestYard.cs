@@ -22,14 +22,10 @@ public static class TestYard
 
     public static void Build(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
-        ground.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(300, 1, 300));
-        Blocks.Draw(ground, MeshShape.Box, new Vector3(300, 1, 300), SiteMaterials.Grass());
-
-        var pad = scene.CreateObject("SitePad");
-        pad.Position = new Vector3(-16, 0.005f, 20);
-        Blocks.Draw(pad, MeshShape.Box, new Vector3(26, 0.01f, 34), SiteMaterials.Dirt());
+        WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(300, 300), SiteMaterials.Grass(), solid: true);
+        // Nothing leaves the yard: walls along the grass's edges, and a rescue for what falls.
+        scene.CreateObject("SiteBounds").AddComponent<SiteBounds>(b => b.Size = new Vector2(296, 296));
+        WorldPieces.Ground(scene, "SitePad", new Vector3(-16, 0.01f, 20), new Vector2(26, 34), SiteMaterials.Dirt());
 
         SitePieces.Road(scene, "Road", new Vector3(0, 0, -10), 90f);
         SitePieces.Road(scene, "CrossRoad", new Vector3(30, 0, -20), 52f, 8f, 90f);
@@ -38,20 +34,20 @@ public static class TestYard
             SitePieces.Cone(scene, new Vector3(-4.6f, 0, -30 + i * 7));
             SitePieces.Cone(scene, new Vector3(4.6f, 0, -30 + i * 7));
         }
-        SitePieces.Container(scene, new Vector3(12, 0, 10), 0, Color.FromBytes(40, 110, 180));
-        SitePieces.Container(scene, new Vector3(12, 0, 18), 0, Color.FromBytes(190, 50, 40));
-        SitePieces.Container(scene, new Vector3(12, 2.6f, 14), 90, Color.FromBytes(60, 140, 70));
-        SitePieces.Container(scene, new Vector3(-12, 0, -30), 10, Color.FromBytes(220, 160, 30));
+        SitePieces.Container(scene, new Vector3(12, 0, 10), 0, Palette.ContainerBlue);
+        SitePieces.Container(scene, new Vector3(12, 0, 18), 0, Palette.ContainerRed);
+        SitePieces.Container(scene, new Vector3(12, 2.6f, 14), 90, Palette.ContainerGreen);
+        SitePieces.Container(scene, new Vector3(-12, 0, -30), 10, Palette.ContainerOrange);
 
         FlatbedPiece.Build(scene, "Flatbed", FlatbedCentre, Quaternion.Identity);
 
-        var truck = TruckPiece.Build(scene, "PlayerTruck", TruckStart, Quaternion.Identity, Color.FromBytes(230, 180, 20));
+        var truck = TruckPiece.Build(scene, "PlayerTruck", TruckStart, Quaternion.Identity, Palette.TruckYellow);
         truck.Object.Tag = "Player";
 
-        SitePieces.Marker(scene, "CamZoomMarker", "Camzoom", new Vector3(0, 1.5f, -15), new Vector3(7.5f, 3, 2), new Color(0.2f, 0.6f, 1f));
-        SitePieces.Marker(scene, "GateMarker", "Gate", new Vector3(0, 1.5f, 0), new Vector3(7.5f, 3, 1.5f), new Color(1f, 0.9f, 0.2f));
+        SitePieces.Marker(scene, "CamZoomMarker", "Camzoom", new Vector3(0, 1.5f, -15), new Vector3(7.5f, 3, 2), Palette.MarkerBlue);
+        SitePieces.Marker(scene, "GateMarker", "Gate", new Vector3(0, 1.5f, 0), new Vector3(7.5f, 3, 1.5f), Palette.MarkerYellow);
         SitePieces.Marker(scene, "FinishMarker", "FinishPoint2", new Vector3(0, FlatbedPiece.DeckTop + 1.2f, FlatbedCentre.Z + 1.5f),
-            new Vector3(2.8f, 2f, 3f), new Color(0.2f, 1f, 0.3f));
+            new Vector3(2.8f, 2f, 3f), Palette.MarkerGreen);
 
         // The crane's keys are the bindings table's (Z and X by default).
         TowerCranePiece.Build(scene, "TowerCrane", new Vector3(-18, 0, 24), 90f, ropeLength: 10f);
@@ -74,13 +70,9 @@ public static class TestYard
         drive.Body = truck.Body;
         VehicleManager.Of(scene.Engine).RegisterPlayerVehicle(truck);
 
-        var sun = scene.CreateObject("Sun");
-        sun.Rotation = Euler.FromDegrees(50, -30, 0);
-        sun.AddComponent<Light>(l => { l.Intensity = 1.1f; l.SkyColor = new Color(0.58f, 0.76f, 0.95f); });
-
-        var cam = scene.CreateObject("DriveCamera");
-        cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
-        cam.AddComponent<ChaseCamera>(c => { c.Target = truck; c.Distance = 9f; c.Height = 4f; c.PitchAngle = 4f; });
+        WorldPieces.Sun(scene, new Vector3(50, -30, 0), 1.1f, "Sun");
+        var cam = WorldPieces.Camera(scene, TruckStart + new Vector3(0, 4, -9), TruckStart, name: "DriveCamera");
+        cam.Object.AddComponent<ChaseCamera>(c => { c.Target = truck; c.Distance = 9f; c.Height = 4f; c.PitchAngle = 4f; });
 
         // The task machines' stations west of the road; V moves from one machine to the next.
         Yard.HookYard.Build(scene, truck);

@@ -7,12 +7,12 @@ namespace Groundworks.Game.Frontend;
 
 /// <summary>The gameplay loading screen: shortly after it is first shown it loads the gameplay
 /// scene in the background, showing the progress on a bar and as a percentage.</summary>
-public class LoadingPlay : Component
+public sealed class LoadingPlay : Component
 {
     public const string GameplaySceneName = SceneTable.GameplaySceneName;
 
-    public UIImage loadingBar = null!;
-    public UIText percentLoaded = null!;
+    public UIImage? loadingBar;
+    public UIText? percentLoaded;
     public SceneObject? adsPanels;
 
     protected override void OnCreate() => StartSequence(StartAfterDelay());
@@ -46,8 +46,8 @@ public class LoadingPlay : Component
     public void ShowProgress(float progress)
     {
         float fill = Math.Clamp(progress / 0.9f, 0f, 1f);
-        loadingBar.FillAmount = fill;
-        percentLoaded.Text = PercentText(fill);
+        if (ReferenceGuard.IsSet(this, loadingBar, nameof(loadingBar))) loadingBar!.FillAmount = fill;
+        if (ReferenceGuard.IsSet(this, percentLoaded, nameof(percentLoaded))) percentLoaded!.Text = PercentText(fill);
     }
 
     /// <summary>The fill as a whole percentage followed by "%", ties going to the even

@@ -7,11 +7,11 @@ namespace Groundworks.Game.Frontend;
 /// <summary>A timed loading screen: loads <see cref="SceneName"/> in the background and lets it
 /// take over once it has loaded and at least <see cref="loadingTime"/> seconds of game time
 /// have passed, filling the bar over that time.</summary>
-public class LoadingScreens : Component
+public sealed class LoadingScreens : Component
 {
     public float loadingTime = 3f;
     public string SceneName = "";
-    public UIImage fillImage = null!;
+    public UIImage? fillImage;
     float timer;
 
     /// <summary>Seconds of game time since the load began.</summary>
@@ -28,7 +28,7 @@ public class LoadingScreens : Component
         while (timer < loadingTime)
         {
             timer += Time.DeltaTime;
-            fillImage.FillAmount = loadingTime > 0 ? Math.Clamp(timer / loadingTime, 0f, 1f) : 1f;
+            if (ReferenceGuard.IsSet(this, fillImage, nameof(fillImage))) fillImage!.FillAmount = loadingTime > 0 ? Math.Clamp(timer / loadingTime, 0f, 1f) : 1f;
             yield return null;
         }
         op.AllowActivation = true;

@@ -5,7 +5,7 @@ using Groundworks.Platform.UI;
 namespace Groundworks.Game.Frontend;
 
 /// <summary>Hands the scroll area of its object to the player once the opening animation ends.</summary>
-public class ScrollView : Component
+public sealed class ScrollView : Component
 {
     /// <summary>Bound to the end of the opening animation.</summary>
     public void OnCompleteAnimation()

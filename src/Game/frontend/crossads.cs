@@ -9,7 +9,7 @@ namespace Groundworks.Game.Frontend;
 /// <summary>Cycles through promotion images, one shown at a time for 4 s. The index of the image
 /// shown last is shared by every promotion panel and kept for the whole run of the game (one
 /// engine), so a panel enabled again continues from the image after it.</summary>
-public class crossads : Component
+public sealed class crossads : Component
 {
     static readonly WaitSeconds ShowTime = new(4f);
     static readonly PerRun<int> shared = new(0);

@@ -9,14 +9,20 @@ namespace Groundworks.Game.Frontend;
 
 /// <summary>A bar that fills from its current amount to <see cref="fillAmountTarget"/> with a
 /// value tween (exponential ease-out) on its first frame.</summary>
-public class loadingbar : Component
+public sealed class loadingbar : Component
 {
-    public UIImage fillImage = null!;
+    public UIImage? fillImage;
     public float fillAmountTarget = 1f;
     public float animationDuration = 2f;
 
-    protected override void OnFirstFrame() =>
-        Tween.Value(Object, fillImage.FillAmount, fillAmountTarget, animationDuration, UpdateFillAmount);
+    protected override void OnFirstFrame()
+    {
+        if (!ReferenceGuard.IsSet(this, fillImage, nameof(fillImage))) return;
+        Tween.Value(Object, fillImage!.FillAmount, fillAmountTarget, animationDuration, UpdateFillAmount);
+    }
 
-    public void UpdateFillAmount(float value) => fillImage.FillAmount = value;
+    public void UpdateFillAmount(float value)
+    {
+        if (ReferenceGuard.IsSet(this, fillImage, nameof(fillImage))) fillImage!.FillAmount = value;
+    }
 }

@@ -3,7 +3,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Level;
 
 /// <summary>Holds the scene's opening-animation objects; it has no behaviour.</summary>
-public class TimeLinemANAGE : Component
+public sealed class TimeLinemANAGE : Component
 {
     public SceneObject[] lVL1aNIM = [];
     public float no;

@@ -25,6 +25,10 @@ public sealed class AllAnimation : Component
     public bool barrirr;
     public float scaleTime = 1f;
 
+    // The loops replay their tweens instead of starting new ones, so the scenery allocates nothing.
+    readonly List<Tween> spins = new();
+    Tween? armUp, armDown, stretch, shrink;
+
     protected override void OnFirstFrame()
     {
         StartSequence(SpinLoop());
@@ -45,7 +49,7 @@ public sealed class AllAnimation : Component
         {
             yield return Half;
             // Each turn adds to the ones still running, so the object keeps on turning.
-            Tween.RotateBy(CircleMove!, rotationAxis, 1, timeScale).SetEase(Ease.Linear);
+            Spin();
             yield return Tenth;
         }
     }
@@ -56,9 +60,11 @@ public sealed class AllAnimation : Component
         while (true)
         {
             yield return One;
-            Tween.RotateTo(ticketobjM!, targetRotation, 1f).SetEase(Ease.Linear);
+            if (armUp == null) armUp = Tween.RotateTo(ticketobjM!, targetRotation, 1f).SetEase(Ease.Linear);
+            else armUp.Restart();
             yield return Four;
-            Tween.RotateTo(ticketobjM!, targetRotationback, 1f).SetEase(Ease.Linear);
+            if (armDown == null) armDown = Tween.RotateTo(ticketobjM!, targetRotationback, 1f).SetEase(Ease.Linear);
+            else armDown.Restart();
             yield return Two;
         }
     }
@@ -69,10 +75,24 @@ public sealed class AllAnimation : Component
         while (true)
         {
             yield return Four;
-            Tween.ScaleTo(barrier!, new Vector3(1, 1, 15), scaleTime).SetEase(Ease.Linear);
+            if (stretch == null) stretch = Tween.ScaleTo(barrier!, new Vector3(1, 1, 15), scaleTime).SetEase(Ease.Linear);
+            else stretch.Restart();
             yield return Four;
-            Tween.ScaleTo(barrier!, Vector3.One, scaleTime).SetEase(Ease.Linear);
+            if (shrink == null) shrink = Tween.ScaleTo(barrier!, Vector3.One, scaleTime).SetEase(Ease.Linear);
+            else shrink.Restart();
             yield return Four;
         }
+    }
+
+    /// <summary>One more turn: a finished turn is replayed, or a new one added while all still run.</summary>
+    void Spin()
+    {
+        foreach (var t in spins)
+        {
+            if (t.IsActive) continue;
+            t.Restart();
+            return;
+        }
+        spins.Add(Tween.RotateBy(CircleMove!, rotationAxis, 1, timeScale).SetEase(Ease.Linear));
     }
 }

@@ -6,7 +6,7 @@ namespace Groundworks.Game.Tasks;
 
 /// <summary>Scrolls the main texture of its object's first material, after the per-frame
 /// updates. The offset keeps growing while the renderer is disabled; it is not wrapped.</summary>
-public class Animationtexture : Component
+public sealed class Animationtexture : Component
 {
     public Vector2 Animationspeed = new(-0.5f, 0f);
     public Vector2 uvOffset;

@@ -4,7 +4,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its camera towards the rotation of <see cref="player"/>; the position stays.</summary>
-public class CameraFollow : Component
+public sealed class CameraFollow : Component
 {
     public SceneObject? player;
     public float rotationSpeed = 2f;

@@ -4,7 +4,7 @@ using Groundworks.Platform.UI;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>A diagnostic aid: logs the local positions of some objects on its first frame.</summary>
-public class Localposition : Component
+public sealed class Localposition : Component
 {
     public SceneObject?[] objectsArray = [];
 

@@ -4,7 +4,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>Moves its object by <see cref="movementVector"/> world units per second.</summary>
-public class Movement : Component
+public sealed class Movement : Component
 {
     public Vector3 movementVector;
 

@@ -5,7 +5,7 @@ namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its object by <see cref="speed"/> degrees every frame about the chosen own
 /// axes (x, then y, then z). The step is per frame, not per second.</summary>
-public class ObjectRotation : Component
+public sealed class ObjectRotation : Component
 {
     static ObjectRotation? instance;
 

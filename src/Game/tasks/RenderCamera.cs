@@ -3,7 +3,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>Keeps its camera looking at <see cref="targetCam"/>.</summary>
-public class RenderCamera : Component
+public sealed class RenderCamera : Component
 {
     public SceneObject? targetCam;
 

@@ -4,7 +4,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Tasks;
 
 /// <summary>Turns its object steadily at 100 degrees per second about the vertical axis.</summary>
-public class Rotate : Component
+public sealed class Rotate : Component
 {
     public Vector3 angle;
 

@@ -52,9 +52,22 @@ public sealed class AdPresentation
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAd? FullScreenAd { get; private set; }
 
-    /// <summary>Banners drawn now, in creation order (later ones on top).</summary>
-    public IReadOnlyList<BannerDisplay> Banners =>
-        service.Banners.Where(b => b.IsVisible && b.Size != null).Select(b => new BannerDisplay(b.Position, b.Size!, b.Label)).ToList();
+    /// <summary>Banners drawn now, in creation order (later ones on top). Read every frame by the
+    /// window, so the list is refilled in place rather than made anew.</summary>
+    public IReadOnlyList<BannerDisplay> Banners
+    {
+        get
+        {
+            shownBanners.Clear();
+            foreach (var b in service.Banners)
+            {
+                if (b.IsVisible && b.Display is { } d) shownBanners.Add(d);
+            }
+            return shownBanners;
+        }
+    }
+
+    readonly List<BannerDisplay> shownBanners = new();
 
     public FullScreenDisplay? FullScreen
     {
@@ -85,9 +98,12 @@ public sealed class AdPresentation
         if (FullScreenAd == null || reward == null || rewardGiven) return;
         if (service.Now - shownAt + 1e-9 < RewardSeconds) return;
         rewardGiven = true;
-        var r = reward;
-        service.Raise(() => r(new Reward("reward", 1)));
+        GiveReward(reward);
     }
+
+    // Its own method: a lambda that captures a local makes its closure where the local is
+    // declared, which in Update would be on every frame.
+    void GiveReward(Action<Reward> r) => service.Raise(() => r(new Reward("reward", 1)));
 
     /// <summary>Presses the close button of the full-screen ad; false when there is none or it
     /// is not active yet.</summary>

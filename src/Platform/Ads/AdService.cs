@@ -15,6 +15,7 @@ public sealed class AdService : IEngineSystem
 
     readonly Engine engine;
     readonly List<PendingEvent> pending = new();
+    readonly List<PendingEvent> due = new();
     readonly List<AdLoadRequest> loadRequests = new();
     readonly List<BannerView> banners = new();
     long sequence;
@@ -30,7 +31,7 @@ public sealed class AdService : IEngineSystem
     }
 
     /// <summary>The engine's ad service, created on first use.</summary>
-    public static AdService For(Engine engine) => engine.GetOrAddSystem(() => new AdService(engine));
+    public static AdService For(Engine engine) => engine.GetOrAddSystem(static e => new AdService(e));
 
     internal Engine Engine => engine;
 
@@ -157,11 +158,20 @@ public sealed class AdService : IEngineSystem
         // Events posted while these run wait for the next frame.
         long limit = sequence;
         double now = Now + Epsilon;
-        var due = pending.Where(p => p.Due <= now && p.Sequence <= limit).OrderBy(p => p.Due).ThenBy(p => p.Sequence).ToList();
+        due.Clear();
+        foreach (var p in pending)
+        {
+            if (p.Due <= now && p.Sequence <= limit) due.Add(p);
+        }
         if (due.Count == 0) return;
+        due.Sort(EarliestFirst);
         foreach (var p in due) pending.Remove(p);
-        foreach (var p in due) Raise(p.Action);
+        for (int i = 0; i < due.Count; i++) Raise(due[i].Action);
+        due.Clear();
     }
+
+    static readonly Comparison<PendingEvent> EarliestFirst = (a, b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     /// <summary>Runs game code from an ad callback; a fault there is logged, not fatal (tests let it through).</summary>
     internal void Raise(Action action)

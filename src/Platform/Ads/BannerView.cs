@@ -105,5 +105,10 @@ public sealed class BannerView
     /// <summary>The label the window shows on the banner.</summary>
     public string Label => Size is { IsAnchoredAdaptive: true } ? "Test adaptive banner" : $"Test banner {Size}";
 
+    /// <summary>What the window draws for it (size and place never change, so it is made once).</summary>
+    internal BannerDisplay? Display => Size == null ? null : display ??= new BannerDisplay(Position, Size, Label);
+
+    BannerDisplay? display;
+
     public override string ToString() => $"BannerView({AdUnitId}, {Size?.ToString() ?? "no size"}, {Position})";
 }

@@ -33,6 +33,7 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
     readonly List<RecordedEvent> events = new();
     readonly Dictionary<string, string> userProperties = new();
     readonly List<(double Due, Action Action)> pending = new();
+    readonly List<(double Due, Action Action)> due = new();
 
     EventAnalyticsService(Engine engine)
     {
@@ -40,7 +41,7 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
         file = new JsonLinesFile(engine.Options.DataDirectory, FileName, engine.Log);
     }
 
-    public static EventAnalyticsService For(Engine engine) => engine.GetOrAddSystem(() => new EventAnalyticsService(engine));
+    public static EventAnalyticsService For(Engine engine) => engine.GetOrAddSystem(static e => new EventAnalyticsService(e));
 
     /// <summary>What the next dependency checks report (tests change it).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;
@@ -101,7 +102,12 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
     {
         if (pending.Count == 0) return;
         double now = engine.Clock.RealTime + 1e-6;
-        var due = pending.Where(p => p.Due <= now).ToList();
+        due.Clear();
+        foreach (var p in pending)
+        {
+            if (p.Due <= now) due.Add(p);
+        }
+        if (due.Count == 0) return;
         foreach (var p in due) pending.Remove(p);
         foreach (var p in due)
         {

@@ -20,9 +20,19 @@ public interface IPreferenceStorage
     bool Save(IReadOnlyDictionary<string, PrefValue> values, EngineLog log);
 }
 
-/// <summary>Storage that keeps nothing between runs (tests that need no file).</summary>
+/// <summary>Storage that keeps nothing between runs (tests that need no file, a second copy of the game).</summary>
 public sealed class MemoryPreferenceStorage : IPreferenceStorage
 {
+    public MemoryPreferenceStorage()
+    {
+    }
+
+    /// <summary>Starts with these values, as if they had been saved before.</summary>
+    public MemoryPreferenceStorage(IReadOnlyDictionary<string, PrefValue> initial)
+    {
+        foreach (var kv in initial) Stored[kv.Key] = kv.Value;
+    }
+
     public Dictionary<string, PrefValue> Stored { get; } = new();
     public int Saves { get; private set; }
 

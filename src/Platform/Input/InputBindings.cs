@@ -25,10 +25,13 @@ public sealed class InputBindings : IEngineSystem
         ResetToDefaults();
     }
 
-    public static InputBindings Of(Engine engine) => engine.GetOrAddSystem(() => new InputBindings(engine));
+    public static InputBindings Of(Engine engine) => engine.GetOrAddSystem(static e => new InputBindings(e));
 
     /// <summary>Raised when an action's keys change (for the settings to store them).</summary>
     public event Action<InputAction>? Changed;
+
+    /// <summary>Counts the changes, so a view of the keys (the key help) knows when to redo itself.</summary>
+    public int Version { get; private set; }
 
     InputState Input => input ??= InputState.Of(engine);
 
@@ -45,6 +48,7 @@ public sealed class InputBindings : IEngineSystem
     {
         if (!Valid(action)) return;
         keys[(int)action] = newKeys.Where(k => k != KeyCode.None).Distinct().ToArray();
+        Version++;
         Changed?.Invoke(action);
     }
 
@@ -54,6 +58,7 @@ public sealed class InputBindings : IEngineSystem
         var d = Bindings.Default(action);
         keys[(int)action] = d.Keys.ToArray();
         pads[(int)action] = d.Pad.ToArray();
+        Version++;
         Changed?.Invoke(action);
     }
 

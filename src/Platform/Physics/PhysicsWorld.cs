@@ -47,12 +47,8 @@ public sealed partial class PhysicsWorld : IDisposable
     PhysicsWorld(Scene scene)
     {
         this.scene = scene;
-        world = new World
-        {
-            Gravity = new JVector(0, -9.81f, 0),
-            SubstepCount = 4,
-            SolverIterations = (6, 2),
-        };
+        world = new World { Gravity = new JVector(0, -9.81f, 0) };
+        ApplyTuning();
         StepSeconds = scene.Engine.Clock.FixedDeltaTime;
         PhysicsSystem.EnsureRegistered(scene.Engine).Add(this);
     }
@@ -76,11 +72,75 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Bodies awake now (kinematic and sleeping ones not counted).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in bodies)
+            {
+                if (b.Native is { IsActive: true, MotionType: MotionType.Dynamic }) n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Solver and sleep settings; changing them applies them to every body at once.</summary>
+    internal PhysicsTuning Tuning
+    {
+        get => tuning;
+        set
+        {
+            tuning = value;
+            ApplyTuning();
+            foreach (var b in bodies) ApplyMotion(b);
+        }
+    }
+
+    PhysicsTuning tuning = PhysicsTuning.Game;
+
+    void ApplyTuning()
+    {
+        world.SubstepCount = tuning.Substeps;
+        world.SolverIterations = (tuning.SolverIterations, tuning.RelaxIterations);
+        world.SolveMode = tuning.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        world.DynamicTree.EnableAutomaticOptimization = tuning.TreeOptimization;
+        world.EnableAuxiliaryContactPoints = tuning.AuxiliaryContacts;
+    }
+
     public int TriggerCount => triggers.Count;
 
     public bool IsDisposed => disposed;
 
     internal World Native => world;
+
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    /// <summary>Puts a dynamic body at a pose at once, at rest (a rule that rescues a lost machine;
+    /// it works from a step listener too, where moving the object would be undone by the step).</summary>
+    internal void PutBodyAt(PhysicsBody b, Vector3 position, Quaternion rotation)
+    {
+        if (b.World != this || b.Native is not { } n) return;
+        n.Position = position.ToJ();
+        n.Orientation = rotation.ToJ();
+        n.Velocity = JVector.Zero;
+        n.AngularVelocity = JVector.Zero;
+        n.SetActivationState(true);
+        b.Object.Position = position;
+        b.Object.Rotation = rotation;
+        RememberPose(b);
+    }
+
+    /// <summary>The height of the lowest point of the body's boxes.</summary>
+    internal float LowestPoint(PhysicsBody b)
+    {
+        if (b.Native is not { } n || n.Shapes.Count == 0) return b.Object.Position.Y;
+        float low = float.PositiveInfinity;
+        foreach (var shape in n.Shapes) low = MathF.Min(low, shape.WorldBoundingBox.Min.Y);
+        return low;
+    }
 
     public void AddListener(IPhysicsStepListener listener)
     {
@@ -197,7 +257,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RememberPose(b);
     }
 
-    static void ApplyMotion(PhysicsBody b)
+    void ApplyMotion(PhysicsBody b)
     {
         var n = b.Native!;
         var wanted = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -214,7 +274,8 @@ public sealed partial class PhysicsWorld : IDisposable
             n.Velocity = JVector.Zero;
             n.AngularVelocity = JVector.Zero;
         }
-        n.DeactivationTime = b.NeverSleep ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        n.DeactivationTime = b.NeverSleep ? TimeSpan.MaxValue : TimeSpan.FromSeconds(tuning.SleepSeconds);
+        if (tuning.SleepSpeed is { } speed) n.DeactivationThreshold = (speed, speed);
         n.SetActivationState(true);
     }
 
@@ -246,7 +307,10 @@ public sealed partial class PhysicsWorld : IDisposable
             stepping = false;
         }
 
-        world.Step(dt, false);
+        // Worker threads pay off only when many bodies are awake; the solver's repeatable mode
+        // gives the same poses on one thread or many.
+        bool threads = world.RigidBodies.ActiveCount >= tuning.MultiThreadFromAwakeBodies;
+        world.Step(dt, threads);
         StepCount++;
 
         WriteBackPoses();
@@ -414,6 +478,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (v.IsTrigger)
         {
             if (!triggers.Contains(v)) InsertById(triggers, v);
+            // Room for a few visitors now, so the first body to drive in costs no allocation mid-game.
+            if (v.Inside.Capacity < 4) v.Inside.Capacity = 4;
             return;
         }
         if (triggers.Remove(v)) v.Inside.Clear();

@@ -1,3 +1,5 @@
+using Groundworks.Platform.Core;
+
 namespace Groundworks.Platform.Storage;
 
 /// <summary>
@@ -51,4 +53,70 @@ public static class DataFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return string.IsNullOrEmpty(home) ? Directory.GetCurrentDirectory() : home;
     }
+}
+
+/// <summary>
+/// One running copy of the game per data folder. The first copy holds an exclusive lock on
+/// "groundworks.lock" in the folder for as long as it runs (the system lets go of it when the
+/// process ends, also after a crash); a second copy started on the same folder finds it held and
+/// keeps its saves, log and analytics in memory only, so the first copy's files stay whole. It
+/// still starts from the first copy's saved values, read without touching the folder.
+/// </summary>
+public sealed class DataFolderSession : IDisposable
+{
+    public const string LockFileName = "groundworks.lock";
+
+    readonly FileStream? lockFile;
+
+    DataFolderSession(string folder, FileStream? lockFile, bool shared)
+    {
+        Folder = folder;
+        this.lockFile = lockFile;
+        IsShared = shared;
+        var storage = new JsonFilePreferenceStorage(folder);
+        Preferences = shared ? new MemoryPreferenceStorage(storage.ReadWithoutChanges()) : storage;
+    }
+
+    /// <summary>Takes the folder's lock when it is free. A folder where no lock file can be made
+    /// (read-only, missing) is used as before: its files report their own failures.</summary>
+    public static DataFolderSession Open(string folder)
+    {
+        folder = Path.GetFullPath(folder);
+        try
+        {
+            var stream = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderSession(folder, stream, shared: false);
+        }
+        catch (IOException ex) when (IsHeldElsewhere(ex))
+        {
+            return new DataFolderSession(folder, null, shared: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new DataFolderSession(folder, null, shared: false);
+        }
+    }
+
+    /// <summary>The lock is held by another open of the file: EWOULDBLOCK from the lock on Linux
+    /// and macOS, a sharing or lock violation on Windows.</summary>
+    static bool IsHeldElsewhere(IOException ex) =>
+        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    public string Folder { get; }
+
+    /// <summary>Another copy of the game holds the folder: this one writes nothing there.</summary>
+    public bool IsShared { get; }
+
+    /// <summary>The folder for the engine's log and analytics files; null when shared.</summary>
+    public string? DataDirectory => IsShared ? null : Folder;
+
+    /// <summary>The preference file, or (when shared) a copy of its values in memory.</summary>
+    public IPreferenceStorage Preferences { get; }
+
+    /// <summary>The line to log when shared; null otherwise.</summary>
+    public string? Notice => IsShared
+        ? $"Another copy of the game is using the data folder {Folder}: this copy keeps its saves, log and analytics in memory only."
+        : null;
+
+    public void Dispose() => lockFile?.Dispose();
 }

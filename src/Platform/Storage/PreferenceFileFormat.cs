@@ -77,69 +77,79 @@ public static class PreferenceFileFormat
     }
 
     /// <summary>Reads a whole file. On failure <paramref name="problem"/> says what is wrong, in
-    /// words that follow "the file ...": "is empty", "is not valid JSON (...)".</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PrefValue> values, out string problem)
+    /// words that follow "the file ...": "is empty", "is not valid JSON (...)". Never throws: any
+    /// failure of the parser is a problem of the file.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PrefValue> values, out string problem) =>
+        TryParse(bytes, out values, out problem, out _);
+
+    /// <summary>As above; <paramref name="rewrittenKeys"/> lists keys that were not valid UTF-8 and
+    /// were read with replacement characters (the file is still used).</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PrefValue> values, out string problem, out List<string> rewrittenKeys)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        problem = "";
-        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..]; // a byte-order mark from a text editor
-        if (bytes.IsEmpty)
+        rewrittenKeys = [];
+        try
         {
-            problem = "is empty";
-            return false;
+            problem = Parse(bytes, values, rewrittenKeys);
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            problem = $"cannot be read ({Excerpt(ex.Message)})";
+        }
+        if (problem.Length == 0) return true;
+        values.Clear();
+        rewrittenKeys.Clear();
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="values"/>; returns the problem, or "" when the file is good.</summary>
+    static string Parse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> values, List<string> rewrittenKeys)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..]; // a byte-order mark from a text editor
+        if (bytes.IsEmpty) return "is empty";
+
+        // Bytes that are not UTF-8 read as replacement characters; below, a key may hold them
+        // (reported), a text value may not (its text is lost, so the file is not used).
+        bool validUtf8 = System.Text.Unicode.Utf8.IsValid(bytes);
+        byte[] text = validUtf8 ? bytes.ToArray() : System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(bytes));
 
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes.ToArray());
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException ex)
         {
-            problem = $"is not valid JSON ({ex.Message})";
-            return false;
+            return $"is not valid JSON ({Excerpt(ex.Message)})";
         }
 
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (root.ValueKind != JsonValueKind.Object) return "does not hold a JSON object";
+            if (!root.TryGetProperty(VersionField, out var versionElement) || versionElement.ValueKind != JsonValueKind.Number ||
+                !versionElement.TryGetInt32(out int version))
             {
-                problem = "does not hold a JSON object";
-                return false;
-            }
-            if (!root.TryGetProperty(VersionField, out var versionElement) || !versionElement.TryGetInt32(out int version))
-            {
-                problem = $"has no \"{VersionField}\" number";
-                return false;
+                return $"has no \"{VersionField}\" number";
             }
             if (version > CurrentVersion)
-            {
-                problem = $"was written by a newer version of the game (format version {version}, this game reads {CurrentVersion})";
-                return false;
-            }
-            if (version < 1)
-            {
-                problem = $"has an unknown format version {version}";
-                return false;
-            }
+                return $"was written by a newer version of the game (format version {version}, this game reads {CurrentVersion})";
+            if (version < 1) return $"has an unknown format version {version}";
             if (!root.TryGetProperty(ValuesField, out var valuesElement) || valuesElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = $"has no \"{ValuesField}\" object";
-                return false;
-            }
+                return $"has no \"{ValuesField}\" object";
+
             foreach (var entry in valuesElement.EnumerateObject())
             {
                 if (!TryReadValue(entry.Value, out var value))
-                {
-                    problem = $"holds a value of an unexpected type under the key \"{entry.Name}\": {Shorten(entry.Value.GetRawText())}";
-                    values.Clear();
-                    return false;
-                }
+                    return $"holds a value of an unexpected type under the key \"{Excerpt(entry.Name)}\": {Excerpt(entry.Value.GetRawText())}";
+                bool replaced = !validUtf8 && entry.Name.Contains('\uFFFD');
+                if (!validUtf8 && value.Type == PrefType.String && value.String!.Contains('\uFFFD'))
+                    return $"holds text that is not valid UTF-8 under the key \"{Excerpt(entry.Name)}\"";
+                if (replaced) rewrittenKeys.Add(entry.Name);
                 values[entry.Name] = value;
             }
         }
-        return true;
+        return "";
     }
 
     static bool TryReadValue(JsonElement e, out PrefValue value)
@@ -182,5 +192,11 @@ public static class PreferenceFileFormat
         return !float.IsFinite(f);
     }
 
-    static string Shorten(string text) => text.Length <= 60 ? text : text[..57] + "...";
+    /// <summary>At most <paramref name="max"/> characters of a text for a log line, on one line:
+    /// a parser's message or a value can quote any amount of a hostile file.</summary>
+    internal static string Excerpt(string text, int max = 80)
+    {
+        string line = text.ReplaceLineEndings(" ");
+        return line.Length <= max ? line : line[..(max - 3)] + "...";
+    }
 }

@@ -129,6 +129,20 @@ public abstract class Tween
         IsActive = false;
     }
 
+    /// <summary>Plays the tween again from the start, with the same target and settings, beginning
+    /// from the value as it is now; a running one starts over. Scenery that repeats one movement
+    /// for ever replays its tweens rather than making new ones, so it allocates nothing.</summary>
+    public Tween Restart()
+    {
+        if (System == null) return this;
+        elapsed = 0;
+        begun = false;
+        IsComplete = false;
+        IsPaused = false;
+        System.Restart(this);
+        return this;
+    }
+
     internal void Init(float duration, Tweens system)
     {
         Duration = float.IsNaN(duration) ? 0 : Math.Max(0, duration);

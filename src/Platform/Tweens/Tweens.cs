@@ -18,7 +18,7 @@ public sealed class Tweens : IEngineSystem
     Tweens(Engine engine) => this.engine = engine;
 
     /// <summary>The engine's tween system, created and registered on first use.</summary>
-    public static Tweens For(Engine engine) => engine.GetOrAddSystem(() => new Tweens(engine));
+    public static Tweens For(Engine engine) => engine.GetOrAddSystem(static e => new Tweens(e));
 
     /// <summary>Tweens that have not finished.</summary>
     public int ActiveCount
@@ -39,6 +39,14 @@ public sealed class Tweens : IEngineSystem
         t.Init(duration, this);
         if (stepping) added.Add(t);
         else running.Add(t);
+    }
+
+    /// <summary>Counts a tween again from now; one still in a list (running, or ended this frame)
+    /// is not added twice.</summary>
+    internal void Restart(Tween t)
+    {
+        t.Init(t.Duration, this);
+        if (!running.Contains(t) && !added.Contains(t)) (stepping ? added : running).Add(t);
     }
 
     /// <summary>Kills every tween on the object (without completion callbacks); returns how many.</summary>

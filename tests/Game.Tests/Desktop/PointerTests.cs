@@ -144,6 +144,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void Escape_finds_the_buttons_by_role_and_prefers_resume_over_pause_whatever_their_names()
+    {
+        var s = new Screen();
+        int resumed = 0;
+        // A resume button named like neither, on a panel drawn under the pause button.
+        s.Play.Role = ButtonRole.Resume;
+        s.Play.OnClick(() => resumed++);
+        Assert.True(s.Escape());
+        Assert.Equal((1, 0), (resumed, s.PauseClicks));
+        s.Play.Object.SetActive(false);
+        Assert.True(s.Escape());
+        Assert.Equal((1, 1), (resumed, s.PauseClicks));
+        s.Pause.Role = ButtonRole.None; // "PauseButton" by name alone is not enough
+        Assert.False(s.Escape());
+    }
+
+    [Fact]
+    public void The_key_help_shows_the_keys_bound_now()
+    {
+        using var engine = TestEngine.Create();
+        var before = Overlay.HelpLines(engine);
+        Assert.Contains(("Y,  H", "rope up and down"), before);
+        Assert.Contains(("W / Up,  S / Down", "throttle, reverse"), before);
+        InputBindings.Of(engine).SetKeys(InputAction.RopeUp, KeyCode.PageUp);
+        Assert.Contains(("Page Up,  H", "rope up and down"), Overlay.HelpLines(engine));
+    }
+
+    [Fact]
     public void Clicking_Play_in_the_real_menu_with_the_mouse_presses_it_once()
     {
         using var engine = TestEngine.Create();

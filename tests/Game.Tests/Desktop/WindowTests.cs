@@ -37,6 +37,33 @@ public class WindowTests
         Assert.True(mostCommon < png.Rgb.Length * 0.5, $"one colour covers {mostCommon} of {png.Rgb.Length} pixels");
     }
 
+    [NeedsXvfbFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_ends_with_1()
+    {
+        using var dir = new TempFolder();
+        using var screen = VirtualScreen.Start();
+        string shot = Path.Combine(dir.Path, "full.png");
+        File.CreateSymbolicLink(shot, "/dev/full"); // a disk that is always full
+        var run = DesktopProgram.Run(
+            ["--data-dir", dir.Path, "--scene", "TestYard", "--size", "320x200", "--screenshot", shot, "--after", "0.1"],
+            display: screen.Display);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"Could not write the screenshot {shot}", run.Errors);
+        Assert.DoesNotContain("Screenshot saved", run.Output);
+    }
+
+    [Theory]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_blank_data_folder_is_a_command_line_mistake(string folder)
+    {
+        var run = DesktopProgram.Run(["--data-dir", folder], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--data-dir needs a folder.", run.Errors);
+    }
+
     [Theory]
     [InlineData("--size 12x12", 2, "--size needs")]
     [InlineData("--frobnicate", 2, "Unknown option '--frobnicate'")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Groundworks.Platform.Analytics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Storage;
 
@@ -12,6 +13,8 @@ public static class ChildProcess
 {
     public const string SaveLoopArgument = "--prefs-save-loop";
 
+    public const string HoldDataFolderArgument = "--hold-data-folder";
+
     /// <summary>Keys written with every save besides the counter, so that a save takes long enough
     /// for a kill to land in the middle of it.</summary>
     public const int PaddingKeys = 60;
@@ -19,6 +22,7 @@ public static class ChildProcess
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == SaveLoopArgument) return SaveLoop(args[1]);
+        if (args.Length == 2 && args[0] == HoldDataFolderArgument) return HoldDataFolder(args[1]);
         Console.Error.WriteLine($"This is a test assembly; run it with 'dotnet test'. ({SaveLoopArgument} FOLDER runs the save loop.)");
         return 2;
     }
@@ -47,6 +51,23 @@ public static class ChildProcess
         }
     }
 
+    /// <summary>Runs as the game would on the folder: takes it, saves "Coins" = 100 and records five
+    /// analytics events, prints "ready" (or "shared" when another copy holds the folder), then
+    /// waits until it is killed or its input ends.</summary>
+    static int HoldDataFolder(string folder)
+    {
+        using var session = DataFolderSession.Open(folder);
+        using var engine = new Engine(new EngineOptions { DataDirectory = session.DataDirectory, PreferenceStorage = session.Preferences });
+        var analytics = AnalyticsService.For(engine);
+        for (int i = 0; i < 5; i++) analytics.AddDesignEvent($"first copy {i}");
+        engine.Prefs.SetInt("Coins", 100);
+        engine.Frame(0.02);
+        Console.Out.WriteLine(session.IsShared ? "shared" : "ready");
+        Console.Out.Flush();
+        Console.In.ReadToEnd();
+        return 0;
+    }
+
     /// <summary>Starts this assembly as a child process with the given arguments.</summary>
     public static Process Start(params string[] args)
     {
@@ -55,6 +76,7 @@ public static class ChildProcess
         var psi = new ProcessStartInfo(host)
         {
             UseShellExecute = false,
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

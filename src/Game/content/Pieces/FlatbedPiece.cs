@@ -19,9 +19,7 @@ public static class FlatbedPiece
 
     public static SceneObject Build(Scene scene, string name, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var root = scene.CreateObject(name, parent);
-        root.Position = position;
-        root.Rotation = rotation;
+        var root = Blocks.Root(scene, name, position, rotation, parent);
         root.AddComponent<PhysicsBody>(b => { b.Mass = 8000f; b.IsKinematic = true; });
 
         Blocks.SolidBlock(root, "Deck", new Vector3(0, DeckTop - 0.15f, 0), new Vector3(DeckWidth, 0.3f, DeckLength), SiteMaterials.Wood());

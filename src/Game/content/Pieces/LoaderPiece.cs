@@ -4,17 +4,15 @@ using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Pieces;
 
-/// <summary>Scenery pieces made of plain blocks: a parked wheel loader and a shipping container.</summary>
+/// <summary>A parked wheel loader made of plain blocks.</summary>
 public static class LoaderPiece
 {
     /// <summary>A parked wheel loader: rear body and cab, front frame, lift arms and bucket, four
     /// big wheels. Drawn only; it has no body.</summary>
     public static SceneObject Build(Scene scene, string name, Vector3 at, float yawDegrees)
     {
-        var tyre = Color.FromBytes(30, 30, 32);
-        var loader = scene.CreateObject(name);
-        loader.Position = at;
-        loader.EulerAngles = new Vector3(0, yawDegrees, 0);
+        var tyre = Palette.Tyre;
+        var loader = Blocks.Root(scene, name, at, yawDegrees);
         Blocks.Block(loader, "Body", new Vector3(0, 1.35f, -0.9f), new Vector3(2.1f, 1.3f, 2.8f), SiteMaterials.Paint(Palette.SiteYellow, "Body"));
         Blocks.Block(loader, "Counterweight", new Vector3(0, 1.1f, -2.45f), new Vector3(2.2f, 1.0f, 0.5f), SiteMaterials.Paint(Palette.Steel, "Counterweight"));
         Blocks.Block(loader, "Cab", new Vector3(0, 2.75f, -0.4f), new Vector3(1.6f, 1.5f, 1.5f), SiteMaterials.Paint(Palette.SiteYellow, "Cab"));
@@ -36,21 +34,5 @@ public static class LoaderPiece
             hub.GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         }
         return loader;
-    }
-
-    /// <summary>A plain shipping container standing on the ground (drawn only).</summary>
-    public static SceneObject Container(Scene scene, Vector3 at, float yawDegrees, Color color)
-    {
-        var o = scene.CreateObject("Container");
-        o.Position = at;
-        o.EulerAngles = new Vector3(0, yawDegrees, 0);
-        Blocks.Block(o, "Box", new Vector3(0, 1.3f, 0), new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Paint(color, "Box"));
-        var dark = Color.Lerp(color, Palette.Night, 0.35f);
-        for (int i = 0; i < 7; i++)
-        {
-            Blocks.Block(o, "Rib", new Vector3(0, 1.3f, -2.7f + i * 0.9f), new Vector3(2.46f, 2.5f, 0.12f), SiteMaterials.Paint(dark, "Rib"));
-        }
-        Blocks.Block(o, "Doors", new Vector3(0, 1.3f, 3.01f), new Vector3(2.2f, 2.4f, 0.04f), SiteMaterials.Paint(dark, "Doors"));
-        return o;
     }
 }

@@ -38,4 +38,11 @@ public static class Palette
     public static readonly Color ContainerGreen = Color.FromBytes(60, 140, 70);
     public static readonly Color ContainerOrange = Color.FromBytes(220, 160, 30);
     public static readonly Color TruckYellow = Color.FromBytes(230, 180, 20);
+    public static readonly Color Cone = Color.FromBytes(240, 100, 20);
+    public static readonly Color Sunlight = Color.FromBytes(255, 246, 228);
+
+    // ---- trigger markers ----
+    public static readonly Color MarkerBlue = new(0.2f, 0.6f, 1f);
+    public static readonly Color MarkerYellow = new(1f, 0.9f, 0.2f);
+    public static readonly Color MarkerGreen = new(0.2f, 1f, 0.3f);
 }

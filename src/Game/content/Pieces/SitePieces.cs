@@ -12,9 +12,7 @@ public static class SitePieces
     /// vehicles), with a dashed centre line, running along its local z.</summary>
     public static SceneObject Road(Scene scene, string name, Vector3 centre, float length, float width = 8f, float yawDegrees = 0f)
     {
-        var road = scene.CreateObject(name);
-        road.Position = centre + new Vector3(0, 0.01f, 0);
-        road.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
+        var road = Blocks.Root(scene, name, centre + new Vector3(0, 0.01f, 0), yawDegrees);
         Blocks.Draw(road, MeshShape.Box, new Vector3(width, 0.02f, length), SiteMaterials.Asphalt());
         var stripe = SiteMaterials.Stripe();
         for (float z = -length / 2 + 2; z < length / 2 - 1; z += 6)
@@ -41,9 +39,8 @@ public static class SitePieces
     /// <summary>A loose crate: a small dynamic body.</summary>
     public static SceneObject Crate(Scene scene, string name, Vector3 position, float size = 1f, string tag = "Untagged", float mass = 60f)
     {
-        var o = scene.CreateObject(name);
+        var o = Blocks.Root(scene, name, position + new Vector3(0, size / 2, 0));
         o.Tag = tag;
-        o.Position = position + new Vector3(0, size / 2, 0);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(size));
         o.AddComponent<PhysicsBody>(b => b.Mass = mass);
         Blocks.Draw(o, MeshShape.Box, new Vector3(size), SiteMaterials.Wood());
@@ -52,18 +49,15 @@ public static class SitePieces
 
     public static SceneObject Cone(Scene scene, Vector3 position)
     {
-        var o = scene.CreateObject("Cone");
-        o.Position = position + new Vector3(0, 0.4f, 0);
-        Blocks.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Make("Cone", Color.FromBytes(240, 100, 20)));
+        var o = Blocks.Root(scene, "Cone", position + new Vector3(0, 0.4f, 0));
+        Blocks.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Paint(Palette.Cone, "Cone"));
         return o;
     }
 
     /// <summary>A shipping container: fixed scenery.</summary>
     public static SceneObject Container(Scene scene, Vector3 position, float yawDegrees, Color color)
     {
-        var o = scene.CreateObject("Container");
-        o.Position = position + new Vector3(0, 1.3f, 0);
-        o.Rotation = Euler.FromDegrees(0, yawDegrees, 0);
+        var o = Blocks.Root(scene, "Container", position + new Vector3(0, 1.3f, 0), yawDegrees);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.4f, 2.6f, 6f));
         Blocks.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Make("Container", color, "stripes", new Vector2(6, 1)));
         return o;

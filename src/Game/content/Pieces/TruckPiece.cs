@@ -18,9 +18,7 @@ public static class TruckPiece
 
     public static VehicleController Build(Scene scene, string name, Vector3 position, Quaternion rotation, Color paint, SceneObject? parent = null)
     {
-        var root = scene.CreateObject(name, parent);
-        root.Position = position;
-        root.Rotation = rotation;
+        var root = Blocks.Root(scene, name, position, rotation, parent);
         BuildOn(root, paint);
         return root.GetComponent<VehicleController>()!;
     }

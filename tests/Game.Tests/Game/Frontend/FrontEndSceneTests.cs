@@ -21,7 +21,7 @@ public class FrontEndSceneTests
     public void The_splash_fills_its_bar_and_moves_on_to_the_menu_after_its_delay()
     {
         using var engine = Boot();
-        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage;
+        var fill = engine.Scenes.Active.Find("LoadingBar")!.GetComponent<loadingbar>()!.fillImage!;
 
         engine.Advance(2.4);
         Assert.Equal("FirstScene", engine.Scenes.Active.Name);
@@ -46,10 +46,10 @@ public class FrontEndSceneTests
         Assert.NotNull(pressed);
         Assert.True(loading.ActiveSelf);
         Assert.False(menuPanel.ActiveSelf);
-        Assert.Equal(1, ClickManager.instance!.btnClick.PlayCount);
+        Assert.Equal(1, ClickManager.instance!.btnClick!.PlayCount);
 
         engine.Advance(0.6);
-        var percent = loading.GetComponent<LoadingPlay>()!.percentLoaded.Text;
+        var percent = loading.GetComponent<LoadingPlay>()!.percentLoaded!.Text;
         Assert.EndsWith("%", percent);
         engine.Advance(1.0);
         Assert.Equal(GameContent.GameplaySceneName, engine.Scenes.Active.Name);

@@ -46,8 +46,8 @@ public class LoadingScreenTests
 
         loading.ShowProgress(progress);
 
-        Assert.Equal(fill, loading.loadingBar.FillAmount, 4);
-        Assert.Equal(percent, loading.percentLoaded.Text);
+        Assert.Equal(fill, loading.loadingBar!.FillAmount, 4);
+        Assert.Equal(percent, loading.percentLoaded!.Text);
     }
 
     [Theory]
@@ -62,8 +62,8 @@ public class LoadingScreenTests
 
         engine.RunFrames(sixtyFourths + 1, 1.0 / 64);
 
-        Assert.Equal(percent, loading.percentLoaded.Text);
-        Assert.Equal(sixtyFourths / 64f, loading.loadingBar.FillAmount, 4);
+        Assert.Equal(percent, loading.percentLoaded!.Text);
+        Assert.Equal(sixtyFourths / 64f, loading.loadingBar!.FillAmount, 4);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class LoadingScreenTests
         {
             engine.Frame(frame);
             // What the window draws after this frame: the loading screen, or the new scene.
-            if (engine.Scenes.Active.Name == "Start") drawn.Add($"{loading.percentLoaded.Text} {loading.loadingBar.FillAmount:0.00}");
+            if (engine.Scenes.Active.Name == "Start") drawn.Add($"{loading.percentLoaded!.Text} {loading.loadingBar!.FillAmount:0.00}");
         }
         Assert.Equal(Gameplay, engine.Scenes.Active.Name);
         Assert.Equal("100% 1.00", drawn[^1]);
@@ -120,11 +120,11 @@ public class LoadingScreenTests
 
         engine.Advance(2.9);
         Assert.Equal("Start", engine.Scenes.Active.Name);
-        Assert.InRange(screen.fillImage.FillAmount, 0.95f, 0.98f);
+        Assert.InRange(screen.fillImage!.FillAmount, 0.95f, 0.98f);
 
         engine.Advance(switchesAt - 2.9 - 0.1);
         Assert.Equal("Start", engine.Scenes.Active.Name);
-        Assert.Equal(fillJustBefore, screen.fillImage.FillAmount, 2);
+        Assert.Equal(fillJustBefore, screen.fillImage!.FillAmount, 2);
 
         engine.Advance(0.2);
         Assert.Equal("Target", engine.Scenes.Active.Name);
@@ -145,7 +145,7 @@ public class LoadingScreenTests
 
         Assert.Equal("Start", engine.Scenes.Active.Name);
         Assert.Equal(0f, screen.Timer);
-        Assert.Equal(0f, screen.fillImage.FillAmount);
+        Assert.Equal(0f, screen.fillImage!.FillAmount);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class LoadingScreenTests
             else
             {
                 play = AddLoadingPlay(s, null, active: true);
-                play.percentLoaded.Text = "0%";
+                play.percentLoaded!.Text = "0%";
             }
         });
         engine.Frame(0.02);
@@ -191,7 +191,7 @@ public class LoadingScreenTests
         engine.Advance(6);
 
         Assert.Equal(1, engine.Log.Lines.Count(l => l.Text.Contains("NoSuchScene")));
-        if (timedScreen) Assert.Equal(0.2f, timed.fillImage.FillAmount);
+        if (timedScreen) Assert.Equal(0.2f, timed.fillImage!.FillAmount);
         else Assert.Equal(Gameplay, engine.Scenes.Active.Name); // its own load of the gameplay scene went on
         if (timedScreen) Assert.Equal("Start", engine.Scenes.Active.Name);
     }

@@ -120,7 +120,7 @@ public class MenuComponentTests
         engine.Scenes.Add(new SceneDefinition(1, "Other", s => s.CreateObject("Nothing")));
         engine.Scenes.LoadNow(0);
         engine.Frame(0.02);
-        var sound = ClickManager.instance!.btnClick;
+        var sound = ClickManager.instance!.btnClick!;
         AudioSettings.For(engine).MasterVolume = 0.5f;
 
         UISystem.For(engine).ClickOn(button.Object);

@@ -36,7 +36,7 @@ public class BriefingTests
             });
         }
 
-        public string Text => Script.txtMission.Text;
+        public string Text => Script.txtMission!.Text;
 
         public void Dispose() => Engine.Dispose();
     }
@@ -49,8 +49,8 @@ public class BriefingTests
     {
         using var f = new Fixture();
         f.Script.btnOpenBriefing(no, (float)time);
-        Assert.True(f.Script.panelMission.ActiveSelf);
-        Assert.True(f.Script.textwritt.ActiveSelf);
+        Assert.True(f.Script.panelMission!.ActiveSelf);
+        Assert.True(f.Script.textwritt!.ActiveSelf);
 
         f.Engine.Advance(time * 0.5);
         Assert.NotEqual(f.Script.missions1[no], f.Text);
@@ -74,7 +74,7 @@ public class BriefingTests
         f.Engine.Advance(1);
 
         f.Script.OnOky();
-        Assert.False(f.Script.panelMission.ActiveSelf);
+        Assert.False(f.Script.panelMission!.ActiveSelf);
         Assert.Equal("", f.Text);
         Assert.Equal(1, f.Engine.Log.Count("onOky"));
 
@@ -83,7 +83,7 @@ public class BriefingTests
         f.Engine.Advance(3);
 
         Assert.Equal(keepsText ? f.Script.missions1[7] : "", f.Text);
-        Assert.True(f.Script.panelMission.ActiveSelf);
+        Assert.True(f.Script.panelMission!.ActiveSelf);
     }
 
     [Fact]
@@ -93,16 +93,16 @@ public class BriefingTests
         f.Script.btnOpenBriefing(8, 0.1f);
         f.Engine.Advance(0.5);
         f.Script.offstuff();
-        Assert.False(f.Script.panelMission.ActiveSelf);
+        Assert.False(f.Script.panelMission!.ActiveSelf);
         Assert.Equal("", f.Text);
         Assert.Equal(1, f.Engine.Log.Count("off stuff"));
 
         f.Script.playCutseen();
-        Assert.True(f.Script.CutseenLvl3.ActiveSelf);
+        Assert.True(f.Script.CutseenLvl3!.ActiveSelf);
         f.Engine.Advance(8.99);
-        Assert.True(f.Script.CutseenLvl3.ActiveSelf);
+        Assert.True(f.Script.CutseenLvl3!.ActiveSelf);
         f.Engine.Advance(0.01);
-        Assert.False(f.Script.CutseenLvl3.ActiveSelf);
+        Assert.False(f.Script.CutseenLvl3!.ActiveSelf);
         f.Engine.Advance(0.1);
         Assert.Equal(f.Script.missions1[10], f.Text);
     }
@@ -114,7 +114,7 @@ public class BriefingTests
         f.Script.btnOpenBriefing(15, 0.1f);
         f.Engine.Advance(0.2);
 
-        Assert.False(f.Script.panelMission.ActiveSelf);
+        Assert.False(f.Script.panelMission!.ActiveSelf);
         Assert.Contains("Briefing 15 does not exist: Briefings has 15 briefings.", f.Engine.Log.Texts);
     }
 

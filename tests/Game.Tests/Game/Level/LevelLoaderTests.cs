@@ -57,7 +57,7 @@ public class LevelLoaderTests
         Assert.NotNull(rig.Scene.Find("Level2"));
         Assert.Equal((-12f, 7f, 4.5f), (l.DriveCamScript!.PitchAngle, l.DriveCamScript.Distance, l.DriveCamScript.Height));
         Assert.True(On(l.SndControllers[8]) && On(l.AllOn[0]) && On(l.DriveDragbutton) && On(l.DriveController) && On(l.DriveCam));
-        Assert.True(rig.Briefings.panelMission.ActiveSelf);
+        Assert.True(rig.Briefings.panelMission!.ActiveSelf);
         Assert.Equal(["worrkk", "levels/2levelpath"], rig.Engine.Log.Texts.Where(t => t is "worrkk" || t.EndsWith("levelpath")));
 
         // The opening's end on level 2 as well: the template a second time.
@@ -110,7 +110,7 @@ public class LevelLoaderTests
         Assert.True(l.DriveCam!.GetComponent<Groundworks.Platform.Vehicles.ChaseCamera>()!.AutoFocus);
         Assert.False(l.Object.ActiveSelf);
         rig.Advance(0.2);
-        Assert.Equal(rig.Briefings.missions1[5], rig.Briefings.txtMission.Text);
+        Assert.Equal(rig.Briefings.missions1[5], rig.Briefings.txtMission!.Text);
     }
 
     [Theory]
@@ -136,7 +136,7 @@ public class LevelLoaderTests
             Assert.False(On(rig.Flow.nextBtn)); // the last level has no next level
         }
         if (level == 3) Assert.Equal((5f, 15f, 7.9f), (l.DriveCamScript!.PitchAngle, l.DriveCamScript.Distance, l.DriveCamScript.Height));
-        Assert.True(level == 1 ? rig.Briefings.panelMission.ActiveSelf : rig.Flow.panelMissiong!.ActiveSelf);
+        Assert.True(level == 1 ? rig.Briefings.panelMission!.ActiveSelf : rig.Flow.panelMissiong!.ActiveSelf);
         Assert.True(l.Object.ActiveSelf);
     }
 
@@ -184,6 +184,6 @@ public class LevelLoaderTests
         rig.Engine.Frame(1.0 / 60);
         Assert.Equal(0, rig.TemplatesCreated);
         Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'levels/2'"));
-        Assert.True(rig.Briefings.panelMission.ActiveSelf); // the level goes on without its set
+        Assert.True(rig.Briefings.panelMission!.ActiveSelf); // the level goes on without its set
     }
 }

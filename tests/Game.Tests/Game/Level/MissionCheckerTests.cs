@@ -129,9 +129,9 @@ public class MissionCheckerTests
         Assert.True(levels.Forlvlt[0].ActiveSelf && levels.Forlvlt[1].ActiveSelf && levels.Forlvlt[2].ActiveSelf && levels.SndControllers[1].ActiveSelf);
         Assert.False(refs.DriveCameraObj!.ActiveSelf);
         Assert.False(refs.LevelFor!.ActiveSelf);
-        Assert.True(f.Rig.Briefings.panelMission.ActiveSelf);
+        Assert.True(f.Rig.Briefings.panelMission!.ActiveSelf);
         f.Rig.Advance(0.2);
-        Assert.Equal(f.Rig.Briefings.missions1[14], f.Rig.Briefings.txtMission.Text);
+        Assert.Equal(f.Rig.Briefings.missions1[14], f.Rig.Briefings.txtMission!.Text);
         Assert.Equal(1, f.Rig.Engine.Log.Count("finish point")); // the volume was spent
     }
 

@@ -173,7 +173,7 @@ public class LoderBucketTests
         Assert.False(st.Registry.DriveCanvasy!.Object.ActiveSelf);
         Assert.False(st.Registry.backetupdown!.ActiveSelf);
         Assert.False(st.Overlay(8).ActiveSelf);
-        Assert.True(st.Briefings.CutseenLvl3.ActiveSelf);
+        Assert.True(st.Briefings.CutseenLvl3!.ActiveSelf);
         Assert.True(b.SandTruckPath!.IsPlaying);
 
         rig.Engine.Advance(9.6);

@@ -110,7 +110,7 @@ public class RockCollectTests
         st.Briefings.OnOky();
         rig.Drop(10);
         Assert.Equal("Collect Rock :11/20", rig.Counter);
-        Assert.True(st.Briefings.panelMission.ActiveSelf); // the briefing again
+        Assert.True(st.Briefings.panelMission!.ActiveSelf); // the briefing again
         Assert.True(c.IsCallPending(nameof(RockCollect.DelayTheTime)));
         Assert.Equal("", string.Join("\n", st.Problems));
     }

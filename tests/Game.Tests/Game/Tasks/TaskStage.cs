@@ -32,7 +32,7 @@ sealed class TaskStage
 
     public string MissionText => Flow.txtMissiong!.Text;
 
-    public string BriefingText => Briefings.txtMission.Text;
+    public string BriefingText => Briefings.txtMission!.Text;
 
     /// <summary>Warnings and errors written so far.</summary>
     public List<string> Problems => Engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();

@@ -11,16 +11,14 @@ public class TowerCraneTests
 {
     static (Engine Engine, TowerCrane Crane) Crane()
     {
-        TowerCrane? crane = null;
-        var engine = TestEngine.WithScene(s =>
+        var (engine, crane) = TestEngine.Build(s =>
         {
             var mast = s.CreateObject("Mast");
             mast.Rotation = Euler.FromDegrees(0, 30, 0); // the upper part turns about its own axis
-            var top = s.CreateObject("Slewing", mast);
-            crane = top.AddComponent<TowerCrane>();
+            return s.CreateObject("Slewing", mast).AddComponent<TowerCrane>();
         });
         engine.Frame(0.01);
-        return (engine, crane!);
+        return (engine, crane);
     }
 
     [Theory]

@@ -19,16 +19,12 @@ public class TouchInputTests
 
     static (Engine Engine, KeyWatcher Watcher, OnScreenKey Key) Rig()
     {
-        KeyWatcher? w = null;
-        OnScreenKey? k = null;
-        var engine = TestEngine.WithScene(s =>
-        {
-            w = s.CreateObject("Watcher").AddComponent<KeyWatcher>(x => x.Key = KeyCode.U);
-            k = s.CreateObject("UpButton").AddComponent<OnScreenKey>(x => x.Key = KeyCode.U);
-        });
+        var (engine, (w, k)) = TestEngine.Build(s => (
+            s.CreateObject("Watcher").AddComponent<KeyWatcher>(x => x.Key = KeyCode.U),
+            s.CreateObject("UpButton").AddComponent<OnScreenKey>(x => x.Key = KeyCode.U)));
         engine.Frame(0.02);
-        w!.Frames.Clear();
-        return (engine, w, k!);
+        w.Frames.Clear();
+        return (engine, w, k);
     }
 
     [Theory]

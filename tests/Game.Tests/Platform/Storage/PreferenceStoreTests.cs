@@ -188,8 +188,10 @@ public class PreferenceStoreTests
 
     static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
 
-    static byte[] WithValue(string valueJson) =>
-        Utf8($$"""{ "formatVersion": 1, "values": { "Coins": { "type": "int", "value": 1 }, "Bad": {{valueJson}} } }""");
+    static byte[] WithValue(string valueJson) => WithValue(Utf8(valueJson));
+
+    static byte[] WithValue(byte[] valueJson) =>
+        [.. Utf8("""{ "formatVersion": 1, "values": { "Coins": { "type": "int", "value": 1 }, "Bad": """), .. valueJson, .. Utf8(" } }")];
 
     public static TheoryData<string, byte[], bool> UnusableFiles()
     {
@@ -214,6 +216,13 @@ public class PreferenceStoreTests
             ("an unknown value type", WithValue("""{ "type": "bool", "value": true }""")),
             ("a bare value without its type", WithValue("12")),
             ("a value without its value", WithValue("""{ "type": "int" }""")),
+            // Well-formed JSON whose tokens are not what the reader expects.
+            ("invalid UTF-8 in a text value", WithValue([.. Utf8("""{ "type": "string", "value": "a"""), 0xC3, 0x28, .. Utf8("\" }")])),
+            ("overlong UTF-8 in a text value", WithValue([.. Utf8("""{ "type": "string", "value": "a"""), 0xC0, 0xAF, .. Utf8("\" }")])),
+            ("a lone surrogate escape in a value", WithValue("""{ "type": "string", "value": "\ud800" }""")),
+            ("a lone surrogate escape in a key", Utf8("""{ "formatVersion": 1, "values": { "\ud800": { "type": "int", "value": 1 } } }""")),
+            ("a format version that is a string", Utf8("""{ "formatVersion": "1", "values": { } }""")),
+            ("a format version that is a boolean", Utf8("""{ "formatVersion": true, "values": { } }""")),
         };
         foreach (int cut in new[] { 1, 10, content / 3, content / 2, content - 1 }) cases.Add(($"cut after {cut} bytes", valid[..cut]));
         foreach (var (name, bytes) in cases)
@@ -255,6 +264,29 @@ public class PreferenceStoreTests
         engine.Frame(0.02);
         Assert.Equal(bad, File.ReadAllBytes(folder.File("prefs.json.bad-1")));
         if (withBackup) Assert.Equal(backup, File.ReadAllBytes(folder.File("prefs.json.bak")));
+        using var again = EngineOn(folder);
+        Assert.Equal(42, again.Prefs.GetInt("Coins"));
+        Assert.Empty(FileLines(again, folder));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_backup_is_set_aside_and_reported_once_and_the_defaults_are_used(string what, byte[] bad, bool mainIsMissing)
+    {
+        using var folder = new TestFolder();
+        if (!mainIsMissing) File.WriteAllText(folder.File("prefs.json"), "{ cut sho");
+        File.WriteAllBytes(folder.File("prefs.json.bak"), bad);
+
+        using var engine = EngineOn(folder);
+
+        Assert.Equal(0, engine.Prefs.GetInt("Coins"));
+        var line = Assert.Single(FileLines(engine, folder));
+        Assert.Contains("starting from default values", line.Text);
+        Assert.Equal(bad, File.ReadAllBytes(folder.File("prefs.json.bak.bad-1")));
+        Assert.False(File.Exists(folder.File("prefs.json.bak")), what);
+
+        engine.Prefs.SetInt("Coins", 42);
+        engine.Frame(0.02);
         using var again = EngineOn(folder);
         Assert.Equal(42, again.Prefs.GetInt("Coins"));
         Assert.Empty(FileLines(again, folder));
@@ -320,12 +352,12 @@ public class PreferenceStoreTests
         bool immutable = false;
         if (CanWrite(folder))
         {
-            immutable = RunChattr("+i", folder.Path);
+            immutable = Chattr.Run("+i", folder.Path);
             Assert.True(immutable && !CanWrite(folder), "This machine cannot make a folder read-only for the test (chmod and chattr +i both had no effect).");
         }
         return () =>
         {
-            if (immutable) RunChattr("-i", folder.Path);
+            if (immutable) Chattr.Run("-i", folder.Path);
             File.SetUnixFileMode(folder.Path, mode);
         };
     }
@@ -341,20 +373,6 @@ public class PreferenceStoreTests
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
-        }
-    }
-
-    static bool RunChattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true });
-            p!.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false; // no chattr on this machine
         }
     }
 

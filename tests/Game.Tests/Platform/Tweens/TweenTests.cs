@@ -42,6 +42,31 @@ public class TweenTests
         Assert.Equal(0, Tweens.For(engine).ActiveCount);
     }
 
+    /// <summary>A replayed tween runs once more from where the value stands, once per frame even
+    /// when it is replayed in the frame it ended or was killed in (it is still in the running list).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restarted_tween_runs_again_from_the_current_value_at_normal_speed(bool killFirst)
+    {
+        using var engine = TestEngine.Create();
+        var o = engine.CreateObject("box");
+        int completed = 0;
+        var move = Tween.Move(o, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        engine.Advance(killFirst ? 0.5 : 1.0);
+        if (killFirst) move.Kill();
+        o.Position = new Vector3(-10, 0, 0);
+
+        move.Restart();
+        engine.Advance(0.5);
+        Assert.Equal(0f, o.Position.X, 3); // halfway from -10 to 10, not twice as fast
+        Assert.True(move.IsActive);
+        engine.Advance(0.5);
+        Assert.Equal(10f, o.Position.X, 4);
+        Assert.Equal(killFirst ? 1 : 2, completed);
+        Assert.False(move.IsActive);
+    }
+
     [Fact]
     public void Move_defaults_to_out_quad_and_value_to_out_expo()
     {
