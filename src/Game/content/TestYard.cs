@@ -74,6 +74,9 @@ public static class TestYard
         var cam = WorldPieces.Camera(scene, TruckStart + new Vector3(0, 4, -9), TruckStart, name: "DriveCamera");
         cam.Object.AddComponent<ChaseCamera>(c => { c.Target = truck; c.Distance = 9f; c.Height = 4f; c.PitchAngle = 4f; });
 
+        // The task machines' stations west of the road; V moves from one machine to the next.
+        Yard.HookYard.Build(scene, truck);
+
         // Buttons and keys 1-5 that show and hide each banner slot and each full-screen format.
         AdsSetup.BuildTestPanel(scene);
     }

@@ -10,8 +10,11 @@ public sealed class OverheadFollow : Component
 {
     public Camera?[] views = [];
 
-    /// <summary>Where the object sits relative to the view, in world axes.</summary>
-    public Vector3 offset = new(0, 12f, 0);
+    /// <summary>How high above the view the object sits.</summary>
+    public float height = 7f;
+
+    /// <summary>How far ahead of the view, along its heading on the ground.</summary>
+    public float ahead = 8f;
 
     protected override void OnLateFrame()
     {
@@ -21,6 +24,9 @@ public sealed class OverheadFollow : Component
             if (view == null || !view.IsActiveAndEnabled || view.TargetPanel != null) continue;
             if (best == null || view.Depth > best.Depth) best = view;
         }
-        if (best != null) Object.Position = best.Object.Position + offset;
+        if (best == null) return;
+        var forward = best.Object.Forward with { Y = 0 };
+        if (forward.LengthSquared() > 1e-6f) forward = Vector3.Normalize(forward);
+        Object.Position = best.Object.Position + forward * ahead + new Vector3(0, height, 0);
     }
 }

@@ -68,6 +68,7 @@ public static class GameplayPanels
         var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-50, -40), new Vector2(64, 56),
             () => act.Pause(), Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 1));
         Click(pauseButton);
+        pauseButton.Role = ButtonRole.Pause;
         KeyCapOn(pauseButton.Object, InputAction.Pause);
         var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-125, -40), new Vector2(56, 56),
             () => act.ShowInstructions(), Palette.PanelLight, Palette.Text, fontSize: 30, anchor: new Vector2(1, 1));
@@ -81,19 +82,20 @@ public static class GameplayPanels
         var (instructions, firstLine) = Instructions(canvas, act);
 
         var pause = Modal(canvas, "PausePanel", "PAUSED", new Vector2(560, 430));
-        var resume = Click(UiPieces.Button(pause, "ResumeButton", "Resume", new Vector2(0, 95), new Vector2(300, 64), () => act.Resume()));
+        var resume = Click(UiPieces.Button(pause, "ResumeButton", "Resume", new Vector2(0, 110), new Vector2(300, 64), () => act.Resume()));
+        resume.Role = ButtonRole.Resume;
         KeyCapOn(resume.Object, InputAction.Pause);
         Click(UiPieces.Button(pause, "ReplayButton", "Replay", new Vector2(-80, 20), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
         Click(UiPieces.Button(pause, "MenuButton", "Menu", new Vector2(80, 20), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
         var reset = Click(UiPieces.Button(pause, "ResetButton", "Put back on wheels", new Vector2(0, -50), new Vector2(300, 52),
             () => act.ResetMachine(), Palette.SiteOrange, Palette.Night, 22));
         KeyCapOn(reset.Object, InputAction.Reset);
-        UiPieces.Label(pause, "ControlsCaption", "Controls", new Vector2(0, -105), new Vector2(300, 30), fontSize: 20, color: Palette.TextDim);
+        UiPieces.Label(pause, "ControlsCaption", "Controls", new Vector2(0, -122), new Vector2(300, 30), fontSize: 20, color: Palette.TextDim);
         string[] schemes = ["Buttons", "Wheel", "Tilt"];
         for (int i = 0; i < schemes.Length; i++)
         {
             int scheme = i;
-            Click(UiPieces.Button(pause, $"Scheme{i}Button", schemes[i], new Vector2(-150 + i * 150, -150), new Vector2(140, 48),
+            Click(UiPieces.Button(pause, $"Scheme{i}Button", schemes[i], new Vector2(-150 + i * 150, -165), new Vector2(140, 48),
                 () => act.SwitchControls(scheme), Palette.PanelLight, Palette.Text, 22));
         }
 
@@ -168,7 +170,8 @@ public static class GameplayPanels
         var panel = UiPieces.Panel(canvas, name, Centre, position, new Vector2(720, 230), Palette.PanelDark, 18);
         var text = UiPieces.Label(panel, "Text", "", new Vector2(0, 10), new Vector2(660, 120), fontSize: 26, color: Palette.Text);
         Click(UiPieces.Button(panel, "OkButton", "OK", new Vector2(0, -78), new Vector2(160, 52), ok, fontSize: 26));
-        var writer = UiPieces.Panel(canvas, name + "Writer", Centre, position + new Vector2(-270, 132), new Vector2(180, 38),
+        // The heading strip sits on the card's top right, clear of the level badge and the timer.
+        var writer = UiPieces.Panel(canvas, name + "Writer", Centre, position + new Vector2(270, 132), new Vector2(180, 38),
             Palette.SiteYellow, 10);
         UiPieces.Label(writer, "Heading", heading, Vector2.Zero, new Vector2(170, 32), fontSize: 22, color: Palette.Night, bold: true);
         panel.SetActive(false);
@@ -204,9 +207,9 @@ public static class GameplayPanels
         if (coins)
         {
             var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 80), new Vector2(300, 64), Palette.PanelLight, 14);
-            var coin = UiPieces.Panel(reward, "Coin", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(44, 44), Palette.SiteYellow, 22);
+            var coin = UiPieces.Panel(reward, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44), Palette.SiteYellow, 22);
             coin.GetComponent<UIImage>()!.Sprite = "coin";
-            UiPieces.Label(reward, "Amount", "+1000 coins", new Vector2(25, 0), new Vector2(220, 50), fontSize: 30,
+            UiPieces.Label(reward, "Amount", "+1000 coins", new Vector2(30, 0), new Vector2(220, 50), fontSize: 30,
                 color: Palette.SiteYellow, bold: true);
             y = -10;
         }
@@ -225,7 +228,7 @@ public static class GameplayPanels
 
     static (SceneObject Panel, UIText Digit) Countdown(SceneObject canvas, string name)
     {
-        var panel = UiPieces.Panel(canvas, name, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(260, 120), Palette.Night.WithAlpha(0.92f), 18);
+        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
         UiPieces.Label(panel, "Caption", "Ad in", new Vector2(0, 34), new Vector2(240, 34), fontSize: 22, color: Palette.TextDim);
         var digit = UiPieces.Label(panel, "Digit", "3", new Vector2(0, -14), new Vector2(200, 70), fontSize: 56,
             color: Palette.SiteYellow, bold: true);

@@ -156,10 +156,10 @@ public static class GameplayScenery
                 stream.AddComponent<ParticleEffect>(p =>
                 {
                     p.Color = drops;
-                    p.Rate = 45f;
-                    p.Lifetime = 1.1f;
-                    p.Size = 0.07f;
-                    p.Velocity = new Vector3(0.6f, -15f, 0);
+                    p.Rate = 60f;
+                    p.Lifetime = 1.0f;
+                    p.Size = 0.14f;
+                    p.Velocity = new Vector3(0.6f, -13f, 0);
                     p.Spread = 2.6f;
                 });
             }

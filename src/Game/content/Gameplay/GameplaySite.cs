@@ -44,6 +44,9 @@ public static class GameplaySite
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(400, 1, 400));
         Blocks.Draw(ground, MeshShape.Box, new Vector3(400, 1, 400), SiteMaterials.Grass());
 
+        // Nothing leaves the site: walls along the grass's edges, and a rescue for what falls.
+        scene.CreateObject("SiteBounds").AddComponent<SiteBounds>(b => b.Size = new Vector2(396, 396));
+
         var pad = scene.CreateObject("WorkPad");
         pad.Position = WorkPadCentre + new Vector3(0, 0.005f, 0);
         Blocks.Draw(pad, MeshShape.Box, new Vector3(44, 0.01f, 80), SiteMaterials.Dirt());
@@ -60,6 +63,17 @@ public static class GameplaySite
             l.Intensity = 1.5f;
             l.Color = Color.FromBytes(255, 246, 228);
             l.SkyColor = Palette.Sky;
+        });
+
+        // The overcast sky: dimmer than the sun, so it lights the site only while the sun is out
+        // (the rain turns the sun's intensity to 0).
+        var sky = scene.CreateObject("Overcast Light");
+        sky.EulerAngles = new Vector3(80, 20, 0);
+        sky.AddComponent<Light>(l =>
+        {
+            l.Intensity = 0.6f;
+            l.Color = Color.FromBytes(200, 205, 215);
+            l.SkyColor = Color.FromBytes(120, 128, 140);
         });
 
         var audio = scene.CreateObject("Audio");

@@ -30,23 +30,23 @@ public static class MachineOverlays
     static readonly Key Work = new("Work", InputAction.Work);
     static readonly Key Camera = new("Camera", InputAction.Camera);
 
-    const float KeyWidth = 64f;
-    const float KeyHeight = 58f;
+    const float KeyWidth = 66f;
+    const float KeyHeight = 66f;
 
     public static SceneObject[] Build(Scene scene)
     {
         var canvas = UiPieces.Canvas(scene, "MachineCanvas", sortOrder: 2);
         return
         [
-            Overlay(canvas, 0, "BUCKET ARM", new Vector2(-170, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
+            Overlay(canvas, 0, "BUCKET ARM", new Vector2(-150, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
             Overlay(canvas, 1, "TOWER CRANE", new Vector2(170, 70), [TurnLeft, TurnRight, RopeUp, RopeDown, Release]),
-            Overlay(canvas, 2, "DUMP BODY", new Vector2(-210, 185), [DumpTip, DumpLower]),
-            Overlay(canvas, 3, "MIXER", new Vector2(0, 185), [Work]),
-            Overlay(canvas, 4, "PAINT", new Vector2(0, 185), [Work]),
-            Overlay(canvas, 5, "WATER", new Vector2(0, 185), [Work]),
-            Overlay(canvas, 6, "VIEW", new Vector2(210, 185), [Camera]),
+            Overlay(canvas, 2, "DUMP BODY", new Vector2(-210, 195), [DumpTip, DumpLower]),
+            Overlay(canvas, 3, "MIXER", new Vector2(0, 195), [Work]),
+            Overlay(canvas, 4, "PAINT", new Vector2(0, 195), [Work]),
+            Overlay(canvas, 5, "WATER", new Vector2(0, 195), [Work]),
+            Overlay(canvas, 6, "VIEW", new Vector2(210, 195), [Camera]),
             Overlay(canvas, 7, "HOOK", new Vector2(170, 70), [RopeUp, RopeDown, Release]),
-            Overlay(canvas, 8, "LOADER", new Vector2(-170, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
+            Overlay(canvas, 8, "LOADER", new Vector2(-150, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
         ];
     }
 
@@ -63,7 +63,7 @@ public static class MachineOverlays
             float x = -width / 2 + 10 + KeyWidth / 2 + i * (KeyWidth + 6);
             var button = UiPieces.Panel(panel, "Key " + k.Caption, new Vector2(0.5f, 0.5f), new Vector2(x, -12),
                 new Vector2(KeyWidth, KeyHeight), Palette.PanelLight, 10);
-            UiPieces.Label(button, "Caption", k.Caption, new Vector2(0, -8), new Vector2(KeyWidth - 4, 30), fontSize: 15, color: Palette.Text);
+            UiPieces.Label(button, "Caption", k.Caption, new Vector2(0, -16), new Vector2(KeyWidth - 4, 28), fontSize: 14, color: Palette.Text);
             GameplayHud.KeyCap(button, k.Action);
             button.AddComponent<OnScreenKey>(o => o.Key = Bindings.KitCode(k.Action));
         }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Game.Content.Pieces;
+
+/// <summary>
+/// What the hook carries to a place: concrete pillars and the iron bridge piece (tagged "Nock",
+/// fixed bodies that only the hook moves, their marker as child 0), and their targets (trigger
+/// volumes tagged "Reached": child 0 the marker, child 1 the placed look, hidden).
+/// </summary>
+public static class PillarPieces
+{
+    public static readonly Color MarkerYellow = new(1f, 0.85f, 0.15f);
+    public static readonly Color MarkerGreen = new(0.2f, 1f, 0.4f);
+
+    /// <summary>A pillar standing on the ground at <paramref name="at"/>.</summary>
+    public static SceneObject Pillar(Scene scene, string name, Vector3 at, float height = 3f, float width = 0.9f)
+    {
+        var o = Carried(scene, name, at + new Vector3(0, height / 2, 0), new Vector3(width, height, width), height / 2);
+        PillarLook(o, height, width);
+        return o;
+    }
+
+    /// <summary>The iron bridge piece: a steel truss girder lying on the ground.</summary>
+    public static SceneObject IronBridge(Scene scene, string name, Vector3 at, float length = 8f)
+    {
+        var o = Carried(scene, name, at + new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, length), 0.5f);
+        BridgeLook(o, length);
+        return o;
+    }
+
+    /// <summary>A target for a carried piece: a ring on the ground, and the piece's placed look.</summary>
+    public static SceneObject Target(Scene scene, string name, Vector3 at, Vector3 size, Action<SceneObject> placedLook)
+    {
+        var o = SitePieces.Marker(scene, name, "Reached", at + new Vector3(0, size.Y / 2, 0), size, MarkerGreen.WithAlpha(0.12f));
+        var marker = scene.CreateObject("Marker", o);
+        marker.LocalPosition = new Vector3(0, -size.Y / 2 + 0.03f, 0);
+        Blocks.Draw(marker, MeshShape.Cylinder, new Vector3(size.X, 0.06f, size.Z), SiteMaterials.Marker(MarkerGreen)).CastsShadow = false;
+        Blocks.Block(marker, "Arrow", new Vector3(0, 4.5f, 0), new Vector3(0.8f, 1.2f, 0.8f), SiteMaterials.Make("Arrow", MarkerGreen, emissive: true), MeshShape.Cone)
+            .LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var placed = scene.CreateObject("Placed", o);
+        placed.LocalPosition = new Vector3(0, -size.Y / 2, 0);
+        placedLook(placed);
+        placed.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A pillar's look standing on the object's origin level (for placed looks).</summary>
+    public static void StandingPillar(SceneObject o, float height = 3f, float width = 0.9f)
+    {
+        var look = o.Scene.CreateObject("Pillar", o);
+        look.LocalPosition = new Vector3(0, height / 2, 0);
+        PillarLook(look, height, width);
+    }
+
+    /// <summary>The bridge piece's look lying on the object's origin level (for its placed look).</summary>
+    public static void LyingBridge(SceneObject o, float length = 8f)
+    {
+        var look = o.Scene.CreateObject("Bridge", o);
+        look.LocalPosition = new Vector3(0, 0.5f, 0);
+        BridgeLook(look, length);
+    }
+
+    static void PillarLook(SceneObject o, float height, float width)
+    {
+        var concrete = SiteMaterials.Concrete();
+        Blocks.Block(o, "Shaft", Vector3.Zero, new Vector3(width, height, width), concrete);
+        Blocks.Block(o, "Cap", new Vector3(0, height / 2 - 0.15f, 0), new Vector3(width * 1.5f, 0.3f, width * 1.5f), concrete);
+        Blocks.Block(o, "Footing", new Vector3(0, -height / 2 + 0.15f, 0), new Vector3(width * 1.3f, 0.3f, width * 1.3f),
+            SiteMaterials.Make("Footing", Color.Lerp(Palette.Concrete, Palette.SteelDark, 0.3f)));
+        Blocks.Block(o, "LiftEye", new Vector3(0, height / 2 + 0.2f, 0), new Vector3(0.3f, 0.3f, 0.08f), SiteMaterials.SteelDark());
+    }
+
+    static void BridgeLook(SceneObject o, float length)
+    {
+        var iron = SiteMaterials.Make("Iron", Color.FromBytes(170, 60, 45));
+        foreach (float x in new[] { -0.7f, 0.7f })
+        {
+            Blocks.Block(o, "BottomChord", new Vector3(x, -0.42f, 0), new Vector3(0.16f, 0.16f, length), iron);
+            Blocks.Block(o, "TopChord", new Vector3(x, 0.42f, 0), new Vector3(0.16f, 0.16f, length - 1f), iron);
+            int bays = (int)(length / 1f);
+            for (int i = 0; i < bays; i++)
+            {
+                var web = Blocks.Block(o, "Web", new Vector3(x, 0, -length / 2 + 0.5f + i), new Vector3(0.1f, 1.1f, 0.1f), iron);
+                web.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i % 2 == 0 ? 0.6f : -0.6f);
+            }
+        }
+        Blocks.Block(o, "Deck", new Vector3(0, -0.5f, 0), new Vector3(1.6f, 0.06f, length), SiteMaterials.SteelDark());
+    }
+
+    /// <summary>A piece the hook carries: a fixed body (only the hook moves it), tagged "Nock",
+    /// with a floating marker above it as child 0.</summary>
+    static SceneObject Carried(Scene scene, string name, Vector3 centre, Vector3 box, float halfHeight)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "Nock";
+        o.Position = centre;
+        var marker = scene.CreateObject("Marker", o);
+        marker.LocalPosition = new Vector3(0, halfHeight + 1.6f, 0);
+        Blocks.Draw(marker, MeshShape.Cone, new Vector3(0.7f, 1.0f, 0.7f), SiteMaterials.Make("Arrow", MarkerYellow, emissive: true),
+            rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        o.AddComponent<BoxVolume>(v => v.Size = box);
+        o.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 900f; });
+        return o;
+    }
+}

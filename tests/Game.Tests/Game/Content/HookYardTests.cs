@@ -1,0 +1,97 @@
+using Groundworks.Game.Content;
+using Groundworks.Game.Content.Yard;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Vehicles;
+using Xunit;
+
+namespace Groundworks.Tests;
+
+/// <summary>The yard's machine stations: they build cleanly, the camera key walks through them,
+/// and each one's keys work its machine only while it is selected.</summary>
+public class HookYardTests
+{
+    static (Engine Engine, YardStations Stations) Yard()
+    {
+        var engine = TestEngine.WithScene(TestYard.Build);
+        engine.Advance(0.5);
+        return (engine, YardStations.Of(engine.Scenes.Active));
+    }
+
+    static void Tap(Engine engine, KeyCode key)
+    {
+        InputState.Of(engine).PressKey(key);
+        engine.Frame(1 / 60.0);
+        InputState.Of(engine).ReleaseKey(key);
+        engine.Frame(1 / 60.0);
+    }
+
+    static SceneObject Find(Engine e, string name) => e.Scenes.Active.Find(name)!;
+
+    [Fact]
+    public void The_yard_runs_with_a_clean_log_and_the_camera_key_walks_through_the_stations()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        engine.Advance(3);
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
+        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Rock collection"],
+            stations.All.Select(s => s.Name).Take(6));
+        var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
+        for (int i = 1; i <= stations.All.Count; i++)
+        {
+            Tap(engine, KeyCode.V);
+            int expected = i % stations.All.Count;
+            Assert.Equal(expected, stations.Current);
+            var s = stations.All[expected];
+            Assert.Same(s.Focus, chase.TargetObject);
+            foreach (var other in stations.All.Where(o => o != s && o.Drive != null)) Assert.False(other.Drive!.CanControl);
+            if (s.Drive != null) Assert.True(s.Drive.CanControl);
+        }
+    }
+
+    [Fact]
+    public void Each_machine_moves_on_its_keys_only_while_its_station_is_selected()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        var dump = Find(engine, "YardDumpTruck").GetComponent<SandTruck>()!;
+        var arm = Find(engine, "YardLoader").FindChild("Arm")!;
+        var rope = Find(engine, "YardTowerCraneHook").GetComponent<Platform.Physics.RopeJoint>()!;
+        var boom = Find(engine, "YardJunkCrane").FindDescendant("Boom")!;
+        var armRest = arm.LocalRotation;
+        var boomRest = boom.LocalRotation;
+
+        void Hold(KeyCode key, double seconds)
+        {
+            InputState.Of(engine).PressKey(key);
+            engine.Advance(seconds);
+            InputState.Of(engine).ReleaseKey(key);
+            engine.Frame(1 / 60.0);
+        }
+
+        Hold(KeyCode.Q, 1); // the yard truck's station: the dump body rests
+        Hold(KeyCode.R, 1);
+        Assert.Equal(0f, Euler.Signed(dump.DumperBody!.LocalEulerAngles.X), 3);
+        Assert.Equal(armRest, arm.LocalRotation);
+
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Dump truck"));
+        Hold(KeyCode.Q, 1);
+        Assert.InRange(Euler.Signed(dump.DumperBody.LocalEulerAngles.X), -26f, -24f); // 0.5 degrees a step
+
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        Hold(KeyCode.R, 0.5);
+        Assert.NotEqual(armRest, arm.LocalRotation);
+
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
+        float before = rope.LinearLimit.Limit;
+        Hold(KeyCode.H, 1);
+        Assert.Equal(before + 3.2f, rope.LinearLimit.Limit, 1);
+
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
+        Hold(KeyCode.R, 0.5);
+        Assert.NotEqual(boomRest, boom.LocalRotation);
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
+    }
+}
