@@ -71,7 +71,7 @@ public static class MenuScene
 
         var barrier = Blocks.Root(scene, "TicketBarrier", new Vector3(-2, 0, 7));
         Blocks.Block(barrier, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), SiteMaterials.Paint(Palette.Steel));
-        var arm = Blocks.Root(scene, "Arm", barrier.Position + new Vector3(0, 1.1f, 0), parent: barrier);
+        var arm = Blocks.Root(scene, "Arm", new Vector3(0, 1.1f, 0), parent: barrier);
         Blocks.Block(arm, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), SiteMaterials.Paint(Palette.SiteOrange));
         barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
 

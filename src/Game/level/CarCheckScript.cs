@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
@@ -90,7 +91,7 @@ public sealed partial class CarCheckScript : Component
     public SceneObject? RendrPanel;
 
     /// <summary>The crane hook, enabled at the crane stage.</summary>
-    public Component? GraberScript;
+    public Grabber? GraberScript;
 
     public SceneObject? PaintMachine;
     public SceneObject? RoadPatch;

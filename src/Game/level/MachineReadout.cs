@@ -1,4 +1,5 @@
 using System.Globalization;
+using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.UI;
@@ -7,33 +8,76 @@ using Groundworks.Platform.Vehicles;
 namespace Groundworks.Game.Level;
 
 /// <summary>
-/// A small read-out of the controlled machine in a corner of the dashboard: its speed in km/h.
-/// The texts are made once, so the read-out allocates nothing while it runs.
+/// A small read-out of the controlled machine in a corner of the dashboard: its speed in km/h,
+/// the rope length while a crane hook is worked, and the load count where a task writes one
+/// (the rock counter). Each line's card shows only when it has something to say. The texts are
+/// made once, so the read-out allocates nothing while it runs.
 /// </summary>
 public sealed class MachineReadout : Component
 {
     const int MaxShownKmh = 199;
+    const int MaxShownRopeDecimetres = 999;
+    const float RescanSeconds = 1f;
 
     public UIText? speedLine;
     public UIText? ropeLine;
     public UIText? loadLine;
 
     string[] speeds = [];
+    string?[] ropes = [];
+    readonly List<Grabber> hooks = new();
+    float sinceScan = RescanSeconds;
 
     protected override void OnCreate()
     {
         speeds = new string[MaxShownKmh + 1];
         for (int i = 0; i <= MaxShownKmh; i++) speeds[i] = "Speed " + i.ToString(CultureInfo.InvariantCulture) + " km/h";
+        ropes = new string?[MaxShownRopeDecimetres + 1];
         if (ropeLine != null) ropeLine.Text = "";
         if (loadLine != null) loadLine.Text = "";
     }
 
     protected override void OnLateFrame()
     {
-        if (speedLine == null) return;
-        var body = ControlledBody();
-        int kmh = body is { IsSimulated: true } ? (int)MathF.Round(body.Velocity.Length() * 3.6f) : 0;
-        speedLine.Text = speeds[Math.Clamp(kmh, 0, MaxShownKmh)];
+        if (speedLine != null)
+        {
+            var body = ControlledBody();
+            int kmh = body is { IsSimulated: true } ? (int)MathF.Round(body.Velocity.Length() * 3.6f) : 0;
+            speedLine.Text = speeds[Math.Clamp(kmh, 0, MaxShownKmh)];
+        }
+        ShowRope();
+        if (loadLine != null) ShowCard(loadLine, loadLine.Text.Length > 0);
+    }
+
+    void ShowRope()
+    {
+        if (ropeLine == null) return;
+        sinceScan += Time.DeltaTime;
+        if (sinceScan >= RescanSeconds) FindHooks();
+        Grabber? worked = null;
+        foreach (var h in hooks)
+        {
+            if (h is { IsDestroyed: false, IsActiveAndEnabled: true }) { worked = h; break; }
+        }
+        ShowCard(ropeLine, worked != null);
+        if (worked == null) return;
+        int dm = Math.Clamp((int)MathF.Round(worked.rope.Limit * 10f), 0, MaxShownRopeDecimetres);
+        ropeLine.Text = ropes[dm] ??= "Rope " + (dm / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " m";
+    }
+
+    /// <summary>The hooks come with the level's template, after the scene starts: look again now and then.</summary>
+    void FindHooks()
+    {
+        sinceScan = 0;
+        hooks.Clear();
+        var roots = Object.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(hooks);
+    }
+
+    static void ShowCard(UIText line, bool shown)
+    {
+        var card = line.Object.Parent;
+        if (card != null && card.ActiveSelf != shown) card.SetActive(shown);
     }
 
     PhysicsBody? ControlledBody()

@@ -31,7 +31,7 @@ public sealed class AdService : IEngineSystem
     }
 
     /// <summary>The engine's ad service, created on first use.</summary>
-    public static AdService For(Engine engine) => engine.GetOrAddSystem(() => new AdService(engine));
+    public static AdService For(Engine engine) => engine.GetOrAddSystem(static e => new AdService(e));
 
     internal Engine Engine => engine;
 

@@ -36,7 +36,7 @@ public sealed class AnalyticsService : IEngineSystem, IDisposable
         file = new JsonLinesFile(engine.Options.DataDirectory, FileName, engine.Log);
     }
 
-    public static AnalyticsService For(Engine engine) => engine.GetOrAddSystem(() => new AnalyticsService(engine));
+    public static AnalyticsService For(Engine engine) => engine.GetOrAddSystem(static e => new AnalyticsService(e));
 
     public bool IsInitialized { get; private set; }
 

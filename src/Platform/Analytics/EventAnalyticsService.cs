@@ -41,7 +41,7 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
         file = new JsonLinesFile(engine.Options.DataDirectory, FileName, engine.Log);
     }
 
-    public static EventAnalyticsService For(Engine engine) => engine.GetOrAddSystem(() => new EventAnalyticsService(engine));
+    public static EventAnalyticsService For(Engine engine) => engine.GetOrAddSystem(static e => new EventAnalyticsService(e));
 
     /// <summary>What the next dependency checks report (tests change it).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;

@@ -18,7 +18,7 @@ public sealed class AudioSettings : IEngineSystem
         ["coin"] = 0.4f,
     };
 
-    public static AudioSettings For(Engine engine) => engine.GetOrAddSystem(() => new AudioSettings());
+    public static AudioSettings For(Engine engine) => engine.GetOrAddSystem(static _ => new AudioSettings());
 
     /// <summary>Scales every source's volume, 0 to 1.</summary>
     public float MasterVolume

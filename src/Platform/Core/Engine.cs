@@ -105,14 +105,15 @@ public sealed class Engine : IDisposable
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
     /// <summary>The engine's system of that type, made (and added) on first use. <paramref name="then"/>
-    /// runs once after adding, for the companions a system brings with it.</summary>
-    public T GetOrAddSystem<T>(Func<T> make, Action? then = null) where T : class, IEngineSystem
+    /// runs once after adding, for the companions a system brings with it. Both get the engine, so
+    /// callers pass static lambdas: this runs several times a frame and must not allocate.</summary>
+    public T GetOrAddSystem<T>(Func<Engine, T> make, Action<Engine>? then = null) where T : class, IEngineSystem
     {
         var s = GetSystem<T>();
         if (s != null) return s;
-        s = make();
+        s = make(this);
         systems.Add(s);
-        then?.Invoke();
+        then?.Invoke(this);
         return s;
     }
 

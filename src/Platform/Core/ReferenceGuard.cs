@@ -40,7 +40,7 @@ public static class ReferenceGuard
     {
         if (owner.IsDestroyed) return;
         var engine = owner.Engine;
-        var reported = engine.GetOrAddSystem(() => new Reported());
+        var reported = engine.GetOrAddSystem(static _ => new Reported());
         if (!reported.Keys.Add((owner, field, index))) return;
         engine.Log.Warning(Line(owner.GetType().Name, owner.Object.Name, field, index));
     }

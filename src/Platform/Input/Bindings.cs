@@ -65,7 +65,10 @@ public static class Bindings
     static PadInput Pad(GamepadAxis a, int direction) => PadInput.Of(a, direction);
 
     /// <summary>The defaults, one row per action, in <see cref="InputAction"/> order.</summary>
-    public static readonly IReadOnlyList<Binding> Defaults =
+    public static IReadOnlyList<Binding> Defaults => rows;
+
+    // An array, so the lookups below, which run every frame, loop without an enumerator.
+    static readonly Binding[] rows =
     [
         new(InputAction.Throttle, "throttle", [KeyCode.W, KeyCode.UpArrow], [Pad(GamepadAxis.RightTrigger, 1), Pad(GamepadButton.DpadUp)]),
         new(InputAction.Reverse, "reverse", [KeyCode.S, KeyCode.DownArrow], [Pad(GamepadAxis.LeftTrigger, 1), Pad(GamepadButton.DpadDown)]),
@@ -101,16 +104,16 @@ public static class Bindings
     ];
 
     /// <summary>The default row of an action.</summary>
-    public static Binding Default(InputAction action) => Defaults[(int)action];
+    public static Binding Default(InputAction action) => rows[(int)action];
 
     /// <summary>The kit code of an action (see <see cref="Binding.KitCode"/>).</summary>
-    public static KeyCode KitCode(InputAction action) => Defaults[(int)action].KitCode;
+    public static KeyCode KitCode(InputAction action) => rows[(int)action].KitCode;
 
     /// <summary>The action whose kit code this is, if any.</summary>
     public static InputAction? ActionOfKitCode(KeyCode code)
     {
         if (code == KeyCode.None) return null;
-        foreach (var b in Defaults)
+        foreach (var b in rows)
         {
             if (b.KitCode == code) return b.Action;
         }

@@ -25,7 +25,7 @@ public sealed class InputBindings : IEngineSystem
         ResetToDefaults();
     }
 
-    public static InputBindings Of(Engine engine) => engine.GetOrAddSystem(() => new InputBindings(engine));
+    public static InputBindings Of(Engine engine) => engine.GetOrAddSystem(static e => new InputBindings(e));
 
     /// <summary>Raised when an action's keys change (for the settings to store them).</summary>
     public event Action<InputAction>? Changed;

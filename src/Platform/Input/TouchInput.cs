@@ -25,7 +25,7 @@ public sealed class TouchInput : IEngineSystem
         axisActions[DumperMove] = (InputAction.DumpTip, InputAction.DumpLower);
     }
 
-    public static TouchInput Of(Engine engine) => engine.GetOrAddSystem(() => new TouchInput(engine));
+    public static TouchInput Of(Engine engine) => engine.GetOrAddSystem(static e => new TouchInput(e));
 
     InputState? keyboard;
     InputBindings? bindings;

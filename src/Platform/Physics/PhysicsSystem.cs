@@ -14,7 +14,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     public static PhysicsSystem? Of(Engine engine) => engine.GetSystem<PhysicsSystem>();
 
-    internal static PhysicsSystem EnsureRegistered(Engine engine) => engine.GetOrAddSystem(() => new PhysicsSystem(engine));
+    internal static PhysicsSystem EnsureRegistered(Engine engine) => engine.GetOrAddSystem(static e => new PhysicsSystem(e));
 
     public IReadOnlyList<PhysicsWorld> Worlds => worlds;
 

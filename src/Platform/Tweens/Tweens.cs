@@ -18,7 +18,7 @@ public sealed class Tweens : IEngineSystem
     Tweens(Engine engine) => this.engine = engine;
 
     /// <summary>The engine's tween system, created and registered on first use.</summary>
-    public static Tweens For(Engine engine) => engine.GetOrAddSystem(() => new Tweens(engine));
+    public static Tweens For(Engine engine) => engine.GetOrAddSystem(static e => new Tweens(e));
 
     /// <summary>Tweens that have not finished.</summary>
     public int ActiveCount

@@ -25,7 +25,7 @@ public sealed class UISystem : IEngineSystem
     Vector2 lastDragPoint;
 
     /// <summary>The engine's user interface, created on first use.</summary>
-    public static UISystem For(Engine engine) => engine.GetOrAddSystem(() => new UISystem());
+    public static UISystem For(Engine engine) => engine.GetOrAddSystem(static _ => new UISystem());
 
     /// <summary>The window size in pixels that clicks without a size refer to (the desktop keeps it current).</summary>
     public Vector2 WindowSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);

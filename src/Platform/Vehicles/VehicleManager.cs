@@ -23,7 +23,7 @@ public sealed class VehicleManager : IEngineSystem
     VehicleManager(Engine engine) => this.engine = engine;
 
     public static VehicleManager Of(Engine engine) =>
-        engine.GetOrAddSystem(() => new VehicleManager(engine), () => InputState.Of(engine));
+        engine.GetOrAddSystem(static e => new VehicleManager(e), static e => InputState.Of(e));
 
     /// <summary>The manager of the running engine.</summary>
     public static VehicleManager Current => Of(Engine.Current);

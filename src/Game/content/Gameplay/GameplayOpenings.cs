@@ -127,7 +127,8 @@ public static class GameplayOpenings
             rect.AnchorMax = new Vector2(1, y);
             rect.Pivot = new Vector2(0.5f, y);
         }
-        UiPieces.Label(canvas, "Title", title, new Vector2(0, -35), new Vector2(700, 50), fontSize: 30, color: Palette.SiteYellow,
-            bold: true, anchor: new Vector2(0.5f, 1));
+        // Bottom left, clear of the dashboard at the top and of the banner in the middle.
+        UiPieces.Label(canvas, "Title", title, new Vector2(40 + 230, 35), new Vector2(460, 50), fontSize: 26, color: Palette.SiteYellow,
+            alignment: TextAlignment.Left, anchor: new Vector2(0, 0), bold: true);
     }
 }

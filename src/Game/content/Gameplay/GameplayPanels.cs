@@ -68,6 +68,7 @@ public static class GameplayPanels
         var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-50, -40), new Vector2(64, 56),
             () => act.Pause(), Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 1));
         Click(pauseButton);
+        pauseButton.Role = ButtonRole.Pause;
         KeyCapOn(pauseButton.Object, InputAction.Pause);
         var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-125, -40), new Vector2(56, 56),
             () => act.ShowInstructions(), Palette.PanelLight, Palette.Text, fontSize: 30, anchor: new Vector2(1, 1));
@@ -82,6 +83,7 @@ public static class GameplayPanels
 
         var pause = Modal(canvas, "PausePanel", "PAUSED", new Vector2(560, 430));
         var resume = Click(UiPieces.Button(pause, "ResumeButton", "Resume", new Vector2(0, 110), new Vector2(300, 64), () => act.Resume()));
+        resume.Role = ButtonRole.Resume;
         KeyCapOn(resume.Object, InputAction.Pause);
         Click(UiPieces.Button(pause, "ReplayButton", "Replay", new Vector2(-80, 20), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
         Click(UiPieces.Button(pause, "MenuButton", "Menu", new Vector2(80, 20), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));

@@ -123,7 +123,7 @@ public static class GameplayScene
         });
 
         var timer = hud.Timer.Object.AddComponent<Timesets>(t => t.timeText = hud.Timer);
-        var readout = hud.TopBar.AddComponent<MachineReadout>(r =>
+        hud.TopBar.AddComponent<MachineReadout>(r =>
         {
             r.speedLine = hud.ReadoutLines[0];
             r.ropeLine = hud.ReadoutLines[1];
@@ -195,13 +195,12 @@ public static class GameplayScene
         var spawnPoint = scene.CreateObject("Spawner");
         spawnPoint.Position = GameplaySite.SpawnPoint;
         spawnPoint.AddComponent<Spawner>(s => s.car = VehicleList.Templates);
-        _ = readout;
     }
 
     /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>
     static SceneObject MachineViewHint(SceneObject canvas)
     {
-        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(460, 50),
+        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 50),
             Palette.PanelDark, 12);
         UiPieces.Label(hint, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 40),
             fontSize: 21, color: Palette.Text);

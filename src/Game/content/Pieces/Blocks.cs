@@ -11,17 +11,25 @@ namespace Groundworks.Game.Content.Pieces;
 /// </summary>
 public static class Blocks
 {
-    /// <summary>Creates a piece's root object and sets its pose in the world: a position and a turn
-    /// about the vertical axis, under a parent or at the top of the scene.</summary>
+    /// <summary>Creates a piece's root object and sets its pose: a position and a turn about the
+    /// vertical axis, in the world at the top of the scene, or under a parent in its axes.</summary>
     public static SceneObject Root(Scene scene, string name, Vector3 position, float yawDegrees = 0f, SceneObject? parent = null) =>
         Root(scene, name, position, Euler.FromDegrees(0, yawDegrees, 0), parent);
 
-    /// <summary>Creates a piece's root object at a world position and rotation.</summary>
+    /// <summary>Creates a piece's root object at a position and rotation (local under a parent).</summary>
     public static SceneObject Root(Scene scene, string name, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var o = scene.CreateObject(name, parent);
-        o.Position = position;
-        o.Rotation = rotation;
+        if (parent == null)
+        {
+            o.Position = position;
+            o.Rotation = rotation;
+        }
+        else
+        {
+            o.LocalPosition = position;
+            o.LocalRotation = rotation;
+        }
         return o;
     }
 

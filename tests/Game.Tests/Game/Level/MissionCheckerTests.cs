@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
@@ -53,7 +54,7 @@ public class MissionCheckerTests
             Checker.GateThird = [Gate("GateThird0", "2"), Gate("GateThird1", "2")];
             Checker.Forklifter = Gate("Forklift", "3", "4");
             Checker.EuroGate = Make("EuroGate").AddComponent<AnimationController>();
-            Checker.GraberScript = Make("Hook").AddComponent<TweenAnimation>(t => t.Enabled = false);
+            Checker.GraberScript = Make("Hook").AddComponent<Grabber>(g => g.Enabled = false);
             SandTruck = Make("SandTruckFinal").AddComponent<VehicleController>();
             Checker.sandTruckFinal = SandTruck;
             Checker.forliftslider!.SetParent(Set["EuroTruck"]);

@@ -84,11 +84,23 @@ sealed class TaskStage
             g.txtMissiong = Obj("MissionText").AddComponent<UIText>();
             g.panelMissiong = Obj("MissionPanel", active: false);
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
-            g.txtwrite = g.panelMissiong;
-            g.Trafice = Obj("Traffic", active: false);
+            // The rest of the flow manager's scene, so that completing and pausing find what they switch.
+            g.txtwrite = Obj("MissionWriter", active: false);
             g.bgAudio = Obj("Music").AddComponent<SoundSource>();
             g.completedPanel = Obj("CompletedPanel", active: false);
             g.completedPaneltwo = Obj("CompletedPanelTwo", active: false);
+            g.nextBtn = Obj("NextButton");
+            g.pausePanel = Obj("PausePanel", active: false);
+            g.controls = Obj("Controls");
+            g.backoecontrol = Obj("BackhoeControls");
+            g.InstructionsPanel = Obj("Instructions", active: false);
+            g.adspanelf = Obj("CountdownA", active: false);
+            g.adstxts = Obj("CountdownAText").AddComponent<UIText>();
+            g.adspanelft = Obj("CountdownB", active: false);
+            g.adstxtst = Obj("CountdownBText").AddComponent<UIText>();
+            g.Environment = [Obj("Environment0", active: false), Obj("Environment1", active: false)];
+            g.Trafice = Obj("Traffic", active: false);
+            g.Rain = Obj("Rain", active: false);
         });
         return new TaskStage { Registry = registry, Refs = refs, Flow = flow, Briefings = briefings, Chase = chase, Scene = s };
     }

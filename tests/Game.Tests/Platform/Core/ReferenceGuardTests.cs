@@ -55,8 +55,8 @@ public class ReferenceGuardTests
     {
         using var engine = TestEngine.Create();
         int made = 0;
-        var first = engine.GetOrAddSystem(() => { made++; return new Probe(); });
-        var second = engine.GetOrAddSystem(() => { made++; return new Probe(); });
+        var first = engine.GetOrAddSystem(_ => { made++; return new Probe(); });
+        var second = engine.GetOrAddSystem(_ => { made++; return new Probe(); });
         Assert.Same(first, second);
         Assert.Equal(1, made);
         Assert.Single(engine.Systems.OfType<Probe>());
