@@ -127,9 +127,7 @@ public class HookYardTests
         Assert.Same(transport, loader.Parent);
         Assert.False(Find(engine, "LoadStop").ActiveSelf);
         Assert.True(loader.Position.Y > 1.5f, $"the loader stands on the bed, at {loader.Position}");
-        // The yard has no level flow manager for the loading's mission text.
-        Assert.Equal([ReferenceGuard.Line("LoaderAnim", "YardLoader", "GMref")],
-            engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
 
         // The truck drives off with the loader on board.
         transport.Position += new Vector3(0, 0, 6);
