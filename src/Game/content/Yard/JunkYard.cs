@@ -11,7 +11,7 @@ namespace Groundworks.Game.Content.Yard;
 /// whose bed takes three of them.</summary>
 public static class JunkYard
 {
-    public static readonly Vector3 Centre = new(-80, 0, 30);
+    public static readonly Vector3 Centre = new(-125, 0, 30);
 
     public static void Build(Scene scene)
     {
