@@ -38,12 +38,29 @@ public sealed class DesktopOptions
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
+    /// <summary>Run without a window or sound device, on fixed 1/60 s frames, as fast as it goes.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>An input script to play (see the README for its lines).</summary>
+    public string? PlayFile { get; private set; }
+
+    /// <summary>Where to write what the person does, as an input script.</summary>
+    public string? RecordFile { get; private set; }
+
+    /// <summary>The level (0 to 4) whose bot plays it from the menu; null for none.</summary>
+    public int? AutoplayLevel { get; private set; }
+
+    /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
+    public double HeadlessSeconds { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
     public string? Error { get; private set; }
 
-    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0;
+    /// <summary>Fixed 1/60 s frames: for screenshots and benchmarks, and for recording and playing
+    /// scripts, so a recorded session plays back frame for frame.</summary>
+    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0 || RecordFile != null || PlayFile != null || AutoplayLevel != null;
 
     public const string Usage =
         """
@@ -62,6 +79,12 @@ public sealed class DesktopOptions
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
+          --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
+                                allows; ends when the script or bot ends (exit 0), or with
+                                --after SECONDS; exit 3 when a script or bot fails, 1 on an error
+          --play FILE           play an input script (one step a line, see the README)
+          --record FILE         write what you do as an input script that --play replays
+          --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
@@ -91,6 +114,22 @@ public sealed class DesktopOptions
                 case "--bare":
                     o.BenchBare = true;
                     break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--play":
+                    if (Next() is not { } play || string.IsNullOrWhiteSpace(play)) return o.Fail("--play needs an input script file.");
+                    o.PlayFile = play;
+                    break;
+                case "--record":
+                    if (Next() is not { } record || string.IsNullOrWhiteSpace(record)) return o.Fail("--record needs a file to write the script to.");
+                    o.RecordFile = record;
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
+                        return o.Fail("--autoplay needs a level from 0 to 4.");
+                    o.AutoplayLevel = level;
+                    break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
                     o.DataDirectory = dir;
@@ -114,7 +153,7 @@ public sealed class DesktopOptions
                     o.ScreenshotFile = file;
                     break;
                 case "--after":
-                    if (!TryParseSeconds(Next(), 0, 3600, out double after)) return o.Fail("--after needs seconds from 0 to 3600.");
+                    if (!TryParseSeconds(Next(), 0, 86400, out double after)) return o.Fail("--after needs seconds from 0 to 86400.");
                     o.ScreenshotAfterSeconds = after;
                     afterGiven = true;
                     break;
@@ -131,7 +170,17 @@ public sealed class DesktopOptions
                     return o.Fail($"Unknown option '{a}'.");
             }
         }
-        if (afterGiven && o.ScreenshotFile == null) return o.Fail("--after goes with --screenshot.");
+        if (afterGiven && o.ScreenshotFile == null && !o.Headless) return o.Fail("--after goes with --screenshot or --headless.");
+        if (o.Headless)
+        {
+            if (o.ScreenshotFile != null || o.BenchSeconds > 0) return o.Fail("--headless draws nothing: it cannot take --screenshot or --bench.");
+            if (o.RecordFile != null) return o.Fail("--headless has no player to record: --record goes with a window.");
+            if (afterGiven) o.HeadlessSeconds = o.ScreenshotAfterSeconds;
+            if (o.PlayFile == null && o.AutoplayLevel == null && !afterGiven)
+                return o.Fail("--headless needs --play FILE, --autoplay LEVEL or --after SECONDS to know when to end.");
+        }
+        if (o.PlayFile != null && o.AutoplayLevel != null) return o.Fail("--play and --autoplay cannot be combined.");
+        if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
         if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -35,6 +36,16 @@ sealed class GameWindow : IDisposable
     readonly StartupClock startup;
     AppFocus? focus;
     Scene? shownScene;
+
+    /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
+    public IPlayDriver? Driver { get; set; }
+
+    /// <summary>Writes what the person does as an input script.</summary>
+    public InputRecorder? Recorder
+    {
+        get => pointer.Recorder;
+        set => pointer.Recorder = value;
+    }
 
     GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures)
     {
@@ -146,14 +157,24 @@ sealed class GameWindow : IDisposable
         var state = InputState.Of(engine);
         var actions = InputBindings.Of(engine);
         focus ??= new AppFocus(engine);
-        if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
-        script?.Invoke(state);
+        if (Driver is { Status: PlayStatus.Running } driver)
+        {
+            focus.Update(IsWindowFocused());
+            driver.BeforeFrame(engine);
+            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+        }
+        else
+        {
+            if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+            script?.Invoke(state);
+            // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+            pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
+            Recorder?.AfterInput(engine, state);
+        }
         // Each action's edge is read here, once, before the frame clears it.
         if (actions.Pressed(InputAction.FullScreen)) ToggleBorderlessWindowed();
         if (actions.Pressed(InputAction.Help)) overlay.ToggleHelp();
         screenshotAsked |= actions.Pressed(InputAction.Screenshot);
-        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
-        pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
         if (actions.Pressed(InputAction.Pause))
         {
             if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help

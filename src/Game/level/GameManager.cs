@@ -112,8 +112,10 @@ public sealed partial class GameManager : Component
     {
         Ads?.HideAllBanners_Admob();
         Ads?.ShowBannerAd_Admob(1);
-        foreach (var e in Environment.Take(2)) Switch(e, true, nameof(e));
+        for (int i = 0; i < 2; i++) ReferenceGuard.Element(this, Environment, i, nameof(Environment))?.SetActive(true);
         Time.TimeScale = 1f;
+        // The on-screen controls start in the scheme the vehicle package is in (the settings' choice).
+        if (controlsBtns.Length > 0) ShowControlGroup((int)VehicleManager.Of(Engine).ControlMode);
         if (reflectRoad != null) materials = (Material[])reflectRoad.Materials.Clone();
         if (bgAudio != null) bgAudio.Volume = Prefs.GetFloat(PrefKeys.BgMusic) * 0.5f;
         yield return TrafficDelay;
@@ -316,16 +318,15 @@ public sealed partial class GameManager : Component
     /// <summary>0 touch buttons, 1 steering wheel, 2 tilt; any other number means touch buttons.</summary>
     public void SwitchControls(int controller)
     {
-        foreach (var group in controlsBtns) Switch(group, false, nameof(group));
-        if (controller >= 0 && controller < controlsBtns.Length)
-        {
-            ReferenceGuard.Element(this, controlsBtns, controller, nameof(controlsBtns))?.SetActive(true);
-        }
-        else
+        if (controller < 0 || controller >= controlsBtns.Length)
         {
             // No group for this number: the touch buttons are selected below, so show theirs.
             Log.Warning($"{Name} has no control button group {controller}; the touch buttons are used.");
-            ReferenceGuard.Element(this, controlsBtns, 0, nameof(controlsBtns))?.SetActive(true);
+            ShowControlGroup(0);
+        }
+        else
+        {
+            ShowControlGroup(controller);
         }
 
         var vehicles = VehicleManager.Of(Engine);
@@ -349,6 +350,13 @@ public sealed partial class GameManager : Component
     void Switch(SceneObject? o, bool active, string field)
     {
         if (ReferenceGuard.IsSet(this, o, field)) o!.SetActive(active);
+    }
+
+    /// <summary>Hides every control button group, then shows the one of this scheme number.</summary>
+    void ShowControlGroup(int scheme)
+    {
+        for (int i = 0; i < controlsBtns.Length; i++) ReferenceGuard.Element(this, controlsBtns, i, nameof(controlsBtns))?.SetActive(false);
+        ReferenceGuard.Element(this, controlsBtns, scheme, nameof(controlsBtns))?.SetActive(true);
     }
 
     AnalyticsService Analytics => AnalyticsService.For(Engine);

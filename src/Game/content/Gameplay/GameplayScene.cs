@@ -123,7 +123,7 @@ public static class GameplayScene
         });
 
         var timer = hud.Timer.Object.AddComponent<Timesets>(t => t.timeText = hud.Timer);
-        var readout = hud.TopBar.AddComponent<MachineReadout>(r =>
+        hud.TopBar.AddComponent<MachineReadout>(r =>
         {
             r.speedLine = hud.ReadoutLines[0];
             r.ropeLine = hud.ReadoutLines[1];
@@ -195,7 +195,6 @@ public static class GameplayScene
         var spawnPoint = scene.CreateObject("Spawner");
         spawnPoint.Position = GameplaySite.SpawnPoint;
         spawnPoint.AddComponent<Spawner>(s => s.car = VehicleList.Templates);
-        _ = readout;
     }
 
     /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>

@@ -221,6 +221,17 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void The_level_starts_with_the_control_group_of_the_scheme_chosen_before()
+    {
+        using var rig = new GameplayRig(2);
+        VehicleManager.Of(rig.Engine).SetMobileControlMode(MobileControlMode.SteeringWheel);
+        rig.Start();
+        rig.Advance(0.1);
+        Assert.Equal([false, true, false, false], rig.Flow.controlsBtns.Select(g => g.ActiveSelf));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.Controller)); // only shown, not stored
+    }
+
+    [Fact]
     public void Traffic_starts_eight_seconds_into_the_level_and_its_cars_drive()
     {
         using var rig = new GameplayRig(2).Start();
@@ -305,5 +316,21 @@ public class GameFlowTests
         Assert.Same(first, GameManager.Instance);
         Assert.True(copy.IsDestroyed);
         Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_flow_manager_missing_its_panels_names_each_once_and_carries_on()
+    {
+        GameManager gm = null!;
+        using var engine = TestEngine.WithScene(s => gm = s.CreateObject("Flow").AddComponent<GameManager>());
+        engine.Advance(0.1);
+        gm.Pause();
+        gm.Pause();
+        gm.levelComplete();
+        var missing = engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Contains(ReferenceGuard.Line("GameManager", "Flow", "pausePanel"), missing);
+        Assert.Contains(ReferenceGuard.Line("GameManager", "Flow", "completedPanel"), missing);
+        Assert.Equal(missing.Distinct().Count(), missing.Count); // each once
+        Assert.Equal(1, engine.Prefs.GetInt(PrefKeys.UnlockedLevels)); // the rest of the completion happened
     }
 }
