@@ -127,12 +127,93 @@ public class HookYardTests
         Assert.Same(transport, loader.Parent);
         Assert.False(Find(engine, "LoadStop").ActiveSelf);
         Assert.True(loader.Position.Y > 1.5f, $"the loader stands on the bed, at {loader.Position}");
-        // The yard's flow manager shows the loading's mission text: nothing is missing.
-        Assert.Empty(engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
 
         // The truck drives off with the loader on board.
         transport.Position += new Vector3(0, 0, 6);
         engine.Advance(0.5);
         Assert.True(loader.Position.Z > transport.Position.Z - 4f, $"loader at {loader.Position}");
+    }
+
+    [Fact]
+    public void The_yard_crane_lifts_a_scrap_panel_and_drops_it_on_the_sand_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds)
+        {
+            keys.PressKey(key);
+            engine.Advance(seconds);
+            keys.ReleaseKey(key);
+            engine.Frame(1 / 60.0);
+        }
+        var hook = Find(engine, "YardTowerCraneHook").FindChild("HookZone")!.GetComponent<Grabber>()!;
+        var panel = Find(engine, "ScrapPanel0");
+        var truck = Find(engine, "CraneSandTruck");
+        var zone = truck.FindChild("DropZone")!;
+
+        Hold(KeyCode.X, 3.2); // 160 degrees anticlockwise: over the first panel
+        engine.Advance(8); // the swing dies down
+        Hold(KeyCode.H, 2.8); // down onto it
+        Assert.Equal("untag", panel.Tag);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(hook.Object.GetChild(0).ActiveSelf); // the panel hangs on the hook
+
+        Hold(KeyCode.Y, 2.5);
+        Hold(KeyCode.X, 2.2); // round to the truck
+        engine.Advance(8);
+        Hold(KeyCode.H, 2.2);
+        Assert.True(zone.GetChild(0).ActiveSelf, "the first load shows on the truck");
+        Assert.False(hook.Object.GetChild(0).ActiveSelf);
+        Assert.Equal((0, 1), (hook.k, hook.LeftPiece));
+    }
+
+    [Fact]
+    public void The_yard_loader_scoops_a_rock_and_tips_it_onto_the_sand_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds)
+        {
+            keys.PressKey(key);
+            engine.Advance(seconds);
+            keys.ReleaseKey(key);
+            engine.Frame(1 / 60.0);
+        }
+        var loader = Find(engine, "YardLoader");
+        var bucket = loader.GetComponent<LoderBucket>()!;
+        var rock = Find(engine, "LoaderRock0");
+        var truck = Find(engine, "LoaderSandTruck");
+
+        // Facing the rock from 6 m, bucket down: drive at it.
+        loader.SetPositionAndRotation(rock.Position + new Vector3(0, 1, -6), Quaternion.Identity);
+        engine.Advance(1);
+        for (int i = 0; i < 240 && rock.ActiveSelf; i++)
+        {
+            keys.PressKey(KeyCode.W);
+            engine.Frame(1 / 60.0);
+        }
+        keys.ReleaseKey(KeyCode.W);
+        Assert.False(rock.ActiveSelf);
+        Assert.True(bucket.RockDemo[0].ActiveSelf); // the rock rides in the bucket
+        Hold(KeyCode.Space, 1);
+
+        // Facing the truck's side from 7 m with the arm up: drive at it until the rock is tipped.
+        loader.SetPositionAndRotation(truck.Position + new Vector3(0, 0.3f, -7.5f), Quaternion.Identity);
+        Hold(KeyCode.R, 1.6);
+        for (int i = 0; i < 300 && bucket.count == 0; i++)
+        {
+            keys.PressKey(KeyCode.W);
+            engine.Frame(1 / 60.0);
+        }
+        keys.ReleaseKey(KeyCode.W);
+        Assert.Equal(1, bucket.count);
+        Assert.Same(truck, bucket.RockDemo[0].Parent);
+        engine.Advance(1.2);
+        Assert.True(Vector3.Distance(bucket.RockDemo[0].Position, bucket.positionRock[1].Position) < 0.01f);
     }
 }
