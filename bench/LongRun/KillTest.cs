@@ -58,7 +58,9 @@ static class KillTest
         return 0;
     }
 
-    /// <summary>Open the settings, then one new music volume a frame: 0.0003, 0.0006, ...</summary>
+    const int FirstSlideLine = 4;
+
+    /// <summary>Open the settings, then one new music volume a frame: 0.0003, 0.0007, ...</summary>
     static string Script()
     {
         var text = new StringBuilder("0 wait SettingsButton 30\n0 click SettingsButton\n0 wait MusicSlider 10\n");
@@ -67,24 +69,29 @@ static class KillTest
         return text.ToString();
     }
 
-    static float Value(int step) => step / (float)(Steps + 1);
+    /// <summary>The volume that slide step <paramref name="step"/> (1 up) sets, as the script writes it.</summary>
+    static float Value(int step) => MathF.Round(step / (float)(Steps + 1), 4);
 
     /// <summary>Starts the game, kills it after it reported that many slide steps (and a few
-    /// milliseconds more); returns the values it reported.</summary>
-    static List<float> RunAndKill(string dll, string script, string data, int killAfter, int extraMs)
+    /// milliseconds more); returns the steps it reported done (1 up).</summary>
+    static List<int> RunAndKill(string dll, string script, string data, int killAfter, int extraMs)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { dll, "--headless", "--play", script, "--data-dir", data }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        var reported = new List<float>();
+        var reported = new List<int>();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
-            int at = line.IndexOf(" slide MusicSlider ", StringComparison.Ordinal);
-            if (at < 0 || !line.Contains("Script line", StringComparison.Ordinal)) continue;
-            reported.Add(float.Parse(line[(at + 19)..].Trim(), CultureInfo.InvariantCulture));
+            // "Script line N done: ..." for the slide lines, which start at line 4.
+            const string Prefix = "Script line ";
+            int at = line.IndexOf(Prefix, StringComparison.Ordinal);
+            if (at < 0 || !line.Contains(" slide MusicSlider ", StringComparison.Ordinal)) continue;
+            int end = line.IndexOf(' ', at + Prefix.Length);
+            if (end < 0 || !int.TryParse(line.AsSpan(at + Prefix.Length, end - at - Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number)) continue;
+            reported.Add(number - FirstSlideLine + 1);
             if (reported.Count >= killAfter) break;
         }
         if (extraMs > 0) Thread.Sleep(extraMs);
@@ -93,7 +100,7 @@ static class KillTest
         return reported;
     }
 
-    static string? CheckPreferences(string data, List<float> reported, out bool beforeFirstSave)
+    static string? CheckPreferences(string data, List<int> reported, out bool beforeFirstSave)
     {
         beforeFirstSave = false;
         if (Directory.GetFiles(data, "prefs.json.bad-*").Length > 0) return "a preference file was set aside as bad.";
@@ -107,8 +114,10 @@ static class KillTest
             return null; // the kill came before this run's first two steps; any earlier value is fine
         }
         // The step reported last may still have been in its frame; the one before it was saved.
-        float floor = reported[^2];
-        if (stored + 1e-6f < floor) return $"the music volume on disk is {stored}, older than {floor}, a step the run had finished.";
+        float floor = Value(reported[^2]);
+        if (stored + 1e-6f < floor)
+            return $"the music volume on disk is {stored}, older than {floor} (step {reported[^2]}), a step the run had finished.";
+        if (stored > Value(Steps) + 1e-6f) return $"the music volume on disk is {stored}, a value the run never set.";
         return null;
     }
 

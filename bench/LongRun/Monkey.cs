@@ -36,7 +36,7 @@ static class Monkey
         var stats = new Dictionary<string, long>();
         var wall = Stopwatch.StartNew();
         long frames = 0;
-        double gameSeconds = 0, end = hours * 3600;
+        double gameSeconds = 0, end = hours * 3600, nextJump = 60;
         try
         {
             // One life of the game per engine: pressing Exit quits it, and the monkey starts the
@@ -46,12 +46,11 @@ static class Monkey
                 using var engine = Start(dir, seed + (int)stats.GetValueOrDefault("starts"));
                 Count(stats, "starts");
                 var input = InputState.Of(engine);
-                double nextJump = 600;
                 while (gameSeconds + engine.Clock.RealTime < end && !engine.System.QuitRequested)
                 {
-                    if (engine.Clock.RealTime >= nextJump)
+                    if (gameSeconds + engine.Clock.RealTime >= nextJump)
                     {
-                        nextJump += 600 + random.NextDouble() * 600;
+                        nextJump += 120 + random.NextDouble() * 180;
                         Jump(engine, random, stats);
                     }
                     Act(engine, input, random, stats);
@@ -128,6 +127,8 @@ static class Monkey
         });
         if (shown.Count == 0) return;
         var target = shown[random.Next(shown.Count)];
+        // Quitting ends a life of the game; it is tried, but rarely, so the levels get their share.
+        if (target.Name.Contains("Exit", StringComparison.OrdinalIgnoreCase) && random.NextDouble() < 0.9) return;
         if (target.GetComponent<OnScreenKey>() is { } key)
         {
             if (key.IsHeld) key.Release(); else key.Press();
@@ -163,7 +164,7 @@ static class Monkey
     /// <summary>Sends the run to another scene (and level), so the monkey visits every one.</summary>
     static void Jump(Engine engine, Random random, Dictionary<string, long> stats)
     {
-        int scene = random.Next(4) == 0 ? 1 : 2;
+        int scene = random.Next(5) == 0 ? 1 : 2;
         if (scene == 2)
         {
             int level = random.Next(5);
