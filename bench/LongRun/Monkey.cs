@@ -50,7 +50,7 @@ static class Monkey
                 {
                     if (gameSeconds + engine.Clock.RealTime >= nextJump)
                     {
-                        nextJump += 120 + random.NextDouble() * 180;
+                        nextJump += 60 + random.NextDouble() * 120;
                         Jump(engine, random, stats);
                     }
                     Act(engine, input, random, stats);
@@ -129,6 +129,8 @@ static class Monkey
         var target = shown[random.Next(shown.Count)];
         // Quitting ends a life of the game; it is tried, but rarely, so the levels get their share.
         if (target.Name.Contains("Exit", StringComparison.OrdinalIgnoreCase) && random.NextDouble() < 0.9) return;
+        // Leaving a level for the menu likewise: most of the time the monkey stays and plays.
+        if (target.Name.Contains("Menu", StringComparison.OrdinalIgnoreCase) && engine.Scenes.Active.BuildIndex == 2 && random.NextDouble() < 0.8) return;
         if (target.GetComponent<OnScreenKey>() is { } key)
         {
             if (key.IsHeld) key.Release(); else key.Press();
