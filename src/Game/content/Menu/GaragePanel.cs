@@ -21,6 +21,8 @@ static class GaragePanel
         MenuUi.Heading(panel, "Garage");
         garage.nameText = UiPieces.Label(panel, "VehicleName", "", new Vector2(44, -100), new Vector2(600, 44), fontSize: 32,
             color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
+        var hint = UiPieces.Panel(panel, "DragHint", MenuUi.Bottom, new Vector2(0, 142), new Vector2(250, 36), MenuUi.Card, 18);
+        UiPieces.Label(hint, "Text", "Drag to look around", Vector2.Zero, new Vector2(240, 32), fontSize: 20, color: Palette.Text);
         garage.coinsText = MenuUi.CoinBox(panel, "GarageCoins", MenuUi.TopRight, new Vector2(-30, -28));
 
         MenuUi.IconButton(panel, "PreviousButton", "back", new Vector2(0, 0.5f), new Vector2(40, 20), 84, garage.PreviousVehicle);
