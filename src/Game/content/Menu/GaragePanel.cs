@@ -29,7 +29,8 @@ static class GaragePanel
         MenuUi.IconButton(panel, "NextButton", "arrow", new Vector2(1, 0.5f), new Vector2(-40, 20), 84, garage.NextVehicle);
 
         var bar = UiPieces.Panel(panel, "BottomBar", MenuUi.Bottom, new Vector2(0, 20), new Vector2(1220, 110), MenuUi.Card, 18);
-        MenuUi.QuietButton(bar, "GarageBackButton", "Back", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 70), garage.BackBtn, 28);
+        MenuUi.QuietButton(bar, "GarageBackButton", "Back", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 70), garage.BackBtn, 28)
+            .Role = ButtonRole.Back;
 
         UiPieces.Label(bar, "PaintLabel", "Paint", new Vector2(190, 0), new Vector2(90, 40), fontSize: 24, color: Palette.TextDim,
             alignment: TextAlignment.Left, anchor: new Vector2(0, 0.5f));

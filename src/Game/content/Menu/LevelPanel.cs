@@ -33,7 +33,8 @@ static class LevelPanel
             buttons[k] = LevelButton(panel, k, new Vector2(x, 50), levels, k > 0 ? rewarded[k - 1] : null, out marks[k]);
         }
 
-        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomRight, new Vector2(-40, 30), new Vector2(180, 60), levels.BtnBack, 28);
+        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomRight, new Vector2(-40, 30), new Vector2(180, 60), levels.BtnBack, 28)
+            .Role = ButtonRole.Back;
         var countdown = Countdown(panel, out var digit);
         return new Parts(panel, levels, buttons, marks, countdown, digit);
     }

@@ -17,7 +17,8 @@ static class MenuNotices
             color: Palette.SiteYellow, bold: true);
         UiPieces.Label(card, "Line", "Your coins and unlocked levels are kept.", new Vector2(0, 14), new Vector2(520, 40),
             fontSize: 24, color: Palette.Text);
-        MenuUi.QuietButton(card, "ExitNoButton", "Stay", MenuUi.Centre, new Vector2(-120, -74), new Vector2(210, 68), menu.BtnExit_No, 30);
+        MenuUi.QuietButton(card, "ExitNoButton", "Stay", MenuUi.Centre, new Vector2(-120, -74), new Vector2(210, 68), menu.BtnExit_No, 30)
+            .Role = ButtonRole.Back;
         MenuUi.Button(card, "ExitYesButton", "Quit", MenuUi.Centre, new Vector2(120, -74), new Vector2(210, 68), menu.BtnExit_Yes,
             color: Palette.SiteOrange, fontSize: 30);
         return panel;

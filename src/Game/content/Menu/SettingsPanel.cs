@@ -47,7 +47,9 @@ static class SettingsPanel
         KeyList(keysColumn);
 
         MenuUi.QuietButton(window, "ResetButton", "Reset", MenuUi.BottomLeft, new Vector2(30, 24), new Vector2(200, 64), s.ResetSettings, 28);
-        MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
+        var close = MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
+        close.Role = ButtonRole.Back;
+        keysColumn.GetComponent<KeyRebinding>()!.closeButton = close;
         return panel;
     }
 
