@@ -64,7 +64,7 @@ static class GaragePanel
 
     static SceneObject Notice(SceneObject parent, string name, string title, string line, Color accent)
     {
-        var card = MenuUi.CardPanel(parent, name, MenuUi.Top, new Vector2(0, -150), new Vector2(560, 150));
+        var card = MenuUi.CardPanel(parent, name, MenuUi.Top, new Vector2(0, -150), new Vector2(560, 150), opaque: true);
         UiPieces.Label(card, "Title", title, new Vector2(0, 26), new Vector2(520, 56), fontSize: 40, color: accent, bold: true);
         UiPieces.Label(card, "Line", line, new Vector2(0, -32), new Vector2(520, 50), fontSize: 22, color: Palette.Text);
         card.SetActive(false);

@@ -89,7 +89,7 @@ static class LevelPanel
     /// pressable, so the player can still pick another level or go back.</summary>
     static SceneObject Countdown(SceneObject parent, out UIText digit)
     {
-        var card = MenuUi.CardPanel(parent, "LevelCountdownPanel", MenuUi.Bottom, new Vector2(0, 26), new Vector2(420, 110));
+        var card = MenuUi.CardPanel(parent, "LevelCountdownPanel", MenuUi.Bottom, new Vector2(0, 26), new Vector2(420, 110), opaque: true);
         UiPieces.Label(card, "Title", "Heading to the site in", new Vector2(-50, 0), new Vector2(300, 44), fontSize: 28, color: Palette.Text);
         digit = UiPieces.Label(card, "Digit", "3", new Vector2(150, 0), new Vector2(90, 100), fontSize: 72,
             color: Palette.SiteYellow, bold: true);
