@@ -22,6 +22,7 @@ public static class Program
         return args[0] switch
         {
             "monkey" => Monkey.Run(hours, seed),
+            "soak" => Soak.Run(hours, seed),
             "kill" => KillTest.Run(times, seed),
             _ => Unknown(args[0]),
         };

@@ -37,6 +37,7 @@ sealed class GameWindow : IDisposable
     readonly StartupClock startup;
     AppFocus? focus;
     Scene? shownScene;
+    bool preloaded;
 
     /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
     public IPlayDriver? Driver { get; set; }
@@ -201,6 +202,9 @@ sealed class GameWindow : IDisposable
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Scene '{shownScene.Name}' on screen {startup.Now:F2} s after start."));
         }
+        // After the first frame is shown, one texture or font per frame goes to the GPU while the
+        // splash plays, so that no later screen stops to load them.
+        if (!preloaded) preloaded = !(textures.UploadNext() || fonts.LoadNext());
     }
 
     bool screenshotAsked;

@@ -20,6 +20,7 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(SceneTable.GameplayScene, SceneTable.GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
         engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
         StandInLevels.Register(engine);
+        LevelTemplates.Register(engine);
         VehicleList.Register(engine);
         // The player's own keys, kept with the other settings.
         KeyBindingPrefs.Load(engine);

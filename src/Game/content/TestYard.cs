@@ -79,6 +79,8 @@ public static class TestYard
 
         // Buttons and keys 1-5 that show and hide each banner slot and each full-screen format.
         AdsSetup.BuildTestPanel(scene);
+
+        Yard.RoadWorksYard.Build(scene);
     }
 
     static ControlButton Button(SceneObject parent, string name, InputAction action)

@@ -183,10 +183,18 @@ public sealed class ScriptPlayer : IPlayDriver
         };
     }
 
-    /// <summary>The first active object with this name in the running scene, then the kept one.
+    /// <summary>The first active object with this name in the running scene, then the kept one;
+    /// "Parent/Child" names a shown child of the first shown parent (for names used many times).
     /// A walk of the whole scene: for scripts, not for game code.</summary>
-    public static SceneObject? FindShown(Engine engine, string name) =>
-        FindShown(engine.Scenes.Active.Roots, name) ?? FindShown(engine.Scenes.Persistent.Roots, name);
+    public static SceneObject? FindShown(Engine engine, string name)
+    {
+        int slash = name.IndexOf('/');
+        string first = slash < 0 ? name : name[..slash];
+        var found = FindShown(engine.Scenes.Active.Roots, first) ?? FindShown(engine.Scenes.Persistent.Roots, first);
+        if (found == null || slash < 0) return found;
+        var child = found.FindChild(name[(slash + 1)..]);
+        return child is { ActiveInHierarchy: true } ? child : null;
+    }
 
     static SceneObject? FindShown(IReadOnlyList<SceneObject> objects, string name)
     {

@@ -66,7 +66,7 @@ public static class DumpTruckPiece
 
         var pour = TaskEffects.Pour(body, "Pour", new Vector3(0, 0.3f, -0.3f));
         pour.Object.SetActive(false);
-        var heap = SandHeapPiece.Build(root, "SandHeap", new Vector3(0, -RideHeight, -5.6f));
+        var heap = SandHeapPiece.Build(root, "SandHeap", new Vector3(0, -RideHeight, -4.9f));
         return new Parts(root, drive, body, door, sand, pour, heap);
     }
 }

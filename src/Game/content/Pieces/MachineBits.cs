@@ -74,7 +74,7 @@ public static class MachineBits
         o.LocalPosition = at;
         var sand = SiteMaterials.Make("Sand", color, "gravel", new Vector2(2, 2));
         Blocks.Draw(o, MeshShape.Cone, new Vector3(width, height, width), sand, new Vector3(0, height / 2, 0));
-        Blocks.Draw(o, MeshShape.Cylinder, new Vector3(width * 1.05f, height * 0.18f, width * 1.05f), sand, new Vector3(0, height * 0.09f, 0));
+        Blocks.Draw(o, MeshShape.Cylinder, new Vector3(width * 0.92f, height * 0.12f, width * 0.92f), sand, new Vector3(0, height * 0.06f, 0));
         return o;
     }
 }

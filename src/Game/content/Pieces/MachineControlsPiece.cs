@@ -6,7 +6,7 @@ using Groundworks.Platform.Rendering;
 namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
-/// A row of on-screen keys for a machine, at the bottom right of the screen: each key holds its
+/// A block of on-screen keys for a machine, at the bottom left of the screen: each key holds its
 /// action's kit code while pressed, and its label names the action and its keyboard key, so the
 /// screen, the key help and the keyboard always agree.
 /// </summary>
@@ -20,7 +20,7 @@ public static class MachineControlsPiece
         var canvas = UiPieces.Canvas(scene, name, sortOrder: 5);
         var bindings = InputBindings.Of(scene.Engine);
         int rows = (keys.Length + 1) / 2;
-        var panel = UiPieces.Panel(canvas, "Panel", new Vector2(1, 0), new Vector2(-150, 30 + rows * 51 + 24),
+        var panel = UiPieces.Panel(canvas, "Panel", new Vector2(0, 0), new Vector2(20, 20),
             new Vector2(272, rows * 102 + 56), Palette.PanelDark.WithAlpha(0.7f));
         UiPieces.Label(panel, "Caption", caption, new Vector2(0, rows * 51 + 8), new Vector2(260, 34), 22, Palette.SiteYellow, bold: true);
         for (int i = 0; i < keys.Length; i++)

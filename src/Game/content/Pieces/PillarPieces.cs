@@ -34,7 +34,10 @@ public static class PillarPieces
     /// <summary>A target for a carried piece: a ring on the ground, and the piece's placed look.</summary>
     public static SceneObject Target(Scene scene, string name, Vector3 at, Vector3 size, Action<SceneObject> placedLook)
     {
-        var o = SitePieces.Marker(scene, name, "Reached", at + new Vector3(0, size.Y / 2, 0), size, MarkerGreen.WithAlpha(0.12f));
+        var o = scene.CreateObject(name);
+        o.Tag = "Reached";
+        o.Position = at + new Vector3(0, size.Y / 2, 0);
+        o.AddComponent<BoxVolume>(v => { v.Size = size; v.IsTrigger = true; });
         var marker = scene.CreateObject("Marker", o);
         marker.LocalPosition = new Vector3(0, -size.Y / 2 + 0.03f, 0);
         Blocks.Draw(marker, MeshShape.Cylinder, new Vector3(size.X, 0.06f, size.Z), SiteMaterials.Marker(MarkerGreen)).CastsShadow = false;

@@ -11,9 +11,9 @@ namespace Groundworks.Game.Content.Pieces;
 public static class RockPieces
 {
     /// <summary>A boulder lying on the ground at <paramref name="at"/>.</summary>
-    public static SceneObject Rock(Scene scene, string name, Vector3 at, string tag, float size = 0.9f, int seed = 0)
+    public static SceneObject Rock(Scene scene, string name, Vector3 at, string tag, float size = 0.9f, int seed = 0, float mass = 0f)
     {
-        var o = Body(scene, name, at + new Vector3(0, size * 0.4f, 0), tag, new Vector3(size, size * 0.8f, size * 0.9f), 300f * size);
+        var o = Body(scene, name, at + new Vector3(0, size * 0.4f, 0), tag, new Vector3(size, size * 0.8f, size * 0.9f), mass > 0 ? mass : 300f * size);
         MachineBits.Lump(o, "Look", Vector3.Zero, size, seed);
         return o;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 using Groundworks.Platform.Vehicles;
 
@@ -27,8 +28,10 @@ public static class SandTruckPiece
             SiteMaterials.Make("Tarp", Palette.ContainerGreen), MeshShape.Cylinder);
         empty.GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
-        var zone = SitePieces.Marker(scene, "DropZone", "Throw", new Vector3(0, 2.3f, -1.0f), new Vector3(2.4f, 2.2f, 3.8f),
-            new Color(1f, 0.85f, 0.2f), root);
+        var zone = scene.CreateObject("DropZone", root);
+        zone.Tag = "Throw";
+        zone.LocalPosition = new Vector3(0, 2.3f, -1.0f);
+        zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(2.4f, 2.2f, 3.8f); v.IsTrigger = true; });
         var scrap = SiteMaterials.Make("Scrap", Color.FromBytes(150, 150, 156));
         var rust = SiteMaterials.Make("Rust", Color.FromBytes(150, 88, 50));
         var looks = new SceneObject[loads];

@@ -25,7 +25,8 @@ public static class TaskEffects
         return o;
     }
 
-    /// <summary>A stream of sand falling from a spot (world down, whatever the parent's tilt).</summary>
+    /// <summary>A stream of sand leaving a spot backwards along -z: from a body tipped up by
+    /// about 50 degrees it falls down and away behind the tail.</summary>
     public static ParticleEffect Pour(SceneObject parent, string name, Vector3 at)
     {
         var o = parent.Scene.CreateObject(name, parent);
@@ -33,11 +34,11 @@ public static class TaskEffects
         return o.AddComponent<ParticleEffect>(p =>
         {
             p.Color = Color.FromBytes(204, 170, 104);
-            p.Rate = 70f;
-            p.Lifetime = 0.9f;
-            p.Size = 0.3f;
-            p.Velocity = new Vector3(0, -3.5f, -0.8f);
-            p.Spread = 0.35f;
+            p.Rate = 80f;
+            p.Lifetime = 1.0f;
+            p.Size = 0.36f;
+            p.Velocity = new Vector3(0, -1.0f, -3.1f);
+            p.Spread = 0.45f;
             p.PlayOnEnable = false;
         });
     }

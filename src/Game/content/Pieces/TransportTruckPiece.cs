@@ -65,7 +65,9 @@ public static class TransportTruckPiece
 
         var stop = SitePieces.Marker(scene, "LoadStop", "Loder", new Vector3(0, DeckTop + 1.2f, 1.5f), new Vector3(BedWidth - 0.4f, 1.6f, 0.4f),
             new Color(0.2f, 1f, 0.4f), root);
+        // A body of its own, so that a machine running into it meets the stop (and its tag), not the truck.
         stop.GetComponent<BoxVolume>()!.IsTrigger = false;
+        stop.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 100f; });
         var ride = scene.CreateObject("RidePoint", root);
         ride.LocalPosition = new Vector3(0, DeckTop + WheelLoaderPiece.RideHeight, -1.5f);
         return new Parts(root, body, stop, ride);

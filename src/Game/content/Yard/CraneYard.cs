@@ -15,7 +15,7 @@ namespace Groundworks.Game.Content.Yard;
 /// </summary>
 public static class CraneYard
 {
-    public static readonly Vector3 Mast = new(-80, 0, -10);
+    public static readonly Vector3 Mast = new(-125, 0, -10);
     public const float StartRope = 8f;
     public const float MaxRope = 17.4f;
 
@@ -91,7 +91,9 @@ public static class CraneYard
         var controls = MachineControlsPiece.Build(scene, "CraneKeys", "Tower crane",
             ("Turn left", InputAction.RotateCounterClockwise), ("Turn right", InputAction.RotateClockwise),
             ("Rope up", InputAction.RopeUp), ("Rope down", InputAction.RopeDown), ("Finish", InputAction.RopeRelease));
-        YardStations.Of(scene).Add(new YardStations.Station("Tower crane", null, crane.Hook, controls, [crane.Crane, hook], 22f, 12f));
+        // Watched from the side, outside the hook's circle, so that the jib reads across the screen.
+        var view = Blocks.Root(scene, "TowerCraneView", Mast + new Vector3(0, 8, 5), 90f);
+        YardStations.Of(scene).Add(new YardStations.Station("Tower crane", null, view, controls, [crane.Crane, hook], 34f, 13f));
         return crane.Crane;
     }
 }

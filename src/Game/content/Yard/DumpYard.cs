@@ -10,7 +10,7 @@ namespace Groundworks.Game.Content.Yard;
 /// behind the truck (the yard is a place where sand may be dropped).</summary>
 public static class DumpYard
 {
-    public static readonly Vector3 Centre = new(-50, 0, 12);
+    public static readonly Vector3 Centre = new(-95, 0, 12);
 
     public static void Build(Scene scene)
     {

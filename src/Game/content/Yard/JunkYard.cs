@@ -11,7 +11,7 @@ namespace Groundworks.Game.Content.Yard;
 /// whose bed takes three of them.</summary>
 public static class JunkYard
 {
-    public static readonly Vector3 Centre = new(-80, 0, 30);
+    public static readonly Vector3 Centre = new(-125, 0, 30);
 
     public static void Build(Scene scene)
     {
@@ -26,6 +26,7 @@ public static class JunkYard
         var truck = SandTruckPiece.Build(scene, "JunkSandTruck", YardBits.Around(turretCentre, 80, 7.5f) + new Vector3(0, TruckPiece.RideHeight, 1f), 0f);
         truck.Drive.CanControl = false;
         var dust = TaskEffects.Dust(truck.Drive.Object, "DropDust", new Vector3(0, 1.2f, -1f));
+        dust.SetActive(false); // it rises with the first drop
         SceneObject Stand(string name, bool active) => YardBits.Group(scene, name, Vector3.Zero, active);
         crane.Grab.AddComponent<Crain>(c =>
         {
@@ -37,6 +38,7 @@ public static class JunkYard
         var controls = MachineControlsPiece.Build(scene, "JunkCraneKeys", "Junk crane",
             ("Turn left", InputAction.RotateCounterClockwise), ("Turn right", InputAction.RotateClockwise),
             ("Boom up", InputAction.ArmUp), ("Boom down", InputAction.ArmDown));
-        YardStations.Of(scene).Add(new YardStations.Station("Junk crane", null, crane.Grab, controls, [crane.Controls], 16f, 9f));
+        var view = Blocks.Root(scene, "JunkCraneView", Centre + new Vector3(0, 3, 2), 35f);
+        YardStations.Of(scene).Add(new YardStations.Station("Junk crane", null, view, controls, [crane.Controls], 20f, 9f));
     }
 }

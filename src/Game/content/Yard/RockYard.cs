@@ -10,7 +10,7 @@ namespace Groundworks.Game.Content.Yard;
 /// ("Rock"); the counter at the top of the screen counts them, and at ten the strip is cleared.</summary>
 public static class RockYard
 {
-    public static readonly Vector3 Start = new(-50, 0, 40);
+    public static readonly Vector3 Start = new(-95, 0, 40);
 
     public static void Build(Scene scene)
     {
@@ -19,14 +19,15 @@ public static class RockYard
         var road = YardBits.Group(scene, "RocksOnRoad", Vector3.Zero);
         for (int i = 0; i < 12; i++)
         {
-            var at = Start + new Vector3(i % 2 == 0 ? -0.6f : 0.7f, 0, 8 + i * 3.2f);
-            RockPieces.Rock(scene, $"RoadRock{i}", at, "Rock", 0.7f, i).SetParent(road, keepWorldPose: true);
+            // Loose stones, light enough to be knocked aside rather than shoved along.
+            var at = Start + new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0, 8 + i * 3.5f);
+            RockPieces.Rock(scene, $"RoadRock{i}", at, "Rock", 1.1f, i, mass: 60f).SetParent(road, keepWorldPose: true);
         }
         var cleared = MachineBits.Heap(scene.CreateObject("ClearedRocks"), "Pile", Start + new Vector3(7, 0, 48), 3f, 1.4f,
             Palette.Concrete);
         cleared.Parent!.SetActive(false);
         var orbit = YardBits.Group(scene, "RockOrbitCam", Start + new Vector3(10, 8, 30)).AddComponent<OrbitCamera>(o => o.Target = truck.Object);
-        truck.Object.AddComponent<RockCollect>(r =>
+        var collect = truck.Object.AddComponent<RockCollect>(r =>
         {
             r.RocksRoad = road;
             r.FinalRock = cleared.Parent;
@@ -36,6 +37,8 @@ public static class RockYard
             r.CamPosSandT = YardBits.Group(scene, "RockCamEnd", Start + new Vector3(10, 8, 52));
             r.CamSand = orbit;
         });
-        YardStations.Of(scene).Add(new YardStations.Station("Rock collection", truck, truck.Object, null, []));
+        // The counter shows while this station is selected.
+        var counter = YardStage.Of(scene).References.RockText!.Object;
+        YardStations.Of(scene).Add(new YardStations.Station("Rock collection", truck, truck.Object, counter, [collect]));
     }
 }

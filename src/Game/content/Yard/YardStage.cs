@@ -32,7 +32,7 @@ public static class YardStage
         canvas.SetParent(stage, keepWorldPose: false);
         var panel = UiPieces.Panel(canvas, "BriefingPanel", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(620, 150), Palette.PanelDark);
         var text = UiPieces.Label(panel, "Text", "", new Vector2(0, 18), new Vector2(580, 90), 24);
-        var counter = UiPieces.Label(canvas, "RockText", "", new Vector2(0, -30), new Vector2(400, 40), 28, Palette.SiteYellow,
+        var counter = UiPieces.Label(canvas, "RockText", "", new Vector2(0, -86), new Vector2(400, 40), 28, Palette.SiteYellow,
             anchor: new Vector2(0.5f, 1), bold: true);
         counter.Object.SetActive(false);
         var briefings = stage.AddComponent<TextScript>(t =>

@@ -46,8 +46,8 @@ public sealed class YardStations : Component
     {
         var canvas = UiPieces.Canvas(Object.Scene, "StationCaption", sortOrder: 4);
         canvas.SetParent(Object, keepWorldPose: false);
-        var panel = UiPieces.Panel(canvas, "Panel", new Vector2(0, 1), new Vector2(250, -34), new Vector2(460, 48), Palette.PanelDark.WithAlpha(0.75f));
-        caption = UiPieces.Label(panel, "Text", "", Vector2.Zero, new Vector2(440, 40), 22, Palette.Text);
+        var panel = UiPieces.Panel(canvas, "Panel", new Vector2(0, 1), new Vector2(20, -20), new Vector2(380, 40), Palette.PanelDark.WithAlpha(0.75f));
+        caption = UiPieces.Label(panel, "Text", "", Vector2.Zero, new Vector2(370, 34), 19, Palette.Text);
     }
 
     protected override void OnFirstFrame()
@@ -86,7 +86,7 @@ public sealed class YardStations : Component
             chase.SnapNextFrame();
         }
         var key = (bindings ??= InputBindings.Of(Engine)).KeyLabel(InputAction.Camera);
-        if (caption != null) caption.Text = $"{s.Name}  ({index + 1}/{stations.Count})   {key}: next machine";
+        if (caption != null) caption.Text = $"{s.Name} ({index + 1}/{stations.Count})  -  {key}: next machine";
     }
 
     static void Rest(Station s)

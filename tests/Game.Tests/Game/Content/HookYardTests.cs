@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundworks.Game.Content;
 using Groundworks.Game.Content.Yard;
 using Groundworks.Game.Tasks;
@@ -93,5 +94,45 @@ public class HookYardTests
         Hold(KeyCode.R, 0.5);
         Assert.NotEqual(boomRest, boom.LocalRotation);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void Driving_the_rock_truck_down_its_strip_counts_the_rocks_it_runs_into()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Rock collection"));
+        var text = YardStage.Of(engine.Scenes.Active).References.RockText!;
+        Assert.True(text.Object.ActiveInHierarchy);
+        InputState.Of(engine).PressKey(KeyCode.W);
+        engine.Advance(6);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        var collect = Find(engine, "RockTruck").GetComponent<RockCollect>()!;
+        Assert.True(collect.rockNo >= 3, $"only {collect.rockNo} rocks met");
+        Assert.Equal("Collect Rock :" + collect.rockNo + "/20", text.Text);
+    }
+
+    [Fact]
+    public void The_wheel_loader_drives_up_the_ramps_onto_the_transport_truck_and_rides_on_it()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        var loader = Find(engine, "YardLoader");
+        var transport = Find(engine, "YardTransport");
+        // The station starts the loader lined up behind the ramps: straight ahead and up.
+        InputState.Of(engine).PressKey(KeyCode.W);
+        for (int i = 0; i < 600 && loader.Parent != transport; i++) engine.Frame(1 / 60.0);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        Assert.Same(transport, loader.Parent);
+        Assert.False(Find(engine, "LoadStop").ActiveSelf);
+        Assert.True(loader.Position.Y > 1.5f, $"the loader stands on the bed, at {loader.Position}");
+        // The yard's flow manager shows the loading's mission text: nothing is missing.
+        Assert.Empty(engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+
+        // The truck drives off with the loader on board.
+        transport.Position += new Vector3(0, 0, 6);
+        engine.Advance(0.5);
+        Assert.True(loader.Position.Z > transport.Position.Z - 4f, $"loader at {loader.Position}");
     }
 }

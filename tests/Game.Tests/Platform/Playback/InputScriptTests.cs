@@ -171,7 +171,7 @@ public class ScriptPlayerTests
         Assert.Equal(0, stage.Clicks);
 
         var (engine2, stage2) = Build();
-        var ok = Player("0 wait Later 5\n0.5 click Go");
+        var ok = Player("0 wait Later 5\n0.5 click Canvas/Go");
         Play(engine2, ok);
         Assert.Equal(PlayStatus.Done, ok.Status);
         Assert.Equal(1, stage2.Clicks);

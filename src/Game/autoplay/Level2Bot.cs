@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Numerics;
+using Groundworks.Game.Content.Levels;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Autoplay;
+
+/// <summary>Plays level 2: drives the pillar truck to the crane bay, sets both pillars on their
+/// footings with the tower crane, waits out the bridge collapse and sets the iron span.</summary>
+public sealed class Level2Bot(Engine engine) : LevelBot(engine)
+{
+    const float CarryHeight = 11f;
+
+    public override int Level => 2;
+
+    protected override IEnumerator Play()
+    {
+        yield return WaitUntil(() => GarageVehicle != null, 5, "the pillar truck");
+        var bay = Scene.Find("CraneBay")!;
+        yield return DriveTo(() => GarageVehicle, World(Level2.Bay + new Vector3(0, 0, 2)), "drive to the crane bay",
+            until: () => bay.Tag != "Finish");
+        yield return StopVehicle(() => GarageVehicle);
+
+        var view = Scene.Find("TowerCraneView")!;
+        yield return WaitUntil(() => view.ActiveInHierarchy, 12, "the crane view");
+        var slewing = Scene.Find("TowerCrane")!.FindChild("Slewing")!;
+        var hook = Scene.Find("TowerCraneHook")!;
+        var zone = hook.FindChild("HookZone")!;
+        var trolley = slewing.FindChild("Trolley")!;
+
+        for (int i = 0; i < 2; i++)
+        {
+            var pillar = Scene.Find($"Pillar{i}")!;
+            var footing = Scene.Find($"Footing{i}")!;
+            yield return Carry(slewing, trolley, hook, zone, pillar, Level2.PillarYaws[i], footing, Level2.FootingYaws[i], $"pillar {i + 1}");
+        }
+
+        var span = Scene.Find("IronSpan");
+        yield return WaitUntil(() => span is { ActiveInHierarchy: true }, 25, "the iron span after the bridge collapse");
+        var seat = Scene.Find("SpanSeat")!;
+        yield return Carry(slewing, trolley, hook, zone, span!, Level2.SpanYaw, seat, Level2.SeatYaw, "the iron span", placeY: 6.2f);
+        yield return UntilCompleted(15);
+    }
+
+    /// <summary>Turns to a load, lowers the hook onto it, lifts it, turns to its target and lowers
+    /// it in until the target takes it.</summary>
+    IEnumerator Carry(SceneObject slewing, SceneObject trolley, SceneObject hook, SceneObject zone, SceneObject load, float loadYaw,
+        SceneObject target, float targetYaw, string what, float placeY = 4.6f)
+    {
+        yield return RopeTo(hook, CarryHeight, $"lift the empty hook before {what}");
+        yield return TurnCrane(slewing, loadYaw, $"turn the crane to {what}");
+        yield return Settle(hook, trolley);
+        yield return RopeTo(hook, 2.6f, $"lower the hook onto {what}", until: () => load.Parent == zone);
+        yield return WaitUntil(() => load.Parent == zone, 3, $"the hook to take {what}");
+        yield return RopeTo(hook, CarryHeight, $"lift {what}");
+        yield return TurnCrane(slewing, targetYaw, $"swing {what} over its place");
+        yield return Settle(hook, trolley);
+        yield return RopeTo(hook, placeY, $"lower {what} onto its place", until: () => target.Tag != "Reached");
+        yield return WaitUntil(() => target.Tag != "Reached", 3, $"{what} to be set");
+        yield return RopeTo(hook, CarryHeight, $"lift the hook off {what}");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Vehicles;
+
+namespace Groundworks.Game.Autoplay;
+
+/// <summary>The moves a bot makes with the keys: driving to a point, turning a crane, working its
+/// rope. Each is a step of the plan (yield it).</summary>
+public abstract partial class LevelBot
+{
+    /// <summary>Signed angle in degrees from a flat direction to another, positive to the right.</summary>
+    static float TurnTo(Vector3 forward, Vector3 to)
+    {
+        forward.Y = 0;
+        to.Y = 0;
+        if (forward.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0;
+        forward = Vector3.Normalize(forward);
+        to = Vector3.Normalize(to);
+        float cross = forward.Z * to.X - forward.X * to.Z;
+        float dot = Vector3.Dot(forward, to);
+        return MathF.Atan2(cross, dot) * 180f / MathF.PI;
+    }
+
+    /// <summary>Drives the vehicle to a world point, steering at it, and stops there (or goes on
+    /// until <paramref name="until"/> holds, when given: a stage that stops the vehicle itself).</summary>
+    protected IEnumerator DriveTo(Func<SceneObject?> vehicle, Vector3 target, string what, float cruiseKmh = 25f,
+        float arriveMetres = 2.5f, Func<bool>? until = null, float timeoutSeconds = 90f)
+    {
+        Doing = what;
+        double giveUp = Engine.Clock.Time + timeoutSeconds;
+        while (true)
+        {
+            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what} within {timeoutSeconds} s");
+            if (until != null && until()) break;
+            var o = vehicle();
+            var car = o?.GetComponent<VehicleController>();
+            if (o == null || car == null)
+            {
+                yield return null;
+                continue;
+            }
+            var to = target - o.Position;
+            to.Y = 0;
+            float distance = to.Length();
+            if (until == null && distance < arriveMetres) break;
+            float angle = TurnTo(o.Forward, to);
+            Hold(InputAction.SteerRight, angle > 3f);
+            Hold(InputAction.SteerLeft, angle < -3f);
+            // Slow for the last metres and for sharp turns.
+            float wanted = MathF.Min(cruiseKmh, MathF.Max(6f, distance * 1.6f));
+            if (MathF.Abs(angle) > 35f) wanted = MathF.Min(wanted, 10f);
+            float speed = car.SpeedKmh;
+            Hold(InputAction.Throttle, speed < wanted - 1f);
+            Hold(InputAction.Brake, speed > wanted + 4f);
+            yield return null;
+        }
+        Let(InputAction.Throttle);
+        Let(InputAction.SteerLeft);
+        Let(InputAction.SteerRight);
+        yield return StopVehicle(vehicle);
+    }
+
+    /// <summary>Brakes until the vehicle stands (or is gone).</summary>
+    protected IEnumerator StopVehicle(Func<SceneObject?> vehicle)
+    {
+        Let(InputAction.Throttle);
+        double giveUp = Engine.Clock.Time + 6;
+        while (Engine.Clock.Time < giveUp)
+        {
+            var car = vehicle()?.GetComponent<VehicleController>();
+            if (car == null || !car.Object.ActiveInHierarchy || MathF.Abs(car.SpeedKmh) < 0.8f) break;
+            Hold(InputAction.Brake);
+            yield return null;
+        }
+        Let(InputAction.Brake);
+    }
+
+    /// <summary>The yaw in degrees (0 along the level's z, 90 along its x) of an object's forward.</summary>
+    protected float YawInLevel(SceneObject o)
+    {
+        var origin = World(Vector3.Zero);
+        var zAxis = World(Vector3.UnitZ) - origin;
+        return TurnTo(zAxis, o.Forward);
+    }
+
+    /// <summary>Turns the crane's upper part to a yaw of the level's frame with the crane keys.</summary>
+    protected IEnumerator TurnCrane(SceneObject slewing, float yawDegrees, string what)
+    {
+        Doing = what;
+        double giveUp = Engine.Clock.Time + 20;
+        while (true)
+        {
+            float delta = Wrap(yawDegrees - YawInLevel(slewing));
+            if (MathF.Abs(delta) < 1.0f) break;
+            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what}: the crane stays {delta:0.0}° off");
+            // The clockwise key turns it towards a growing yaw.
+            Hold(InputAction.RotateClockwise, delta > 0);
+            Hold(InputAction.RotateCounterClockwise, delta < 0);
+            yield return null;
+        }
+        Let(InputAction.RotateClockwise);
+        Let(InputAction.RotateCounterClockwise);
+    }
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees <= -180f) degrees += 360f;
+        return degrees;
+    }
+
+    /// <summary>Lets the rope out or takes it in until the hook hangs at a height (or
+    /// <paramref name="until"/> holds on the way down: the hook met what it came for).</summary>
+    protected IEnumerator RopeTo(SceneObject hook, float worldY, string what, Func<bool>? until = null)
+    {
+        Doing = what;
+        bool down = hook.Position.Y > worldY;
+        var action = down ? InputAction.RopeDown : InputAction.RopeUp;
+        double giveUp = Engine.Clock.Time + 20;
+        Hold(action);
+        while (down ? hook.Position.Y > worldY : hook.Position.Y < worldY)
+        {
+            if (until != null && until()) break;
+            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what}: the hook stays at {hook.Position.Y:0.0} m");
+            yield return null;
+        }
+        Let(action);
+        yield return null;
+    }
+
+    /// <summary>Waits for the hook to hang still under its trolley (the swing after a turn dies
+    /// down in a few seconds), so that it comes down where the crane points.</summary>
+    protected IEnumerator Settle(SceneObject hook, SceneObject trolley, float seconds = 10f)
+    {
+        var body = hook.GetComponent<PhysicsBody>();
+        double giveUp = Engine.Clock.Time + seconds;
+        float still = 0;
+        while (Engine.Clock.Time < giveUp && body != null && still < 0.5f)
+        {
+            var v = body.Velocity;
+            var off = hook.Position - trolley.Position;
+            bool calm = new Vector2(v.X, v.Z).Length() < 0.3f && new Vector2(off.X, off.Z).Length() < 0.35f;
+            still = calm ? still + Engine.Clock.DeltaTime : 0;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
+
+namespace Groundworks.Game.Autoplay;
+
+/// <summary>
+/// A player that plays one level from the gameplay scene's start to its completion panel. It
+/// works only through what a player has: the keys of the bindings table, and the on-screen
+/// buttons, pressed by name. It looks at the world to decide (where a machine stands, where its
+/// target is), as a player looks at the screen, but never moves an object or calls a task.
+/// <para>A bot's plan is a timed sequence of its own: each <c>yield return null</c> is one frame,
+/// and a yielded <see cref="IEnumerator"/> runs as a step until it ends. <see cref="Step"/>
+/// advances the plan by one frame; call it once before each engine frame.</para>
+/// </summary>
+public abstract partial class LevelBot
+{
+    readonly Stack<IEnumerator> plan = new();
+    readonly HashSet<KeyCode> held = new();
+    bool started;
+
+    protected LevelBot(Engine engine) => Engine = engine;
+
+    protected Engine Engine { get; }
+
+    protected Scene Scene => Engine.Scenes.Active;
+
+    /// <summary>The level this bot plays.</summary>
+    public abstract int Level { get; }
+
+    /// <summary>What the bot is doing now, for a failing test's message.</summary>
+    public string Doing { get; protected set; } = "starting";
+
+    /// <summary>True once the plan has run to its end.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The plan, from the gameplay scene's first frame to the completion panel.</summary>
+    protected abstract IEnumerator Play();
+
+    /// <summary>Decides this frame's inputs.</summary>
+    public void Step()
+    {
+        if (Finished) return;
+        ReadAndClose();
+        if (!started)
+        {
+            started = true;
+            plan.Push(Play());
+        }
+        while (plan.Count > 0)
+        {
+            var top = plan.Peek();
+            if (!top.MoveNext())
+            {
+                plan.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator inner)
+            {
+                plan.Push(inner);
+                continue;
+            }
+            // A window's keyboard lets go of every key it does not see held; hold ours again.
+            foreach (var key in held) Keys.SetKey(key, true);
+            return;
+        }
+        Finished = true;
+        ReleaseAll();
+    }
+
+    // ---- the text panels ----
+
+    /// <summary>The OK buttons of the mission text and briefing panels.</summary>
+    public const string OkButtonName = "OkButton";
+
+    const float ReadingSeconds = 2f;
+    double textSeen = -1;
+
+    /// <summary>Reads a mission text or briefing for a moment, then closes it with its OK button,
+    /// as a player does.</summary>
+    void ReadAndClose()
+    {
+        bool shown = Scene.FindAll<UIButton>().Any(b => b.Object.Name == OkButtonName && b.CanPress);
+        if (!shown)
+        {
+            textSeen = -1;
+            return;
+        }
+        if (textSeen < 0) textSeen = Engine.Clock.Time;
+        if (Engine.Clock.Time - textSeen < ReadingSeconds) return;
+        Click(OkButtonName);
+        textSeen = -1;
+    }
+
+    // ---- keys and buttons ----
+
+    InputState Keys => InputState.Of(Engine);
+
+    KeyCode KeyOf(InputAction action) => InputBindings.Of(Engine).KeysOf(action).FirstOrDefault();
+
+    protected void Hold(InputAction action, bool down = true)
+    {
+        var key = KeyOf(action);
+        if (key == KeyCode.None) return;
+        if (down == held.Contains(key)) return;
+        Keys.SetKey(key, down);
+        if (down) held.Add(key);
+        else held.Remove(key);
+    }
+
+    protected void Let(InputAction action) => Hold(action, false);
+
+    protected void ReleaseAll()
+    {
+        foreach (var key in held) Keys.SetKey(key, false);
+        held.Clear();
+    }
+
+    /// <summary>Taps an action's key: down for one frame, then up.</summary>
+    protected IEnumerator Tap(InputAction action)
+    {
+        Hold(action);
+        yield return null;
+        Let(action);
+        yield return null;
+    }
+
+    /// <summary>Presses the on-screen button of that name, as a click on it would; false when no
+    /// such button can be pressed now.</summary>
+    protected bool Click(string buttonName)
+    {
+        foreach (var button in Scene.FindAll<UIButton>())
+        {
+            if (button.Object.Name == buttonName && button.CanPress) return button.Press();
+        }
+        return false;
+    }
+
+    /// <summary>True while an object of that name is shown.</summary>
+    protected bool Shown(string name) => Scene.Find(name) is { ActiveInHierarchy: true };
+
+    // ---- waiting ----
+
+    protected IEnumerator Wait(float seconds)
+    {
+        double until = Engine.Clock.Time + seconds;
+        while (Engine.Clock.Time < until) yield return null;
+    }
+
+    protected IEnumerator WaitUntil(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        double until = Engine.Clock.Time + timeoutSeconds;
+        Doing = what;
+        while (!condition())
+        {
+            if (Engine.Clock.Time > until) throw new BotStuckException($"level {Level}: gave up waiting for {what} after {timeoutSeconds} s");
+            yield return null;
+        }
+    }
+
+    // ---- what the player sees ----
+
+    protected GameManager? Flow => GameManager.Instance;
+
+    /// <summary>True once either completion panel shows.</summary>
+    public bool CompletionShown =>
+        Flow is { } gm && (gm.completedPanel is { ActiveInHierarchy: true } || gm.completedPaneltwo is { ActiveInHierarchy: true });
+
+    /// <summary>The garage vehicle (tagged "Player"), once it exists.</summary>
+    protected SceneObject? GarageVehicle =>
+        Scene.FindAll<VehicleController>().Select(v => v.Object).FirstOrDefault(o => o.Tag == "Player" && o.ActiveInHierarchy);
+
+    /// <summary>Ends with the completion panel on screen.</summary>
+    protected IEnumerator UntilCompleted(float timeoutSeconds) => WaitUntil(() => CompletionShown, timeoutSeconds, "the completion panel");
+
+    /// <summary>A point of the level's frame (the spawner's pose) in the world.</summary>
+    protected Vector3 World(Vector3 local)
+    {
+        var spawner = Scene.FindAll<Spawner>(includeInactive: true).FirstOrDefault();
+        if (spawner == null) return local;
+        var o = spawner.Object;
+        return new Vector3(o.Position.X, 0, o.Position.Z) + Vector3.Transform(local, o.Rotation);
+    }
+}
+
+/// <summary>A bot that could not go on: what it waited for did not happen.</summary>
+public sealed class BotStuckException(string message) : Exception(message);

@@ -1,0 +1,17 @@
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Autoplay;
+
+/// <summary>The bot of each level, for the tests, the benchmark and the desktop's autoplay.</summary>
+public static class LevelBots
+{
+    /// <summary>The levels that have a bot.</summary>
+    public static readonly int[] Levels = [2];
+
+    /// <summary>The bot that plays <paramref name="level"/>, or null when it has none.</summary>
+    public static LevelBot? For(int level, Engine engine) => level switch
+    {
+        2 => new Level2Bot(engine),
+        _ => null,
+    };
+}

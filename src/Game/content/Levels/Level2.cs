@@ -1,0 +1,168 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Animation;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// Level 2 (shown 3), "The river crossing": the pillar truck drives up the road to the crane bay;
+/// the tower crane sets two pillars on the river banks; a crop-duster clips the old footbridge;
+/// the crane lifts the iron span onto the new pillars. See docs/levels.md.
+/// </summary>
+public static class Level2
+{
+    public static readonly Vector3 Mast = new(20, 0, 50);
+    public static readonly Vector3 Bay = new(0, 0, 44);
+    public const float StartYaw = 240f;
+    public static readonly float[] PillarYaws = [228f, 241f];
+    public static readonly float[] FootingYaws = [110f, 70f];
+    public const float SpanYaw = 200f;
+    public const float SeatYaw = 90f;
+    public const float RiverSouth = 47f, RiverNorth = 53f, OldBridgeX = 50f;
+
+    static readonly Material PillarConcrete = SiteMaterials.Make("PillarConcrete", Color.FromBytes(196, 192, 184));
+    static readonly Material IronBlue = SiteMaterials.Make("Iron", Color.FromBytes(60, 96, 150));
+
+    public static void Build(SceneObject root)
+    {
+        var site = LevelKit.Site(root);
+        Scenery(site);
+
+        LevelKit.Volume(site, "CraneBay", "Finish", Bay + new Vector3(0, 1.5f, 0), new Vector3(6, 3, 7), LevelKit.BeaconGreen);
+        var bayBeacon = LevelKit.Beacon(site, "CraneBayBeacon", Bay, LevelKit.BeaconGreen);
+
+        var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
+        var stack = LevelKit.Group(site, "PillarStack", active: false);
+        for (int i = 0; i < 2; i++)
+        {
+            LevelCrane.Pillar(stack, $"Pillar{i}", LevelCrane.OnCircle(Mast, PillarYaws[i]), PillarYaws[i], new Vector3(1, 1, 4), PillarConcrete);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
+            LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
+            LevelCrane.Target(site, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
+            Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+        }
+
+        var spanYard = LevelKit.Group(site, "SpanYard", active: false);
+        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
+        var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced);
+        seat.SetActive(false);
+        // The span lies from pillar to pillar, on their tops.
+        var north = LevelCrane.OnCircle(Mast, FootingYaws[1]);
+        var south = LevelCrane.OnCircle(Mast, FootingYaws[0]);
+        var mid = (north + south) / 2 + new Vector3(0, 4.3f, 0);
+        var placedSpan = LevelKit.Group(spanPlaced, "Span", mid - LevelCrane.OnCircle(Mast, SeatYaw, 2f));
+        Blocks.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
+
+        var ending = FinishView(site, mid);
+        var cutScene = CollapseScene(site);
+
+        crane.Hook.IronBridge = [spanYard, seat];
+        crane.Hook.particalOrCam = [ending.Object];
+        crane.Hook.Camthirdlvl = ending;
+
+        root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
+        {
+            var checker = truck.GetComponent<CarCheckScript>();
+            if (checker != null)
+            {
+                checker.AllSandMesh = LoadPillars(truck);
+                checker.BothCam = [bayBeacon, crane.View];
+                checker.EuroTruck = stack;
+                checker.GraberScript = crane.Hook;
+                checker.RendrPanel = RefrenceManager.instance?.RenderPanel;
+            }
+            // The cut-scene plays when the scene's level-three timeline group is shown.
+            if (LevelManager.instance?.Forlvlthree is { } timeline) cutScene.SetParent(timeline, keepWorldPose: true);
+            else root.Engine.Log.Warning("Level 2: the gameplay scene has no level-three timeline group; the bridge collapse is not shown.");
+        });
+    }
+
+    /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>
+    static SceneObject[] LoadPillars(SceneObject truck) =>
+    [
+        Blocks.Block(truck, "LoadPillarLeft", new Vector3(-0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
+        Blocks.Block(truck, "LoadPillarRight", new Vector3(0.55f, 1.05f, -1.0f), new Vector3(0.9f, 0.9f, 3.4f), PillarConcrete),
+    ];
+
+    /// <summary>The closing view over the finished bridge: a camera that sweeps in when the
+    /// hook sets the span ("third").</summary>
+    static AnimationController FinishView(SceneObject site, Vector3 bridge)
+    {
+        var rig = LevelKit.Group(site, "FinishView", bridge, active: false);
+        var cam = LevelKit.Group(rig, "Camera", new Vector3(-18, 8, -14));
+        cam.AddComponent<Camera>(c => { c.Depth = 20; c.FieldOfView = 50; });
+        cam.AddComponent<RenderCamera>(r => r.targetCam = rig);
+        var sweep = new AnimationClip("Sweep")
+            .Position(cam, 0f, new Vector3(-18, 8, -14))
+            .Position(cam, 5f, new Vector3(-12, 4, 10));
+        return rig.AddComponent<AnimationController>(a =>
+        {
+            a.AddState("Sweep", sweep);
+            a.AddTransition(null, "Sweep", "third");
+        });
+    }
+
+    /// <summary>The bridge collapse: the crop-duster flies up the river and clips the old
+    /// footbridge, which breaks; its two railings fall into the water.</summary>
+    static SceneObject CollapseScene(SceneObject site)
+    {
+        var river = (RiverSouth + RiverNorth) / 2;
+        var intact = LevelKit.Group(site, "OldBridge", new Vector3(OldBridgeX, 0, river));
+        var deck = LevelKit.Group(intact, "Deck", new Vector3(0, 1.4f, 0));
+        deck.Tag = "bridge";
+        deck.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 2000; });
+        deck.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.2f, 0.3f, 9f));
+        Blocks.Draw(deck, MeshShape.Box, new Vector3(2.2f, 0.3f, 9f), SiteMaterials.Wood());
+        var broken = LevelKit.Group(site, "BrokenBridge", new Vector3(OldBridgeX, 0, river), active: false);
+        var wood = SiteMaterials.Wood();
+        Blocks.Block(broken, "NorthHalf", new Vector3(0, 0.8f, 2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(-18, 0, 0);
+        Blocks.Block(broken, "SouthHalf", new Vector3(0, 0.8f, -2.6f), new Vector3(2.2f, 0.3f, 4f), wood).LocalEulerAngles = new Vector3(16, 0, 0);
+        SceneObject[] bridges = [intact, broken];
+        var fences = new PhysicsBody[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var rail = LevelKit.Group(site, $"Railing{i}", new Vector3(OldBridgeX + (i == 0 ? -1.05f : 1.05f), 2.0f, river));
+            fences[i] = rail.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 80; });
+            rail.AddComponent<BoxVolume>(v => v.Size = new Vector3(0.1f, 0.9f, 8.6f));
+            Blocks.Draw(rail, MeshShape.Box, new Vector3(0.1f, 0.9f, 8.6f), SiteMaterials.Warning());
+        }
+
+        var scene = LevelKit.Group(site, "BridgeCollapse");
+        var plane = LevelKit.Group(scene, "CropDuster", new Vector3(OldBridgeX + 70, 2.2f, river), yawDegrees: -90);
+        var paint = SiteMaterials.Make("PlanePaint", Color.FromBytes(220, 60, 50));
+        Blocks.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
+        Blocks.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
+        Blocks.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
+        Blocks.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
+        plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
+        plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
+        plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
+        var cam = LevelKit.Group(scene, "CollapseCamera", new Vector3(OldBridgeX - 16, 7, river - 18));
+        cam.AddComponent<Camera>(c => { c.Depth = 10; c.FieldOfView = 50; });
+        cam.AddComponent<RenderCamera>(r => r.targetCam = intact);
+        return scene;
+    }
+
+    /// <summary>What the level adds to the gameplay scene's site: the river with its banks, the
+    /// stores by the crane bay and a gravel heap. The scene has the road, the work pad, the
+    /// fence and the trees.</summary>
+    static void Scenery(SceneObject site)
+    {
+        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170));
+        float middle = (RiverSouth + RiverNorth) / 2;
+        LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
+        LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());
+        LevelKit.Pad(site, "BankNorth", new Vector3(52, 0.005f, RiverNorth + 1), new Vector2(56, 2), SiteMaterials.Concrete());
+        LevelKit.Cabin(site, "Stores", new Vector3(-8, 0, 40), 90, Color.FromBytes(90, 140, 200));
+        LevelKit.Heap(site, "Gravel", new Vector3(12, 0, 62), 3.5f, Color.FromBytes(150, 140, 120));
+        LevelKit.TreeLine(site, new Vector3(30, 0, 60), new Vector3(78, 0, 62), 8);
+    }
+}

@@ -1,0 +1,12 @@
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>The built levels at their template paths ("levels/0" ...), over the stand-ins.</summary>
+public static class LevelTemplates
+{
+    public static void Register(Engine engine)
+    {
+        engine.Templates.Register(StandInLevels.PathOf(2), new Template("Level2", Level2.Build));
+    }
+}

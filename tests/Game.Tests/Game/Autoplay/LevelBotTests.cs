@@ -1,0 +1,42 @@
+using Groundworks.Game.Autoplay;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+using Xunit;
+
+namespace Groundworks.Tests;
+
+/// <summary>
+/// Each level played by its bot from the gameplay scene's start to the completion panel: the
+/// regression test of the whole game. The bot only presses keys and on-screen buttons; the real
+/// physics and every task component carry the level.
+/// </summary>
+public class LevelBotTests
+{
+    public static TheoryData<int, bool, int, string> Levels() => new()
+    {
+        // level, second variant, unlocked after, progression event
+        { 2, true, 3, "Complete: Level Complete3" },
+    };
+
+    static LevelBot BotFor(int level, Engine engine) => level switch
+    {
+        2 => new Level2Bot(engine),
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_plays_the_level_to_its_completion_panel(int level, bool second, int unlockedAfter, string progression)
+    {
+        using var run = new LevelPlaythrough(level, e => BotFor(level, e)).Play();
+        var rig = run.Rig;
+        Assert.Equal(second, rig.Flow.completedPaneltwo!.ActiveSelf);
+        Assert.Equal(!second, rig.Flow.completedPanel!.ActiveSelf);
+        Assert.Equal(unlockedAfter, rig.Engine.Prefs.GetInt(PrefKeys.UnlockedLevels));
+        Assert.Equal(unlockedAfter, rig.Engine.Prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(second ? GameManager.CompletionCoins : 0, rig.Engine.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal([progression], rig.ProgressionEvents.Where(e => e.StartsWith("Complete", StringComparison.Ordinal)).ToArray());
+        Assert.Equal(1, rig.Engine.Log.Count(second ? "win way 2" : "win way 1"));
+        Assert.Equal(0, rig.Engine.Log.Count(second ? "win way 1" : "win way 2"));
+    }
+}

@@ -1,0 +1,61 @@
+using Groundworks.Game.Autoplay;
+using Groundworks.Game.Content.Levels;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Tests;
+
+/// <summary>
+/// One level played by its bot in the real gameplay scene, from the scene's start to the
+/// completion panel, on fixed 1/60 s frames. The stored progress is that of a player who has
+/// just unlocked this level.
+/// </summary>
+sealed class LevelPlaythrough : IDisposable
+{
+    public const double Frame = 1.0 / 60;
+
+    public GameplayRig Rig { get; }
+    public LevelBot Bot { get; }
+    public int Level { get; }
+
+    /// <summary>Game seconds from the scene's start to the completion panel.</summary>
+    public double GameSeconds { get; private set; }
+
+    public LevelPlaythrough(int level, Func<Engine, LevelBot> bot)
+    {
+        Level = level;
+        Rig = new GameplayRig(level, prefs: p =>
+        {
+            p.SetInt(PrefKeys.UnlockedLevels, level);
+            p.SetInt(PrefKeys.Level, level);
+        });
+        LevelTemplates.Register(Rig.Engine);
+        Bot = bot(Rig.Engine);
+    }
+
+    /// <summary>Plays until the completion panel shows (and a little longer, to see that nothing
+    /// completes twice), or fails with what the bot was doing.</summary>
+    public LevelPlaythrough Play(double limitSeconds = 600, double afterSeconds = 12)
+    {
+        Rig.Start();
+        var engine = Rig.Engine;
+        double start = engine.Clock.Time;
+        while (!Bot.CompletionShown)
+        {
+            if (engine.Clock.Time - start > limitSeconds)
+                throw new Xunit.Sdk.XunitException($"level {Level} not completed in {limitSeconds} s; the bot was: {Bot.Doing}");
+            Bot.Step();
+            engine.Frame(Frame);
+        }
+        GameSeconds = engine.Clock.Time - start;
+        double until = engine.Clock.Time + afterSeconds;
+        while (engine.Clock.Time < until)
+        {
+            Bot.Step();
+            engine.Frame(Frame);
+        }
+        return this;
+    }
+
+    public void Dispose() => Rig.Dispose();
+}

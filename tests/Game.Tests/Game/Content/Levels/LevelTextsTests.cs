@@ -1,0 +1,48 @@
+using Groundworks.Game.Content.Levels;
+using Xunit;
+
+namespace Groundworks.Tests;
+
+public class LevelTextsTests
+{
+    // Every index a stage of the five levels opens must hold words; an empty one would show a
+    // blank panel mid-level.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void Every_mission_text_a_stage_opens_has_words(int index)
+    {
+        Assert.InRange(index, 0, LevelTexts.MissionTexts.Length - 1);
+        Assert.False(string.IsNullOrWhiteSpace(LevelTexts.MissionTexts[index]), $"mission text {index} is empty");
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(14)]
+    public void Every_briefing_a_stage_opens_has_words(int index)
+    {
+        Assert.InRange(index, 0, LevelTexts.Briefings.Length - 1);
+        Assert.False(string.IsNullOrWhiteSpace(LevelTexts.Briefings[index]), $"briefing {index} is empty");
+    }
+
+    [Fact]
+    public void Each_level_has_a_title_and_a_story()
+    {
+        Assert.Equal(5, LevelTexts.Titles.Length);
+        Assert.Equal(5, LevelTexts.Stories.Length);
+        Assert.All(LevelTexts.Titles.Concat(LevelTexts.Stories), t => Assert.False(string.IsNullOrWhiteSpace(t)));
+    }
+}
