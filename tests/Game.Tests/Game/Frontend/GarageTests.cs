@@ -174,4 +174,18 @@ public class GarageTests
         rig.Click("GarageBackButton");
         Assert.True(rig.Shown("MainMenuPanel"));
     }
+
+    [Fact]
+    public void Before_the_garage_was_opened_selecting_stores_nothing_and_says_why()
+    {
+        using var rig = MenuRig.WithKeys((PrefKeys.SelectedDriveVehicle, 2));
+        var garage = rig.Garage;
+        Assert.Empty(garage._spawnedVehicles);
+        garage.DeSelectVehicle();
+        garage.SelectVehicle();
+        garage.NextVehicle();
+        Assert.Equal(2, rig.Prefs.GetInt(PrefKeys.SelectedDriveVehicle));
+        Assert.Equal(0, garage.selectedIndex);
+        Assert.Contains(rig.Log, l => l.Contains("No preview vehicle 0 to select"));
+    }
 }
