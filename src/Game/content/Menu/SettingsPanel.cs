@@ -95,7 +95,7 @@ static class SettingsPanel
         }
         rebinding.keyTexts = texts;
         rebinding.keyCaps = caps;
-        rebinding.message = UiPieces.Label(column, "KeyMessage", "Choose a key to change it.", new Vector2(0, -372), new Vector2(430, 40),
+        rebinding.message = UiPieces.Label(column, "KeyMessage", "Click a key to change it; scroll for more.", new Vector2(0, -372), new Vector2(430, 40),
             fontSize: 18, color: Palette.TextDim, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
     }
 
