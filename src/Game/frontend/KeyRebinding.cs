@@ -26,6 +26,10 @@ public class KeyRebinding : Component
     /// <summary>A line under the list that says what happened last.</summary>
     public UIText? message;
 
+    /// <summary>The panel's close button: not pressable while a key is awaited, so the Escape
+    /// that cancels the wait does not also close the panel.</summary>
+    public UIButton? closeButton;
+
     public Color capColor = new(0.25f, 0.3f, 0.4f, 1f);
     public Color waitingColor = new(1f, 0.77f, 0.12f, 1f);
     public Color keyColor = new(1f, 0.77f, 0.12f, 1f);
@@ -48,6 +52,7 @@ public class KeyRebinding : Component
         if (row < 0 || row >= KeyBindingPrefs.Rebindable.Length || row >= keyTexts.Length) return;
         StopListening();
         listening = row;
+        if (closeButton != null) closeButton.Interactable = false;
         keyTexts[row].Text = Waiting;
         keyTexts[row].Color = waitingKeyColor;
         if (row < keyCaps.Length) keyCaps[row].Color = waitingColor;
@@ -108,6 +113,7 @@ public class KeyRebinding : Component
     {
         if (listening >= 0 && listening < keyCaps.Length) keyCaps[listening].Color = capColor;
         if (listening >= 0) keyTexts[listening].Color = keyColor;
+        if (closeButton != null) closeButton.Interactable = true;
         listening = -1;
         ShowAll();
     }

@@ -228,4 +228,44 @@ public class PointerTests
             if (rig.Ads.Presentation.FullScreenAd != null) rig.WatchAndClose();
         }
     }
+
+    [Fact]
+    public void Escape_leaves_each_menu_panel_and_on_the_main_menu_asks_whether_to_quit()
+    {
+        using var rig = new MenuRig();
+        var tree = new UiTree();
+        var input = InputState.Of(rig.Engine);
+        void Escape()
+        {
+            tree.Build(rig.Engine, Window);
+            PauseButton.Press(tree);
+            rig.Engine.Frame(1 / 60.0);
+        }
+
+        rig.Click("PlayButton");
+        rig.Click("ClassicButton");
+        Escape();
+        Assert.True(rig.Shown("ModeSelectionPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+        rig.Click("GarageButton");
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+
+        // While a key is awaited, Escape only calls the wait off; the next one closes the settings.
+        rig.Click("SettingsButton");
+        rig.Click("KeyCap0");
+        input.PressKey(KeyCode.Escape);
+        Escape();
+        input.ReleaseKey(KeyCode.Escape);
+        Assert.True(rig.Shown("SettingsPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+
+        Escape();
+        Assert.True(rig.Shown("ExitPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+        Assert.False(rig.Engine.System.QuitRequested);
+    }
 }

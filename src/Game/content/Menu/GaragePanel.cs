@@ -21,13 +21,16 @@ static class GaragePanel
         MenuUi.Heading(panel, "Garage");
         garage.nameText = UiPieces.Label(panel, "VehicleName", "", new Vector2(44, -100), new Vector2(600, 44), fontSize: 32,
             color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
+        var hint = UiPieces.Panel(panel, "DragHint", MenuUi.Bottom, new Vector2(0, 142), new Vector2(250, 36), MenuUi.Card, 18);
+        UiPieces.Label(hint, "Text", "Drag to look around", Vector2.Zero, new Vector2(240, 32), fontSize: 20, color: Palette.Text);
         garage.coinsText = MenuUi.CoinBox(panel, "GarageCoins", MenuUi.TopRight, new Vector2(-30, -28));
 
         MenuUi.IconButton(panel, "PreviousButton", "back", new Vector2(0, 0.5f), new Vector2(40, 20), 84, garage.PreviousVehicle);
         MenuUi.IconButton(panel, "NextButton", "arrow", new Vector2(1, 0.5f), new Vector2(-40, 20), 84, garage.NextVehicle);
 
         var bar = UiPieces.Panel(panel, "BottomBar", MenuUi.Bottom, new Vector2(0, 20), new Vector2(1220, 110), MenuUi.Card, 18);
-        MenuUi.QuietButton(bar, "GarageBackButton", "Back", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 70), garage.BackBtn, 28);
+        MenuUi.QuietButton(bar, "GarageBackButton", "Back", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 70), garage.BackBtn, 28)
+            .Role = ButtonRole.Back;
 
         UiPieces.Label(bar, "PaintLabel", "Paint", new Vector2(190, 0), new Vector2(90, 40), fontSize: 24, color: Palette.TextDim,
             alignment: TextAlignment.Left, anchor: new Vector2(0, 0.5f));
@@ -61,7 +64,7 @@ static class GaragePanel
 
     static SceneObject Notice(SceneObject parent, string name, string title, string line, Color accent)
     {
-        var card = MenuUi.CardPanel(parent, name, MenuUi.Top, new Vector2(0, -150), new Vector2(560, 150));
+        var card = MenuUi.CardPanel(parent, name, MenuUi.Top, new Vector2(0, -150), new Vector2(560, 150), opaque: true);
         UiPieces.Label(card, "Title", title, new Vector2(0, 26), new Vector2(520, 56), fontSize: 40, color: accent, bold: true);
         UiPieces.Label(card, "Line", line, new Vector2(0, -32), new Vector2(520, 50), fontSize: 22, color: Palette.Text);
         card.SetActive(false);

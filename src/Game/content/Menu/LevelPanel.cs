@@ -33,7 +33,8 @@ static class LevelPanel
             buttons[k] = LevelButton(panel, k, new Vector2(x, 50), levels, k > 0 ? rewarded[k - 1] : null, out marks[k]);
         }
 
-        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomRight, new Vector2(-40, 30), new Vector2(180, 60), levels.BtnBack, 28);
+        MenuUi.QuietButton(panel, "LevelBackButton", "Back", MenuUi.BottomRight, new Vector2(-40, 30), new Vector2(180, 60), levels.BtnBack, 28)
+            .Role = ButtonRole.Back;
         var countdown = Countdown(panel, out var digit);
         return new Parts(panel, levels, buttons, marks, countdown, digit);
     }
@@ -88,7 +89,7 @@ static class LevelPanel
     /// pressable, so the player can still pick another level or go back.</summary>
     static SceneObject Countdown(SceneObject parent, out UIText digit)
     {
-        var card = MenuUi.CardPanel(parent, "LevelCountdownPanel", MenuUi.Bottom, new Vector2(0, 26), new Vector2(420, 110));
+        var card = MenuUi.CardPanel(parent, "LevelCountdownPanel", MenuUi.Bottom, new Vector2(0, 26), new Vector2(420, 110), opaque: true);
         UiPieces.Label(card, "Title", "Heading to the site in", new Vector2(-50, 0), new Vector2(300, 44), fontSize: 28, color: Palette.Text);
         digit = UiPieces.Label(card, "Digit", "3", new Vector2(150, 0), new Vector2(90, 100), fontSize: 72,
             color: Palette.SiteYellow, bold: true);

@@ -29,7 +29,8 @@ static class MainMenuPanel
         MenuUi.Button(panel, "GarageButton", "Garage", left, new Vector2(48, -28), new Vector2(340, 68), menu.GarageBtn,
             color: Palette.SiteOrange, fontSize: 32);
         MenuUi.QuietButton(panel, "SettingsButton", "Settings", left, new Vector2(48, -110), new Vector2(340, 64), menu.BtnSettings, 30);
-        MenuUi.QuietButton(panel, "ExitButton", "Exit", left, new Vector2(48, -188), new Vector2(340, 64), menu.BtnExit, 30);
+        // Escape on the main menu asks whether to leave, as Back does on the other panels.
+        MenuUi.QuietButton(panel, "ExitButton", "Exit", left, new Vector2(48, -188), new Vector2(340, 64), menu.BtnExit, 30).Role = ButtonRole.Back;
 
         MenuUi.QuietButton(panel, "PrivacyPolicyButton", "Privacy policy", MenuUi.BottomLeft, new Vector2(48, 24), new Vector2(170, 44), menu.BtnPrivacyPolicy, 20);
         MenuUi.QuietButton(panel, "RateUsButton", "Rate us", MenuUi.BottomLeft, new Vector2(230, 24), new Vector2(120, 44), menu.BtnRateUs, 20);

@@ -68,10 +68,12 @@ static class MenuUi
         return image;
     }
 
-    /// <summary>A dark card with a thin yellow line along its top.</summary>
-    public static SceneObject CardPanel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A dark card with a thin yellow line along its top; an opaque one for notices that
+    /// stand over other panels.</summary>
+    public static SceneObject CardPanel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        bool opaque = false)
     {
-        var card = UiPieces.Panel(parent, name, anchor, position, size, Card, 16);
+        var card = UiPieces.Panel(parent, name, anchor, position, size, opaque ? Card.WithAlpha(1f) : Card, 16);
         var line = UiPieces.Panel(card, "TopLine", Top, new Vector2(0, 0), new Vector2(size.X - 32, 4), CardEdge, 2);
         line.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1);
         return card;

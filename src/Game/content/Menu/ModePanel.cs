@@ -25,7 +25,8 @@ static class ModePanel
         MenuUi.Button(card, "ClassicButton", "Start", MenuUi.Centre, new Vector2(0, -100), new Vector2(300, 80),
             () => modes.SelectMode(PrefKeys.ClassicMode), fontSize: 40);
 
-        MenuUi.QuietButton(panel, "ModeBackButton", "Back", MenuUi.BottomLeft, new Vector2(40, 30), new Vector2(180, 60), modes.BackBtn, 28);
+        MenuUi.QuietButton(panel, "ModeBackButton", "Back", MenuUi.BottomLeft, new Vector2(40, 30), new Vector2(180, 60), modes.BackBtn, 28)
+            .Role = ButtonRole.Back;
         return panel;
     }
 }

@@ -47,7 +47,9 @@ static class SettingsPanel
         KeyList(keysColumn);
 
         MenuUi.QuietButton(window, "ResetButton", "Reset", MenuUi.BottomLeft, new Vector2(30, 24), new Vector2(200, 64), s.ResetSettings, 28);
-        MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
+        var close = MenuUi.Button(window, "CloseSettingsButton", "Close", MenuUi.BottomRight, new Vector2(-30, 24), new Vector2(220, 64), s.CloseSettings, fontSize: 30);
+        close.Role = ButtonRole.Back;
+        keysColumn.GetComponent<KeyRebinding>()!.closeButton = close;
         return panel;
     }
 
@@ -93,7 +95,7 @@ static class SettingsPanel
         }
         rebinding.keyTexts = texts;
         rebinding.keyCaps = caps;
-        rebinding.message = UiPieces.Label(column, "KeyMessage", "Choose a key to change it.", new Vector2(0, -372), new Vector2(430, 40),
+        rebinding.message = UiPieces.Label(column, "KeyMessage", "Click a key to change it; scroll for more.", new Vector2(0, -372), new Vector2(430, 40),
             fontSize: 18, color: Palette.TextDim, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
     }
 

@@ -128,13 +128,14 @@ public class GarageTests
     }
 
     [Fact]
-    public void Selecting_a_vehicle_stores_it_and_the_gameplay_scene_spawns_that_vehicle()
+    public void Selecting_a_vehicle_stores_it_and_the_gameplay_scene_spawns_that_vehicle_in_its_paint()
     {
         using var rig = OpenGarage(("UnlockedVehicle3", 1));
         var garage = rig.Garage;
         rig.Click("PreviousButton");
         Assert.Equal(3, garage.selectedIndex);
         var chosen = garage.Current!;
+        rig.Click("Paint4");
         rig.Click("SelectButton");
 
         Assert.Equal(3, rig.Prefs.GetInt(PrefKeys.SelectedDriveVehicle));
@@ -143,20 +144,13 @@ public class GarageTests
         Assert.True(rig.Shown("ModeSelectionPanel"));
         Assert.False(rig.Shown("CarSelectionPanel"));
 
-        // A gameplay-like scene whose spawner holds the game's vehicle list.
-        rig.Engine.Scenes.Add(new SceneDefinition(9, "SpawnCheck", s =>
-        {
-            Floor(s);
-            s.CreateObject("Spawner").AddComponent<Spawner>(sp => sp.car = VehicleList.Templates);
-        }));
-        rig.Engine.Scenes.LoadNow(9);
+        rig.Engine.Scenes.LoadNow(2);
         rig.Advance(0.5);
-        var spawned = rig.Scene.FindAll<VehicleController>().Select(v => v.Object.Name).ToList();
-        Assert.Equal([VehicleList.All[3].Name], spawned);
+        var spawned = rig.Scene.FindAll<VehicleController>().Where(v => VehicleList.All.Any(e => e.Name == v.Object.Name)).ToList();
+        Assert.Equal([VehicleList.All[3].Name], spawned.Select(v => v.Object.Name));
+        Color.TryParseHtml(Game.Content.Menu.GaragePanel.PaintCodes[4], out var green);
+        Assert.Equal(green, spawned[0].Object.FindChild("Cab")!.GetComponent<MeshRenderer>()!.Material!.Color);
     }
-
-    static void Floor(Scene s) =>
-        s.CreateObject("Ground").AddComponent<Groundworks.Platform.Physics.BoxVolume>(v => v.Size = new System.Numerics.Vector3(50, 1, 50));
 
     [Fact]
     public void Opening_the_garage_again_puts_the_selected_vehicle_back_at_rest()
@@ -173,5 +167,19 @@ public class GarageTests
         Assert.Equal(CarSelection.Owned, garage.priceText!.Text);
         rig.Click("GarageBackButton");
         Assert.True(rig.Shown("MainMenuPanel"));
+    }
+
+    [Fact]
+    public void Before_the_garage_was_opened_selecting_stores_nothing_and_says_why()
+    {
+        using var rig = MenuRig.WithKeys((PrefKeys.SelectedDriveVehicle, 2));
+        var garage = rig.Garage;
+        Assert.Empty(garage._spawnedVehicles);
+        garage.DeSelectVehicle();
+        garage.SelectVehicle();
+        garage.NextVehicle();
+        Assert.Equal(2, rig.Prefs.GetInt(PrefKeys.SelectedDriveVehicle));
+        Assert.Equal(0, garage.selectedIndex);
+        Assert.Contains(rig.Log, l => l.Contains("No preview vehicle 0 to select"));
     }
 }
