@@ -133,7 +133,6 @@ sealed class GameWindow : IDisposable
         }
         Step(engine, FixedFrame);
         DrawFrame(engine);
-        startup.Mark("first draw");
         bool saved = Screenshot.Save(file, out string message);
         startup.Mark("screenshot");
         EndFrame(engine);

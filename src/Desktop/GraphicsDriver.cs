@@ -25,6 +25,9 @@ static class GraphicsDriver
     }
 
     [DllImport("libX11.so.6")]
+    static extern int XInitThreads();
+
+    [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
@@ -48,6 +51,9 @@ static class GraphicsDriver
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
+            // Xlib must be made thread-safe before its first call, or the window's own (threaded)
+            // use of it later is not: this look would otherwise come first.
+            XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             try
