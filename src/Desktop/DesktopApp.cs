@@ -35,6 +35,8 @@ public static class DesktopApp
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
         startup.Mark("engine");
 
+        JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
+
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");

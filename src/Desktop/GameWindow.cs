@@ -64,7 +64,9 @@ sealed class GameWindow : IDisposable
         // Multisampling on a software renderer costs more than the whole scene, and a window
         // cannot drop it once open: look at the driver first, and open the window once.
         if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
-        if (!TryInit(options, flags)) return null;
+        bool opened = TryInit(options, flags);
+        GraphicsDriver.EndProbe();
+        if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
         SetWindowMinSize(320, 200);
