@@ -59,6 +59,8 @@ public static class DesktopApp
             }
         }
 
+        JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
+
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");

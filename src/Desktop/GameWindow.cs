@@ -76,7 +76,9 @@ sealed class GameWindow : IDisposable
         // Multisampling on a software renderer costs more than the whole scene, and a window
         // cannot drop it once open: look at the driver first, and open the window once.
         if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
-        if (!TryInit(options, flags)) return null;
+        bool opened = TryInit(options, flags);
+        GraphicsDriver.EndProbe();
+        if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
@@ -148,7 +150,6 @@ sealed class GameWindow : IDisposable
         }
         Step(engine, FixedFrame);
         DrawFrame(engine);
-        startup.Mark("first draw");
         bool saved = Screenshot.Save(file, out string message);
         startup.Mark("screenshot");
         EndFrame(engine);
