@@ -71,6 +71,7 @@ sealed class RoadRig : IDisposable
             g.Trafice = Hidden(s, "Traffic");
             g.completedPanel = Hidden(s, "CompletedPanel");
             g.bgAudio = s.CreateObject("Music").AddComponent<SoundSource>();
+            g.Environment = [Hidden(s, "Environment0"), Hidden(s, "Environment1")];
         });
     }
 
