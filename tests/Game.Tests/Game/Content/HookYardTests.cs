@@ -216,4 +216,37 @@ public class HookYardTests
         engine.Advance(1.2);
         Assert.True(Vector3.Distance(bucket.RockDemo[0].Position, bucket.positionRock[1].Position) < 0.01f);
     }
+
+    [Fact]
+    public void The_junk_crane_picks_a_wreck_and_drops_it_on_its_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds)
+        {
+            keys.PressKey(key);
+            engine.Advance(seconds);
+            keys.ReleaseKey(key);
+            engine.Frame(1 / 60.0);
+        }
+        var grab = Find(engine, "YardJunkCraneGrab").GetComponent<Crain>()!;
+        var wreck = Find(engine, "Wreck0");
+
+        Hold(KeyCode.X, 60 / 35.0); // round to the first wreck
+        engine.Advance(3);
+        Hold(KeyCode.F, 0.7); // boom down onto it
+        engine.Advance(1);
+        Assert.Equal("untag", wreck.Tag);
+        Assert.True(grab.trashObj[2].ActiveSelf); // the wreck hangs in the grab
+
+        Hold(KeyCode.R, 0.7);
+        Hold(KeyCode.Z, 140 / 35.0); // round to the truck
+        engine.Advance(3);
+        Assert.Equal(0, grab.n);
+        Assert.Null(grab.trashObj[2].Parent); // dropped: it stays on the truck
+        engine.Advance(1.2);
+        Assert.True(Vector3.Distance(grab.trashObj[2].Position, grab.positions[2].Position) < 0.01f);
+    }
 }
