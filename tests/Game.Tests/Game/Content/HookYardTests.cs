@@ -37,8 +37,8 @@ public class HookYardTests
         using var _ = engine;
         engine.Advance(3);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
-        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Rock collection"],
-            stations.All.Select(s => s.Name).Take(6));
+        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Sand truck", "Rock collection"],
+            stations.All.Select(s => s.Name).Take(7));
         var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
         for (int i = 1; i <= stations.All.Count; i++)
         {
@@ -248,5 +248,27 @@ public class HookYardTests
         Assert.Null(grab.trashObj[2].Parent); // dropped: it stays on the truck
         engine.Advance(1.2);
         Assert.True(Vector3.Distance(grab.trashObj[2].Position, grab.positions[2].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_sand_truck_driven_into_the_unloading_bay_parks_for_the_junk_crane()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Sand truck"));
+        var truck = Find(engine, "YardSandTruck");
+        var bay = Find(engine, "UnloadBay");
+        var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
+        InputState.Of(engine).PressKey(KeyCode.W);
+        for (int i = 0; i < 600 && bay.Tag == "Unload"; i++) engine.Frame(1 / 60.0);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        Assert.Equal("untag", bay.Tag);
+        Assert.Equal("untag", Find(engine, "SandCamZoom").Tag);
+        Assert.Equal((9.1f, 4.1f), (chase.Distance, chase.Height)); // the marker on the way brought the camera in
+        Assert.Equal(Find(engine, "SandTruckParked").Position, truck.Position);
+        Assert.True(truck.GetComponent<Groundworks.Platform.Animation.AnimationController>()!.GetBool("TruckDoor"));
+        Assert.True(Find(engine, "YardJunkCrane").GetComponent<Groundworks.Platform.Machinery.MachineryVehicleController>()!.Enabled);
+        engine.Advance(1);
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
 }
