@@ -30,6 +30,15 @@ public class HookYardTests
 
     static SceneObject Find(Engine e, string name) => e.Scenes.Active.Find(name)!;
 
+    /// <summary>Holds a key for that long, then lets go.</summary>
+    static void Hold(Engine engine, KeyCode key, double seconds)
+    {
+        InputState.Of(engine).PressKey(key);
+        engine.Advance(seconds);
+        InputState.Of(engine).ReleaseKey(key);
+        engine.Frame(1 / 60.0);
+    }
+
     [Fact]
     public void The_yard_runs_with_a_clean_log_and_the_camera_key_walks_through_the_stations()
     {
@@ -64,13 +73,7 @@ public class HookYardTests
         var armRest = arm.LocalRotation;
         var boomRest = boom.LocalRotation;
 
-        void Hold(KeyCode key, double seconds)
-        {
-            InputState.Of(engine).PressKey(key);
-            engine.Advance(seconds);
-            InputState.Of(engine).ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
 
         Hold(KeyCode.Q, 1); // the yard truck's station: the dump body rests
         Hold(KeyCode.R, 1);
@@ -142,13 +145,7 @@ public class HookYardTests
         using var _ = engine;
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
         var keys = InputState.Of(engine);
-        void Hold(KeyCode key, double seconds)
-        {
-            keys.PressKey(key);
-            engine.Advance(seconds);
-            keys.ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
         var hook = Find(engine, "YardTowerCraneHook").FindChild("HookZone")!.GetComponent<Grabber>()!;
         var panel = Find(engine, "ScrapPanel0");
         var truck = Find(engine, "CraneSandTruck");
@@ -177,13 +174,7 @@ public class HookYardTests
         using var _ = engine;
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
         var keys = InputState.Of(engine);
-        void Hold(KeyCode key, double seconds)
-        {
-            keys.PressKey(key);
-            engine.Advance(seconds);
-            keys.ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
         var loader = Find(engine, "YardLoader");
         var bucket = loader.GetComponent<LoderBucket>()!;
         var rock = Find(engine, "LoaderRock0");
@@ -224,13 +215,7 @@ public class HookYardTests
         using var _ = engine;
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
         var keys = InputState.Of(engine);
-        void Hold(KeyCode key, double seconds)
-        {
-            keys.PressKey(key);
-            engine.Advance(seconds);
-            keys.ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
         var grab = Find(engine, "YardJunkCraneGrab").GetComponent<Crain>()!;
         var wreck = Find(engine, "Wreck0");
 
