@@ -16,6 +16,7 @@ public static class HookYard
         LoaderYard.Build(scene, towerCrane);
         DumpYard.Build(scene);
         JunkYard.Build(scene);
+        SandYard.Build(scene);
         RockYard.Build(scene);
     }
 }

@@ -91,8 +91,8 @@ public static class LoaderYard
             loader.Drive.Enabled = true;
             transport.LoadStop.SetActive(true);
         }, fontSize: 22);
-        // Watched from in front and to the side, where the bucket works.
-        var view = Blocks.Root(scene, "LoaderView", new Vector3(0, 0.5f, 1.5f), 140f, loader.Root);
+        // Watched from behind and to the left, so that the arm and the bucket show ahead of the cab.
+        var view = Blocks.Root(scene, "LoaderView", new Vector3(0, 0.5f, 2.5f), 55f, loader.Root);
         YardStations.Of(scene).Add(new YardStations.Station("Wheel loader", loader.Drive, view, controls,
             [loader.Backhoe, loader.Input], 11f, 4.5f));
     }

@@ -30,6 +30,15 @@ public class HookYardTests
 
     static SceneObject Find(Engine e, string name) => e.Scenes.Active.Find(name)!;
 
+    /// <summary>Holds a key for that long, then lets go.</summary>
+    static void Hold(Engine engine, KeyCode key, double seconds)
+    {
+        InputState.Of(engine).PressKey(key);
+        engine.Advance(seconds);
+        InputState.Of(engine).ReleaseKey(key);
+        engine.Frame(1 / 60.0);
+    }
+
     [Fact]
     public void The_yard_runs_with_a_clean_log_and_the_camera_key_walks_through_the_stations()
     {
@@ -37,8 +46,8 @@ public class HookYardTests
         using var _ = engine;
         engine.Advance(3);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
-        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Rock collection"],
-            stations.All.Select(s => s.Name).Take(6));
+        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Sand truck", "Rock collection"],
+            stations.All.Select(s => s.Name).Take(7));
         var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
         for (int i = 1; i <= stations.All.Count; i++)
         {
@@ -64,13 +73,7 @@ public class HookYardTests
         var armRest = arm.LocalRotation;
         var boomRest = boom.LocalRotation;
 
-        void Hold(KeyCode key, double seconds)
-        {
-            InputState.Of(engine).PressKey(key);
-            engine.Advance(seconds);
-            InputState.Of(engine).ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
 
         Hold(KeyCode.Q, 1); // the yard truck's station: the dump body rests
         Hold(KeyCode.R, 1);
@@ -142,13 +145,7 @@ public class HookYardTests
         using var _ = engine;
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
         var keys = InputState.Of(engine);
-        void Hold(KeyCode key, double seconds)
-        {
-            keys.PressKey(key);
-            engine.Advance(seconds);
-            keys.ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
         var hook = Find(engine, "YardTowerCraneHook").FindChild("HookZone")!.GetComponent<Grabber>()!;
         var panel = Find(engine, "ScrapPanel0");
         var truck = Find(engine, "CraneSandTruck");
@@ -177,13 +174,7 @@ public class HookYardTests
         using var _ = engine;
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
         var keys = InputState.Of(engine);
-        void Hold(KeyCode key, double seconds)
-        {
-            keys.PressKey(key);
-            engine.Advance(seconds);
-            keys.ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
         var loader = Find(engine, "YardLoader");
         var bucket = loader.GetComponent<LoderBucket>()!;
         var rock = Find(engine, "LoaderRock0");
@@ -215,5 +206,54 @@ public class HookYardTests
         Assert.Same(truck, bucket.RockDemo[0].Parent);
         engine.Advance(1.2);
         Assert.True(Vector3.Distance(bucket.RockDemo[0].Position, bucket.positionRock[1].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_junk_crane_picks_a_wreck_and_drops_it_on_its_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
+        var grab = Find(engine, "YardJunkCraneGrab").GetComponent<Crain>()!;
+        var wreck = Find(engine, "Wreck0");
+
+        Hold(KeyCode.X, 60 / 35.0); // round to the first wreck
+        engine.Advance(3);
+        Hold(KeyCode.F, 0.7); // boom down onto it
+        engine.Advance(1);
+        Assert.Equal("untag", wreck.Tag);
+        Assert.True(grab.trashObj[2].ActiveSelf); // the wreck hangs in the grab
+
+        Hold(KeyCode.R, 0.7);
+        Hold(KeyCode.Z, 140 / 35.0); // round to the truck
+        engine.Advance(3);
+        Assert.Equal(0, grab.n);
+        Assert.Null(grab.trashObj[2].Parent); // dropped: it stays on the truck
+        engine.Advance(1.2);
+        Assert.True(Vector3.Distance(grab.trashObj[2].Position, grab.positions[2].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_sand_truck_driven_into_the_unloading_bay_parks_for_the_junk_crane()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Sand truck"));
+        var truck = Find(engine, "YardSandTruck");
+        var bay = Find(engine, "UnloadBay");
+        var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
+        InputState.Of(engine).PressKey(KeyCode.W);
+        for (int i = 0; i < 600 && bay.Tag == "Unload"; i++) engine.Frame(1 / 60.0);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        Assert.Equal("untag", bay.Tag);
+        Assert.Equal("untag", Find(engine, "SandCamZoom").Tag);
+        Assert.Equal((9.1f, 4.1f), (chase.Distance, chase.Height)); // the marker on the way brought the camera in
+        Assert.Equal(Find(engine, "SandTruckParked").Position, truck.Position);
+        Assert.True(truck.GetComponent<Groundworks.Platform.Animation.AnimationController>()!.GetBool("TruckDoor"));
+        Assert.True(Find(engine, "YardJunkCrane").GetComponent<Groundworks.Platform.Machinery.MachineryVehicleController>()!.Enabled);
+        engine.Advance(1);
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
 }
