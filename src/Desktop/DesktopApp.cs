@@ -87,6 +87,9 @@ public static class DesktopApp
             }
             using var recorder = options.RecordFile == null ? null : InputRecorder.Create(options.RecordFile, out recordError);
             if (options.RecordFile != null && recorder == null) return UsageError(recordError);
+            // A termination signal closes the game as the window's close button would.
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, signal => { signal.Cancel = true; window.StopAsked = true; });
             window.Driver = driver;
             window.Recorder = recorder;
             StartIn(engine, startIndex);

@@ -79,7 +79,11 @@ public sealed class DesktopOptions
 
     /// <summary>Fixed 1/60 s frames: for screenshots and benchmarks, and for recording and playing
     /// scripts, so a recorded session plays back frame for frame.</summary>
-    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0 || RecordFile != null || PlayFile != null || AutoplayLevel != null;
+    public bool FixedFrameLength => Uncapped || RecordFile != null || PlayFile != null || AutoplayLevel != null;
+
+    /// <summary>Frames as fast as the machine allows (screenshots and benchmarks); recorded, played
+    /// and autoplayed sessions keep fixed frames at the screen's pace, so a person can watch them.</summary>
+    public bool Uncapped => ScreenshotFile != null || BenchSeconds > 0;
 
     public const string Usage =
         """

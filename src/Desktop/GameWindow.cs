@@ -72,7 +72,7 @@ sealed class GameWindow : IDisposable
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var textures = new ProceduralTextures(); // paints on worker threads while the window opens
-        var flags = ConfigFlags.ResizableWindow | (options.FixedFrameLength ? 0 : ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint);
         // Multisampling on a software renderer costs more than the whole scene, and a window
         // cannot drop it once open: look at the driver first, and open the window once.
         if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
@@ -81,7 +81,7 @@ sealed class GameWindow : IDisposable
         if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
-        SetTargetFPS(options.FixedFrameLength ? 0 : 60);
+        SetTargetFPS(options.Uncapped ? 0 : 60);
         SetWindowMinSize(320, 200);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
@@ -126,17 +126,24 @@ sealed class GameWindow : IDisposable
         if (options.BenchSeconds > 0) return new FrameBench(this, engine, options).Run();
         if (options.ScreenshotFile != null) return RunForScreenshot(engine, options.ScreenshotFile, options.ScreenshotAfterSeconds);
 
-        while (!WindowShouldClose() && !engine.System.QuitRequested)
+        while (!WindowShouldClose() && !engine.System.QuitRequested && !StopAsked)
         {
-            double dt = Math.Min(GetFrameTime(), LongestFrame);
+            // A recorded or played session runs on fixed frames, so it plays back frame for frame.
+            double dt = options.FixedFrameLength ? FixedFrame : Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
             DrawFrame(engine);
             EndFrame(engine);
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
         }
         memory?.Flush();
+        Recorder?.End(engine);
+        engine.Log.Info(SessionSummary.Describe(engine));
         return 0;
     }
+
+    /// <summary>Set from another thread (a termination signal): the loop ends after its frame, and
+    /// the program closes as if the window had been closed, keeping everything.</summary>
+    public volatile bool StopAsked;
 
     /// <summary>Runs that much game time on fixed frames, then saves the last frame before it is shown.</summary>
     int RunForScreenshot(Engine engine, string file, double seconds)

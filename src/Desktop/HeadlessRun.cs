@@ -46,6 +46,7 @@ static class HeadlessRun
 
     static int Finish(Engine engine, IPlayDriver driver)
     {
+        engine.Log.Info(SessionSummary.Describe(engine));
         string when = engine.Clock.RealTime.ToString("0.00", CultureInfo.InvariantCulture);
         if (driver.Status == PlayStatus.Done)
         {

@@ -115,6 +115,16 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
+    /// <summary>Writes the session's last line: it ended at this frame, so a replay ends there too.</summary>
+    public void End(Engine engine)
+    {
+        if (ended) return;
+        ended = true;
+        WriteNow(new ScriptStep(0, Now(engine), ScriptVerb.End).Format() + "\n");
+    }
+
+    bool ended;
+
     public void Dispose()
     {
         try

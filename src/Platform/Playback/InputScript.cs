@@ -23,6 +23,8 @@ public enum ScriptVerb
     Wait,
     /// <summary>A slider dragged to a point from 0 (its left end) to 1 (its right end).</summary>
     Slide,
+    /// <summary>The session ended here (a recording's last line): the script is done.</summary>
+    End,
 }
 
 /// <summary>One step of an input script. <see cref="Time"/> is in seconds of real game time
@@ -40,6 +42,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb, KeyCode 
             ScriptVerb.Axis => $"{time} axis {Axis} {Value.ToString("0.###", CultureInfo.InvariantCulture)}",
             ScriptVerb.Slide => $"{time} slide {Target} {Value.ToString("0.###", CultureInfo.InvariantCulture)}",
             ScriptVerb.Wait => $"{time} wait {Target} {Timeout.ToString("0.###", CultureInfo.InvariantCulture)}",
+            ScriptVerb.End => $"{time} end",
             _ => $"{time} {InputScript.VerbName(Verb)} {Target}",
         };
     }
@@ -58,6 +61,7 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb, KeyCode 
 /// 6.0   untouch BrakeButton # ... and let go
 /// 6.0   wait LevelPanel 20  # until an element with that name is shown (at most 20 s; default 30)
 /// 7.0   slide MusicSlider 0.25  # a slider dragged to a quarter of its length
+/// 9.0   end                 # the session ended here (recordings end with it)
 /// </code>
 /// Times are seconds of real game time since the start, never going backwards; the time spent
 /// in a wait does not count, so the lines after it keep their spacing. Key names are those of
@@ -72,7 +76,7 @@ public static class InputScript
     {
         ["press"] = ScriptVerb.Press, ["hold"] = ScriptVerb.Hold, ["release"] = ScriptVerb.Release,
         ["axis"] = ScriptVerb.Axis, ["click"] = ScriptVerb.Click, ["touch"] = ScriptVerb.Touch,
-        ["untouch"] = ScriptVerb.Untouch, ["wait"] = ScriptVerb.Wait, ["slide"] = ScriptVerb.Slide,
+        ["untouch"] = ScriptVerb.Untouch, ["wait"] = ScriptVerb.Wait, ["slide"] = ScriptVerb.Slide, ["end"] = ScriptVerb.End,
     };
 
     public static string VerbName(ScriptVerb verb) => verb.ToString().ToLowerInvariant();
@@ -146,17 +150,18 @@ public static class InputScript
         if (w.Length < 2 || !Verbs.TryGetValue(w[1], out var verb))
         {
             why = w.Length < 2
-                ? "a time needs a step after it (press, hold, release, axis, click, touch, untouch, wait or slide)."
-                : $"'{w[1]}' is not a step (press, hold, release, axis, click, touch, untouch, wait or slide).";
+                ? "a time needs a step after it (press, hold, release, axis, click, touch, untouch, wait, slide or end)."
+                : $"'{w[1]}' is not a step (press, hold, release, axis, click, touch, untouch, wait, slide or end).";
             return false;
         }
-        int expected = verb switch { ScriptVerb.Axis or ScriptVerb.Slide => 4, ScriptVerb.Wait => w.Length == 4 ? 4 : 3, _ => 3 };
+        int expected = verb switch { ScriptVerb.Axis or ScriptVerb.Slide => 4, ScriptVerb.Wait => w.Length == 4 ? 4 : 3, ScriptVerb.End => 2, _ => 3 };
         if (w.Length != expected)
         {
             why = verb switch
             {
                 ScriptVerb.Axis => "axis needs an axis name and a value, e.g. 'axis LeftX -0.5'.",
                 ScriptVerb.Slide => "slide needs a slider name and a point from 0 to 1, e.g. 'slide MusicSlider 0.5'.",
+                ScriptVerb.End => "end takes nothing after it.",
                 ScriptVerb.Wait => "wait needs an element name and may give a timeout in seconds, e.g. 'wait LevelPanel 20'.",
                 ScriptVerb.Press or ScriptVerb.Hold or ScriptVerb.Release => $"{VerbName(verb)} needs one key name, e.g. '{VerbName(verb)} W'.",
                 _ => $"{VerbName(verb)} needs one element name.",
@@ -195,6 +200,9 @@ public static class InputScript
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Target: w[2], Value: point);
+                break;
+            case ScriptVerb.End:
+                step = new ScriptStep(line, time, verb);
                 break;
             case ScriptVerb.Wait:
                 double timeout = DefaultWaitSeconds;

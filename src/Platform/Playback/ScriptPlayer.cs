@@ -83,6 +83,11 @@ public sealed class ScriptPlayer : IPlayDriver
                 next++;
                 continue;
             }
+            if (step.Verb == ScriptVerb.End)
+            {
+                next = steps.Count; // the session ended here: whatever follows is not played
+                break;
+            }
             if (!Apply(engine, input, step)) return;
             if (LogSteps) engine.Log.Info($"Script line {step.Line} done: {step.Format()}");
             next++;

@@ -25,6 +25,7 @@ public class InputScriptTests
     [InlineData("1 wait Panel -3", 1, "'-3' is not a timeout")]
     [InlineData("1 slide Music 1.5", 1, "'1.5' is not a point on a slider from 0 to 1")]
     [InlineData("1 slide Music", 1, "slide needs a slider name and a point")]
+    [InlineData("1 end now", 1, "end takes nothing after it")]
     [InlineData("# a comment\n\n2 hold W\n1.5 release W", 4, "the time 1.5 goes backwards")]
     public void A_bad_line_is_reported_with_its_number_and_nothing_is_returned(string text, int line, string message)
     {
@@ -49,9 +50,10 @@ public class InputScriptTests
             3     wait LevelPanel 12.5
             3     release W
             4     slide MusicSlider 0.25
+            5     end
             """;
         Assert.True(InputScript.TryParse(text, out var steps, out string error), error);
-        Assert.Equal(9, steps.Count);
+        Assert.Equal(10, steps.Count);
         Assert.Equal(KeyCode.Space, steps[1].Key);
         Assert.Equal(12.5, steps[6].Timeout);
 
@@ -144,6 +146,17 @@ public class ScriptPlayerTests
         Assert.Equal(Enumerable.Range(30, 30), heldW); // frames starting at 0.5 s up to, not with, 1.0 s
         Assert.Equal([90], heldSpace);
         Assert.Equal(-0.5f, input.GetAxis(GamepadAxis.LeftX));
+    }
+
+    [Fact]
+    public void The_end_line_ends_the_script_there_and_nothing_after_it_is_played()
+    {
+        var (engine, stage) = Build();
+        var player = Player("0.5 end\n1 click Go");
+        int frames = Play(engine, player);
+        Assert.Equal(PlayStatus.Done, player.Status);
+        Assert.Equal(30, frames); // the frame that starts at 0.5 s is not run
+        Assert.Equal(0, stage.Clicks);
     }
 
     [Fact]
