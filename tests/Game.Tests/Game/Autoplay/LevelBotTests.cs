@@ -16,13 +16,11 @@ public class LevelBotTests
     {
         // level, second variant, unlocked after, progression event
         { 2, true, 3, "Complete: Level Complete3" },
+        { 3, true, 4, "Complete: Level Complete4" },
     };
 
-    static LevelBot BotFor(int level, Engine engine) => level switch
-    {
-        2 => new Level2Bot(engine),
-        _ => throw new ArgumentOutOfRangeException(nameof(level)),
-    };
+    static LevelBot BotFor(int level, Engine engine) =>
+        LevelBots.For(level, engine) ?? throw new ArgumentOutOfRangeException(nameof(level), $"level {level} has no bot");
 
     [Theory]
     [MemberData(nameof(Levels))]
