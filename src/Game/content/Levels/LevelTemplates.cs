@@ -7,6 +7,7 @@ public static class LevelTemplates
 {
     public static void Register(Engine engine)
     {
+        engine.Templates.Register(StandInLevels.PathOf(0), new Template("Level0", Level0.Build));
         engine.Templates.Register(StandInLevels.PathOf(2), new Template("Level2", Level2.Build));
         engine.Templates.Register(StandInLevels.PathOf(3), new Template("Level3", Level3.Build));
     }

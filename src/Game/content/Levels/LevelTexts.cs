@@ -11,11 +11,11 @@ public static class LevelTexts
     /// <summary>Mission texts, by the number passed to the flow manager.</summary>
     public static readonly string[] MissionTexts =
     [
-        /* 0 */ "Drive the transport truck to the loading bay and stop against the yellow bumper.",
-        /* 1 */ "Now the wheel loader: drive it up the ramp and onto the trailer.",
+        /* 0 */ "Drive to the depot's loading bay and stop against the yellow bumper.",
+        /* 1 */ "Now the wheel loader: drive it up the ramps onto the transport until it stops.",
         /* 2 */ "",
-        /* 3 */ "Loader aboard! Drive the transport truck on to the post at the sand pit.",
-        /* 4 */ "The sand truck is full. Park it in the bay under the green arrow.",
+        /* 3 */ "Loader aboard! Take the empty sand truck under the hopper and stop at the post.",
+        /* 4 */ "The sand truck is full. Drive it into the bay under the green arrow.",
         /* 5 */ "Delivered. Hold tight: the tower crane takes over from here.",
         /* 6 */ "Crane work done. Back in the driving seat: follow the road to the next arrow.",
         /* 7 */ "",
