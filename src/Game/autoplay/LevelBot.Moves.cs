@@ -25,15 +25,20 @@ public abstract partial class LevelBot
     }
 
     /// <summary>Drives the vehicle to a world point, steering at it, and stops there (or goes on
-    /// until <paramref name="until"/> holds, when given: a stage that stops the vehicle itself).</summary>
+    /// until <paramref name="until"/> holds, when given: a stage that stops the vehicle itself).
+    /// A target it <paramref name="mayMiss"/> (a rock knocked aside) is given up after the time.</summary>
     protected IEnumerator DriveTo(Func<SceneObject?> vehicle, Vector3 target, string what, float cruiseKmh = 25f,
-        float arriveMetres = 2.5f, Func<bool>? until = null, float timeoutSeconds = 90f)
+        float arriveMetres = 2.5f, Func<bool>? until = null, float timeoutSeconds = 90f, bool mayMiss = false)
     {
         Doing = what;
         double giveUp = Engine.Clock.Time + timeoutSeconds;
         while (true)
         {
-            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what} within {timeoutSeconds} s");
+            if (Engine.Clock.Time > giveUp)
+            {
+                if (mayMiss) break;
+                throw new BotStuckException($"level {Level}: could not {what} within {timeoutSeconds} s");
+            }
             if (until != null && until()) break;
             var o = vehicle();
             var car = o?.GetComponent<VehicleController>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
+using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
@@ -41,5 +42,52 @@ public static class LevelMachines
             w.MixerTruck = mixer;
             w.WaterTruck = truck;
         });
+    }
+
+    public sealed record Dumper(SandTruck Task, SceneObject Body, SceneObject Load);
+
+    /// <summary>The rock truck of level 4: a tipping body on the bed (hinged at the tail, its door
+    /// at the back), the rocks in it, their stream and the heap they make, and
+    /// <see cref="SandTruck"/>, worked by the tip and lower keys. The heap stands in the pit behind
+    /// the truck once it is set at the pit's edge.</summary>
+    public static Dumper MakeRockDumper(SceneObject truck, SceneObject pitHeapParent, Vector3 pitHeapAt)
+    {
+        var steel = SiteMaterials.Make("TipperSteel", Color.Lerp(Palette.SiteYellow, Palette.SiteOrange, 0.5f));
+        var hinge = LevelKit.Group(truck, "TippingBody", new Vector3(0, 0.62f, -2.8f));
+        const float length = 3.4f;
+        Blocks.Block(hinge, "Floor", new Vector3(0, 0.08f, length / 2), new Vector3(2.2f, 0.14f, length), steel);
+        Blocks.Block(hinge, "Front", new Vector3(0, 0.55f, length - 0.05f), new Vector3(2.2f, 0.9f, 0.1f), steel);
+        Blocks.Block(hinge, "Left", new Vector3(-1.08f, 0.55f, length / 2), new Vector3(0.08f, 0.9f, length), steel);
+        Blocks.Block(hinge, "Right", new Vector3(1.08f, 0.55f, length / 2), new Vector3(0.08f, 0.9f, length), steel);
+        var door = LevelKit.Group(hinge, "TailDoor", new Vector3(0, 1.0f, 0));
+        door.LocalRotation = Euler.FromDegrees(0, 180, 0);
+        Blocks.Block(door, "Plate", new Vector3(0, -0.45f, 0.05f), new Vector3(2.1f, 0.9f, 0.08f), steel);
+
+        var load = LevelKit.Group(hinge, "RocksInBody", new Vector3(0, 0.2f, length / 2), active: false);
+        for (int i = 0; i < 5; i++) MachineBits.Lump(load, $"Lump{i}", new Vector3(-0.6f + (i % 3) * 0.6f, 0.2f, -0.9f + i * 0.45f), 0.6f, i);
+        var slide = new AnimationClip("Slide").Position(load, 0f, load.LocalPosition).Position(load, 3f, new Vector3(0, 0.2f, 0.3f));
+        load.AddComponent<AnimationController>(a => { a.AddState("Slide", slide); a.DefaultState = "Slide"; a.Enabled = false; });
+
+        var stream = TaskEffects.Pour(hinge, "RockStream", new Vector3(0, 0.3f, -0.2f));
+        stream.Object.SetActive(false);
+        var heap = LevelKit.Group(pitHeapParent, "PitHeap", pitHeapAt, active: false);
+        for (int i = 0; i < 6; i++) MachineBits.Lump(heap, $"Lump{i}", new Vector3(-1 + (i % 3), 0.3f, -0.6f + (i / 3) * 1.1f), 0.7f, i + 5);
+        var grow = new AnimationClip("Grow").Scale(heap, 0f, new Vector3(0.2f)).Scale(heap, 3f, Vector3.One);
+        heap.AddComponent<AnimationController>(a => { a.AddState("Grow", grow); a.DefaultState = "Grow"; a.Enabled = false; });
+
+        var task = truck.AddComponent<SandTruck>(t =>
+        {
+            t.DumperBody = hinge;
+            t.DumperDoor = door;
+            t.maxDumper = 0f;
+            t.minDumper = -52f;
+            t.maxDoor = 0f;
+            t.minDoor = -70f;
+            t.MudPoint = true;
+            t.GravelParticle = stream;
+            t.DumperSand = load;
+            t.FloorSand = heap;
+        });
+        return new Dumper(task, hinge, load);
     }
 }

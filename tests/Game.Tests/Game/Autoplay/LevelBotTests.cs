@@ -18,6 +18,7 @@ public class LevelBotTests
         { 0, false, 1, "Complete: Level Complete 0" },
         { 2, true, 3, "Complete: Level Complete3" },
         { 3, true, 4, "Complete: Level Complete4" },
+        { 4, false, 4, "Complete: Level Complete 4" },
     };
 
     static LevelBot BotFor(int level, Engine engine) =>
