@@ -16,6 +16,7 @@ public class LevelBotTests
     {
         // level, second variant, unlocked after, progression event
         { 0, false, 1, "Complete: Level Complete 0" },
+        { 1, false, 2, "Complete: Level Complete 1" },
         { 2, true, 3, "Complete: Level Complete3" },
         { 3, true, 4, "Complete: Level Complete4" },
         { 4, false, 4, "Complete: Level Complete 4" },
