@@ -4,6 +4,7 @@ using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 
 namespace Groundworks.Game.Autoplay;
 
@@ -40,9 +41,36 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
         yield return WaitUntil(() => dumper.angleDumper >= -1f, 15, "the body lowered");
         Let(InputAction.DumpLower);
 
+        var craneView = Scene.Find("JunkCraneView")!;
+        var bay = Level4.AroundCrane(Level4.TruckSlew, Level4.TruckRadius);
+        yield return DriveTo(() => GarageVehicle, World(bay + new Vector3(0, 0, -14)), "drive round to the junk crane's bay", cruiseKmh: 14f,
+            arriveMetres: 2f);
+        yield return DriveTo(() => GarageVehicle, World(bay + new Vector3(0, 0, 14)), "drive under the junk crane", cruiseKmh: 10f,
+            until: () => craneView.ActiveInHierarchy);
+        yield return StopVehicle(() => GarageVehicle);
+
+        var crane = Scene.Find("JunkCrane")!.GetComponent<MachineryVehicleController>()!;
+        var turret = crane.Parts[0].Part.Object;
+        var boom = crane.Parts[1].Part;
+        var grab = Scene.Find("JunkCrane")!.FindDescendant("Grab")!.GetComponent<Crain>()!;
+        for (int i = 0; i < Level4.ScrapSlews.Length; i++)
+        {
+            yield return TurnCrane(turret, Level4.ScrapSlews[i], $"swing the grab over scrap {i + 1}");
+            Doing = $"lower the grab onto scrap {i + 1}";
+            Hold(InputAction.ArmDown);
+            yield return WaitUntil(() => grab.n == 1 || boom.Offset >= 17.5f, 6, Doing);
+            Let(InputAction.ArmDown);
+            yield return WaitUntil(() => grab.n == 1, 2, $"the grab to take scrap {i + 1}");
+            Hold(InputAction.ArmUp);
+            yield return WaitUntil(() => boom.Offset <= 0f, 6, $"lift scrap {i + 1}");
+            Let(InputAction.ArmUp);
+            yield return TurnCrane(turret, Level4.TruckSlew, $"swing scrap {i + 1} over the truck");
+            yield return WaitUntil(() => grab.n == 0, 4, $"scrap {i + 1} to drop on the truck");
+        }
+        yield return Tap(InputAction.RopeRelease);
+
         var roller = Scene.Find("Roller")!;
-        yield return DriveTo(() => GarageVehicle, World(Level4.RollerPost), "drive to the roller's post", cruiseKmh: 12f,
-            until: () => roller.ActiveInHierarchy);
+        yield return WaitUntil(() => roller.ActiveInHierarchy, 5, "the roller's turn");
         var painter = Scene.Find("PaintTruck")!;
         yield return DriveTo(() => roller, World(Level4.Flag + new Vector3(0, 0, 4)), "roll the patch to the flag",
             until: () => painter.ActiveInHierarchy);

@@ -20,7 +20,13 @@ public static class Level4
     public const int Rocks = 12;
     public static readonly Vector3 PitEdge = new(12, 0, 64);
     public static readonly Vector3 PitHeap = new(17.5f, 0, 64);
-    public static readonly Vector3 RollerPost = new(1, 0, 64);
+    /// <summary>The junk crane's turret (its carrier faces +z); the scrap lies on its circle
+    /// south-west, the truck is parked east of it.</summary>
+    public static readonly Vector3 JunkCrane = new(42, 0, 86);
+    public const float TruckSlew = 80f;
+    public static readonly float[] ScrapSlews = [-60f, -100f];
+    public const float ScrapRadius = 8.2f, TruckRadius = 7.5f;
+    public static Vector3 AroundCrane(float slew, float radius) => LevelCrane.OnCircle(JunkCrane + new Vector3(0, 0, -1.2f), slew, 0, radius);
     public const float Lane = 26f;
     public const float StripStart = 40f;
     public const int StripPieces = 6;
@@ -49,10 +55,16 @@ public static class Level4
         pitCam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
         var pitLook = LevelKit.Group(site, "PitLook", PitHeap + new Vector3(-3, 1, 0));
         var orbit = pitCam.AddComponent<OrbitCamera>(o => { o.Target = pitLook; o.Distance = 15; o.Pitch = 24; o.Yaw = -30; });
-        LevelKit.Beacon(pitSet, "PostBeacon", RollerPost, LevelKit.BeaconBlue);
+        var unloadAt = AroundCrane(TruckSlew, TruckRadius);
+        LevelKit.Beacon(pitSet, "UnloadBeacon", unloadAt, LevelKit.BeaconBlue);
         var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: -90);
         var camPose = LevelKit.Group(site, "PitCameraPose", PitEdge + new Vector3(-4, 7, -13));
-        LevelKit.Volume(site, "RollerPost", "Reached", RollerPost + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 5), LevelKit.BeaconBlue);
+        // The truck comes up from the south; its nose meets the bay just as its bed is under the
+        // grab's circle, and it stops there.
+        var unload = LevelKit.Volume(site, "UnloadBay", "Unload", unloadAt + new Vector3(0, 1.5f, 7.4f), new Vector3(5, 3, 7), LevelKit.BeaconBlue);
+        LevelKit.Beacon(unload, "Beacon", new Vector3(0, -1.5f, -5.4f), LevelKit.BeaconBlue);
+        var parkUnder = LevelKit.Group(site, "UnloadPose", unloadAt + new Vector3(0, TruckPiece.RideHeight, 1f));
+        var junk = LevelJunkCrane.Build(site, JunkCrane, ScrapSlews, ScrapRadius);
 
         // Stage 3: the roller, its patch of loose asphalt and the flag at its end.
         var patch = LevelKit.Group(site, "PatchRoad", active: false);
@@ -75,7 +87,12 @@ public static class Level4
         }
         LevelKit.Beacon(paintStrip, "PaintBeacon", Flag, LevelKit.BeaconGreen);
         var painter = Painter(site);
+        var rollerStage = LevelKit.Group(site, "RollerStage", active: false);
+        patch.SetParent(rollerStage, keepWorldPose: true);
+        patch.SetActive(true);
         var roller = Roller(site, flag, painter, paintStrip, [patch, flagBeacon]);
+        roller.SetParent(rollerStage, keepWorldPose: true);
+        roller.SetActive(true);
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
@@ -90,12 +107,7 @@ public static class Level4
                 r.CamPosSandT = camPose;
                 r.CamSand = orbit;
             });
-            if (truck.GetComponent<CarCheckScript>() is { } checker)
-            {
-                checker.ParticalRockthreelvl = pitSet;
-                checker.RollerTruck = roller;
-                checker.ONPatchRoad = patch;
-            }
+            LevelJunkCrane.Bind(truck, junk, parkUnder, pitSet, rollerStage, roller);
         });
     }
 
