@@ -1,5 +1,6 @@
 using System.Collections;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Diagnostics;
 
 namespace Groundworks.Bench;
 
@@ -72,7 +73,7 @@ public sealed class CoreFrameBench : IBenchmark
 
         var figures = FrameMeter.Measure(engine, MeasuredFrames, FrameSeconds);
 
-        Console.WriteLine($"core-frame: {Objects} objects with a per-frame component, {running} timed sequences, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"core-frame: {Objects} objects with a per-frame component, {running} timed sequences; {MachineLoad.Describe()}");
         Console.WriteLine($"  median frame  {figures.Median:F3} ms   (p10 {figures.Percentile(0.1):F3}, p90 {figures.Percentile(0.9):F3}; target <= 1 ms)");
         Console.WriteLine($"  allocated     {figures.BytesPerFrame:F1} B per frame   (target 0 B)");
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Diagnostics;
 using Groundworks.Platform.Tweens;
 using Groundworks.Platform.UI;
 
@@ -30,7 +31,7 @@ public sealed class ModelsBench : IBenchmark
         var figures = FrameMeter.Measure(engine, MeasuredFrames, 1.0 / 60);
         Console.WriteLine($"median {figures.Median:F3} ms/frame, p95 {figures.Percentile(0.95):F3} ms, " +
                           $"allocated {figures.BytesPerFrame:F1} B/frame over {MeasuredFrames} frames " +
-                          $"({Environment.ProcessorCount} cores)");
+                          $"({MachineLoad.Describe()})");
         if (Tweens.For(engine).ActiveCount != TweenCount) Console.WriteLine("warning: some tweens ended during the run");
     }
 

@@ -21,7 +21,8 @@ sealed class AdOverlay(Fonts fonts)
     {
         if (engine.GetSystem<AdService>() is not { } ads) return;
         var p = ads.Presentation;
-        foreach (var banner in p.Banners) DrawBanner(banner, AdPresentation.BannerRect(banner, w, h));
+        var banners = p.Banners; // by index: a foreach over the interface would box an enumerator every frame
+        for (int i = 0; i < banners.Count; i++) DrawBanner(banners[i], AdPresentation.BannerRect(banners[i], w, h));
         if (p.FullScreen is { } full) DrawFullScreen(full, w, h);
         if (p.ConsentForm is { } form) DrawConsent(form, w, h);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Groundworks.Platform.Ads;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Playback;
 using Groundworks.Platform.Storage;
 
 namespace Groundworks.Desktop;
@@ -9,7 +10,9 @@ namespace Groundworks.Desktop;
 /// 2 a mistake on the command line.</summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args, Action<Engine> registerContent)
+    /// <summary>Runs the program. <paramref name="autoplay"/> makes the bot of a level (null when
+    /// the content has none).</summary>
+    public static int Run(string[] args, Action<Engine> registerContent, Func<int, IPlayDriver?>? autoplay = null)
     {
         var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
@@ -37,6 +40,26 @@ public static class DesktopApp
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
         if (!TryFindStartScene(engine, options.Scene, out int startIndex, out string? sceneError)) return UsageError(sceneError!);
         startup.Mark("engine");
+        if (!TryMakeDriver(options, autoplay, out var driver, out string? driverError))
+        {
+            Console.Error.WriteLine($"groundworks: {driverError}");
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            try
+            {
+                StartIn(engine, startIndex);
+                return HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+            }
+            catch (Exception ex)
+            {
+                return Stopped(engine, dataDir, ex);
+            }
+        }
+
+        JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
 
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
@@ -44,24 +67,70 @@ public static class DesktopApp
             return 1;
         }
 
+        // Screenshots, benchmarks and scripted runs repeat exactly: they neither read nor change the remembered window.
+        WindowMemory? memory = null;
+        if (!options.FixedFrameLength)
+        {
+            memory = WindowMemory.Open(dataDir, engine.Log);
+            if (memory.Remembered is { } remembered) options.UseRemembered(remembered);
+            memory.Begin(options.Window);
+        }
+
+        string recordError = "";
         try
         {
-            using var window = GameWindow.Open(options, startup);
+            using var window = GameWindow.Open(options, startup, memory);
             if (window == null)
             {
                 Console.Error.WriteLine("groundworks: cannot open a window: the display refused an OpenGL 3.3 window.");
                 return 1;
             }
+            using var recorder = options.RecordFile == null ? null : InputRecorder.Create(options.RecordFile, out recordError);
+            if (options.RecordFile != null && recorder == null) return UsageError(recordError);
+            window.Driver = driver;
+            window.Recorder = recorder;
             StartIn(engine, startIndex);
             startup.Mark("first scene");
             return window.Run(engine);
         }
         catch (Exception ex)
         {
-            engine.Log.Error($"The desktop program stopped: {ex}");
-            Console.Error.WriteLine($"groundworks: stopped by an error: {ex.Message} (details in {Path.Combine(dataDir, "groundworks.log")})");
-            return 1;
+            return Stopped(engine, dataDir, ex);
         }
+    }
+
+    static int Stopped(Engine engine, string dataDir, Exception ex)
+    {
+        engine.Log.Error($"The desktop program stopped: {ex}");
+        Console.Error.WriteLine($"groundworks: stopped by an error: {ex.Message} (details in {Path.Combine(dataDir, "groundworks.log")})");
+        return 1;
+    }
+
+    /// <summary>The script player for --play (a bad script is a usage error, reported before the
+    /// game starts) or the level bot for --autoplay.</summary>
+    static bool TryMakeDriver(DesktopOptions options, Func<int, IPlayDriver?>? autoplay, out IPlayDriver? driver, out string? error)
+    {
+        driver = null;
+        error = null;
+        if (options.PlayFile != null)
+        {
+            if (!InputScript.TryLoad(options.PlayFile, out var steps, out string why))
+            {
+                error = why;
+                return false;
+            }
+            driver = new ScriptPlayer(steps) { LogSteps = options.Headless };
+        }
+        else if (options.AutoplayLevel is int level)
+        {
+            driver = autoplay?.Invoke(level);
+            if (driver == null)
+            {
+                error = $"there is no bot for level {level}.";
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Every run begins with the first scene for one frame, so the services it keeps

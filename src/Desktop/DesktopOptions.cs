@@ -24,6 +24,25 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>The command line chose the size or full screen itself: the remembered window gives way.</summary>
+    public bool SizeGiven { get; private set; }
+
+    public bool FullscreenGiven { get; private set; }
+
+    /// <summary>Opens the window as the last run left it, where the command line does not say otherwise.</summary>
+    public void UseRemembered(WindowState window)
+    {
+        if (!SizeGiven)
+        {
+            Width = window.Width;
+            Height = window.Height;
+        }
+        if (!FullscreenGiven) Fullscreen = window.Fullscreen;
+    }
+
+    /// <summary>The window the options open.</summary>
+    public WindowState Window => new(Width, Height, Fullscreen);
+
     /// <summary>PNG to write after <see cref="ScreenshotAfterSeconds"/> of game time; the program then exits.</summary>
     public string? ScreenshotFile { get; private set; }
 
@@ -38,15 +57,29 @@ public sealed class DesktopOptions
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
-    public bool ShowHelp { get; private set; }
+    /// <summary>Run without a window or sound device, on fixed 1/60 s frames, as fast as it goes.</summary>
+    public bool Headless { get; private set; }
 
-    /// <summary>The level's bot plays (keys and buttons as a player would) while you watch.</summary>
-    public bool Autoplay { get; private set; }
+    /// <summary>An input script to play (see the README for its lines).</summary>
+    public string? PlayFile { get; private set; }
+
+    /// <summary>Where to write what the person does, as an input script.</summary>
+    public string? RecordFile { get; private set; }
+
+    /// <summary>The level (0 to 4) whose bot plays it from the menu; null for none.</summary>
+    public int? AutoplayLevel { get; private set; }
+
+    /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
+    public double HeadlessSeconds { get; private set; }
+
+    public bool ShowHelp { get; private set; }
 
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
     public string? Error { get; private set; }
 
-    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0;
+    /// <summary>Fixed 1/60 s frames: for screenshots and benchmarks, and for recording and playing
+    /// scripts, so a recorded session plays back frame for frame.</summary>
+    public bool FixedFrameLength => ScreenshotFile != null || BenchSeconds > 0 || RecordFile != null || PlayFile != null || AutoplayLevel != null;
 
     public const string Usage =
         """
@@ -58,14 +91,19 @@ public sealed class DesktopOptions
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
                                 "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required"
-          --size WxH            window size in pixels (default 1280x720)
-          --fullscreen          start full screen (F11 toggles it while playing)
+          --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
+          --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
-          --autoplay            let the level's bot play the stored level (its keys, its clicks)
+          --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
+                                allows; ends when the script or bot ends (exit 0), or with
+                                --after SECONDS; exit 3 when a script or bot fails, 1 on an error
+          --play FILE           play an input script (one step a line, see the README)
+          --record FILE         write what you do as an input script that --play replays
+          --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
@@ -91,9 +129,26 @@ public sealed class DesktopOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    o.FullscreenGiven = true;
                     break;
                 case "--bare":
                     o.BenchBare = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--play":
+                    if (Next() is not { } play || string.IsNullOrWhiteSpace(play)) return o.Fail("--play needs an input script file.");
+                    o.PlayFile = play;
+                    break;
+                case "--record":
+                    if (Next() is not { } record || string.IsNullOrWhiteSpace(record)) return o.Fail("--record needs a file to write the script to.");
+                    o.RecordFile = record;
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
+                        return o.Fail("--autoplay needs a level from 0 to 4.");
+                    o.AutoplayLevel = level;
                     break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
@@ -111,6 +166,7 @@ public sealed class DesktopOptions
                     if (!TryParseSize(Next(), out int w, out int h)) return o.Fail("--size needs WIDTHxHEIGHT, e.g. 1280x720 (each 200 to 8192).");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } file) return o.Fail("--screenshot needs a PNG file name.");
@@ -118,12 +174,9 @@ public sealed class DesktopOptions
                     o.ScreenshotFile = file;
                     break;
                 case "--after":
-                    if (!TryParseSeconds(Next(), 0, 3600, out double after)) return o.Fail("--after needs seconds from 0 to 3600.");
+                    if (!TryParseSeconds(Next(), 0, 86400, out double after)) return o.Fail("--after needs seconds from 0 to 86400.");
                     o.ScreenshotAfterSeconds = after;
                     afterGiven = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
                     break;
                 case "--bench":
                     if (!TryParseSeconds(Next(), 0.1, 3600, out double bench)) return o.Fail("--bench needs seconds from 0.1 to 3600.");
@@ -138,7 +191,17 @@ public sealed class DesktopOptions
                     return o.Fail($"Unknown option '{a}'.");
             }
         }
-        if (afterGiven && o.ScreenshotFile == null) return o.Fail("--after goes with --screenshot.");
+        if (afterGiven && o.ScreenshotFile == null && !o.Headless) return o.Fail("--after goes with --screenshot or --headless.");
+        if (o.Headless)
+        {
+            if (o.ScreenshotFile != null || o.BenchSeconds > 0) return o.Fail("--headless draws nothing: it cannot take --screenshot or --bench.");
+            if (o.RecordFile != null) return o.Fail("--headless has no player to record: --record goes with a window.");
+            if (afterGiven) o.HeadlessSeconds = o.ScreenshotAfterSeconds;
+            if (o.PlayFile == null && o.AutoplayLevel == null && !afterGiven)
+                return o.Fail("--headless needs --play FILE, --autoplay LEVEL or --after SECONDS to know when to end.");
+        }
+        if (o.PlayFile != null && o.AutoplayLevel != null) return o.Fail("--play and --autoplay cannot be combined.");
+        if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
         if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");

@@ -61,6 +61,23 @@ sealed class Fonts : IDisposable
         return font;
     }
 
+    /// <summary>Loads one font size not loaded yet (regular, then bold); false when all are.
+    /// Called between frames while the splash shows, so no later screen waits for a font.</summary>
+    public bool LoadNext()
+    {
+        if (regularPath == null) return false;
+        foreach (var bold in (bool[])[false, true])
+        {
+            foreach (var step in Steps)
+            {
+                if (loaded.ContainsKey((step, bold))) continue;
+                Get(step, bold);
+                return true;
+            }
+        }
+        return false;
+    }
+
     public Vector2 Measure(string text, float size, bool bold = false) => MeasureTextEx(Get(size, bold), text, size, Spacing(size));
 
     public void Draw(string text, Vector2 position, float size, Color color, bool bold = false) =>

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Diagnostics;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Groundworks.Platform.Vehicles;
 using static Raylib_cs.Raylib;
 
@@ -31,6 +33,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
 
     public int Run()
     {
+        if (window.Driver != null) return RunLevel(window.Driver);
         drive = Drive;
         // Let the scene settle (loads, spawns, first layouts) before measuring.
         for (int i = 0; i < WarmupFrames && !WindowShouldClose(); i++) GameFrame();
@@ -49,6 +52,33 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         if (allocated == 0) return 0;
         Console.Error.WriteLine($"groundworks: bench FAILED: the frame loop allocated {allocated} B in {count} frames; steady frames must allocate nothing.");
         return 3;
+    }
+
+    /// <summary>
+    /// With --autoplay: the level's bot plays from the menu, and the frames are timed while the
+    /// gameplay scene runs, up to the completion panel (or the bench's seconds of game time). The
+    /// bot's own decisions allocate, so bytes are reported but do not fail the run. Ends with the
+    /// process's peak resident memory.
+    /// </summary>
+    int RunLevel(IPlayDriver bot)
+    {
+        int capacity = (int)Math.Ceiling(options.BenchSeconds * 60) + 1;
+        var times = new double[capacity];
+        int count = 0;
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        for (int frame = 0; frame < capacity && bot.Status == PlayStatus.Running && !WindowShouldClose(); frame++)
+        {
+            bool inLevel = engine.Scenes.Active.BuildIndex == SceneTable.GameplayScene;
+            double ms = options.BenchBare ? BareFrame() : GameFrame();
+            if (inLevel) times[count++] = ms;
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        Report(times, count, allocated);
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  level {0}: {1} after {2:F0} s of game time; peak resident memory {3:F0} MB",
+            options.AutoplayLevel, bot.Status == PlayStatus.Done ? "completed" : "NOT completed (" + bot.Message + ")",
+            engine.Clock.RealTime, self.PeakWorkingSet64 / (1024.0 * 1024)));
+        return bot.Status == PlayStatus.Done ? 0 : 3;
     }
 
     /// <summary>One whole frame of the game, timed.</summary>

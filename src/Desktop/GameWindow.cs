@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
@@ -18,6 +19,7 @@ sealed class GameWindow : IDisposable
     const double LongestFrame = 0.1; // a stall (a drag of the window, a breakpoint) counts as 0.1 s
 
     readonly DesktopOptions options;
+    readonly WindowMemory? memory;
     readonly ShapeMeshes meshes;
     readonly ProceduralTextures textures;
     readonly Fonts fonts;
@@ -33,15 +35,26 @@ sealed class GameWindow : IDisposable
     readonly PictureInPicture pictures = new();
     readonly WorldView view;
     readonly StartupClock startup;
-    AutoplayRunner? autoplay;
     AppFocus? focus;
     Scene? shownScene;
+    bool preloaded;
 
-    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures)
+    /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
+    public IPlayDriver? Driver { get; set; }
+
+    /// <summary>Writes what the person does as an input script.</summary>
+    public InputRecorder? Recorder
+    {
+        get => pointer.Recorder;
+        set => pointer.Recorder = value;
+    }
+
+    GameWindow(DesktopOptions options, StartupClock startup, ProceduralTextures textures, WindowMemory? memory)
     {
         this.options = options;
         this.startup = startup;
         this.textures = textures;
+        this.memory = memory;
         meshes = new ShapeMeshes();
         fonts = new Fonts();
         scene = new SceneView(meshes);
@@ -55,7 +68,7 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null when no OpenGL 3.3 window could be made.</summary>
-    public static GameWindow? Open(DesktopOptions options, StartupClock startup)
+    public static GameWindow? Open(DesktopOptions options, StartupClock startup, WindowMemory? memory = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var textures = new ProceduralTextures(); // paints on worker threads while the window opens
@@ -63,7 +76,9 @@ sealed class GameWindow : IDisposable
         // Multisampling on a software renderer costs more than the whole scene, and a window
         // cannot drop it once open: look at the driver first, and open the window once.
         if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
-        if (!TryInit(options, flags)) return null;
+        bool opened = TryInit(options, flags);
+        GraphicsDriver.EndProbe();
+        if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.FixedFrameLength ? 0 : 60);
@@ -71,7 +86,7 @@ sealed class GameWindow : IDisposable
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         startup.Mark("window");
-        var window = new GameWindow(options, startup, textures);
+        var window = new GameWindow(options, startup, textures, memory);
         startup.Mark("meshes, textures, shaders");
         return window;
     }
@@ -108,17 +123,18 @@ sealed class GameWindow : IDisposable
 
     public int Run(Engine engine)
     {
-        if (options.Autoplay) autoplay = new AutoplayRunner(engine);
         if (options.BenchSeconds > 0) return new FrameBench(this, engine, options).Run();
         if (options.ScreenshotFile != null) return RunForScreenshot(engine, options.ScreenshotFile, options.ScreenshotAfterSeconds);
 
         while (!WindowShouldClose() && !engine.System.QuitRequested)
         {
             double dt = Math.Min(GetFrameTime(), LongestFrame);
-            Step(engine, dt, autoplay == null ? null : autoplay.Step);
+            Step(engine, dt);
             DrawFrame(engine);
             EndFrame(engine);
+            memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
         }
+        memory?.Flush();
         return 0;
     }
 
@@ -128,13 +144,12 @@ sealed class GameWindow : IDisposable
         int frames = Math.Max(1, (int)Math.Round(seconds / FixedFrame));
         for (int i = 1; i < frames; i++)
         {
-            Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
+            Step(engine, FixedFrame);
             DrawFrame(engine);
             EndFrame(engine);
         }
-        Step(engine, FixedFrame, autoplay == null ? null : autoplay.Step);
+        Step(engine, FixedFrame);
         DrawFrame(engine);
-        startup.Mark("first draw");
         bool saved = Screenshot.Save(file, out string message);
         startup.Mark("screenshot");
         EndFrame(engine);
@@ -148,14 +163,24 @@ sealed class GameWindow : IDisposable
         var state = InputState.Of(engine);
         var actions = InputBindings.Of(engine);
         focus ??= new AppFocus(engine);
-        if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
-        script?.Invoke(state);
+        if (Driver is { Status: PlayStatus.Running } driver)
+        {
+            focus.Update(IsWindowFocused());
+            driver.BeforeFrame(engine);
+            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+        }
+        else
+        {
+            if (!input.Update(state, focus)) pointer.Reset(); // let go of held on-screen buttons, no click
+            script?.Invoke(state);
+            // The pointer acts on the UI the player sees: the layout of the last drawn frame.
+            pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
+            Recorder?.AfterInput(engine, state);
+        }
         // Each action's edge is read here, once, before the frame clears it.
         if (actions.Pressed(InputAction.FullScreen)) ToggleBorderlessWindowed();
         if (actions.Pressed(InputAction.Help)) overlay.ToggleHelp();
         screenshotAsked |= actions.Pressed(InputAction.Screenshot);
-        // The pointer acts on the UI the player sees: the layout of the last drawn frame.
-        pointer.Update(engine, ui, state, GetScreenWidth(), GetScreenHeight());
         if (actions.Pressed(InputAction.Pause))
         {
             if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help
@@ -178,6 +203,9 @@ sealed class GameWindow : IDisposable
             engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Scene '{shownScene.Name}' on screen {startup.Now:F2} s after start."));
         }
+        // After the first frame is shown, one texture or font per frame goes to the GPU while the
+        // splash plays, so that no later screen stops to load them.
+        if (!preloaded) preloaded = !(textures.UploadNext() || fonts.LoadNext());
     }
 
     bool screenshotAsked;

@@ -25,6 +25,9 @@ static class GraphicsDriver
     }
 
     [DllImport("libX11.so.6")]
+    static extern int XInitThreads();
+
+    [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
@@ -36,8 +39,9 @@ static class GraphicsDriver
     /// <summary>
     /// Whether the window about to be opened will most likely draw in software, asked before it
     /// is opened so that its settings are chosen once: Mesa is told to (LIBGL_ALWAYS_SOFTWARE,
-    /// GALLIUM_DRIVER), or the X server offers no direct rendering at all (no DRI3, DRI2 or the
-    /// NVIDIA driver's own), as a virtual screen does. When it cannot tell: false.
+    /// GALLIUM_DRIVER), the machine has no GPU device (/dev/dri, /dev/nvidia0), or the X server
+    /// offers no direct rendering at all (no DRI3, DRI2 or the NVIDIA driver's own), as a virtual
+    /// screen does. When it cannot tell: false.
     /// </summary>
     public static bool ExpectSoftware()
     {
@@ -46,26 +50,51 @@ static class GraphicsDriver
         string? gallium = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
         if (gallium is "llvmpipe" or "softpipe" or "swrast") return true;
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        // No GPU device at all: Mesa can only draw in software. Known without asking the X server.
+        if (!HasGpuDevice()) return true;
         try
         {
+            // Xlib must be made thread-safe before its first call, or the window's own (threaded)
+            // use of it later is not: this look would otherwise come first.
+            XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            try
+            // Kept open until the window is: a connection right after another one closed is
+            // now and then refused by a busy X server, and the window's refused connection ends
+            // the process.
+            probe = display;
+            foreach (var direct in (string[])["DRI3", "DRI2", "NV-GLX"])
             {
-                foreach (var direct in (string[])["DRI3", "DRI2", "NV-GLX"])
-                {
-                    if (XQueryExtension(display, direct, out _, out _, out _) != 0) return false;
-                }
-                return true;
+                if (XQueryExtension(display, direct, out _, out _, out _) != 0) return false;
             }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    static IntPtr probe;
+
+    /// <summary>Closes the X connection <see cref="ExpectSoftware"/> opened; call once the window is open.</summary>
+    public static void EndProbe()
+    {
+        if (probe == IntPtr.Zero) return;
+        XCloseDisplay(probe);
+        probe = IntPtr.Zero;
+    }
+
+    static bool HasGpuDevice()
+    {
+        try
+        {
+            if (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri").Any()) return true;
+            return File.Exists("/dev/nvidia0");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot tell: ask the X server
         }
     }
 

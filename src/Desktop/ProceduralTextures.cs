@@ -52,6 +52,20 @@ sealed class ProceduralTextures : IDisposable
         return false;
     }
 
+    /// <summary>Sends one painted texture that nothing has drawn yet to the GPU; false when none
+    /// is left. Called between frames while the splash shows, so later scenes find them ready.</summary>
+    public bool UploadNext()
+    {
+        foreach (var (name, pixels) in painting)
+        {
+            if (!pixels.IsCompleted) continue;
+            textures[name] = Upload(pixels.Result);
+            painting.Remove(name);
+            return true;
+        }
+        return painting.Count > 0;
+    }
+
     void Add(string name, Func<int, int, Color> paint) => painting[name] = Task.Run(() => Paint(paint));
 
     /// <summary>Pure work on plain memory: safe on any thread.</summary>

@@ -1,8 +1,9 @@
+using Groundworks.Game.Autoplay;
 using Groundworks.Game.Content;
 
 namespace Groundworks.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, GameContent.Register);
+    public static int Main(string[] args) => DesktopApp.Run(args, GameContent.Register, AutoplayDriver.For);
 }

@@ -49,6 +49,21 @@ static class Sprites
                 DrawLineEx(c - new Vector2(s * 0.8f, 0), c + new Vector2(s * 0.4f, 0), s * 0.3f, tint);
                 DrawTriangle(c + new Vector2(s * 0.2f, -s * 0.6f), c + new Vector2(s * 0.2f, s * 0.6f), c + new Vector2(s * 0.9f, 0), tint);
                 break;
+            case "pedals":
+                DrawRectangleRounded(new Raylib_cs.Rectangle(c.X - s * 0.85f, c.Y - s * 0.2f, s * 0.7f, s * 1.0f), 0.3f, 6, tint);
+                DrawRectangleRounded(new Raylib_cs.Rectangle(c.X + s * 0.15f, c.Y - s * 0.9f, s * 0.7f, s * 1.7f), 0.3f, 6, tint);
+                break;
+            case "wheel":
+                DrawRing(c, s * 0.7f, s * 0.95f, 0, 360, 40, tint);
+                DrawCircleV(c, s * 0.22f, tint);
+                DrawLineEx(c, c + new Vector2(-s * 0.8f, -s * 0.1f), s * 0.2f, tint);
+                DrawLineEx(c, c + new Vector2(s * 0.8f, -s * 0.1f), s * 0.2f, tint);
+                DrawLineEx(c, c + new Vector2(0, s * 0.8f), s * 0.2f, tint);
+                break;
+            case "tilt":
+                DrawRectanglePro(new Raylib_cs.Rectangle(c.X, c.Y, s * 0.95f, s * 1.7f), new Vector2(s * 0.475f, s * 0.85f), -25f, tint);
+                DrawRectanglePro(new Raylib_cs.Rectangle(c.X, c.Y, s * 0.7f, s * 1.3f), new Vector2(s * 0.35f, s * 0.65f), -25f, dark);
+                break;
             case "back":
                 DrawLineEx(c + new Vector2(s * 0.8f, 0), c - new Vector2(s * 0.4f, 0), s * 0.3f, tint);
                 DrawTriangle(c + new Vector2(-s * 0.2f, -s * 0.6f), c + new Vector2(-s * 0.9f, 0), c + new Vector2(-s * 0.2f, s * 0.6f), tint);

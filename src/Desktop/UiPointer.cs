@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Ads;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Playback;
 using Groundworks.Platform.UI;
 using Groundworks.Platform.Vehicles;
 
@@ -22,6 +23,10 @@ sealed class UiPointer
     RectF wheelRect;
     bool dragging;
 
+    /// <summary>Told of every click on a UI element and of every on-screen control held or let
+    /// go, by the element's name (the recorder writes them down).</summary>
+    public InputRecorder? Recorder { get; set; }
+
     public bool IsOver(SceneObject o) => hovered == o;
 
     public bool IsPressing(SceneObject o) => pressing == o;
@@ -34,7 +39,15 @@ sealed class UiPointer
 
         if (input.WasMousePressed(MouseButton.Left))
         {
-            if (engine.GetSystem<AdService>() is { } ads && ads.Presentation.TryClick(p.X, p.Y, width, height)) return;
+            if (engine.GetSystem<AdService>() is { } ads)
+            {
+                string? adButton = Recorder == null ? null : InputRecorder.AdButtonAt(ads.Presentation, p.X, p.Y, width, height);
+                if (ads.Presentation.TryClick(p.X, p.Y, width, height))
+                {
+                    if (adButton != null) Recorder!.Clicked(engine, adButton);
+                    return;
+                }
+            }
             if (hovered != null) Press(hovered, tree, ui, p);
         }
         else if (input.IsMouseHeld(MouseButton.Left))
@@ -65,6 +78,7 @@ sealed class UiPointer
         pressing = o;
         if (o.GetComponent<ControlButton>() is { IsActiveAndEnabled: true } b) { b.Press(); heldButton = b; }
         if (o.GetComponent<OnScreenKey>() is { IsActiveAndEnabled: true } k) { k.Press(); heldKey = k; }
+        if (heldButton != null || heldKey != null) Recorder?.Touched(o.Engine, o.Name, true);
         if (o.GetComponent<SteeringWheelControl>() is { IsActiveAndEnabled: true } w)
         {
             heldWheel = w;
@@ -85,7 +99,12 @@ sealed class UiPointer
     {
         if (pressing == null && !dragging) return;
         // A click is a press and a release on the same button.
-        if (pressing != null && pressing == over && pressing.GetComponent<UIButton>() is { CanPress: true } button) button.Press();
+        if (pressing != null && pressing == over && pressing.GetComponent<UIButton>() is { CanPress: true } button)
+        {
+            Recorder?.Clicked(pressing.Engine, pressing.Name);
+            button.Press();
+        }
+        if (pressing != null && (heldButton != null || heldKey != null)) Recorder?.Touched(pressing.Engine, pressing.Name, false);
         heldButton?.Release();
         heldKey?.Release();
         heldWheel?.LetGo();

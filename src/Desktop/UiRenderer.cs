@@ -39,6 +39,8 @@ sealed class UiRenderer(Fonts fonts)
 
             var o = e.Object;
             var look = ButtonLook(o, pointer);
+            // A pressable button inside a faded (not interactable) one is drawn in full: it can be pressed.
+            if (o.GetComponent<UIButton>() is { CanPress: true }) alpha = 1f;
             alpha *= look.Alpha;
             nudge += look.Nudge * tree.Scale;
             var screen = e.Screen with { Y = e.Screen.Y + nudge };
@@ -73,6 +75,12 @@ sealed class UiRenderer(Fonts fonts)
         var c = image.Color;
         var color = Shade(c, brightness, alpha);
         if (color.A == 0) return;
+        if (image.Sprite is { Length: > 0 } sprite)
+        {
+            // A picture is drawn in the image's colour, without a rectangle behind it.
+            Sprites.Draw(sprite, r, color);
+            return;
+        }
         float width = image.Fill == FillMethod.Horizontal ? r.Width * image.FillAmount : r.Width;
         if (width <= 0.5f || r.Height <= 0.5f) return;
         var rect = new Rectangle(r.X, r.Y, width, r.Height);
@@ -86,7 +94,6 @@ sealed class UiRenderer(Fonts fonts)
         {
             DrawRectangleRec(rect, color);
         }
-        if (image.Sprite is { Length: > 0 } sprite) Sprites.Draw(sprite, r, Shade(Platform.Rendering.Color.White, 1f, alpha));
     }
 
     static void DrawPicture(RenderTexture2D picture, RectF r, float alpha)

@@ -1,5 +1,6 @@
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Levels;
+using Groundworks.Game.Frontend;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 
@@ -21,5 +22,7 @@ public static class GameContent
         StandInLevels.Register(engine);
         LevelTemplates.Register(engine);
         VehicleList.Register(engine);
+        // The player's own keys, kept with the other settings.
+        KeyBindingPrefs.Load(engine);
     }
 }

@@ -1,80 +1,110 @@
-using System.Numerics;
+using Groundworks.Game.Content.Menu;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Frontend;
-using Groundworks.Game.Tasks;
+using Groundworks.Platform.Audio;
 using Groundworks.Platform.Core;
-using Groundworks.Platform.Rendering;
-using Groundworks.Platform.UI;
+using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content;
 
-/// <summary>Build index 1: the menu scene (for now a title, a backdrop and Play, which shows the
-/// gameplay loading screen).</summary>
+/// <summary>Build index 1: the menu scene. The main menu leads to the mode and level selection
+/// (and from there to the gameplay loading screen), the garage, the settings and the exit
+/// confirmation; the site behind it holds the garage's pad under the orbit camera.</summary>
 public static class MenuScene
 {
     public static void Build(Scene scene)
     {
-        WorldPieces.Camera(scene, new Vector3(-4, 7, -16), new Vector3(3, 2, 4));
-        WorldPieces.Sun(scene, new Vector3(45, -40, 0));
-        Backdrop(scene);
+        var orbit = MenuBackdrop.Build(scene, out var spot);
+        var music = scene.CreateObject("MenuMusic").AddComponent<SoundSource>(s =>
+        {
+            s.Clip = "music";
+            s.Loop = true;
+            s.PlayOnEnable = true;
+        });
 
         var canvas = UiPieces.Canvas(scene, "MenuCanvas");
-        var main = UiPieces.Panel(canvas, "MainPanel", new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(440, 520), Palette.PanelDark, 18);
-        UiPieces.Label(main, "Title", "Groundworks", new Vector2(0, 170), new Vector2(420, 90), fontSize: 56,
-            color: Palette.SiteYellow, bold: true);
-        UiPieces.Label(main, "Subtitle", "Load, haul, lift and pave.", new Vector2(0, 105), new Vector2(420, 40),
-            fontSize: 26, color: Palette.TextDim);
-
-        var loading = LoadingScreen(canvas, main);
-        var play = UiPieces.Button(main, "PlayButton", "Play", new Vector2(0, -20), new Vector2(300, 84),
-            () => loading.SetActive(true), fontSize: 40);
-        play.OnClick(() => ClickManager.instance?.Btn_Click_Audio());
-
-        UiPieces.Label(main, "Hint", "Five missions with real machines", new Vector2(0, -190), new Vector2(420, 40),
-            fontSize: 22, color: Palette.TextDim);
-    }
-
-    /// <summary>The gameplay loading screen, hidden until Play: a bar and a percentage.</summary>
-    static SceneObject LoadingScreen(SceneObject canvas, SceneObject menuPanel)
-    {
-        var screen = canvas.Scene.CreateObject("LoadingScreen", canvas);
-        screen.AddComponent<UIRect>(r => r.Stretch());
-        UiPieces.Backdrop(screen, "Background", Palette.Night);
-        UiPieces.Label(screen, "Heading", "Heading to the site...", new Vector2(0, 60), new Vector2(900, 70),
-            fontSize: 48, color: Palette.SiteYellow, bold: true);
-        var fill = UiPieces.Bar(screen, "Bar", new Vector2(0, -20), new Vector2(640, 30), Palette.SiteYellow);
-        var percent = UiPieces.Label(screen, "Percent", "0%", new Vector2(0, -75), new Vector2(300, 50), fontSize: 32);
-        screen.AddComponent<LoadingPlay>(l =>
+        var menu = canvas.AddComponent<MainPages>(m =>
         {
-            l.loadingBar = fill;
-            l.percentLoaded = percent;
-            l.adsPanels = menuPanel;
+            m.privacyPolicyUrl = MenuLinks.PrivacyPolicy;
+            m.rateUsUrl = MenuLinks.RateUs;
+            m.addUrl = MenuLinks.Promoted;
+            m.moreGamesUrl = MenuLinks.MoreGames;
         });
-        screen.SetActive(false);
-        return screen;
+        var modes = canvas.AddComponent<ModeSelection>();
+        var garage = scene.CreateObject("Garage").AddComponent<CarSelection>();
+
+        var main = MainMenuPanel.Build(canvas, menu);
+        var modePanel = ModePanel.Build(canvas, modes);
+        var levels = LevelPanel.Build(canvas, menu);
+        var levelPanel = levels.Panel;
+        var levelSelection = levels.Selection;
+        var garagePanel = GaragePanel.Build(canvas, garage, menu);
+        var settingsPanel = SettingsPanel.Build(canvas, out var settings, out _);
+        var exitPanel = MenuNotices.Exit(canvas, menu);
+        var adCountdown = MenuNotices.AdCountdown(canvas, out var adDigit);
+        var notAvailable = MenuNotices.AdsNotAvailable(canvas, menu);
+        var loading = LoadingScreen.Build(canvas, main.Panel);
+
+        WireMainPages(menu, main, modePanel, levelPanel, garagePanel, settingsPanel, exitPanel, adCountdown, adDigit, notAvailable, levels);
+
+        modes.modePanel = modePanel;
+        modes.levelsClassic = levelPanel;
+        modes.mainmenupanel = main.Panel;
+        modes.CarSelectionPanel = garagePanel;
+
+        levelSelection.mainMenu = main.Panel;
+        levelSelection.ModeSelectionPanel = modePanel;
+        levelSelection.levelSelectionPanel = levelPanel;
+        levelSelection.loading = loading;
+        levelSelection.levelBtns = levels.Buttons;
+        levelSelection.adspanels = levels.Countdown;
+        levelSelection.adstxts = levels.CountdownText;
+        levelSelection.adsnot = notAvailable;
+
+        garage.spawnPosition = spot;
+        garage.orbitCam = orbit;
+        garage.mainMenu = main.Panel;
+        garage.carSelection = garagePanel;
+        garage.modeSelection = modePanel;
+        garage.carPrices = VehicleList.PriceTexts;
+        garage.carMaterials = VehicleList.PaintMaterials;
+        garage.carNames = VehicleList.All.Select(v => v.Name).ToArray();
+        // Opening the garage puts a vehicle selected earlier back on the pad and shows the previews.
+        var garageButton = main.Panel.FindChild("GarageButton")!.GetComponent<Platform.UI.UIButton>()!;
+        garageButton.OnClick(garage.DeSelectVehicle);
+        garageButton.OnClick(garage.CreateVehicles);
+
+        settings.menuPanel = main.Panel;
+        settings.carSelectionPanel = garagePanel;
+        // Closing the settings shows the main menu's promotion again (it is never hidden meanwhile).
+        settings.adspanels = main.Promotion;
+        settings.bgSource = music;
     }
 
-    /// <summary>A small site behind the menu: grass, a road, a tower crane whose jib turns
-    /// slowly and a ticket barrier whose arm swings.</summary>
-    static void Backdrop(Scene scene)
+    static void WireMainPages(MainPages menu, MainMenuPanel.Parts main, SceneObject modePanel, SceneObject levelPanel,
+        SceneObject garagePanel, SceneObject settingsPanel, SceneObject exitPanel, SceneObject adCountdown,
+        Platform.UI.UIText adDigit, SceneObject notAvailable, LevelPanel.Parts levels)
     {
-        WorldPieces.Ground(scene, "Ground", Vector3.Zero, new Vector2(120, 120), Palette.Grass);
-        SitePieces.Road(scene, "Road", new Vector3(0, 0, 2), 120, yawDegrees: 90);
-        SitePieces.Container(scene, new Vector3(15, 0, 6), 80, Palette.ContainerBlue);
-        SitePieces.Container(scene, new Vector3(16, 0, -1), 95, Palette.ContainerRed);
-        LoaderPiece.Build(scene, "WheelLoader", new Vector3(5, 0, 8), 210);
-
-        // The game's own tower crane, its keys off: the upper part turns slowly by itself.
-        var crane = TowerCranePiece.Build(scene, "TowerCrane", new Vector3(24, 0, 30), -120f, ropeLength: 8f);
-        crane.Crane.Enabled = false;
-        crane.Crane.Object.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
-
-        var barrier = Blocks.Root(scene, "TicketBarrier", new Vector3(-2, 0, 7));
-        Blocks.Block(barrier, "Post", new Vector3(0, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), SiteMaterials.Paint(Palette.Steel));
-        var arm = Blocks.Root(scene, "Arm", new Vector3(0, 1.1f, 0), parent: barrier);
-        Blocks.Block(arm, "Pole", new Vector3(2.2f, 0, 0), new Vector3(4.4f, 0.15f, 0.15f), SiteMaterials.Paint(Palette.SiteOrange));
-        barrier.AddComponent<AllAnimation>(a => { a.ticketobjM = arm; a.ticket = true; });
-
-        for (int i = 0; i < 4; i++) SitePieces.Cone(scene, new Vector3(-6 + i * 2.5f, 0, -1.5f));
+        menu.menuPanel = main.Panel;
+        menu.carSelectionPanel = garagePanel;
+        menu.levelSelectionPanel = levelPanel;
+        menu.exitPanel = exitPanel;
+        menu.settingsPanel = settingsPanel;
+        menu.ModeSelectionPanel = modePanel;
+        menu.AdsNotAvail = notAvailable;
+        menu.adsnotavail = notAvailable;
+        menu.coinsText = main.Coins;
+        menu.LevelObjs = main.LevelPages;
+        menu.LevelObjs1 = main.MachinePages;
+        menu.adstxt = adDigit;
+        menu.adspanel = adCountdown;
+        menu.levelBtns = levels.Buttons[1];
+        menu.lockimg = levels.LockMarks[1];
+        menu.levelBtnthrd = levels.Buttons[2];
+        menu.lockimgthrd = levels.LockMarks[2];
+        menu.levelBtnfor = levels.Buttons[3];
+        menu.lockimgfor = levels.LockMarks[3];
+        menu.levelBtnfive = levels.Buttons[4];
+        menu.lockimgfive = levels.LockMarks[4];
     }
 }

@@ -50,9 +50,9 @@ public static class VehicleList
     static VehicleEntry[] Create() =>
     [
         Entry("Site Truck", 0, Color.FromBytes(230, 180, 20), maxSpeed: 40f, acceleration: 4.5f, extra: null),
-        Entry("Tipper", 2500, Color.FromBytes(225, 95, 30), maxSpeed: 42f, acceleration: 5f, extra: TipperBody),
-        Entry("Hauler", 6000, Color.FromBytes(45, 105, 185), maxSpeed: 50f, acceleration: 5.5f, extra: HeadacheRack),
-        Entry("Tank Truck", 10000, Color.FromBytes(60, 140, 75), maxSpeed: 55f, acceleration: 6f, extra: Tank),
+        Entry("Tipper", 1000, Color.FromBytes(225, 95, 30), maxSpeed: 42f, acceleration: 5f, extra: TipperBody),
+        Entry("Hauler", 2500, Color.FromBytes(45, 105, 185), maxSpeed: 50f, acceleration: 5.5f, extra: HeadacheRack),
+        Entry("Tank Truck", 4000, Color.FromBytes(60, 140, 75), maxSpeed: 55f, acceleration: 6f, extra: Tank),
     ];
 
     static VehicleEntry Entry(string name, int price, Color paint, float maxSpeed, float acceleration, Action<SceneObject, Material>? extra)

@@ -23,15 +23,19 @@ public sealed class crossads : Component
         set => shared.Value = value;
     }
 
-    protected override void OnEnabled() => StartSequence(Step());
+    protected override void OnEnabled() => StartSequence(Cycle());
 
-    IEnumerator Step()
+    /// <summary>One step every 4 s while the object stays enabled. The steps run in one sequence
+    /// (a chain of new sequences behaves the same and allocates one every step).</summary>
+    IEnumerator Cycle()
     {
-        no += 1;
-        if (no >= crosspromo.Length) no = 0;
-        foreach (var image in crosspromo) image?.SetActive(false);
-        if (crosspromo.Length > 0) crosspromo[no]?.SetActive(true);
-        yield return ShowTime;
-        StartSequence(Step());
+        while (true)
+        {
+            no += 1;
+            if (no >= crosspromo.Length) no = 0;
+            foreach (var image in crosspromo) image?.SetActive(false);
+            if (crosspromo.Length > 0) crosspromo[no]?.SetActive(true);
+            yield return ShowTime;
+        }
     }
 }

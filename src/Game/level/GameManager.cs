@@ -112,7 +112,9 @@ public sealed partial class GameManager : Component
     {
         Ads?.HideAllBanners_Admob();
         Ads?.ShowBannerAd_Admob(1);
-        for (int i = 0; i < 2; i++) ReferenceGuard.Element(this, Environment, i, nameof(Environment))?.SetActive(true);
+        // A scene with no scenery at all (a task's test stage) has nothing to switch on.
+        if (Environment.Length > 0)
+            for (int i = 0; i < 2; i++) ReferenceGuard.Element(this, Environment, i, nameof(Environment))?.SetActive(true);
         Time.TimeScale = 1f;
         // The on-screen controls start in the scheme the vehicle package is in (the settings' choice).
         if (controlsBtns.Length > 0) ShowControlGroup((int)VehicleManager.Of(Engine).ControlMode);

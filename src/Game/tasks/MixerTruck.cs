@@ -36,17 +36,17 @@ public sealed class MixerTruck : Component
         if (other.Tag == "Sand")
         {
             other.Tag = "untag";
-            RoadWork.Child(this, other, 0)?.SetActive(true);
+            TaskRefs.Child(this, other, 0)?.SetActive(true);
             if (k == 1)
             {
-                RoadWork.Show(this, particaloffobj, true, nameof(particaloffobj));
+                TaskRefs.Show(this, particaloffobj, true, nameof(particaloffobj));
                 FunForCally();
             }
         }
 
         if (other.Tag == "Particaloff")
         {
-            RoadWork.Show(this, ParticalRock, false, nameof(ParticalRock));
+            TaskRefs.Show(this, ParticalRock, false, nameof(ParticalRock));
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class MixerTruck : Component
     public void FunForCally()
     {
         RoadWork.Constrain(this, rbMixerTruck, BodyConstraints.FreezeAll, nameof(rbMixerTruck));
-        RoadWork.Show(this, ParticalRock, true, nameof(ParticalRock));
+        TaskRefs.Show(this, ParticalRock, true, nameof(ParticalRock));
         RoadWork.Frame(this, Refs, pitch: 12f, distance: 16.7f, height: 10f);
         RoadWork.Crawl(this);
         k = 0;

@@ -62,18 +62,18 @@ public sealed class PaintCar : Component
             other.Tag = "untag";
             if (ReferenceGuard.IsSet(this, Level, nameof(LvlScript)))
             {
-                RoadWork.Show(this, LvlScript!.controller, false, "LevelManager.controller");
-                RoadWork.Show(this, LvlScript.DriveCam, false, "LevelManager.DriveCam");
+                TaskRefs.Show(this, LvlScript!.controller, false, "LevelManager.controller");
+                TaskRefs.Show(this, LvlScript.DriveCam, false, "LevelManager.DriveCam");
             }
-            RoadWork.Show(this, particallvl5Cam, 0, true, nameof(particallvl5Cam));
-            RoadWork.Show(this, particallvl5Cam, 1, true, nameof(particallvl5Cam));
+            TaskRefs.Show(this, particallvl5Cam, 0, true, nameof(particallvl5Cam));
+            TaskRefs.Show(this, particallvl5Cam, 1, true, nameof(particallvl5Cam));
             if (ReferenceGuard.IsSet(this, lvlfivecam, nameof(lvlfivecam))) lvlfivecam!.SetBool("lvlfive", true);
             CallLater(nameof(levlcomplete), 8f);
         }
 
         if (other.Tag == "Particaloff")
         {
-            RoadWork.Show(this, ParticalPaint, false, nameof(ParticalPaint));
+            TaskRefs.Show(this, ParticalPaint, false, nameof(ParticalPaint));
             other.Tag = "untag";
         }
     }
@@ -82,7 +82,7 @@ public sealed class PaintCar : Component
     public void FunForCalls()
     {
         RoadWork.Constrain(this, rbPaint, BodyConstraints.FreezeAll, nameof(rbPaint));
-        RoadWork.Show(this, ParticalPaint, true, nameof(ParticalPaint));
+        TaskRefs.Show(this, ParticalPaint, true, nameof(ParticalPaint));
         RoadWork.Crawl(this);
         RoadWork.Frame(this, Refs, pitch: 12f, distance: 14f, height: 10f);
         k = 0;

@@ -8,8 +8,8 @@ namespace Groundworks.Game.Tasks;
 /// <summary>
 /// The steps the road machines (mixer, paint truck, roller, water tanker) share: stopping and
 /// releasing their body, the crawl speed of work mode, the chase camera's framing and the two
-/// looks of a road piece. A reference the scene did not set goes through the reference guard: one
-/// log line, and that step alone is skipped.
+/// looks of a road piece. A reference the scene did not set goes through the reference guard (the
+/// tasks' <see cref="TaskRefs"/>): one log line, and that step alone is skipped.
 /// </summary>
 static class RoadWork
 {
@@ -18,14 +18,6 @@ static class RoadWork
 
     /// <summary>Seconds the body stays frozen when work mode starts.</summary>
     public const float StopSeconds = 0.5f;
-
-    public static void Show(Component owner, SceneObject? o, bool active, string field)
-    {
-        if (ReferenceGuard.IsSet(owner, o, field)) o!.SetActive(active);
-    }
-
-    public static void Show(Component owner, SceneObject[]? array, int index, bool active, string field) =>
-        ReferenceGuard.Element(owner, array, index, field)?.SetActive(active);
 
     public static void Constrain(Component owner, PhysicsBody? body, BodyConstraints constraints, string field)
     {
@@ -54,17 +46,10 @@ static class RoadWork
         cam.Height = height;
     }
 
-    /// <summary>Child <paramref name="index"/> of a road piece, or null after the guard's line.</summary>
-    public static SceneObject? Child(Component owner, SceneObject piece, int index)
-    {
-        var child = index < piece.ChildCount ? piece.GetChild(index) : null;
-        return ReferenceGuard.IsSet(owner, child, $"road piece '{piece.Name}' child", index) ? child : null;
-    }
-
     /// <summary>Whether a road piece has its first <paramref name="count"/> children; if not, the
     /// guard's line names the first one missing.</summary>
     public static bool HasChildren(Component owner, SceneObject piece, int count) =>
-        piece.ChildCount >= count || Child(owner, piece, piece.ChildCount) != null;
+        piece.ChildCount >= count || TaskRefs.Child(owner, piece, piece.ChildCount) != null;
 
     /// <summary>Swaps a piece's first look (child 0) for its second (child 1); a piece without both
     /// children keeps its look.</summary>

@@ -21,7 +21,8 @@ public sealed class Rope : Component
     {
         if (line == null) return;
         var pts = points ?? [];
-        positions = new Vector3[pts.Length];
+        // One array per point count: the line keeps the array it is given and reads it each frame.
+        if (positions.Length != pts.Length) positions = new Vector3[pts.Length];
         for (int i = 0; i < pts.Length; i++)
         {
             var p = pts[i];

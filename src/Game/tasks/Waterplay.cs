@@ -73,14 +73,14 @@ public sealed class Waterplay : Component
         if (other.Tag == "Reached")
         {
             ShowLevelObject(l => l.DriveCam, "LevelManager.DriveCam", true);
-            RoadWork.Show(this, Sandfivteen, true, nameof(Sandfivteen));
-            RoadWork.Show(this, camCollider, true, nameof(camCollider));
+            TaskRefs.Show(this, Sandfivteen, true, nameof(Sandfivteen));
+            TaskRefs.Show(this, camCollider, true, nameof(camCollider));
             StartSequence(DelayForOFF(), nameof(DelayForOFF));
         }
 
         if (other.Tag == "Particaloff")
         {
-            RoadWork.Show(this, WaterPlay, false, nameof(WaterPlay));
+            TaskRefs.Show(this, WaterPlay, false, nameof(WaterPlay));
         }
 
         if (other.Tag == "Camzoome" && RoadWork.DriveCam(this, Refs) is { } cam)
@@ -94,11 +94,11 @@ public sealed class Waterplay : Component
     public void Onanother()
     {
         if (!WaterFal) return;
-        RoadWork.Show(this, WaterPlay, true, nameof(WaterPlay));
+        TaskRefs.Show(this, WaterPlay, true, nameof(WaterPlay));
         k = 0;
         RoadWork.Crawl(this);
         ShowLevelObject(l => l.DriveCam, "LevelManager.DriveCam", false);
-        RoadWork.Show(this, SiderCamm, true, nameof(SiderCamm));
+        TaskRefs.Show(this, SiderCamm, true, nameof(SiderCamm));
         CallLater(nameof(OffRigidbody), RoadWork.StopSeconds);
     }
 
@@ -107,20 +107,20 @@ public sealed class Waterplay : Component
     /// <summary>The target's cut-scene, then the hand-over to the mixer truck.</summary>
     public IEnumerator DelayForOFF()
     {
-        RoadWork.Show(this, SiderCamm, false, nameof(SiderCamm));
+        TaskRefs.Show(this, SiderCamm, false, nameof(SiderCamm));
         ShowLevelObject(l => l.DriveControlbutton, "LevelManager.DriveControlbutton", false);
         ShowLevelObject(l => l.ShortCutseen, "LevelManager.ShortCutseen", true);
         yield return CutSceneTime;
         ShowLevelObject(l => l.DriveControlbutton, "LevelManager.DriveControlbutton", true);
         ShowLevelObject(l => l.ShortCutseen, "LevelManager.ShortCutseen", false);
         if (ReferenceGuard.IsSet(this, Flow, nameof(GMref))) GMref!.btnOpenGameManager(10, 0.1f);
-        RoadWork.Show(this, MixerTruck, true, nameof(MixerTruck));
+        TaskRefs.Show(this, MixerTruck, true, nameof(MixerTruck));
         yield return HandOverTime;
-        RoadWork.Show(this, WaterTruck, false, nameof(WaterTruck));
+        TaskRefs.Show(this, WaterTruck, false, nameof(WaterTruck));
     }
 
     void ShowLevelObject(Func<LevelManager, SceneObject?> pick, string field, bool active)
     {
-        if (ReferenceGuard.IsSet(this, Level, nameof(LvlScript))) RoadWork.Show(this, pick(LvlScript!), active, field);
+        if (ReferenceGuard.IsSet(this, Level, nameof(LvlScript))) TaskRefs.Show(this, pick(LvlScript!), active, field);
     }
 }

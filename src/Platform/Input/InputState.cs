@@ -27,8 +27,9 @@ public sealed class InputState : IEngineSystem
 
     /// <summary>The input of the engine, made on first use.</summary>
     public static InputState Of(Engine engine) =>
-        // The touch kit clears its own per-frame edges in the same slot, so it comes along.
-        engine.GetOrAddSystem(static _ => new InputState(), static e => TouchInput.Of(e));
+        // The touch kit and the bindings keep their own per-frame edges in the same slot, so they
+        // come along and see every frame from the first.
+        engine.GetOrAddSystem(static _ => new InputState(), static e => { TouchInput.Of(e); InputBindings.Of(e); });
 
     /// <summary>The input of the running engine.</summary>
     public static InputState Current => Of(Engine.Current);

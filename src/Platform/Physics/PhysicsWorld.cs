@@ -16,8 +16,9 @@ public interface IPhysicsStepListener
 }
 
 /// <summary>
-/// The physics world of one scene: its bodies, volumes and joints, stepped once per fixed step,
-/// single-threaded so that a headless run repeats exactly. Each step: structure changes are
+/// The physics world of one scene: its bodies, volumes and joints, stepped once per fixed step in
+/// the solver's repeatable mode (on worker threads when many bodies are awake), so that a headless
+/// run repeats exactly. Each step: structure changes are
 /// applied, kinematic bodies take their objects' poses, objects moved by code carry their bodies
 /// along, listeners push, the world steps, dynamic bodies write their poses back, triggers are
 /// tested as queries, and the reports are delivered.

@@ -58,5 +58,6 @@ public sealed class UIButton : Component
 }
 
 /// <summary>Roles a button can play for the keys: the pause action presses the shown resume
-/// button when there is one, otherwise the shown pause button.</summary>
-public enum ButtonRole { None, Pause, Resume }
+/// button when there is one, otherwise the shown pause button, otherwise the shown back button
+/// (a menu's way back, so Escape leaves a panel).</summary>
+public enum ButtonRole { None, Pause, Resume, Back }

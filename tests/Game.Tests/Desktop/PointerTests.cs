@@ -195,4 +195,77 @@ public class PointerTests
 
         Assert.Equal(1, play.GetComponent<UIButton>()!.PressCount);
     }
+
+    /// <summary>Every panel of the real menu, clicked with the mouse as the desktop routes it:
+    /// nothing covers a button the player needs, and each click presses exactly its button.</summary>
+    [Theory]
+    [InlineData("GarageButton", "NextButton", "PreviousButton", "Paint2", "SelectButton", "ModeBackButton")]
+    [InlineData("SettingsButton", "TiltChoice", "KeyCap4", "DefaultKeysButton", "ResetButton", "CloseSettingsButton")]
+    [InlineData("ExitButton", "ExitNoButton", "PlayButton", "ClassicButton", "Level2Button/Ads", "LevelBackButton")]
+    [InlineData("LevelCarousel/RightArrow", "MachineCarousel/RightArrow", "PrivacyPolicyButton", "PlayButton", "ClassicButton", "Level1Button")]
+    public void The_real_menus_panels_answer_the_mouse_button_by_button(params string[] names)
+    {
+        using var rig = new MenuRig();
+        var tree = new UiTree();
+        var pointer = new UiPointer();
+        var input = InputState.Of(rig.Engine);
+        foreach (var name in names)
+        {
+            var button = rig.Find(name).GetComponent<UIButton>()!;
+            int before = button.PressCount;
+            tree.Build(rig.Engine, Window);
+            var centre = tree.Elements.First(e => e.Object == button.Object).Screen.Center;
+            foreach (bool down in new[] { true, false })
+            {
+                input.MousePosition = centre;
+                input.SetMouseButton(MouseButton.Left, down);
+                tree.Build(rig.Engine, Window);
+                pointer.Update(rig.Engine, tree, input, (int)Window.X, (int)Window.Y);
+                rig.Engine.Frame(1 / 60.0);
+            }
+            Assert.True(before + 1 == button.PressCount, $"{name} was not pressed by its click");
+            rig.Advance(1.2); // notices and slides settle, as a player would wait
+            if (rig.Ads.Presentation.FullScreenAd != null) rig.WatchAndClose();
+        }
+    }
+
+    [Fact]
+    public void Escape_leaves_each_menu_panel_and_on_the_main_menu_asks_whether_to_quit()
+    {
+        using var rig = new MenuRig();
+        var tree = new UiTree();
+        var input = InputState.Of(rig.Engine);
+        void Escape()
+        {
+            tree.Build(rig.Engine, Window);
+            PauseButton.Press(tree);
+            rig.Engine.Frame(1 / 60.0);
+        }
+
+        rig.Click("PlayButton");
+        rig.Click("ClassicButton");
+        Escape();
+        Assert.True(rig.Shown("ModeSelectionPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+        rig.Click("GarageButton");
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+
+        // While a key is awaited, Escape only calls the wait off; the next one closes the settings.
+        rig.Click("SettingsButton");
+        rig.Click("KeyCap0");
+        input.PressKey(KeyCode.Escape);
+        Escape();
+        input.ReleaseKey(KeyCode.Escape);
+        Assert.True(rig.Shown("SettingsPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+
+        Escape();
+        Assert.True(rig.Shown("ExitPanel"));
+        Escape();
+        Assert.True(rig.Shown("MainMenuPanel"));
+        Assert.False(rig.Engine.System.QuitRequested);
+    }
 }

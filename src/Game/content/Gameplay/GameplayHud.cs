@@ -86,13 +86,13 @@ public static class GameplayHud
     }
 
     /// <summary>A key cap in the corner of a control: the key that does the same.</summary>
-    public static void KeyCap(SceneObject control, InputAction action, bool below = false)
+    public static void KeyCap(SceneObject control, InputAction action, bool below = false, float across = 0.5f)
     {
         string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
         float width = Math.Max(44, 26 + key.Length * 11);
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
-            : UiPieces.Panel(control, "Key", new Vector2(0.5f, 1), new Vector2(0, -15), new Vector2(width, 24),
+            : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
         cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });
@@ -142,7 +142,8 @@ public static class GameplayHud
         UiPieces.Panel(wheel, "Hub", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), Palette.Steel, 35);
         UiPieces.Panel(wheel, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 16), Palette.Steel, 8);
         UiPieces.Label(wheel, "Hint", "drag", new Vector2(0, -60), new Vector2(120, 26), fontSize: 18, color: Palette.TextDim);
-        KeyCap(wheel, InputAction.SteerRight);
+        KeyCap(wheel, InputAction.SteerLeft, across: 0.12f);
+        KeyCap(wheel, InputAction.SteerRight, across: 0.88f);
         var control = wheel.AddComponent<SteeringWheelControl>();
         group.AddComponent<VehicleControls>(c =>
         {

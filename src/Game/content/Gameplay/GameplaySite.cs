@@ -44,6 +44,9 @@ public static class GameplaySite
         ground.AddComponent<BoxVolume>(v => v.Size = new Vector3(400, 1, 400));
         Blocks.Draw(ground, MeshShape.Box, new Vector3(400, 1, 400), SiteMaterials.Grass());
 
+        // Nothing leaves the site: walls along the grass's edges, and a rescue for what falls.
+        scene.CreateObject("SiteBounds").AddComponent<SiteBounds>(b => b.Size = new Vector2(396, 396));
+
         var pad = scene.CreateObject("WorkPad");
         pad.Position = WorkPadCentre + new Vector3(0, 0.005f, 0);
         Blocks.Draw(pad, MeshShape.Box, new Vector3(44, 0.01f, 80), SiteMaterials.Dirt());

@@ -48,7 +48,7 @@ public static class BridgeCollapsePiece
         foreach (float side in new[] { -1f, 1f })
         {
             var half = Pivots.Pivot(broken, "Half", new Vector3(0, DeckHeight, side * (Length / 2 - 1.6f)));
-            half.LocalRotation = Euler.FromDegrees(side * 24f, 0, 0);
+            half.LocalRotation = Euler.FromDegrees(-side * 24f, 0, 0);
             Blocks.Block(half, "Deck", new Vector3(0, 0.25f, -side * 2.6f), new Vector3(Width, 0.5f, 5.4f), concrete);
             Blocks.Block(half, "Road", new Vector3(0, 0.51f, -side * 2.6f), new Vector3(Width - 1, 0.02f, 5.4f), road);
         }

@@ -41,14 +41,14 @@ public static class CementMixerPiece
         Shape(drum, "FrontCone", MeshShape.Cone, new Vector3(0, 0, 1.45f), new Vector3(2.2f, 0.9f, 2.2f), white, along);
         Shape(drum, "RearCone", MeshShape.Cone, new Vector3(0, 0, -1.55f), new Vector3(2.2f, 1.1f, 2.2f), white,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
-        // Broad painted bands in a spiral, so the turning reads from any side.
-        for (int i = 0; i < 8; i++)
+        // Painted stripes laid on the drum in a spiral, so the turning reads from any side.
+        for (int i = 0; i < 12; i++)
         {
-            float a = i * MathF.PI / 4f;
+            float a = i * MathF.PI / 3f;
             var band = scene.CreateObject("Fin", drum);
-            band.LocalPosition = new Vector3(MathF.Cos(a) * 1.08f, MathF.Sin(a) * 1.08f, -0.9f + i * 0.26f);
-            band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-            Blocks.Draw(band, MeshShape.Box, new Vector3(0.06f, 0.75f, 0.9f), fin);
+            band.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, MathF.Sin(a) * 1.1f, -0.95f + i * 0.17f);
+            band.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            Blocks.Draw(band, MeshShape.Box, new Vector3(0.03f, 0.9f, 0.3f), fin);
         }
         Shape(drum, "Ring", MeshShape.Cylinder, new Vector3(0, 0, 0.95f), new Vector3(2.25f, 0.12f, 2.25f), steel, along);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Machinery;
@@ -10,12 +11,16 @@ namespace Groundworks.Game.Content.Pieces;
 /// <summary>
 /// The junk crane: a carrier on outriggers (fixed scenery), a turret that slews on the crane
 /// actions and a boom that luffs on the arm actions, both worked by its machinery controller
-/// (off until enabled), and a grab hanging from the boom's tip. The grab ("Grab") carries a
-/// trigger volume and, hidden, the looks of the pieces it holds.
+/// (off until enabled), and a grab hanging on a short rope from the boom's tip. The grab (a body
+/// of its own, named after the crane) carries a trigger volume on its child "GrabZone" and,
+/// hidden, the looks of the pieces it holds; a grab controller goes on the grab.
 /// </summary>
 public static class JunkCranePiece
 {
     public const int HeldLooks = 5;
+
+    /// <summary>How far under the boom's tip the grab hangs.</summary>
+    public const float GrabDrop = 1.9f;
 
     public sealed record Parts(SceneObject Root, MachineryVehicleController Controls, SceneObject Turret, SceneObject Boom,
         SceneObject Grab, SceneObject[] HeldPieces);
@@ -58,12 +63,19 @@ public static class JunkCranePiece
         Blocks.Block(boom, "Ram", new Vector3(0, -0.5f, 1.4f), new Vector3(0.18f, 0.18f, 2.6f), SiteMaterials.Rim(), MeshShape.Cylinder)
             .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 + 0.35f);
 
-        // The grab hangs 1.6 m under the tip: a rotator, a frame and four tines.
-        var grab = scene.CreateObject("Grab", boom);
-        grab.LocalPosition = new Vector3(0, -1.6f, boomLength);
-        grab.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
-        Blocks.Block(grab, "Pendant", new Vector3(0, 0.9f, 0), new Vector3(0.1f, 1.4f, 0.1f), dark);
-        Blocks.Block(grab, "Rotator", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.3f, 0.45f), dark, MeshShape.Cylinder);
+        // A sheave at the tip (a kinematic body that moves with the boom) and the grab hanging from
+        // it on a short rope: a dynamic body, so it hangs straight down and swings as the boom moves.
+        var tip = scene.CreateObject("BoomTip", boom);
+        tip.LocalPosition = new Vector3(0, -0.35f, boomLength);
+        tip.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 100f; });
+        Blocks.SolidBlock(tip, "Sheave", Vector3.Zero, new Vector3(0.45f, 0.35f, 0.45f), dark);
+        var ropeTop = scene.CreateObject("RopeTop", tip);
+        ropeTop.LocalPosition = new Vector3(0, -0.2f, 0);
+
+        var grab = scene.CreateObject(name + "Grab");
+        grab.Position = tip.Position - new Vector3(0, GrabDrop, 0);
+        grab.AddComponent<PhysicsBody>(b => { b.Mass = 300f; b.Drag = 1.2f; b.AngularDrag = 3f; });
+        Blocks.SolidBlock(grab, "Rotator", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.3f, 0.45f), dark);
         Blocks.Block(grab, "Frame", new Vector3(0, -0.05f, 0), new Vector3(1.0f, 0.2f, 1.0f), paint);
         for (int i = 0; i < 4; i++)
         {
@@ -71,7 +83,21 @@ public static class JunkCranePiece
             var tine = Blocks.Block(grab, "Tine", new Vector3(MathF.Cos(a) * 0.55f, -0.55f, MathF.Sin(a) * 0.55f), new Vector3(0.12f, 0.9f, 0.12f), dark);
             tine.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)), -0.35f);
         }
-        grab.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.2f, 1.4f); v.Center = new Vector3(0, -0.6f, 0); v.IsTrigger = true; });
+        var ropeEnd = scene.CreateObject("RopeEnd", grab);
+        ropeEnd.LocalPosition = new Vector3(0, 0.35f, 0);
+        grab.AddComponent<RopeJoint>(j =>
+        {
+            j.ConnectedBody = tip.GetComponent<PhysicsBody>();
+            j.Anchor = new Vector3(0, 0.35f, 0);
+            j.ConnectedAnchor = new Vector3(0, -0.2f, 0);
+            j.LinearLimit = new LinearLimit(GrabDrop - 0.55f);
+        });
+        var zone = scene.CreateObject("GrabZone", grab);
+        zone.LocalPosition = new Vector3(0, -0.6f, 0);
+        zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.2f, 1.4f); v.IsTrigger = true; });
+        var line = scene.CreateObject(name + "Rope");
+        line.AddComponent<LineRenderer>(l => { l.Width = 0.06f; l.Color = Palette.SteelDark; });
+        line.AddComponent<Rope>(r => r.points = [ropeTop, ropeEnd]);
         var held = new SceneObject[HeldLooks];
         for (int i = 0; i < HeldLooks; i++)
         {

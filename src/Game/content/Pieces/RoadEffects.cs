@@ -25,11 +25,11 @@ public static class RoadEffects
         Effect(parent, name, localPosition, e =>
         {
             e.Color = Color.FromBytes(170, 215, 250, 210);
-            e.Rate = 90f;
-            e.Lifetime = 0.6f;
-            e.Size = 0.14f;
-            e.Velocity = new Vector3(sideways, -2.2f, -0.8f);
-            e.Spread = 0.9f;
+            e.Rate = 160f;
+            e.Lifetime = 0.7f;
+            e.Size = 0.18f;
+            e.Velocity = new Vector3(sideways, -2.4f, -1.2f);
+            e.Spread = 1.0f;
         });
 
     /// <summary>A thin mist of road paint under a spray bar.</summary>

@@ -10,12 +10,12 @@ namespace Groundworks.Game.Content.Pieces;
 /// A single-drum road roller: a wide steel drum in a yoke at the front, the engine housing and the
 /// operator's platform with a seat, a steering column and a roll-over canopy behind it, and two
 /// big tyres at the back. It is a physics body with a vehicle controller; the drum steers and turns as
-/// the roller rolls. The origin is the middle of the frame, about 1 m above the
+/// the roller rolls. The origin is the middle of the frame, about 1.2 m above the
 /// ground, facing +z.
 /// </summary>
 public static class RoadRollerPiece
 {
-    public const float RideHeight = 1.0f;
+    public const float RideHeight = 1.2f;
     const float DrumRadius = 0.8f;
     const float TyreRadius = 0.7f;
 
@@ -65,8 +65,11 @@ public static class RoadRollerPiece
         // The drum rests on three rays across its width and steers; the middle one carries its look.
         VehicleWheel DrumRay(float x) => new() { Mount = new Vector3(x, mountY, 1.55f), Radius = DrumRadius, SuspensionLength = suspension, Steers = true };
         var drumMiddle = DrumRay(0f);
-        var tyreLeft = new VehicleWheel { Mount = new Vector3(-0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
-        var tyreRight = new VehicleWheel { Mount = new Vector3(0.95f, mountY, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
+        // The tyres are smaller than the drum and carry more of the weight: mounted lower by the
+        // difference and by what their springs sag further, the frame stands level.
+        var tyreMount = mountY - (DrumRadius - TyreRadius) - 0.07f;
+        var tyreLeft = new VehicleWheel { Mount = new Vector3(-0.95f, tyreMount, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
+        var tyreRight = new VehicleWheel { Mount = new Vector3(0.95f, tyreMount, -1.3f), Radius = TyreRadius, SuspensionLength = suspension };
         roller.Wheels.AddRange([DrumRay(-0.85f), drumMiddle, DrumRay(0.85f), tyreLeft, tyreRight]);
 
         var drum = scene.CreateObject("Drum", root);

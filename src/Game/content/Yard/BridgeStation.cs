@@ -5,7 +5,7 @@ using Groundworks.Platform.Core;
 namespace Groundworks.Game.Content.Yard;
 
 /// <summary>The bridge collapse: a small bridge over a ditch and the aeroplane waiting short of it;
-/// selecting the station sends it low over the bridge with the chase camera behind it.</summary>
+/// selecting the station sends it low over the bridge watched from beside the bridge.</summary>
 public static class BridgeStation
 {
     public static void Build(YardKit kit, Vector3 bridgeCentre)
@@ -16,6 +16,8 @@ public static class BridgeStation
         plane.Collapse.bridgedestroy = [bridge.Intact, bridge.Broken];
         plane.Collapse.fences = bridge.Fences;
         // Watching the station flies the plane; moving on holds it where it is.
-        YardStations.Of(scene).Add(new YardStations.Station("Bridge collapse", null, plane.Root, null, [plane.Flight], 24f, 8f));
+        // The camera watches from beside the bridge, across the plane's path.
+        var view = Pivots.Pivot(bridge.Root, "CollapseView", new Vector3(0, 3f, 0), 90f);
+        YardStations.Of(scene).Add(new YardStations.Station("Bridge collapse", null, view, null, [plane.Flight], 34f, 7f));
     }
 }

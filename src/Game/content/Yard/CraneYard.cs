@@ -15,7 +15,7 @@ namespace Groundworks.Game.Content.Yard;
 /// </summary>
 public static class CraneYard
 {
-    public static readonly Vector3 Mast = new(-80, 0, -10);
+    public static readonly Vector3 Mast = new(-125, 0, -10);
     public const float StartRope = 8f;
     public const float MaxRope = 17.4f;
 

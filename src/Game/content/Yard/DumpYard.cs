@@ -10,7 +10,7 @@ namespace Groundworks.Game.Content.Yard;
 /// behind the truck (the yard is a place where sand may be dropped).</summary>
 public static class DumpYard
 {
-    public static readonly Vector3 Centre = new(-50, 0, 12);
+    public static readonly Vector3 Centre = new(-95, 0, 12);
 
     public static void Build(Scene scene)
     {
@@ -30,6 +30,8 @@ public static class DumpYard
             t.FloorSand = truck.Heap;
         });
         var controls = MachineControlsPiece.Build(scene, "DumpKeys", "Dump truck", ("Tip", InputAction.DumpTip), ("Lower", InputAction.DumpLower));
-        YardStations.Of(scene).Add(new YardStations.Station("Dump truck", truck.Drive, truck.Root, controls, [dump], 12f, 5f));
+        // Watched from behind one shoulder: the tipping body, the open door and the heap all show.
+        var view = Blocks.Root(scene, "DumpTruckView", new Vector3(0, 0, -1f), 35f, truck.Root);
+        YardStations.Of(scene).Add(new YardStations.Station("Dump truck", truck.Drive, view, controls, [dump], 13f, 5f));
     }
 }

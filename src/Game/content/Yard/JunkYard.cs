@@ -11,7 +11,7 @@ namespace Groundworks.Game.Content.Yard;
 /// whose bed takes three of them.</summary>
 public static class JunkYard
 {
-    public static readonly Vector3 Centre = new(-80, 0, 30);
+    public static readonly Vector3 Centre = new(-125, 0, 30);
 
     public static void Build(Scene scene)
     {
@@ -38,7 +38,7 @@ public static class JunkYard
         var controls = MachineControlsPiece.Build(scene, "JunkCraneKeys", "Junk crane",
             ("Turn left", InputAction.RotateCounterClockwise), ("Turn right", InputAction.RotateClockwise),
             ("Boom up", InputAction.ArmUp), ("Boom down", InputAction.ArmDown));
-        var view = Blocks.Root(scene, "JunkCraneView", Centre + new Vector3(0, 3, 2), 35f);
+        var view = Blocks.Root(scene, "JunkCraneView", Centre + new Vector3(0, 3, 3), 90f); // the boom seen side on
         YardStations.Of(scene).Add(new YardStations.Station("Junk crane", null, view, controls, [crane.Controls], 20f, 9f));
     }
 }

@@ -15,12 +15,13 @@ namespace Groundworks.Game.Content.Yard;
 /// </summary>
 public static class LoaderYard
 {
-    public static readonly Vector3 Centre = new(-50, 0, -30);
+    public static readonly Vector3 Centre = new(-95, 0, -30);
 
     public static void Build(Scene scene, TowerCrane? craneStage)
     {
         YardBits.Pad(scene, "LoaderPad", Centre, new Vector2(34, 30));
-        var loader = WheelLoaderPiece.Build(scene, "YardLoader", Centre + new Vector3(-4, WheelLoaderPiece.RideHeight, -10), 0f);
+        // Lined up with the transport truck's ramps, as at the start of the loading level.
+        var loader = WheelLoaderPiece.Build(scene, "YardLoader", Centre + new Vector3(8, WheelLoaderPiece.RideHeight, -16), 0f);
         var rocks = YardBits.Group(scene, "LoaderRocks", Vector3.Zero);
         for (int i = 0; i < 5; i++)
         {
@@ -90,8 +91,8 @@ public static class LoaderYard
             loader.Drive.Enabled = true;
             transport.LoadStop.SetActive(true);
         }, fontSize: 22);
-        // Watched from in front and to the side, where the bucket works.
-        var view = Blocks.Root(scene, "LoaderView", new Vector3(0, 0.5f, 1.5f), 140f, loader.Root);
+        // Watched from behind and to the left, so that the arm and the bucket show ahead of the cab.
+        var view = Blocks.Root(scene, "LoaderView", new Vector3(0, 0.5f, 2.5f), 55f, loader.Root);
         YardStations.Of(scene).Add(new YardStations.Station("Wheel loader", loader.Drive, view, controls,
             [loader.Backhoe, loader.Input], 11f, 4.5f));
     }

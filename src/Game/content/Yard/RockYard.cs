@@ -10,7 +10,7 @@ namespace Groundworks.Game.Content.Yard;
 /// ("Rock"); the counter at the top of the screen counts them, and at ten the strip is cleared.</summary>
 public static class RockYard
 {
-    public static readonly Vector3 Start = new(-50, 0, 40);
+    public static readonly Vector3 Start = new(-95, 0, 40);
 
     public static void Build(Scene scene)
     {

@@ -37,7 +37,7 @@ public sealed class YardKit
     {
         var stage = YardStage.Of(scene);
         var canvas = UiPieces.Canvas(scene, "RoadWorksUi", sortOrder: 7);
-        var mission = UiPieces.Panel(canvas, "MissionPanel", new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(760, 96), Palette.PanelDark);
+        var mission = UiPieces.Panel(canvas, "MissionPanel", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(760, 96), Palette.PanelDark);
         var missionText = UiPieces.Label(mission, "MissionText", "", new Vector2(-50, 0), new Vector2(620, 84), 22);
         UiPieces.Button(mission, "Ok", "OK", new Vector2(320, 0), new Vector2(90, 56), () => mission.SetActive(false), fontSize: 24);
         mission.SetActive(false);

@@ -30,6 +30,15 @@ public class HookYardTests
 
     static SceneObject Find(Engine e, string name) => e.Scenes.Active.Find(name)!;
 
+    /// <summary>Holds a key for that long, then lets go.</summary>
+    static void Hold(Engine engine, KeyCode key, double seconds)
+    {
+        InputState.Of(engine).PressKey(key);
+        engine.Advance(seconds);
+        InputState.Of(engine).ReleaseKey(key);
+        engine.Frame(1 / 60.0);
+    }
+
     [Fact]
     public void The_yard_runs_with_a_clean_log_and_the_camera_key_walks_through_the_stations()
     {
@@ -37,8 +46,8 @@ public class HookYardTests
         using var _ = engine;
         engine.Advance(3);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
-        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Rock collection"],
-            stations.All.Select(s => s.Name).Take(6));
+        Assert.Equal(["Yard truck", "Tower crane", "Wheel loader", "Dump truck", "Junk crane", "Sand truck", "Rock collection"],
+            stations.All.Select(s => s.Name).Take(7));
         var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
         for (int i = 1; i <= stations.All.Count; i++)
         {
@@ -64,13 +73,7 @@ public class HookYardTests
         var armRest = arm.LocalRotation;
         var boomRest = boom.LocalRotation;
 
-        void Hold(KeyCode key, double seconds)
-        {
-            InputState.Of(engine).PressKey(key);
-            engine.Advance(seconds);
-            InputState.Of(engine).ReleaseKey(key);
-            engine.Frame(1 / 60.0);
-        }
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
 
         Hold(KeyCode.Q, 1); // the yard truck's station: the dump body rests
         Hold(KeyCode.R, 1);
@@ -120,22 +123,137 @@ public class HookYardTests
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
         var loader = Find(engine, "YardLoader");
         var transport = Find(engine, "YardTransport");
-        // Lined up behind the ramps.
-        loader.SetPositionAndRotation(transport.Position + new Vector3(0, Groundworks.Game.Content.Pieces.WheelLoaderPiece.RideHeight, -12),
-            Quaternion.Identity);
-        engine.Advance(1);
+        // The station starts the loader lined up behind the ramps: straight ahead and up.
         InputState.Of(engine).PressKey(KeyCode.W);
         for (int i = 0; i < 600 && loader.Parent != transport; i++) engine.Frame(1 / 60.0);
         InputState.Of(engine).ReleaseKey(KeyCode.W);
         Assert.Same(transport, loader.Parent);
         Assert.False(Find(engine, "LoadStop").ActiveSelf);
         Assert.True(loader.Position.Y > 1.5f, $"the loader stands on the bed, at {loader.Position}");
-        // The yard's flow manager shows the loading's mission text: nothing is missing.
-        Assert.Empty(engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
 
         // The truck drives off with the loader on board.
         transport.Position += new Vector3(0, 0, 6);
         engine.Advance(0.5);
         Assert.True(loader.Position.Z > transport.Position.Z - 4f, $"loader at {loader.Position}");
+    }
+
+    [Fact]
+    public void The_yard_crane_lifts_a_scrap_panel_and_drops_it_on_the_sand_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
+        var hook = Find(engine, "YardTowerCraneHook").FindChild("HookZone")!.GetComponent<Grabber>()!;
+        var panel = Find(engine, "ScrapPanel0");
+        var truck = Find(engine, "CraneSandTruck");
+        var zone = truck.FindChild("DropZone")!;
+
+        Hold(KeyCode.X, 3.2); // 160 degrees anticlockwise: over the first panel
+        engine.Advance(8); // the swing dies down
+        Hold(KeyCode.H, 2.8); // down onto it
+        Assert.Equal("untag", panel.Tag);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(hook.Object.GetChild(0).ActiveSelf); // the panel hangs on the hook
+
+        Hold(KeyCode.Y, 2.5);
+        Hold(KeyCode.X, 2.2); // round to the truck
+        engine.Advance(8);
+        Hold(KeyCode.H, 2.2);
+        Assert.True(zone.GetChild(0).ActiveSelf, "the first load shows on the truck");
+        Assert.False(hook.Object.GetChild(0).ActiveSelf);
+        Assert.Equal((0, 1), (hook.k, hook.LeftPiece));
+    }
+
+    [Fact]
+    public void The_yard_loader_scoops_a_rock_and_tips_it_onto_the_sand_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
+        var loader = Find(engine, "YardLoader");
+        var bucket = loader.GetComponent<LoderBucket>()!;
+        var rock = Find(engine, "LoaderRock0");
+        var truck = Find(engine, "LoaderSandTruck");
+
+        // Facing the rock from 6 m, bucket down: drive at it.
+        loader.SetPositionAndRotation(rock.Position + new Vector3(0, 1, -6), Quaternion.Identity);
+        engine.Advance(1);
+        for (int i = 0; i < 240 && rock.ActiveSelf; i++)
+        {
+            keys.PressKey(KeyCode.W);
+            engine.Frame(1 / 60.0);
+        }
+        keys.ReleaseKey(KeyCode.W);
+        Assert.False(rock.ActiveSelf);
+        Assert.True(bucket.RockDemo[0].ActiveSelf); // the rock rides in the bucket
+        Hold(KeyCode.Space, 1);
+
+        // Facing the truck's side from 7 m with the arm up: drive at it until the rock is tipped.
+        loader.SetPositionAndRotation(truck.Position + new Vector3(0, 0.3f, -7.5f), Quaternion.Identity);
+        Hold(KeyCode.R, 1.6);
+        for (int i = 0; i < 300 && bucket.count == 0; i++)
+        {
+            keys.PressKey(KeyCode.W);
+            engine.Frame(1 / 60.0);
+        }
+        keys.ReleaseKey(KeyCode.W);
+        Assert.Equal(1, bucket.count);
+        Assert.Same(truck, bucket.RockDemo[0].Parent);
+        engine.Advance(1.2);
+        Assert.True(Vector3.Distance(bucket.RockDemo[0].Position, bucket.positionRock[1].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_junk_crane_picks_a_wreck_and_drops_it_on_its_truck()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
+        var keys = InputState.Of(engine);
+        void Hold(KeyCode key, double seconds) => HookYardTests.Hold(engine, key, seconds);
+        var grab = Find(engine, "YardJunkCraneGrab").GetComponent<Crain>()!;
+        var wreck = Find(engine, "Wreck0");
+
+        Hold(KeyCode.X, 60 / 35.0); // round to the first wreck
+        engine.Advance(3);
+        Hold(KeyCode.F, 0.7); // boom down onto it
+        engine.Advance(1);
+        Assert.Equal("untag", wreck.Tag);
+        Assert.True(grab.trashObj[2].ActiveSelf); // the wreck hangs in the grab
+
+        Hold(KeyCode.R, 0.7);
+        Hold(KeyCode.Z, 140 / 35.0); // round to the truck
+        engine.Advance(3);
+        Assert.Equal(0, grab.n);
+        Assert.Null(grab.trashObj[2].Parent); // dropped: it stays on the truck
+        engine.Advance(1.2);
+        Assert.True(Vector3.Distance(grab.trashObj[2].Position, grab.positions[2].Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_sand_truck_driven_into_the_unloading_bay_parks_for_the_junk_crane()
+    {
+        var (engine, stations) = Yard();
+        using var _ = engine;
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Sand truck"));
+        var truck = Find(engine, "YardSandTruck");
+        var bay = Find(engine, "UnloadBay");
+        var chase = Find(engine, "DriveCamera").GetComponent<ChaseCamera>()!;
+        InputState.Of(engine).PressKey(KeyCode.W);
+        for (int i = 0; i < 600 && bay.Tag == "Unload"; i++) engine.Frame(1 / 60.0);
+        InputState.Of(engine).ReleaseKey(KeyCode.W);
+        Assert.Equal("untag", bay.Tag);
+        Assert.Equal("untag", Find(engine, "SandCamZoom").Tag);
+        Assert.Equal((9.1f, 4.1f), (chase.Distance, chase.Height)); // the marker on the way brought the camera in
+        Assert.Equal(Find(engine, "SandTruckParked").Position, truck.Position);
+        Assert.True(truck.GetComponent<Groundworks.Platform.Animation.AnimationController>()!.GetBool("TruckDoor"));
+        Assert.True(Find(engine, "YardJunkCrane").GetComponent<Groundworks.Platform.Machinery.MachineryVehicleController>()!.Enabled);
+        engine.Advance(1);
+        Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
 }

@@ -33,33 +33,39 @@ public class FrontEndSceneTests
     }
 
     [Fact]
-    public void Play_shows_the_loading_screen_which_loads_the_gameplay_scene_and_the_menu_button_returns()
+    public void A_player_clicks_from_the_menu_through_mode_and_level_selection_into_the_gameplay_scene()
     {
-        using var engine = Boot();
-        engine.Advance(3.5);
-        var ui = UISystem.For(engine);
-        var menuPanel = engine.Scenes.Active.Find("MainPanel")!;
-        var loading = engine.Scenes.Active.Find("LoadingScreen")!;
-        Assert.False(loading.ActiveSelf);
+        using var rig = MenuRig.WithKeys(("UnlockedLevels", 1), ("Level", 1));
+        int clicks = ClickManager.instance!.btnClick!.PlayCount;
 
-        var pressed = ui.ClickOn(engine.Scenes.Active.Find("PlayButton")!);
-        Assert.NotNull(pressed);
-        Assert.True(loading.ActiveSelf);
-        Assert.False(menuPanel.ActiveSelf);
-        Assert.Equal(1, ClickManager.instance!.btnClick!.PlayCount);
+        rig.Click("PlayButton");
+        Assert.False(rig.Shown("MainMenuPanel"));
+        rig.Click("ClassicButton");
+        Assert.Equal("Classic", rig.Prefs.GetString("MODE"));
+        Assert.True(rig.Shown("LevelSelectionPanel"));
+        Assert.True(rig.Find("Level2Button").GetComponent<UIButton>()!.CanPress);
+        Assert.False(rig.Find("Level3Button").GetComponent<UIButton>()!.CanPress);
 
-        engine.Advance(0.6);
-        var percent = loading.GetComponent<LoadingPlay>()!.percentLoaded!.Text;
-        Assert.EndsWith("%", percent);
-        engine.Advance(1.0);
-        Assert.Equal(GameContent.GameplaySceneName, engine.Scenes.Active.Name);
+        rig.Click("Level2Button");
+        Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel"));
+        Assert.Equal("3", rig.Levels.adstxts!.Text);
+        rig.Advance(2.9);
+        Assert.False(rig.Shown("LoadingScreen"));
+        rig.Advance(0.2);
+        Assert.True(rig.Shown("LoadingScreen"));
+        Assert.Equal(clicks + 3, ClickManager.instance!.btnClick!.PlayCount); // every button clicked
 
-        // Pause, then Menu: the 3-2-1 countdown, then the menu loads in the background.
-        Assert.NotNull(ui.ClickOn(engine.Scenes.Active.Find("PauseButton")!));
-        var pausePanel = engine.Scenes.Active.Find("PausePanel")!;
-        Assert.NotNull(ui.ClickOn(pausePanel.FindDescendant("MenuButton")!));
-        engine.Advance(3.0 + 0.6 + 0.1);
-        Assert.Equal("MenuScene", engine.Scenes.Active.Name);
-        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+        rig.Advance(1.5);
+        Assert.Equal(GameContent.GameplaySceneName, rig.Scene.Name);
+        Assert.Contains("Level Clicked 1", rig.Progressions);
+
+        // The countdown's interstitial is still up: close it, then Pause, then Menu (its own
+        // 3-2-1 countdown), and the menu loads in the background.
+        rig.WatchAndClose(2.1);
+        rig.Click("PauseButton");
+        rig.Click("PausePanel/MenuButton");
+        rig.Advance(3.0 + 0.6 + 0.1);
+        Assert.Equal("MenuScene", rig.Scene.Name);
+        Assert.DoesNotContain(rig.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
-using Groundworks.Platform.Audio;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 using Groundworks.Platform.UI;
@@ -67,11 +66,7 @@ sealed class RoadRig : IDisposable
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
             g.txtMissiong = s.CreateObject("MissionText").AddComponent<UIText>();
             g.panelMissiong = Hidden(s, "MissionPanel");
-            g.Environment = [Hidden(s, "Environment0"), Hidden(s, "Environment1")];
-            g.txtwrite = g.panelMissiong;
-            g.Trafice = Hidden(s, "Traffic");
-            g.completedPanel = Hidden(s, "CompletedPanel");
-            g.bgAudio = s.CreateObject("Music").AddComponent<SoundSource>();
+            TaskStage.FillFlowScene(s, g);
         });
     }
 

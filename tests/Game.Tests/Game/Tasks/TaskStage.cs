@@ -85,24 +85,37 @@ sealed class TaskStage
             g.txtMissiong = Obj("MissionText").AddComponent<UIText>();
             g.panelMissiong = Obj("MissionPanel", active: false);
             g.missions2 = Enumerable.Range(0, 12).Select(i => $"mission {i}").ToArray();
-            // The rest of the flow manager's scene, so that completing and pausing find what they switch.
-            g.txtwrite = Obj("MissionWriter", active: false);
-            g.bgAudio = Obj("Music").AddComponent<SoundSource>();
-            g.completedPanel = Obj("CompletedPanel", active: false);
-            g.completedPaneltwo = Obj("CompletedPanelTwo", active: false);
-            g.nextBtn = Obj("NextButton");
-            g.pausePanel = Obj("PausePanel", active: false);
-            g.controls = Obj("Controls");
-            g.backoecontrol = Obj("BackhoeControls");
-            g.InstructionsPanel = Obj("Instructions", active: false);
-            g.adspanelf = Obj("CountdownA", active: false);
-            g.adstxts = Obj("CountdownAText").AddComponent<UIText>();
-            g.adspanelft = Obj("CountdownB", active: false);
-            g.adstxtst = Obj("CountdownBText").AddComponent<UIText>();
-            g.Environment = [Obj("Environment0", active: false), Obj("Environment1", active: false)];
-            g.Trafice = Obj("Traffic", active: false);
-            g.Rain = Obj("Rain", active: false);
+            FillFlowScene(s, g);
         });
         return new TaskStage { Registry = registry, Refs = refs, Flow = flow, Briefings = briefings, Chase = chase, Scene = s };
+    }
+
+    /// <summary>The rest of the flow manager's scene (panels, countdowns, music, sun, traffic), so
+    /// that its own steps find what they switch.</summary>
+    public static void FillFlowScene(Scene s, GameManager g)
+    {
+        SceneObject Obj(string name, bool active = true)
+        {
+            var o = s.CreateObject(name);
+            o.SetActive(active);
+            return o;
+        }
+        g.txtwrite = Obj("MissionWriter", active: false);
+        g.Trafice = Obj("Traffic", active: false);
+        g.pausePanel = Obj("PausePanel", active: false);
+        g.completedPanel = Obj("CompletedPanel", active: false);
+        g.completedPaneltwo = Obj("CompletedPanelTwo", active: false);
+        g.nextBtn = Obj("NextButton");
+        g.controls = Obj("Controls");
+        g.backoecontrol = Obj("BackhoeControls");
+        g.InstructionsPanel = Obj("InstructionsPanel", active: false);
+        g.bgAudio = Obj("Music").AddComponent<SoundSource>();
+        g.adspanelf = Obj("CountdownA", active: false);
+        g.adstxts = Obj("CountdownAText").AddComponent<UIText>();
+        g.adspanelft = Obj("CountdownB", active: false);
+        g.adstxtst = Obj("CountdownBText").AddComponent<UIText>();
+        g.Environment = [Obj("Environment0"), Obj("Environment1")];
+        g.Rain = Obj("Rain", active: false);
+        g.directionlight = Obj("Sun").AddComponent<Light>();
     }
 }

@@ -166,7 +166,7 @@ public class WaterTankerTests
         rig.DriveTo(5f);
         rig.Engine.Advance(11);
         Assert.Contains(rig.Warnings, w => w.Contains("rbWater"));
-        Assert.Contains(rig.Warnings, w => w.Contains("road piece 'Piece' child[1]"));
+        Assert.Contains(rig.Warnings, w => w.Contains("'Piece' child[1]"));
         Assert.Contains(rig.Warnings, w => w.Contains("WaterTruck"));
         Assert.All(rig.Warnings, w => Assert.Contains("Waterplay on 'Machine'", w));
         Assert.Equal(0, task.k);

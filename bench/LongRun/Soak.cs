@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Groundworks.Game.Autoplay;
+using Groundworks.Game.Content;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Playback;
+using Groundworks.Platform.Storage;
+
+namespace Groundworks.LongRun;
+
+/// <summary>
+/// The game played round and round for hours of game time, headless: from the menu into level
+/// 0, each level by its bot to the completion panel, Next, and after the last level the menu and
+/// level 0 again. After a warm-up of one round, managed memory (after a full collection) and the
+/// process's resident memory are sampled at every completion; both must stay within 5% of their
+/// first sample.
+/// </summary>
+static class Soak
+{
+    const double Frame = 1.0 / 60;
+    const double Allowed = 0.05;
+
+    public static int Run(double hours, int seed)
+    {
+        string dir = Program.TempFolder("soak");
+        var wall = Stopwatch.StartNew();
+        var managed = new List<long>();
+        var resident = new List<long>();
+        var perLevel = new int[5];
+        try
+        {
+            using var engine = new Engine(new EngineOptions
+            {
+                DataDirectory = dir,
+                PreferenceStorage = new JsonFilePreferenceStorage(dir),
+                ThrowOnComponentException = true,
+                Seed = seed,
+            });
+            GameContent.Register(engine);
+            engine.Scenes.LoadNow(0);
+            var driver = new AutoplayDriver(0, LevelBots.For) { KeepPlaying = true };
+            driver.LevelCompleted = level =>
+            {
+                perLevel[level]++;
+                if (driver.Completed <= 5) return; // the first round warms up
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                managed.Add(GC.GetTotalMemory(forceFullCollection: true));
+                using var self = Process.GetCurrentProcess();
+                resident.Add(self.WorkingSet64);
+            };
+            double end = hours * 3600;
+            while (engine.Clock.RealTime < end)
+            {
+                driver.BeforeFrame(engine);
+                if (driver.Status == PlayStatus.Failed)
+                {
+                    Console.Error.WriteLine($"soak: FAILED at {engine.Clock.RealTime:0.0} s of game time after {driver.Completed} completions (seed {seed}): {driver.Message}");
+                    return 1;
+                }
+                engine.Frame(Frame);
+            }
+            Console.WriteLine($"soak: seed {seed}, {engine.Clock.RealTime / 3600:0.00} h of game time in {wall.Elapsed.TotalSeconds:0} s, " +
+                              $"{driver.Completed} completions (per level: {string.Join(", ", perLevel)})");
+        }
+        finally
+        {
+            Monkey.TryDelete(dir);
+        }
+        bool flat = Report("managed memory", managed) & Report("resident memory", resident);
+        return flat ? 0 : 1;
+    }
+
+    static bool Report(string what, List<long> samples)
+    {
+        if (samples.Count < 2)
+        {
+            Console.WriteLine($"  {what}: too few samples after the warm-up ({samples.Count}); run longer");
+            return false;
+        }
+        long first = samples[0], min = samples.Min(), max = samples.Max();
+        double spread = (max - min) / (double)first;
+        bool ok = spread <= Allowed;
+        Console.WriteLine($"  {what}: first {Mb(first)}, min {Mb(min)}, max {Mb(max)}, last {Mb(samples[^1])} over {samples.Count} samples: " +
+                          $"spread {spread:P1} ({(ok ? "flat" : "NOT flat")} within {Allowed:P0})");
+        return ok;
+    }
+
+    static string Mb(long bytes) => $"{bytes / (1024.0 * 1024):0.0} MB";
+}

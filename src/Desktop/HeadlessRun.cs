@@ -1,0 +1,63 @@
+using System.Globalization;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Playback;
+
+namespace Groundworks.Desktop;
+
+/// <summary>
+/// The game without a window or a sound device: fixed 1/60 s frames as fast as the machine
+/// allows, the input coming from a script or a bot. Exit codes: 0 when the driver reached its end
+/// (or the time given ran out), 3 when it failed, 1 when the game stopped on an error (then the
+/// exception is in the log: headless runs stop at the first exception a component throws).
+/// </summary>
+static class HeadlessRun
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+    public const int DriverFailed = 3;
+
+    public static int Run(Engine engine, IPlayDriver? driver, double maxSeconds)
+    {
+        engine.ThrowOnComponentException = true;
+        long maxFrames = maxSeconds > 0 ? (long)Math.Ceiling(maxSeconds / FrameSeconds - 1e-9) : long.MaxValue;
+        for (long frame = 0; frame < maxFrames; frame++)
+        {
+            if (driver != null)
+            {
+                driver.BeforeFrame(engine);
+                if (driver.Status != PlayStatus.Running) return Finish(engine, driver);
+            }
+            EscapeKey.Apply(engine);
+            engine.Frame(FrameSeconds);
+            if (engine.System.QuitRequested)
+            {
+                Console.WriteLine("groundworks: the game quit.");
+                return 0;
+            }
+        }
+        string seconds = (maxFrames * FrameSeconds).ToString("0.##", CultureInfo.InvariantCulture);
+        if (driver != null)
+        {
+            Console.Error.WriteLine($"groundworks: {seconds} s of game time ran out before the end: {Describe(driver)}");
+            return DriverFailed;
+        }
+        Console.WriteLine($"groundworks: ran {seconds} s of game time.");
+        return 0;
+    }
+
+    static int Finish(Engine engine, IPlayDriver driver)
+    {
+        string when = engine.Clock.RealTime.ToString("0.00", CultureInfo.InvariantCulture);
+        if (driver.Status == PlayStatus.Done)
+        {
+            Console.WriteLine($"groundworks: done at {when} s of game time: {driver.Message}");
+            engine.Log.Info($"Headless run done at {when} s: {driver.Message}");
+            return 0;
+        }
+        Console.Error.WriteLine($"groundworks: failed at {when} s of game time: {driver.Message}");
+        engine.Log.Error($"Headless run failed at {when} s: {driver.Message}");
+        return DriverFailed;
+    }
+
+    static string Describe(IPlayDriver driver) =>
+        driver is ScriptPlayer p ? $"the script was at its step {p.StepIndex + 1}." : driver.Message;
+}
