@@ -9,8 +9,6 @@ namespace Groundworks.Game.Autoplay;
 /// footings with the tower crane, waits out the bridge collapse and sets the iron span.</summary>
 public sealed class Level2Bot(Engine engine) : LevelBot(engine)
 {
-    const float CarryHeight = 11f;
-
     public override int Level => 2;
 
     protected override IEnumerator Play()
@@ -40,23 +38,5 @@ public sealed class Level2Bot(Engine engine) : LevelBot(engine)
         var seat = Scene.Find("SpanSeat")!;
         yield return Carry(slewing, trolley, hook, zone, span!, Level2.SpanYaw, seat, Level2.SeatYaw, "the iron span", placeY: 6.2f);
         yield return UntilCompleted(15);
-    }
-
-    /// <summary>Turns to a load, lowers the hook onto it, lifts it, turns to its target and lowers
-    /// it in until the target takes it.</summary>
-    IEnumerator Carry(SceneObject slewing, SceneObject trolley, SceneObject hook, SceneObject zone, SceneObject load, float loadYaw,
-        SceneObject target, float targetYaw, string what, float placeY = 4.6f)
-    {
-        yield return RopeTo(hook, CarryHeight, $"lift the empty hook before {what}");
-        yield return TurnCrane(slewing, loadYaw, $"turn the crane to {what}");
-        yield return Settle(hook, trolley);
-        yield return RopeTo(hook, 2.6f, $"lower the hook onto {what}", until: () => load.Parent == zone);
-        yield return WaitUntil(() => load.Parent == zone, 3, $"the hook to take {what}");
-        yield return RopeTo(hook, CarryHeight, $"lift {what}");
-        yield return TurnCrane(slewing, targetYaw, $"swing {what} over its place");
-        yield return Settle(hook, trolley);
-        yield return RopeTo(hook, placeY, $"lower {what} onto its place", until: () => target.Tag != "Reached");
-        yield return WaitUntil(() => target.Tag != "Reached", 3, $"{what} to be set");
-        yield return RopeTo(hook, CarryHeight, $"lift the hook off {what}");
     }
 }

@@ -25,16 +25,25 @@ public abstract partial class LevelBot
     }
 
     /// <summary>Drives the vehicle to a world point, steering at it, and stops there (or goes on
-    /// until <paramref name="until"/> holds, when given: a stage that stops the vehicle itself).</summary>
+    /// until <paramref name="until"/> holds, when given: a stage that stops the vehicle itself).
+    /// A target it <paramref name="mayMiss"/> (a rock knocked aside) is given up after the time;
+    /// the drive ends early once <paramref name="unless"/> holds (the stage moved on).</summary>
     protected IEnumerator DriveTo(Func<SceneObject?> vehicle, Vector3 target, string what, float cruiseKmh = 25f,
-        float arriveMetres = 2.5f, Func<bool>? until = null, float timeoutSeconds = 90f)
+        float arriveMetres = 2.5f, Func<bool>? until = null, float timeoutSeconds = 90f, bool mayMiss = false, Func<bool>? unless = null)
     {
         Doing = what;
         double giveUp = Engine.Clock.Time + timeoutSeconds;
+        double backUntil = 0;
         while (true)
         {
-            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what} within {timeoutSeconds} s");
+            if (Engine.Clock.Time > giveUp)
+            {
+                if (mayMiss) break;
+                throw new BotStuckException($"level {Level}: could not {what} within {timeoutSeconds} s " +
+                    $"(the machine at {vehicle()?.Position}, heading {vehicle()?.Forward}, the target at {target})");
+            }
             if (until != null && until()) break;
+            if (unless != null && unless()) break;
             var o = vehicle();
             var car = o?.GetComponent<VehicleController>();
             if (o == null || car == null)
@@ -47,6 +56,19 @@ public abstract partial class LevelBot
             float distance = to.Length();
             if (until == null && distance < arriveMetres) break;
             float angle = TurnTo(o.Forward, to);
+            if (MathF.Abs(angle) > 110f && distance < 10f) backUntil = Math.Max(backUntil, Engine.Clock.Time + 2.0);
+            if (Engine.Clock.Time < backUntil && MathF.Abs(angle) > 45f)
+            {
+                // Too close behind to turn round onto it: back up, steering the other way.
+                Let(InputAction.Throttle);
+                Let(InputAction.Brake);
+                Hold(InputAction.Reverse);
+                Hold(InputAction.SteerLeft, angle > 0);
+                Hold(InputAction.SteerRight, angle < 0);
+                yield return null;
+                continue;
+            }
+            Let(InputAction.Reverse);
             Hold(InputAction.SteerRight, angle > 3f);
             Hold(InputAction.SteerLeft, angle < -3f);
             // Slow for the last metres and for sharp turns.
@@ -58,6 +80,7 @@ public abstract partial class LevelBot
             yield return null;
         }
         Let(InputAction.Throttle);
+        Let(InputAction.Reverse);
         Let(InputAction.SteerLeft);
         Let(InputAction.SteerRight);
         yield return StopVehicle(vehicle);
@@ -79,11 +102,14 @@ public abstract partial class LevelBot
     }
 
     /// <summary>The yaw in degrees (0 along the level's z, 90 along its x) of an object's forward.</summary>
-    protected float YawInLevel(SceneObject o)
+    protected float YawInLevel(SceneObject o) => YawInLevel(o.Forward);
+
+    /// <summary>The yaw in degrees (0 along the level's z, 90 along its x) of a world direction.</summary>
+    protected float YawInLevel(Vector3 direction)
     {
         var origin = World(Vector3.Zero);
         var zAxis = World(Vector3.UnitZ) - origin;
-        return TurnTo(zAxis, o.Forward);
+        return TurnTo(zAxis, direction);
     }
 
     /// <summary>Turns the crane's upper part to a yaw of the level's frame with the crane keys.</summary>
@@ -147,5 +173,25 @@ public abstract partial class LevelBot
             still = calm ? still + Engine.Clock.DeltaTime : 0;
             yield return null;
         }
+    }
+
+    const float CarryHeight = 11f;
+
+    /// <summary>Turns to a load, lowers the hook onto it, lifts it, turns to its target and lowers
+    /// it in until the target takes it.</summary>
+    protected IEnumerator Carry(SceneObject slewing, SceneObject trolley, SceneObject hook, SceneObject zone, SceneObject load, float loadYaw,
+        SceneObject target, float targetYaw, string what, float placeY = 4.6f)
+    {
+        yield return RopeTo(hook, CarryHeight, $"lift the empty hook before {what}");
+        yield return TurnCrane(slewing, loadYaw, $"turn the crane to {what}");
+        yield return Settle(hook, trolley);
+        yield return RopeTo(hook, 2.6f, $"lower the hook onto {what}", until: () => load.Parent == zone);
+        yield return WaitUntil(() => load.Parent == zone, 3, $"the hook to take {what}");
+        yield return RopeTo(hook, CarryHeight, $"lift {what}");
+        yield return TurnCrane(slewing, targetYaw, $"swing {what} over its place");
+        yield return Settle(hook, trolley);
+        yield return RopeTo(hook, placeY, $"lower {what} onto its place", until: () => target.Tag != "Reached");
+        yield return WaitUntil(() => target.Tag != "Reached", 3, $"{what} to be set");
+        yield return RopeTo(hook, CarryHeight, $"lift the hook off {what}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Groundworks.Game.Level;
+using Groundworks.Platform.Ads;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.UI;
@@ -45,6 +46,7 @@ public abstract partial class LevelBot
     public void Step()
     {
         if (Finished) return;
+        CloseAds();
         ReadAndClose();
         if (!started)
         {
@@ -70,6 +72,16 @@ public abstract partial class LevelBot
         }
         Finished = true;
         ReleaseAll();
+    }
+
+    // ---- full-screen ads ----
+
+    /// <summary>Closes a full-screen ad with its close button once that is shown, as a player
+    /// does (the skip of an opening shows an interstitial).</summary>
+    void CloseAds()
+    {
+        var ads = AdService.For(Engine).Presentation;
+        if (ads.FullScreen is { CloseActive: true }) ads.PressClose();
     }
 
     // ---- the text panels ----

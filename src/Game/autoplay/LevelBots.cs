@@ -6,12 +6,16 @@ namespace Groundworks.Game.Autoplay;
 public static class LevelBots
 {
     /// <summary>The levels that have a bot.</summary>
-    public static readonly int[] Levels = [2];
+    public static readonly int[] Levels = [0, 1, 2, 3, 4];
 
     /// <summary>The bot that plays <paramref name="level"/>, or null when it has none.</summary>
     public static LevelBot? For(int level, Engine engine) => level switch
     {
+        0 => new Level0Bot(engine),
+        1 => new Level1Bot(engine),
         2 => new Level2Bot(engine),
+        3 => new Level3Bot(engine),
+        4 => new Level4Bot(engine),
         _ => null,
     };
 }

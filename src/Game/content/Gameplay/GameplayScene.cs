@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
@@ -96,7 +97,7 @@ public static class GameplayScene
             g.txtMissiong = panels.MissionText;
             g.panelMissiong = panels.MissionPanel;
             g.txtwrite = panels.MissionWriter;
-            g.missions2 = MissionTexts.Missions;
+            g.missions2 = LevelTexts.MissionTexts;
             g.adspanelf = panels.CountdownA;
             g.adstxts = panels.CountdownAText;
             g.adspanelft = panels.CountdownB;
@@ -118,7 +119,7 @@ public static class GameplayScene
             t.panelMission = panels.BriefingPanel;
             t.textwritt = panels.BriefingWriter;
             t.txtMission = panels.BriefingText;
-            t.missions1 = MissionTexts.Briefings;
+            t.missions1 = LevelTexts.Briefings;
             t.CutseenLvl3 = openings.CutScene;
         });
 

@@ -71,7 +71,7 @@ public static class LevelCrane
 
         // The crane driver's view: from the yard, south of the mast, always looking at the hook.
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
-        view.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
+        view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
         return new Parts(piece.Root, piece.Crane, hook, piece.Hook, view);
     }

@@ -1,27 +1,27 @@
 namespace Groundworks.Game.Content.Levels;
 
 /// <summary>
-/// The words of the five missions: the flow manager's mission texts (<c>missions2</c>), the
-/// briefing panel's briefings (<c>missions1</c>), and a title and one-line story per level for
-/// the openings. The gameplay scene copies the two arrays into its panels; an index that no
-/// stage opens holds an empty text. docs/levels.md says which stage opens which text.
+/// The words of the five missions: the flow manager's mission texts (<c>missions2</c>) and the
+/// briefing panel's briefings (<c>missions1</c>). The gameplay scene hands the two arrays to its
+/// panels; an index that no stage opens holds an empty text. docs/levels.md says which stage
+/// opens which text.
 /// </summary>
 public static class LevelTexts
 {
     /// <summary>Mission texts, by the number passed to the flow manager.</summary>
     public static readonly string[] MissionTexts =
     [
-        /* 0 */ "Drive the transport truck to the loading bay and stop against the yellow bumper.",
-        /* 1 */ "Now the wheel loader: drive it up the ramp and onto the trailer.",
+        /* 0 */ "Drive to the depot's loading bay and stop against the yellow bumper.",
+        /* 1 */ "Now the wheel loader: drive it up the ramps onto the transport until it stops.",
         /* 2 */ "",
-        /* 3 */ "Loader aboard! Drive the transport truck on to the post at the sand pit.",
-        /* 4 */ "The sand truck is full. Park it in the bay under the green arrow.",
-        /* 5 */ "Delivered. Hold tight: the tower crane takes over from here.",
-        /* 6 */ "Crane work done. Back in the driving seat: follow the road to the next arrow.",
+        /* 3 */ "Loader aboard! Take the empty sand truck under the hopper and stop at the post.",
+        /* 4 */ "The sand truck is full. Drive it into the bay under the green arrow.",
+        /* 5 */ "Done here. Hold tight: the tower crane takes over.",
+        /* 6 */ "Crane work done. Back in the driving seat: drive on to the next arrow.",
         /* 7 */ "",
         /* 8 */ "Wet the gravel: drive the water tanker along the marked strip and stop at the blue post.",
         /* 9 */ "Clear the old road: drive into ten loose rocks to pick them up.",
-        /* 10 */ "The gravel is wet. Pour concrete with the mixer along the next strip, then roll it flat up to the flag.",
+        /* 10 */ "The gravel is wet. Pour concrete with the mixer along the next strip to its blue post; then the roller rolls the third strip up to the flag.",
         /* 11 */ "Last job: paint the road lines. Drive the paint truck along the strip to the chequered flag.",
     ];
 
@@ -34,7 +34,7 @@ public static class LevelTexts
         /* 3 */ "",
         /* 4 */ "",
         /* 5 */ "Load the truck: scoop a rock with the loader's bucket, lift the arm and tip it over the truck bed. Three rocks.",
-        /* 6 */ "Road clear! Now tip the rocks into the pit: raise the dump body, then lower it and drive on to the junk crane.",
+        /* 6 */ "Road clear! Tip the rocks into the pit: raise the dump body, lower it, and drive on under the junk crane.",
         /* 7 */ "Parked under the junk crane. Swing the grab over a piece of scrap, lower it, and load both pieces onto the truck. Then press crane done.",
         /* 8 */ "Bridge job: drive the two pillars to the tower crane by the river and stop in the green bay.",
         /* 9 */ "",
@@ -43,25 +43,5 @@ public static class LevelTexts
         /* 12 */ "",
         /* 13 */ "",
         /* 14 */ "Tower crane: turn it, lower the hook onto a pillar, lift it and set it on a green footing. Two pillars.",
-    ];
-
-    /// <summary>The levels' names, as the openings show them.</summary>
-    public static readonly string[] Titles =
-    [
-        "Loading day",
-        "Rock and scrap",
-        "The river crossing",
-        "Paving the yard road",
-        "Opening day",
-    ];
-
-    /// <summary>One line of story per level, shown with its opening.</summary>
-    public static readonly string[] Stories =
-    [
-        "The depot's wheel loader is needed on the new site, and a full sand truck waits at the pit.",
-        "Rocks and scrap block the quarry road. Load them up and drive them out.",
-        "New pillars for the footbridge: set them with the tower crane before the old bridge gives way.",
-        "The yard road gets its base today: water, concrete, roller, and two gate pillars.",
-        "The last stretch before the site opens: clear it, patch it, paint it.",
     ];
 }

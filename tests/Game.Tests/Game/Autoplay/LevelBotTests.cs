@@ -15,14 +15,15 @@ public class LevelBotTests
     public static TheoryData<int, bool, int, string> Levels() => new()
     {
         // level, second variant, unlocked after, progression event
+        { 0, false, 1, "Complete: Level Complete 0" },
+        { 1, false, 2, "Complete: Level Complete 1" },
         { 2, true, 3, "Complete: Level Complete3" },
+        { 3, true, 4, "Complete: Level Complete4" },
+        { 4, false, 4, "Complete: Level Complete 4" },
     };
 
-    static LevelBot BotFor(int level, Engine engine) => level switch
-    {
-        2 => new Level2Bot(engine),
-        _ => throw new ArgumentOutOfRangeException(nameof(level)),
-    };
+    static LevelBot BotFor(int level, Engine engine) =>
+        LevelBots.For(level, engine) ?? throw new ArgumentOutOfRangeException(nameof(level), $"level {level} has no bot");
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -38,5 +39,7 @@ public class LevelBotTests
         Assert.Equal([progression], rig.ProgressionEvents.Where(e => e.StartsWith("Complete", StringComparison.Ordinal)).ToArray());
         Assert.Equal(1, rig.Engine.Log.Count(second ? "win way 2" : "win way 1"));
         Assert.Equal(0, rig.Engine.Log.Count(second ? "win way 1" : "win way 2"));
+        // Every stage found what it switches: no missing reference on the way.
+        Assert.Empty(rig.Engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
     }
 }

@@ -43,8 +43,15 @@ sealed class LevelPlaythrough : IDisposable
         while (!Bot.CompletionShown)
         {
             if (engine.Clock.Time - start > limitSeconds)
-                throw new Xunit.Sdk.XunitException($"level {Level} not completed in {limitSeconds} s; the bot was: {Bot.Doing}");
-            Bot.Step();
+                throw new Xunit.Sdk.XunitException($"level {Level} not completed in {limitSeconds} s; the bot was: {Bot.Doing}\n{RecentLog()}");
+            try
+            {
+                Bot.Step();
+            }
+            catch (BotStuckException e)
+            {
+                throw new Xunit.Sdk.XunitException($"{e.Message} (at {engine.Clock.Time - start:0.0} s)\n{RecentLog()}");
+            }
             engine.Frame(Frame);
         }
         GameSeconds = engine.Clock.Time - start;
@@ -56,6 +63,11 @@ sealed class LevelPlaythrough : IDisposable
         }
         return this;
     }
+
+    /// <summary>The level's last log lines, without the ad stand-in's chatter.</summary>
+    string RecentLog() => string.Join("\n", Rig.Engine.Log.Lines
+        .Where(l => !l.Text.Contains("anner", StringComparison.Ordinal) && !l.Text.Contains(" ad", StringComparison.Ordinal))
+        .TakeLast(25).Select(l => $"{l.Level}: {l.Text}"));
 
     public void Dispose() => Rig.Dispose();
 }

@@ -37,12 +37,4 @@ public class LevelTextsTests
         Assert.InRange(index, 0, LevelTexts.Briefings.Length - 1);
         Assert.False(string.IsNullOrWhiteSpace(LevelTexts.Briefings[index]), $"briefing {index} is empty");
     }
-
-    [Fact]
-    public void Each_level_has_a_title_and_a_story()
-    {
-        Assert.Equal(5, LevelTexts.Titles.Length);
-        Assert.Equal(5, LevelTexts.Stories.Length);
-        Assert.All(LevelTexts.Titles.Concat(LevelTexts.Stories), t => Assert.False(string.IsNullOrWhiteSpace(t)));
-    }
 }

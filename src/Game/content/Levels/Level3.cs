@@ -1,0 +1,158 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Animation;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// Level 3 (shown 4), "Paving the yard road": on the work pad east of the site road, the garage
+/// truck (the tanker) wets strip A, the mixer pours strip B, the roller rolls strip C up to its
+/// flag; then the tower crane sets the two gate pillars. The three strips run side by side and
+/// never cross, since the roller takes every spent volume for a road piece. See docs/levels.md.
+/// </summary>
+public static class Level3
+{
+    public const float StripStart = 40f;
+    public const int StripPieces = 6;
+    public const float PieceLength = 4f;
+    public static float StripEnd => StripStart + StripPieces * PieceLength;
+
+    public const float TankerLane = 14f, MixerLane = 24f, RollerLane = 34f;
+    public static readonly Vector3 TankerTarget = new(TankerLane, 0, 74);
+    public static readonly Vector3 MixerTarget = new(MixerLane, 0, 74);
+    public static readonly Vector3 Flag = new(RollerLane, 0, 72);
+
+    public static readonly Vector3 Mast = new(54, 0, 64);
+    public const float StartYaw = 200f;
+    public static readonly float[] PillarYaws = [186f, 198f];
+    public static readonly float[] FootingYaws = [250f, 290f];
+
+    static readonly Material PillarConcrete = SiteMaterials.Make("GatePillar", Color.FromBytes(200, 196, 186));
+
+    public static void Build(SceneObject root)
+    {
+        var site = LevelKit.Site(root);
+
+        // Strip A: the tanker's dusty gravel, its spray-off marker and its target.
+        Strip(site, "WetPiece", TankerLane, RoadWorkKind.Wet);
+        LevelKit.Volume(site, "SprayOff", "Particaloff", new Vector3(TankerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
+        var tankerTarget = LevelKit.Volume(site, "TankerTarget", "Reached", TankerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
+        LevelKit.Beacon(tankerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
+        LevelKit.Beacon(site, "StripABeacon", new Vector3(TankerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f);
+        var wetHeap = LevelKit.Group(site, "WetSand", active: false);
+        LevelKit.Heap(wetHeap, "Heap", TankerTarget + new Vector3(-4, 0, 2), 1.4f, Color.FromBytes(150, 120, 80));
+
+        // Strip B: the mixer's formwork; the mixer waits at its head until the tanker is done.
+        Strip(site, "PourPiece", MixerLane, RoadWorkKind.Pour);
+        LevelKit.Volume(site, "PourOff", "Particaloff", new Vector3(MixerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
+        var mixerTarget = LevelKit.Volume(site, "MixerTarget", "Reached", MixerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
+        LevelKit.Beacon(mixerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
+        var mixerBeacon = LevelKit.Beacon(site, "MixerBeacon", new Vector3(MixerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f, active: false);
+
+        // Strip C: loose asphalt for the roller, shown with it; the flag at its end is its final marker.
+        var patch = LevelKit.Group(site, "PatchRoad", active: false);
+        foreach (var piece in RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(RollerLane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength))
+        {
+            piece.SetParent(patch, keepWorldPose: true);
+        }
+        var flag = LevelKit.Volume(site, "RollerFlag", "Untagged", Flag + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 2));
+        Blocks.Block(flag, "Pole", new Vector3(2.8f, 0, 0), new Vector3(0.1f, 3f, 0.1f), SiteMaterials.Rim());
+        Blocks.Block(flag, "Chequer", new Vector3(2.8f, 1.2f, 0.45f), new Vector3(0.04f, 0.6f, 0.8f), SiteMaterials.Make("Chequer", Color.White, "checker"));
+        var flagBeacon = LevelKit.Beacon(patch, "FlagBeacon", Flag, LevelKit.BeaconGreen);
+
+        var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
+        var stack = LevelKit.Group(site, "PillarStack", active: false);
+        for (int i = 0; i < 2; i++)
+        {
+            LevelCrane.Pillar(stack, $"Pillar{i}", LevelCrane.OnCircle(Mast, PillarYaws[i]), PillarYaws[i], new Vector3(1, 1, 4), PillarConcrete);
+            var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
+            LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
+            LevelCrane.Target(stack, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
+            Blocks.Block(placed, "GatePillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+        }
+        var ending = FinishView(site, (LevelCrane.OnCircle(Mast, FootingYaws[0]) + LevelCrane.OnCircle(Mast, FootingYaws[1])) / 2);
+        crane.Hook.particalcam = [ending.Object];
+        crane.Hook.Camforlvl = ending;
+
+        var roller = Roller(site, flag, crane, stack, flagBeacon);
+        var mixer = Mixer(site, roller, patch, mixerBeacon);
+
+        root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
+        {
+            // The garage truck is the tanker; its target is "Reached", so its own checker rests.
+            if (truck.GetComponent<CarCheckScript>() is { } checker) checker.Enabled = false;
+            LevelMachines.MakeTanker(truck, mixer, wetHeap, mixerBeacon);
+        });
+    }
+
+    static void Strip(SceneObject site, string name, float lane, RoadWorkKind kind)
+    {
+        var group = LevelKit.Group(site, name + "s");
+        foreach (var piece in RoadStripPiece.Build(site.Scene, name, site.TransformPoint(new Vector3(lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, kind, PieceLength))
+        {
+            piece.SetParent(group, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>The mixer at the head of strip B, hidden until the tanker is done; its checker
+    /// hands over to the roller at the post at the strip's end.</summary>
+    static SceneObject Mixer(SceneObject site, SceneObject roller, SceneObject patch, SceneObject beacon)
+    {
+        var mixer = CementMixerPiece.Build(site.Scene, "Mixer", site.TransformPoint(new Vector3(MixerLane, WorkTruckPiece.RideHeight, StripStart - 8)), site.EulerAngles.Y);
+        var root = mixer.Truck.Root;
+        root.SetParent(site, keepWorldPose: true);
+        root.AddComponent<MixerTruck>(m =>
+        {
+            m.rbMixerTruck = mixer.Truck.Body;
+            m.ParticalRock = mixer.Pour;
+            m.particaloffobj = mixer.WorkLights;
+        });
+        root.AddComponent<CarCheckScript>(c =>
+        {
+            c.CarRb = mixer.Truck.Body;
+            c.ParticalRockthreelvl = beacon;
+            c.RollerTruck = roller;
+            c.ONPatchRoad = patch;
+        });
+        root.AddComponent<PlayerVehicleHookup>();
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The roller at the head of strip C, shown by the mixer's checker; its checker hands
+    /// over to the crane at the flag.</summary>
+    static SceneObject Roller(SceneObject site, SceneObject flag, LevelCrane.Parts crane, SceneObject stack, SceneObject beacon)
+    {
+        var roller = RoadRollerPiece.Build(site.Scene, "Roller", site.TransformPoint(new Vector3(RollerLane, RoadRollerPiece.RideHeight, StripStart - 8)), site.EulerAngles.Y);
+        roller.Root.SetParent(site, keepWorldPose: true);
+        roller.Root.AddComponent<RollerScript>(r => { r.RollerRb = roller.Body; r.FinalTag = flag; });
+        roller.Root.AddComponent<CarCheckScript>(c =>
+        {
+            c.CarRb = roller.Body;
+            c.BothCam = [beacon, crane.View];
+            c.EuroTruck = stack;
+            c.GraberScript = crane.Hook;
+            c.RendrPanel = RefrenceManager.instance?.RenderPanel;
+        });
+        roller.Root.AddComponent<PlayerVehicleHookup>();
+        roller.Root.SetActive(false);
+        return roller.Root;
+    }
+
+    /// <summary>The closing view of the new gate: a camera that swings round it ("fourlvl").</summary>
+    static AnimationController FinishView(SceneObject site, Vector3 gate)
+    {
+        var rig = LevelKit.Group(site, "FinishView", gate, active: false);
+        var cam = LevelKit.Group(rig, "Camera", new Vector3(-16, 7, -12));
+        cam.AddComponent<Camera>(c => { c.Depth = 20; c.FieldOfView = 50; });
+        cam.AddComponent<RenderCamera>(r => r.targetCam = rig);
+        var swing = new AnimationClip("Swing").Position(cam, 0f, new Vector3(-16, 7, -12)).Position(cam, 6f, new Vector3(-14, 4, 12));
+        return rig.AddComponent<AnimationController>(a => { a.AddState("Swing", swing); a.AddTransition(null, "Swing", "fourlvl"); });
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Animation;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Vehicles;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// The junk crane of level 4 with its two pieces of scrap. Two, not three: the crane's third drop
+/// would complete the level through the second variant, and this level ends with the paint
+/// truck; with two pieces there is no third drop. Its "finish the crane work" key (a hook
+/// controller without a rope, on the crane's view, live only while the crane is worked) hands the
+/// level on to the roller.
+/// </summary>
+public static class LevelJunkCrane
+{
+    public sealed record Parts(JunkCranePiece.Parts Crane, SceneObject Scrap, SceneObject View, Crain Grab, Grabber Done);
+
+    public static Parts Build(SceneObject site, Vector3 turretBase, float[] scrapSlews, float scrapRadius)
+    {
+        var crane = JunkCranePiece.Build(site.Scene, "JunkCrane", site.TransformPoint(turretBase), site.EulerAngles.Y);
+        crane.Root.SetParent(site, keepWorldPose: true);
+        var scrap = LevelKit.Group(site, "JunkPile");
+        var turret = turretBase + new Vector3(0, 0, -1.2f);
+        for (int i = 0; i < scrapSlews.Length; i++)
+        {
+            var wreck = RockPieces.Wreck(site.Scene, $"Wreck{i}", site.TransformPoint(LevelCrane.OnCircle(turret, scrapSlews[i], 0, scrapRadius)),
+                i == 0 ? Palette.ContainerBlue : Palette.ContainerRed, i);
+            wreck.Tag = "junk";
+            wreck.SetParent(scrap, keepWorldPose: true);
+            LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 5f);
+        }
+        var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(-12, 9, -10), active: false);
+        view.LookAt(site.TransformPoint(turret + new Vector3(2, 0, 1)));
+        view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
+        var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
+        var done = view.AddComponent<Grabber>(g =>
+        {
+            g.limitSpeed = 1f;
+            g.keyUp = KeyCode.None;
+            g.keyDown = KeyCode.None;
+            g.keyRelease = Bindings.KitCode(InputAction.RopeRelease);
+        });
+        done.grabberScript = done;
+        return new Parts(crane, scrap, view, grab, done);
+    }
+
+    /// <summary>Binds the crane to the garage truck: the truck parks under it at the "Unload"
+    /// bay (<see cref="SandAnim"/>), the scrap lands on the truck's bed, and the finish key shows the
+    /// roller's stage and gives the camera to the roller.</summary>
+    public static void Bind(SceneObject truck, Parts junk, SceneObject parkUnder, SceneObject pitSet, SceneObject rollerStage, SceneObject roller)
+    {
+        LevelKit.Volume(truck, "ScrapZone", "Throw", new Vector3(0, 2.2f, -1.0f), new Vector3(3.6f, 2.6f, 4.0f));
+        var places = Enumerable.Range(0, JunkCranePiece.HeldLooks).Select(i => LevelKit.Group(truck, $"ScrapPlace{i}", new Vector3(0, 1.3f, -0.2f - (i % 3) * 1.1f))).ToArray();
+        var dust = TaskEffects.Dust(truck, "DropDust", new Vector3(0, 1.2f, -1f));
+        dust.SetActive(false);
+        junk.Grab.positions = places;
+        junk.Grab.particalSand = dust;
+        var hidden = LevelKit.Group(truck, "NotReached", active: false);
+        junk.Grab.particaldCam = [hidden, hidden, hidden, hidden];
+
+        var doors = LevelKit.Group(truck, "Doors");
+        var registry = LevelManager.instance;
+        truck.AddComponent<SandAnim>(s =>
+        {
+            s.SandDriveScript = truck.GetComponent<VehicleController>();
+            s.rb = truck.GetComponent<PhysicsBody>();
+            s.TruckDoors = doors.AddComponent<AnimationController>();
+            s.OrgCrain = [pitSet, LevelKit.Group(truck, "UnderTheCrane", active: false)];
+            s.positionlvltwo = parkUnder;
+            s.CrainScript = junk.Crane.Controls;
+            s.finalCam = junk.View;
+            s.SandBody = truck.FindChild("Bed")?.GetComponent<BoxVolume>();
+        });
+        var done = junk.Done;
+        done.SandDriveScript = roller.GetComponent<VehicleController>();
+        done.FinishPointlvlt = rollerStage;
+        done.SandOnTruck = [LevelKit.Group(truck, "Loaded", active: false), hidden];
+        done.AllJunk = junk.Scrap;
+        done.SandTruckCam = [registry != null && registry.SndControllers.Length > 2 ? registry.SndControllers[2] : hidden];
+        done.renderPanelCam = junk.View;
+    }
+}
