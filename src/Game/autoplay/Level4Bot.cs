@@ -52,10 +52,13 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
         var crane = Scene.Find("JunkCrane")!.GetComponent<MachineryVehicleController>()!;
         var turret = crane.Parts[0].Part.Object;
         var boom = crane.Parts[1].Part;
-        var grab = Scene.Find("JunkCrane")!.FindDescendant("Grab")!.GetComponent<Crain>()!;
+        var grabBody = Scene.Find("JunkCraneGrab")!;
+        var grab = grabBody.GetComponent<Crain>()!;
+        var tip = Scene.Find("JunkCrane")!.FindDescendant("BoomTip")!;
         for (int i = 0; i < Level4.ScrapSlews.Length; i++)
         {
             yield return TurnCrane(turret, Level4.ScrapSlews[i], $"swing the grab over scrap {i + 1}");
+            yield return Settle(grabBody, tip);
             Doing = $"lower the grab onto scrap {i + 1}";
             Hold(InputAction.ArmDown);
             yield return WaitUntil(() => grab.n == 1 || boom.Offset >= 17.5f, 6, Doing);
@@ -65,6 +68,7 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
             yield return WaitUntil(() => boom.Offset <= 0f, 6, $"lift scrap {i + 1}");
             Let(InputAction.ArmUp);
             yield return TurnCrane(turret, Level4.TruckSlew, $"swing scrap {i + 1} over the truck");
+            yield return Settle(grabBody, tip);
             yield return WaitUntil(() => grab.n == 0, 4, $"scrap {i + 1} to drop on the truck");
         }
         yield return Tap(InputAction.RopeRelease);

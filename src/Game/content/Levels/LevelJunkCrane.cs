@@ -25,7 +25,10 @@ public static class LevelJunkCrane
     public static Parts Build(SceneObject site, Vector3 turretBase, float[] scrapSlews, float scrapRadius)
     {
         var crane = JunkCranePiece.Build(site.Scene, "JunkCrane", site.TransformPoint(turretBase), site.EulerAngles.Y);
+        // The piece builds at the top of the scene; a template's objects live under its root.
         crane.Root.SetParent(site, keepWorldPose: true);
+        crane.Grab.SetParent(site, keepWorldPose: true);
+        site.Scene.Find("JunkCraneRope")?.SetParent(site, keepWorldPose: true);
         var scrap = LevelKit.Group(site, "JunkPile");
         var turret = turretBase + new Vector3(0, 0, -1.2f);
         for (int i = 0; i < scrapSlews.Length; i++)
