@@ -18,8 +18,9 @@ public static class KeyBindingPrefs
     [
         InputAction.Throttle, InputAction.Reverse, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Brake,
         InputAction.DumpTip, InputAction.DumpLower, InputAction.ArmUp, InputAction.ArmDown, InputAction.BucketOut,
-        InputAction.BucketIn, InputAction.RotateClockwise, InputAction.RotateCounterClockwise, InputAction.RopeUp,
-        InputAction.RopeDown, InputAction.RopeRelease, InputAction.Work, InputAction.Camera, InputAction.Reset,
+        InputAction.BucketIn, InputAction.RotateClockwise, InputAction.RotateCounterClockwise, InputAction.TrolleyOut,
+        InputAction.TrolleyIn, InputAction.RopeUp, InputAction.RopeDown, InputAction.RopeRelease, InputAction.Work,
+        InputAction.Camera, InputAction.Reset,
     ];
 
     /// <summary>Keys the game keeps for itself: Escape cancels a rebinding and pauses, the

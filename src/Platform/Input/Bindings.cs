@@ -14,6 +14,8 @@ public enum InputAction
     RopeRelease,
     RotateClockwise,
     RotateCounterClockwise,
+    TrolleyOut,
+    TrolleyIn,
     ArmUp,
     ArmDown,
     BucketOut,
@@ -82,6 +84,9 @@ public static class Bindings
         // the keyboard turns it with Z and X so that A stays on the steering.
         new(InputAction.RotateClockwise, "turn the crane clockwise", [KeyCode.Z], [Pad(GamepadAxis.RightX, 1)], KeyCode.A),
         new(InputAction.RotateCounterClockwise, "turn the crane anticlockwise", [KeyCode.X], [Pad(GamepadAxis.RightX, -1)], KeyCode.B),
+        // The trolley's keys sit beside the rope's (Y and H); the left stick is free on the crane.
+        new(InputAction.TrolleyOut, "trolley out along the jib", [KeyCode.U], [Pad(GamepadAxis.LeftY, -1)], KeyCode.U),
+        new(InputAction.TrolleyIn, "trolley in towards the mast", [KeyCode.J], [Pad(GamepadAxis.LeftY, 1)], KeyCode.J),
         new(InputAction.ArmUp, "arm up", [KeyCode.R], [Pad(GamepadButton.North)], KeyCode.R),
         new(InputAction.ArmDown, "arm down", [KeyCode.F], [Pad(GamepadButton.West)], KeyCode.F),
         new(InputAction.BucketOut, "tip the bucket out", [KeyCode.T], [Pad(GamepadAxis.RightY, 1)], KeyCode.T),
@@ -130,6 +135,7 @@ public static class Bindings
         ([InputAction.ArmUp, InputAction.ArmDown], "loader arm up and down"),
         ([InputAction.BucketOut, InputAction.BucketIn], "bucket out and in"),
         ([InputAction.RotateClockwise, InputAction.RotateCounterClockwise], "turn the crane"),
+        ([InputAction.TrolleyOut, InputAction.TrolleyIn], "trolley out and in"),
         ([InputAction.RopeUp, InputAction.RopeDown], "rope up and down"),
         ([InputAction.RopeRelease], "finish the crane work"),
         ([InputAction.Work], "work the tool (mixer, paint, roller)"),

@@ -22,6 +22,8 @@ public static class MachineOverlays
     static readonly Key BucketIn = new("Curl", InputAction.BucketIn);
     static readonly Key TurnRight = new("Turn >", InputAction.RotateClockwise);
     static readonly Key TurnLeft = new("< Turn", InputAction.RotateCounterClockwise);
+    static readonly Key TrolleyIn = new("Trolley in", InputAction.TrolleyIn);
+    static readonly Key TrolleyOut = new("Trolley out", InputAction.TrolleyOut);
     static readonly Key RopeUp = new("Rope up", InputAction.RopeUp);
     static readonly Key RopeDown = new("Rope down", InputAction.RopeDown);
     static readonly Key Release = new("Done", InputAction.RopeRelease);
@@ -39,7 +41,7 @@ public static class MachineOverlays
         return
         [
             Overlay(canvas, 0, "BUCKET ARM", new Vector2(-150, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
-            Overlay(canvas, 1, "TOWER CRANE", new Vector2(170, 70), [TurnLeft, TurnRight, RopeUp, RopeDown, Release]),
+            Overlay(canvas, 1, "TOWER CRANE", new Vector2(170, 70), [TurnLeft, TurnRight, TrolleyIn, TrolleyOut, RopeUp, RopeDown, Release]),
             Overlay(canvas, 2, "DUMP BODY", new Vector2(-210, 195), [DumpTip, DumpLower]),
             Overlay(canvas, 3, "MIXER", new Vector2(0, 195), [Work]),
             Overlay(canvas, 4, "PAINT", new Vector2(0, 195), [Work]),

@@ -3,6 +3,7 @@ using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Cameras;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 
@@ -62,6 +63,7 @@ static class MenuBackdrop
     {
         var crane = TowerCranePiece.Build(scene, "TowerCrane", at, -120f, ropeLength: 8f);
         crane.Crane.Enabled = false;
+        crane.Trolley.GetComponent<MachinePart>()!.Enabled = false;
         crane.Crane.Object.AddComponent<ObjectRotation>(r => { r.speed = 0.25f; r.y = true; });
     }
 

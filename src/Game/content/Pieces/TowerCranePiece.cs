@@ -1,6 +1,8 @@
 using System.Numerics;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 
@@ -10,13 +12,18 @@ namespace Groundworks.Game.Content.Pieces;
 /// A tower crane: a concrete base and a lattice mast (fixed scenery), a turning upper part with
 /// <see cref="TowerCrane"/> (lattice jib, counter-jib with its weights, cab), a trolley on the jib
 /// (a kinematic body that turns with it) and a hook block hanging from the trolley on a rope
-/// joint, its rope drawn by <see cref="Rope"/>. The hook is a dynamic body; its child "HookZone"
+/// joint, its rope drawn by <see cref="Rope"/>. The trolley runs along the jib on the trolley
+/// actions (a <see cref="MachinePart"/>), from <see cref="TrolleyNearest"/> to
+/// <see cref="TrolleyFarthest"/> from the mast, starting at <see cref="TrolleyReach"/>. The hook is a dynamic body; its child "HookZone"
 /// carries the trigger volume for picking things up, so a hook controller goes on that child.
 /// </summary>
 public static class TowerCranePiece
 {
     public const float MastHeight = 18f;
     public const float TrolleyReach = 13f;
+    public const float TrolleyNearest = 4f;
+    public const float TrolleyFarthest = 16f; // the jib ends at 17 m; the carriage stays on it
+    public const float TrolleySpeed = 2f;
 
     public sealed record Parts(SceneObject Root, TowerCrane Crane, SceneObject Trolley, SceneObject Hook, RopeJoint Rope,
         SceneObject HookZone);
@@ -54,6 +61,16 @@ public static class TowerCranePiece
         var trolley = scene.CreateObject("Trolley", top);
         trolley.LocalPosition = new Vector3(0, -0.4f, TrolleyReach);
         trolley.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 200f; });
+        trolley.AddComponent<MachinePart>(p =>
+        {
+            p.Kind = PartMotionKind.Slide;
+            p.Axis = Vector3.UnitZ; // along the jib, away from the mast
+            p.Min = TrolleyNearest - TrolleyReach;
+            p.Max = TrolleyFarthest - TrolleyReach;
+            p.Speed = TrolleySpeed;
+            p.Positive = InputAction.TrolleyOut;
+            p.Negative = InputAction.TrolleyIn;
+        });
         Blocks.SolidBlock(trolley, "Carriage", Vector3.Zero, new Vector3(1.3f, 0.35f, 1.3f), dark);
         Blocks.Block(trolley, "Sheave", new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.12f, 0.5f), SiteMaterials.Rim(), MeshShape.Cylinder);
         var ropeTop = scene.CreateObject("RopeTop", trolley);

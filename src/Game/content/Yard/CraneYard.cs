@@ -4,6 +4,7 @@ using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Rendering;
 
 namespace Groundworks.Game.Content.Yard;
@@ -90,10 +91,12 @@ public static class CraneYard
 
         var controls = MachineControlsPiece.Build(scene, "CraneKeys", "Tower crane",
             ("Turn left", InputAction.RotateCounterClockwise), ("Turn right", InputAction.RotateClockwise),
+            ("Trolley in", InputAction.TrolleyIn), ("Trolley out", InputAction.TrolleyOut),
             ("Rope up", InputAction.RopeUp), ("Rope down", InputAction.RopeDown), ("Finish", InputAction.RopeRelease));
         // Watched from the side, outside the hook's circle, so that the jib reads across the screen.
         var view = Blocks.Root(scene, "TowerCraneView", Mast + new Vector3(0, 8, 5), 90f);
-        YardStations.Of(scene).Add(new YardStations.Station("Tower crane", null, view, controls, [crane.Crane, hook], 34f, 13f));
+        YardStations.Of(scene).Add(new YardStations.Station("Tower crane", null, view, controls,
+            [crane.Crane, crane.Trolley.GetComponent<MachinePart>()!, hook], 34f, 13f));
         return crane.Crane;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -97,5 +98,77 @@ public class TowerCraneYardTests
         var under = trolley.Position - hook.Position;
         Assert.True(MathF.Sqrt(under.X * under.X + under.Z * under.Z) < 0.5f, $"the hook hangs {under} from the trolley");
         Assert.InRange(rope.CurrentDistance, rope.LinearLimit.Limit - 0.05f, rope.LinearLimit.Limit + 0.05f);
+    }
+}
+
+public class TowerCraneTrolleyTests
+{
+    static (Engine Engine, TowerCranePiece.Parts Crane) Crane()
+    {
+        var (engine, crane) = TestEngine.Build(s => TowerCranePiece.Build(s, "Crane", new Vector3(5, 0, -3), 30f));
+        engine.Advance(0.5);
+        return (engine, crane);
+    }
+
+    /// <summary>The trolley's distance from the mast, along the jib.</summary>
+    static float Reach(TowerCranePiece.Parts crane) => crane.Trolley.LocalPosition.Z;
+
+    [Theory]
+    [InlineData("none", 3.0, 13f)]
+    [InlineData("U", 1.0, 15f)]
+    [InlineData("U", 10.0, 16f)] // the jib's end
+    [InlineData("J", 2.0, 9f)]
+    [InlineData("J", 30.0, 4f)] // next to the mast
+    [InlineData("screen in", 1.5, 10f)]
+    [InlineData("pad out", 0.5, 14f)]
+    public void The_trolley_runs_at_its_speed_on_its_keys_and_stops_at_the_ends_of_its_track(string how, double seconds, float reach)
+    {
+        var (engine, crane) = Crane();
+        using var _ = engine;
+        Assert.Equal(TowerCranePiece.TrolleyReach, Reach(crane), 3);
+        var input = InputState.Of(engine);
+        switch (how)
+        {
+            case "U": input.PressKey(KeyCode.U); break;
+            case "J": input.PressKey(KeyCode.J); break;
+            case "pad out": input.SetAxis(GamepadAxis.LeftY, -1f); break;
+            case "screen in":
+                engine.Scenes.Active.CreateObject("Key").AddComponent<OnScreenKey>(k => k.Key = Bindings.KitCode(InputAction.TrolleyIn)).Press();
+                break;
+        }
+        engine.Advance(seconds, 1.0 / 60);
+        Assert.Equal(reach, Reach(crane), 1);
+        // It slides along the jib only: no rise, no drift sideways.
+        Assert.Equal(-0.4f, crane.Trolley.LocalPosition.Y, 3);
+        Assert.Equal(0f, crane.Trolley.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void The_hook_and_a_carried_pillar_follow_the_trolley_in_and_settle_under_it()
+    {
+        var (engine, crane) = Crane();
+        using var _ = engine;
+        // A pillar carried as the hook carries one: a kinematic body under the hook's zone.
+        var pillar = engine.Scenes.Active.CreateObject("Pillar");
+        pillar.Position = crane.HookZone.Position + new Vector3(0, -1.5f, 0);
+        pillar.AddComponent<PhysicsBody>(b => b.IsKinematic = true);
+        pillar.AddComponent<BoxVolume>(v => v.Size = new Vector3(1, 3, 1));
+        pillar.SetParent(crane.HookZone, keepWorldPose: true);
+        var carried = pillar.Position - crane.Hook.Position;
+        var startTrolley = crane.Trolley.Position;
+
+        InputState.Of(engine).PressKey(KeyCode.J);
+        engine.Advance(4.5); // 9 m in, to the nearest point
+        InputState.Of(engine).ReleaseKey(KeyCode.J);
+        Assert.InRange(Vector3.Distance(startTrolley, crane.Trolley.Position), 8.95f, 9.05f);
+
+        engine.Advance(10); // the swing dies down
+        var under = crane.Trolley.Position - crane.Hook.Position;
+        Assert.True(MathF.Sqrt(under.X * under.X + under.Z * under.Z) < 0.5f, $"the hook hangs {under} from the trolley");
+        Assert.InRange(crane.Rope.CurrentDistance, crane.Rope.LinearLimit.Limit - 0.05f, crane.Rope.LinearLimit.Limit + 0.05f);
+        var offset = pillar.Position - crane.Hook.Position;
+        Assert.True(Vector3.Distance(carried, offset) < 0.6f, $"the pillar sits {offset} from the hook, was {carried}");
+        var pillarUnder = crane.Trolley.Position - pillar.Position;
+        Assert.True(MathF.Sqrt(pillarUnder.X * pillarUnder.X + pillarUnder.Z * pillarUnder.Z) < 1f, $"the pillar hangs {pillarUnder} from the trolley");
     }
 }
