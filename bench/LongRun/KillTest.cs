@@ -147,7 +147,7 @@ static class KillTest
     static string Excerpt(string s) => s.Length <= 120 ? s : s[..120] + "...";
 
     /// <summary>The built desktop program (Release, else Debug), as a player would run it.</summary>
-    static string GameProgram()
+    internal static string GameProgram()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Groundworks.slnx"))) root = root.Parent;

@@ -4,7 +4,7 @@ namespace Groundworks.LongRun;
 
 /// <summary>
 /// Long runs of the whole game, seeded and replayable: `dotnet run -c Release --project
-/// bench/LongRun -- monkey|soak|kill [--hours H] [--times N] [--seed S]`. Each prints its figures
+/// bench/LongRun -- monkey|soak|kill|frames [--hours H] [--times N] [--seed S]`. Each prints its figures
 /// and exits 0 when every check held, 1 when one failed (with the seed and the moment, to replay).
 /// </summary>
 public static class Program
@@ -13,7 +13,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is "-h" or "--help")
         {
-            Console.WriteLine("Usage: LongRun monkey [--hours 2] [--seed 1] | soak [--hours 8] [--seed 1] | kill [--times 200] [--seed 1]");
+            Console.WriteLine("Usage: LongRun monkey [--hours 2] [--seed 1] | soak [--hours 8] [--seed 1] | kill [--times 200] [--seed 1] | frames");
             return args.Length == 0 ? 2 : 0;
         }
         double hours = Option(args, "--hours", args[0] == "soak" ? 8 : 2);
@@ -24,13 +24,14 @@ public static class Program
             "monkey" => Monkey.Run(hours, seed),
             "soak" => Soak.Run(hours, seed),
             "kill" => KillTest.Run(times, seed),
+            "frames" => LevelFrames.Run(seed),
             _ => Unknown(args[0]),
         };
     }
 
     static int Unknown(string name)
     {
-        Console.Error.WriteLine($"LongRun: there is no run '{name}' (monkey, soak or kill).");
+        Console.Error.WriteLine($"LongRun: there is no run '{name}' (monkey, soak, kill or frames).");
         return 2;
     }
 
