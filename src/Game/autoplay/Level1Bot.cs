@@ -66,12 +66,12 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             if (piece == null) throw new BotStuckException($"level {Level}: no scrap left with {grabber.LeftPiece} pieces loaded");
             var to = piece.Position - mast;
             float yaw = YawInLevel(to);
-            yield return RopeTo(hook, 11f, "lift the empty hook");
+            yield return RopeTo(hook, 7.5f, "lift the empty hook");
             yield return TurnCrane(slewing, yaw, $"turn the crane to {piece.Name}");
             yield return Settle(hook, trolley);
             yield return RopeTo(hook, 1.9f, $"lower the hook onto {piece.Name}", until: () => !piece.ActiveInHierarchy);
             yield return Wait(0.3f);
-            yield return RopeTo(hook, 11f, $"lift {piece.Name}");
+            yield return RopeTo(hook, 7.5f, $"lift {piece.Name}");
             if (grabber.k == 0) continue; // nothing came up: try again
             yield return TurnCrane(slewing, Level1.TruckYaw, "swing the scrap over the truck");
             yield return Settle(hook, trolley);

@@ -20,7 +20,7 @@ public static class LevelCrane
 {
     public const float StartRope = 8f;
     public const float MaxRope = 17.4f;
-    public const float RopeSpeed = 3.2f;
+    public const float RopeSpeed = 4.5f;
 
     public sealed record Parts(SceneObject Root, TowerCrane Crane, Grabber Hook, SceneObject HookBody, SceneObject View);
 
