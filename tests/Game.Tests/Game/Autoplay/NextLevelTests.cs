@@ -11,7 +11,7 @@ namespace Groundworks.Tests;
 /// Level 0 from the menu, its completion panel's Next, and level 1 in the gameplay scene that Next
 /// loads, all in one engine as a player goes on. Level 1's loader stage is sensitive to the
 /// moment its inputs meet the physics steps (a target inside the loader's turning circle was
-/// circled until the bot gave up), so the second level also starts a few frames late.
+/// circled until the bot gave up), so the bot also takes over level 1's site a few frames late.
 /// </summary>
 public class NextLevelTests
 {
@@ -36,7 +36,8 @@ public class NextLevelTests
             if (scene.Name == SceneTable.GameplaySceneName)
             {
                 firstGameplay ??= scene;
-                if (scene != firstGameplay && !waited)
+                // Level 1's site is up once its opening was skipped.
+                if (scene != firstGameplay && !waited && scene.Find("QuarryRocks") != null)
                 {
                     waited = true;
                     for (int i = 0; i < lateFrames; i++) engine.Frame(Frame);
