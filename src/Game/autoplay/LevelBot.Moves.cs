@@ -57,6 +57,9 @@ public abstract partial class LevelBot
             if (until == null && distance < arriveMetres) break;
             float angle = TurnTo(o.Forward, to);
             if (MathF.Abs(angle) > 110f && distance < 10f) backUntil = Math.Max(backUntil, Engine.Clock.Time + 2.0);
+            // A target inside the circle the vehicle turns on at full lock is never reached going
+            // forward (it would circle it for ever): back up first, as a driver would.
+            else if (InsideTurn(car, o, to, angle) > arriveMetres) backUntil = Math.Max(backUntil, Engine.Clock.Time + 1.5);
             if (Engine.Clock.Time < backUntil && MathF.Abs(angle) > 45f)
             {
                 // Too close behind to turn round onto it: back up, steering the other way.
@@ -84,6 +87,30 @@ public abstract partial class LevelBot
         Let(InputAction.SteerLeft);
         Let(InputAction.SteerRight);
         yield return StopVehicle(vehicle);
+    }
+
+    /// <summary>How far a flat offset from the vehicle lies inside the circle it drives at full lock
+    /// towards that side (negative outside). The circle is taken a quarter wider than the wheelbase
+    /// and steering lock give, for the tyres' slip.</summary>
+    static float InsideTurn(VehicleController car, SceneObject o, Vector3 to, float angle)
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        foreach (var w in car.Wheels)
+        {
+            front = MathF.Max(front, w.Mount.Z);
+            rear = MathF.Min(rear, w.Mount.Z);
+        }
+        float lock_ = car.MaxSteerAngle * MathF.PI / 180f;
+        if (car.Wheels.Count == 0 || front <= rear || lock_ <= 0.01f) return float.NegativeInfinity;
+        float radius = 1.25f * (front - rear) / MathF.Tan(lock_);
+        var forward = o.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-6f) return float.NegativeInfinity;
+        forward = Vector3.Normalize(forward);
+        // To the right of a forward (x, z) lies (z, -x) in this frame: a positive angle turns right.
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        var centre = right * (angle >= 0 ? radius : -radius);
+        return radius - (to - centre).Length();
     }
 
     /// <summary>Brakes until the vehicle stands (or is gone).</summary>

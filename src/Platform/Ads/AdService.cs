@@ -147,7 +147,7 @@ public sealed class AdService : IEngineSystem
     /// (at the earliest in the current frame's slot when it has not run yet).</summary>
     internal void Post(double delaySeconds, Action action, AdLoadRequest? load = null)
     {
-        if (load != null) loadRequests.Add(load);
+        if (load != null) KeptRecords.Add(loadRequests, load);
         pending.Add(new PendingEvent(Now + Math.Max(0, delaySeconds), ++sequence, action));
     }
 

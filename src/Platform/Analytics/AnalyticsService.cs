@@ -19,7 +19,7 @@ public interface ITrackingAuthorizationListener
 
 /// <summary>
 /// The analytics service of one engine: initialisation, then progression, design, ad and business
-/// events. Events are kept in memory (<see cref="Events"/>) and appended to "analytics.jsonl" in
+/// events. The latest events are kept in memory (<see cref="Events"/>); all are appended to "analytics.jsonl" in
 /// the data folder. Events sent before initialisation are kept too, marked as such.
 /// </summary>
 public sealed class AnalyticsService : IEngineSystem, IDisposable
@@ -94,7 +94,7 @@ public sealed class AnalyticsService : IEngineSystem, IDisposable
         };
         if (!IsInitialized) line["beforeInitialize"] = true;
         foreach (var kv in fields) line[kv.Key] = kv.Value;
-        events.Add(new RecordedEvent(kind, line));
+        KeptRecords.Add(events, new RecordedEvent(kind, line));
         file.Append(line);
     }
 

@@ -94,7 +94,7 @@ public sealed class EventAnalyticsService : IEngineSystem, IDisposable
             line["parameter"] = parameterName;
             line["value"] = parameterValue;
         }
-        events.Add(new RecordedEvent(name ?? "", line));
+        KeptRecords.Add(events, new RecordedEvent(name ?? "", line));
         file.Append(line);
     }
 

@@ -41,6 +41,34 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Hours_of_events_keep_only_the_latest_in_memory_and_every_one_in_the_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "groundworks-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int sent = 3 * KeptRecords.MaxKept;
+            using (var rig = new AdsRig(dataDirectory: dir).Start(7))
+            {
+                for (int i = 0; i < sent; i++)
+                {
+                    rig.Analytics.AddDesignEvent($"Design{i}");
+                    rig.EventAnalytics.LogEvent($"Event{i}");
+                }
+                Assert.InRange(rig.Analytics.Events.Count, KeptRecords.MaxKept * 3 / 4, KeptRecords.MaxKept);
+                Assert.InRange(rig.EventAnalytics.Events.Count, KeptRecords.MaxKept * 3 / 4, KeptRecords.MaxKept);
+                Assert.Equal($"Design{sent - 1}", rig.Analytics.Events[^1]["eventId"]);
+                Assert.Equal($"Event{sent - 1}", rig.EventAnalytics.Events[^1].Kind);
+            }
+            var lines = File.ReadAllLines(Path.Combine(dir, AnalyticsService.FileName));
+            Assert.Equal(sent, lines.Count(l => l.Contains("\"design\"", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_data_folder_events_stay_in_memory()
     {
         using var rig = new AdsRig().Start(1);
