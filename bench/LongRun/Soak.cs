@@ -82,6 +82,10 @@ static class Soak
         bool ok = spread <= Allowed;
         Console.WriteLine($"  {what}: first {Mb(first)}, min {Mb(min)}, max {Mb(max)}, last {Mb(samples[^1])} over {samples.Count} samples: " +
                           $"spread {spread:P1} ({(ok ? "flat" : "NOT flat")} within {Allowed:P0})");
+        // The trend: the mean of each tenth of the samples.
+        int tenth = Math.Max(1, samples.Count / 10);
+        var means = Enumerable.Range(0, samples.Count / tenth).Select(i => Mb((long)samples.Skip(i * tenth).Take(tenth).Average()));
+        Console.WriteLine($"    by tenths: {string.Join(", ", means)}");
         return ok;
     }
 
