@@ -246,6 +246,7 @@ public sealed class SceneManager
     Scene Switch(SceneDefinition def)
     {
         Unload(Active);
+        engine.Scheduler.DropDeadEntries();
         var scene = new Scene(engine, def.Name, def.BuildIndex);
         Active = scene;
         engine.BeginBuild();

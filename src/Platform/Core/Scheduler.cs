@@ -261,6 +261,29 @@ public sealed class Scheduler
 
     void Enqueue(PriorityQueue<Entry, (double Due, long Seq)> queue, Entry e) => queue.Enqueue(e, (e.Due, ++seq));
 
+    /// <summary>Drops the queued waits that can no longer run: those of stopped sequences and
+    /// cancelled calls. They would be skipped when due anyway, but until then they keep their
+    /// components, and with them a whole unloaded scene, reachable. Run after a scene unloads.</summary>
+    internal void DropDeadEntries()
+    {
+        DropDead(scaled);
+        DropDead(real);
+        running.RemoveAll(static h => !h.IsRunning);
+    }
+
+    void DropDead(PriorityQueue<Entry, (double Due, long Seq)> queue)
+    {
+        if (queue.Count == 0) return;
+        var kept = new List<(Entry Entry, (double Due, long Seq) Priority)>(queue.Count);
+        while (queue.TryDequeue(out var e, out var priority))
+        {
+            bool live = e.Sequence is { } h ? h.IsRunning && h.Version == e.Version : e.Call is { Cancelled: false };
+            if (live) kept.Add((e, priority));
+            else ReturnEntry(e);
+        }
+        foreach (var (e, priority) in kept) queue.Enqueue(e, priority); // same keys: same order
+    }
+
     internal void CancelCalls(Component owner, string? method)
     {
         foreach (var c in calls)
