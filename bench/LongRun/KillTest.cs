@@ -49,7 +49,7 @@ static class KillTest
         }
         finally
         {
-            Monkey.TryDelete(dir);
+            Program.TryDelete(dir);
         }
         Console.WriteLine($"kill: {times} kills of the real game process (seed {seed}) in {wall.Elapsed.TotalSeconds:0} s: " +
                           $"the preference file loaded whole every time with no value older than the last frame lost; " +

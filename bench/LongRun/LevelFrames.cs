@@ -58,7 +58,7 @@ static partial class LevelFrames
         }
         finally
         {
-            Monkey.TryDelete(data);
+            Program.TryDelete(data);
         }
     }
 

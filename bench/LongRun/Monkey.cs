@@ -71,7 +71,7 @@ static class Monkey
         }
         finally
         {
-            TryDelete(dir);
+            Program.TryDelete(dir);
         }
         Console.WriteLine($"monkey: seed {seed}, {gameSeconds / 3600:0.00} h of game time in {wall.Elapsed.TotalSeconds:0.0} s " +
                           $"({gameSeconds / wall.Elapsed.TotalSeconds:0} x real time), {frames} frames, no exception, no bad pose, " +
@@ -209,9 +209,4 @@ static class Monkey
 
     static void Count(Dictionary<string, long> stats, string what) =>
         stats[what] = stats.TryGetValue(what, out long n) ? n + 1 : 1;
-
-    public static void TryDelete(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }

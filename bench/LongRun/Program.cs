@@ -49,4 +49,10 @@ public static class Program
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>Removes a run's data folder; one that cannot be removed is left behind.</summary>
+    public static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 }

@@ -64,7 +64,7 @@ static class Soak
         }
         finally
         {
-            Monkey.TryDelete(dir);
+            Program.TryDelete(dir);
         }
         bool flat = Report("managed memory", managed) & Report("resident memory", resident);
         return flat ? 0 : 1;
