@@ -48,6 +48,10 @@ public sealed class DesktopOptions
 
     public double ScreenshotAfterSeconds { get; private set; } = 1.0;
 
+    /// <summary>In a window: save a screenshot every that many seconds of game time into the data
+    /// folder's screenshots (0: none). For looking back at a played or autoplayed session.</summary>
+    public double ShotsEverySeconds { get; private set; }
+
     /// <summary>Seconds of frames to measure and report; 0 for a normal run.</summary>
     public double BenchSeconds { get; private set; }
 
@@ -83,7 +87,11 @@ public sealed class DesktopOptions
 
     /// <summary>Frames as fast as the machine allows (screenshots and benchmarks); recorded, played
     /// and autoplayed sessions keep fixed frames at the screen's pace, so a person can watch them.</summary>
-    public bool Uncapped => ScreenshotFile != null || BenchSeconds > 0;
+    public bool Uncapped => ScreenshotFile != null || BenchSeconds > 0 || ReviewRun;
+
+    /// <summary>A bot or a script plays while shots are taken: frames run as fast as they go and the
+    /// window is drawn only for the shots and a few times a second, to look a long run over quickly.</summary>
+    public bool ReviewRun => ShotsEverySeconds > 0 && (AutoplayLevel != null || PlayFile != null);
 
     public const string Usage =
         """
@@ -99,6 +107,9 @@ public sealed class DesktopOptions
           --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
+          --shots-every SECONDS save a screenshot every that many seconds of game time
+                                into the data folder's screenshots; with --autoplay or
+                                --play the run goes as fast as it can, drawn only for its shots
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
@@ -182,6 +193,10 @@ public sealed class DesktopOptions
                     o.ScreenshotAfterSeconds = after;
                     afterGiven = true;
                     break;
+                case "--shots-every":
+                    if (!TryParseSeconds(Next(), 0.5, 3600, out double every)) return o.Fail("--shots-every needs seconds from 0.5 to 3600.");
+                    o.ShotsEverySeconds = every;
+                    break;
                 case "--bench":
                     if (!TryParseSeconds(Next(), 0.1, 3600, out double bench)) return o.Fail("--bench needs seconds from 0.1 to 3600.");
                     o.BenchSeconds = bench;
@@ -199,6 +214,7 @@ public sealed class DesktopOptions
         if (o.Headless)
         {
             if (o.ScreenshotFile != null || o.BenchSeconds > 0) return o.Fail("--headless draws nothing: it cannot take --screenshot or --bench.");
+            if (o.ShotsEverySeconds > 0) return o.Fail("--headless draws nothing: it cannot take --shots-every.");
             if (o.RecordFile != null) return o.Fail("--headless has no player to record: --record goes with a window.");
             if (afterGiven) o.HeadlessSeconds = o.ScreenshotAfterSeconds;
             if (o.PlayFile == null && o.AutoplayLevel == null && !afterGiven)

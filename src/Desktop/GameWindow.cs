@@ -131,6 +131,8 @@ sealed class GameWindow : IDisposable
             // A recorded or played session runs on fixed frames, so it plays back frame for frame.
             double dt = options.FixedFrameLength ? FixedFrame : Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
+            if (options.ReviewRun && !timedShotAsked && ++undrawnFrames < 15) continue;
+            undrawnFrames = 0;
             DrawFrame(engine);
             EndFrame(engine);
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
@@ -188,6 +190,12 @@ sealed class GameWindow : IDisposable
         if (actions.Pressed(InputAction.FullScreen)) ToggleBorderlessWindowed();
         if (actions.Pressed(InputAction.Help)) overlay.ToggleHelp();
         screenshotAsked |= actions.Pressed(InputAction.Screenshot);
+        gameSeconds += dt;
+        if (options.ShotsEverySeconds > 0 && gameSeconds >= nextTimedShot)
+        {
+            nextTimedShot += options.ShotsEverySeconds;
+            timedShotAsked = true;
+        }
         if (actions.Pressed(InputAction.Pause))
         {
             if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help
@@ -215,7 +223,16 @@ sealed class GameWindow : IDisposable
         if (!preloaded) preloaded = !(textures.UploadNext() || fonts.LoadNext());
     }
 
-    bool screenshotAsked;
+    bool screenshotAsked, timedShotAsked;
+    double gameSeconds, nextTimedShot;
+    int undrawnFrames;
+
+    static void SaveShot(Engine engine, string name)
+    {
+        string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", name);
+        Screenshot.Save(file, out string message);
+        engine.Log.Info(message);
+    }
 
     /// <summary>Draws the frame up to, not including, EndDrawing.</summary>
     public void DrawFrame(Engine engine)
@@ -241,9 +258,13 @@ sealed class GameWindow : IDisposable
         if (screenshotAsked)
         {
             screenshotAsked = false;
-            string file = Path.Combine(engine.Options.DataDirectory ?? ".", "screenshots", $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            Screenshot.Save(file, out string message);
-            engine.Log.Info(message);
+            SaveShot(engine, $"groundworks-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        }
+        if (timedShotAsked)
+        {
+            // Named by game time, so a run's shots sort in order and say when they were taken.
+            timedShotAsked = false;
+            SaveShot(engine, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"at-{gameSeconds:00000.0}s.png"));
         }
     }
 

@@ -85,19 +85,26 @@ sealed class Overlay(Fonts fonts)
             keysWidth = MathF.Max(keysWidth, fonts.Measure(keys, line, bold: true).X);
             whatWidth = MathF.Max(whatWidth, fonts.Measure(what, line).X);
         }
-        float width = keysWidth + whatWidth + pad * 3;
-        float height = title + pad * 2.5f + help.Count * line * 1.5f;
+        // A long list goes into two columns rather than filling the screen from top to bottom.
+        float Height(int rows) => title + pad * 2.5f + rows * line * 1.5f;
+        int columns = Height(help.Count) > h * 0.7f ? 2 : 1;
+        int rows = (help.Count + columns - 1) / columns;
+        float column = keysWidth + whatWidth + pad * 2;
+        float width = column * columns + pad;
+        float height = Height(rows);
         var box = new Rectangle((w - width) / 2, (h - height) / 2, width, height);
         DrawRectangle(0, 0, w, h, Fade(Color.Black, 0.35f));
         DrawRectangleRounded(box, 0.06f, 8, new Color(20, 24, 30, 235));
         DrawRectangleRoundedLinesEx(box, 0.06f, 8, 2 * ui, new Color(250, 190, 40, 255));
         fonts.Draw("Keys", new Vector2(box.X + pad, box.Y + pad), title, new Color(250, 190, 40, 255), bold: true);
-        float y = box.Y + pad * 1.8f + title;
-        foreach (var (keys, what) in help)
+        float top = box.Y + pad * 1.8f + title;
+        for (int i = 0; i < help.Count; i++)
         {
-            fonts.Draw(keys, new Vector2(box.X + pad, y), line, Color.White, bold: true);
-            fonts.Draw(what, new Vector2(box.X + pad * 2 + keysWidth, y), line, new Color(200, 206, 214, 255));
-            y += line * 1.5f;
+            var (keys, what) = help[i];
+            float x = box.X + pad + (i / rows) * column;
+            float y = top + (i % rows) * line * 1.5f;
+            fonts.Draw(keys, new Vector2(x, y), line, Color.White, bold: true);
+            fonts.Draw(what, new Vector2(x + pad + keysWidth, y), line, new Color(200, 206, 214, 255));
         }
     }
 }

@@ -26,6 +26,7 @@ sealed class RopesAndParticles
     }
 
     readonly Dictionary<Platform.Rendering.Color, Material> materials = new();
+    readonly Dictionary<Platform.Rendering.Color, Material> glowingMaterials = new();
     readonly Dictionary<ParticleEffect, Emitter> emitters = new();
     readonly List<ParticleEffect> gone = new();
     readonly Random random = new(7);
@@ -44,12 +45,13 @@ sealed class RopesAndParticles
         foreach (var e in gone) emitters.Remove(e);
     }
 
-    Material MaterialFor(Platform.Rendering.Color c)
+    Material MaterialFor(Platform.Rendering.Color c, bool glowing = false)
     {
-        if (!materials.TryGetValue(c, out var m))
+        var table = glowing ? glowingMaterials : materials;
+        if (!table.TryGetValue(c, out var m))
         {
-            m = new Material("Effect") { Color = c };
-            materials[c] = m;
+            m = new Material("Effect") { Color = c, Emissive = glowing };
+            table[c] = m;
         }
         return m;
     }
@@ -109,9 +111,14 @@ sealed class RopesAndParticles
                 e.Live.RemoveAt(i);
                 continue;
             }
-            p.Velocity *= MathF.Max(0f, 1f - 0.8f * dt); // air slows the dust
+            if (effect.Streak <= 0) p.Velocity *= MathF.Max(0f, 1f - 0.8f * dt); // air slows the dust, not the rain
             p.Position += p.Velocity * dt;
             float t = p.Age / life;
+            if (effect.Streak > 0)
+            {
+                AddStreak(scene, effect, p, t);
+                continue;
+            }
             float size = effect.Size * (1f - t * t) * (0.6f + 0.4f * MathF.Min(1f, t * 8f));
             if (size <= 0.001f) continue;
             var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * p.Age, p.Spin * 0.7f * p.Age, 0) *
@@ -120,6 +127,19 @@ sealed class RopesAndParticles
             float fade = 1f - MathF.Floor(t * 4f) / 4f;
             scene.AddInstance(MeshShape.Box, MaterialFor(effect.Color.WithAlpha(effect.Color.A * fade * 0.85f)), castsShadow: false, m);
         }
+    }
+
+    /// <summary>A drop of rain: a thin box along the particle's motion, fading only at the end of its life.</summary>
+    void AddStreak(SceneView scene, ParticleEffect effect, Particle p, float t)
+    {
+        float speed = p.Velocity.Length();
+        if (speed < 1e-3f || !float.IsFinite(speed)) return;
+        var m = Matrix4x4.CreateScale(effect.Size, effect.Streak, effect.Size) *
+                Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, p.Velocity / speed)) *
+                Matrix4x4.CreateTranslation(p.Position);
+        float fade = t < 0.75f ? 1f : 0.5f;
+        // Unlit, so the rain stays pale under the dark sky it falls from.
+        scene.AddInstance(MeshShape.Box, MaterialFor(effect.Color.WithAlpha(effect.Color.A * fade), glowing: true), castsShadow: false, m);
     }
 
     float Jitter() => (float)(random.NextDouble() * 2 - 1);

@@ -181,9 +181,13 @@ public static class GameplayHud
             color: Palette.TextDim, bold: true);
         var number = UiPieces.Label(badge, "LevelNumber", "1", new Vector2(45, 0), new Vector2(70, 46), fontSize: 36,
             color: Palette.SiteYellow, bold: true);
-        var clock = UiPieces.Panel(canvas, "TimerBadge", new Vector2(0, 1), new Vector2(290, -40), new Vector2(130, 56),
+        // The clock shows the level's par time, which does not run down: nobody fails a level for
+        // being slow, so its caption says what the figure is.
+        var clock = UiPieces.Panel(canvas, "TimerBadge", new Vector2(0, 1), new Vector2(305, -40), new Vector2(160, 56),
             Palette.PanelDark, 14);
-        var timer = UiPieces.Label(clock, "Time", "05:00", Vector2.Zero, new Vector2(120, 46), fontSize: 30, color: Palette.Text, bold: true);
+        UiPieces.Label(clock, "Caption", "PAR", new Vector2(-50, 0), new Vector2(50, 40), fontSize: 20,
+            color: Palette.TextDim, bold: true);
+        var timer = UiPieces.Label(clock, "Time", "05:00", new Vector2(20, 0), new Vector2(100, 46), fontSize: 30, color: Palette.Text, bold: true);
         return (badge, number, timer);
     }
 

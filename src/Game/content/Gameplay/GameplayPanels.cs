@@ -170,8 +170,9 @@ public static class GameplayPanels
         var panel = UiPieces.Panel(canvas, name, Centre, position, new Vector2(720, 230), Palette.PanelDark, 18);
         var text = UiPieces.Label(panel, "Text", "", new Vector2(0, 10), new Vector2(660, 120), fontSize: 26, color: Palette.Text);
         Click(UiPieces.Button(panel, "OkButton", "OK", new Vector2(0, -78), new Vector2(160, 52), ok, fontSize: 26));
-        // The heading strip sits on the card's top right, clear of the level badge and the timer.
-        var writer = UiPieces.Panel(canvas, name + "Writer", Centre, position + new Vector2(270, 132), new Vector2(180, 38),
+        // The heading strip sits on the card's top right, clear of the level badge and the timer. It
+        // belongs to the card, so it goes when the card closes.
+        var writer = UiPieces.Panel(panel, name + "Writer", Centre, new Vector2(270, 132), new Vector2(180, 38),
             Palette.SiteYellow, 10);
         UiPieces.Label(writer, "Heading", heading, Vector2.Zero, new Vector2(170, 32), fontSize: 22, color: Palette.Night, bold: true);
         panel.SetActive(false);

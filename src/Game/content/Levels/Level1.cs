@@ -31,6 +31,13 @@ public static class Level1
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // The level starts with the loader: its arm keys, not the crane's, until the crane stage.
+        root.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.hide = [1];
+            c.show = [8];
+        });
         var rocks = LevelKit.Group(site, "QuarryRocks");
         for (int i = 0; i < RockSpots.Length; i++)
         {
@@ -136,8 +143,15 @@ public static class Level1
     {
         var tarp = LevelKit.Group(truck, "Tarp", active: false);
         Blocks.Block(tarp, "Cover", new Vector3(0, 1.2f, -1.0f), new Vector3(2.2f, 0.1f, 3.6f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
-        var clip = new AnimationClip("Cover").Event(1.5f, "EnableControls");
+        var clip = new AnimationClip("Cover").Event(1.5f, "EnableControls").Event(1.5f, "Apply");
         tarp.AddComponent<AnimationEventHandler>();
+        // Back in the driving seat: the crane's keys and the hook's picture give way to the driving controls.
+        tarp.AddComponent<StageControls>(c =>
+        {
+            c.hide = [1];
+            c.drivingControls = true;
+            c.hookPicture = false;
+        });
         tarp.AddComponent<AnimationController>(a => { a.AddState("Cover", clip); a.DefaultState = "Cover"; });
         return tarp;
     }

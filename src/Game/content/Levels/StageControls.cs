@@ -1,0 +1,62 @@
+using Groundworks.Game.Level;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// Puts the right controls on screen for a stage of a level: shows and hides machine control
+/// overlays (the level registry's control overlays by index), the driving controls and the hook's
+/// picture. A template adds one where a stage's controls differ from what the level start or the
+/// tasks leave showing: on its first frame (the level start has switched its overlays by then), or
+/// when an animation raises its "Apply" event.
+/// </summary>
+public sealed class StageControls : Component
+{
+    /// <summary>Overlay indices to show.</summary>
+    public int[] show = [];
+
+    /// <summary>Overlay indices to hide (applied before <see cref="show"/>).</summary>
+    public int[] hide = [];
+
+    /// <summary>Show (true) or hide (false) the driving controls' canvas; null leaves it.</summary>
+    public bool? drivingControls;
+
+    /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
+    public bool? hookPicture;
+
+    /// <summary>Apply on the first frame rather than waiting for the "Apply" event.</summary>
+    public bool onFirstFrame;
+
+    protected override void OnFirstFrame()
+    {
+        if (onFirstFrame) Apply();
+    }
+
+    public void Apply()
+    {
+        var registry = LevelManager.instance;
+        if (ReferenceGuard.IsSet(this, registry, "LevelManager.instance"))
+        {
+            foreach (int i in hide) Overlay(registry!, i)?.SetActive(false);
+            foreach (int i in show) Overlay(registry!, i)?.SetActive(true);
+            if (drivingControls is { } driving &&
+                ReferenceGuard.IsSet(this, registry!.DriveCanvasy, "LevelManager.DriveCanvasy"))
+            {
+                registry.DriveCanvasy!.Object.SetActive(driving);
+            }
+        }
+        if (hookPicture is { } picture && RefrenceManager.instance is { } refs &&
+            ReferenceGuard.IsSet(this, refs.RenderPanel, "RefrenceManager.RenderPanel"))
+        {
+            refs.RenderPanel!.SetActive(picture);
+        }
+    }
+
+    SceneObject? Overlay(LevelManager registry, int index)
+    {
+        var overlays = registry.SndControllers;
+        return ReferenceGuard.IsSet(this, index >= 0 && index < overlays.Length ? overlays[index] : null, "LevelManager.SndControllers", index)
+            ? overlays[index]
+            : null;
+    }
+}
