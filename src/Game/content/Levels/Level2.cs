@@ -176,7 +176,7 @@ public static class Level2
         cam.AddComponent<RenderCamera>(r => r.targetCam = rig);
         var sweep = new AnimationClip("Sweep")
             .Position(cam, 0f, new Vector3(16, 9, -16))
-            .Position(cam, 5f, new Vector3(-4, 3, -14));
+            .Position(cam, 5f, new Vector3(-10, 6, -20));
         return rig.AddComponent<AnimationController>(a =>
         {
             a.AddState("Sweep", sweep);
@@ -219,8 +219,11 @@ public static class Level2
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
-        var cam = LevelKit.Group(scene, "CollapseCamera", new Vector3(OldBridgeX - 16, 7, river - 18));
-        cam.AddComponent<Camera>(c => { c.Depth = 10; c.FieldOfView = 50; });
+        // From the north bank upstream of the bridge, between the river and the trees: the plane
+        // comes in from the left, the site's containers stand far behind.
+        var cam = LevelKit.Group(scene, "CollapseCamera", new Vector3(OldBridgeX - 10, 7, river + 8));
+        // Over the scene's own cut-scene camera (depth 10), which looks at the work pad.
+        cam.AddComponent<Camera>(c => { c.Depth = 12; c.FieldOfView = 50; });
         cam.AddComponent<RenderCamera>(r => r.targetCam = intact);
         return scene;
     }
