@@ -24,6 +24,13 @@ public sealed class StageControls : Component
     /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
     public bool? hookPicture;
 
+    /// <summary>Show (true) or hide (false) the driving buttons inside the driving controls (pedals
+    /// and steering, which a task hides for a hand-over); null leaves them.</summary>
+    public bool? driveButtons;
+
+    /// <summary>Let go of the on-screen brake that a task pressed to hold a vehicle.</summary>
+    public bool releaseBrake;
+
     /// <summary>Apply on the first frame rather than waiting for the "Apply" event.</summary>
     public bool onFirstFrame;
 
@@ -50,6 +57,12 @@ public sealed class StageControls : Component
         {
             refs.RenderPanel!.SetActive(picture);
         }
+        if (driveButtons is { } buttons && RefrenceManager.instance is { } drive &&
+            ReferenceGuard.IsSet(this, drive.controls, "RefrenceManager.controls"))
+        {
+            drive.controls!.SetActive(buttons);
+        }
+        if (releaseBrake) RefrenceManager.instance?.BreakDrive?.Release();
     }
 
     SceneObject? Overlay(LevelManager registry, int index)
