@@ -154,11 +154,11 @@ public sealed class DesktopOptions
                     break;
                 case "--play":
                     if (Next() is not { } play || string.IsNullOrWhiteSpace(play)) return o.Fail("--play needs an input script file.");
-                    o.PlayFile = play;
+                    o.PlayFile = FullPath(play);
                     break;
                 case "--record":
                     if (Next() is not { } record || string.IsNullOrWhiteSpace(record)) return o.Fail("--record needs a file to write the script to.");
-                    o.RecordFile = record;
+                    o.RecordFile = FullPath(record);
                     break;
                 case "--autoplay":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
@@ -167,7 +167,7 @@ public sealed class DesktopOptions
                     break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
-                    o.DataDirectory = dir;
+                    o.DataDirectory = FullPath(dir);
                     break;
                 case "--scene":
                     if (Next() is not { Length: > 0 } scene) return o.Fail("--scene needs a scene name or build index.");
@@ -186,7 +186,7 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } file) return o.Fail("--screenshot needs a PNG file name.");
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return o.Fail("--screenshot writes PNG files: the name must end in .png.");
-                    o.ScreenshotFile = file;
+                    o.ScreenshotFile = FullPath(file);
                     break;
                 case "--after":
                     if (!TryParseSeconds(Next(), 0, 86400, out double after)) return o.Fail("--after needs seconds from 0 to 86400.");
@@ -243,6 +243,20 @@ public sealed class DesktopOptions
                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) &&
                w is >= 200 and <= 8192 && h is >= 200 and <= 8192;
+    }
+
+    /// <summary>Files and folders are resolved at once: the window runs in a folder of its own
+    /// (see <see cref="StrayCaptures"/>), so a relative name must not depend on where it runs.</summary>
+    static string FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path; // the file's own open reports what is wrong with it
+        }
     }
 
     static bool TryParseSeconds(string? text, double min, double max, out double seconds) =>

@@ -76,6 +76,7 @@ sealed class GameWindow : IDisposable
         // Multisampling on a software renderer costs more than the whole scene, and a window
         // cannot drop it once open: look at the driver first, and open the window once.
         if (!GraphicsDriver.ExpectSoftware()) flags |= ConfigFlags.Msaa4xHint;
+        StrayCaptures.Redirect(); // before the window: raylib keeps the folder it was opened in
         bool opened = TryInit(options, flags);
         GraphicsDriver.EndProbe();
         if (!opened) return null;
@@ -210,6 +211,7 @@ sealed class GameWindow : IDisposable
     {
         startup.Mark("first draw");
         EndDrawing();
+        StrayCaptures.AfterFrame();
         if (startup.FirstFrame() is { } report) engine.Log.Info(report);
         if (engine.Scenes.Active != shownScene)
         {
@@ -286,5 +288,6 @@ sealed class GameWindow : IDisposable
         textures.Dispose();
         meshes.Dispose();
         CloseWindow();
+        StrayCaptures.SweepLast();
     }
 }

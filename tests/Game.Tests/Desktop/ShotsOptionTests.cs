@@ -28,3 +28,26 @@ public class ShotsOptionTests
         Assert.Equal(review, o.Uncapped);
     }
 }
+
+public class OptionPathTests
+{
+    // The window works in a folder of its own, so names given on the command line are resolved
+    // against the folder the game was started from, at once.
+    [Theory]
+    [InlineData("--play", "run.txt")]
+    [InlineData("--record", "out/run.txt")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--data-dir", "save")]
+    public void Relative_names_are_made_absolute_against_the_starting_folder(string option, string name)
+    {
+        var o = DesktopOptions.Parse([option, name]);
+        string? path = option switch
+        {
+            "--play" => o.PlayFile,
+            "--record" => o.RecordFile,
+            "--screenshot" => o.ScreenshotFile,
+            _ => o.DataDirectory,
+        };
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), name), path);
+    }
+}

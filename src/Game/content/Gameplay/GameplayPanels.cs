@@ -79,6 +79,12 @@ public static class GameplayPanels
             new Vector2(0, 130));
         var (briefingPanel, briefingText, briefingWriter) = TextPanel(canvas, "BriefingPanel", "BRIEFING", () => act.OnOky(),
             new Vector2(0, 0));
+        // A briefing that comes while a mission text is still up takes its place.
+        briefingPanel.AddComponent<ClosesOlderCard>(c =>
+        {
+            c.Older = missionPanel;
+            c.PressOlderOk = () => act.OnOktext();
+        });
         var (instructions, firstLine) = Instructions(canvas, act);
 
         var pause = Modal(canvas, "PausePanel", "PAUSED", new Vector2(560, 430));
