@@ -21,6 +21,10 @@ public sealed class StageControls : Component
     /// <summary>Show (true) or hide (false) the driving controls' canvas; null leaves it.</summary>
     public bool? drivingControls;
 
+    /// <summary>Show (true) or hide (false) the pedals and steering alone (the level's driving
+    /// overlay), leaving the level badge and the read-out on the canvas; null leaves them.</summary>
+    public bool? driveButtons;
+
     /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
     public bool? hookPicture;
 
@@ -43,6 +47,11 @@ public sealed class StageControls : Component
                 ReferenceGuard.IsSet(this, registry!.DriveCanvasy, "LevelManager.DriveCanvasy"))
             {
                 registry.DriveCanvasy!.Object.SetActive(driving);
+            }
+            if (driveButtons is { } buttons)
+            {
+                var overlay = registry!.AllOn.Length > 0 ? registry.AllOn[0] : null;
+                if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(buttons);
             }
         }
         if (hookPicture is { } picture && RefrenceManager.instance is { } refs &&
