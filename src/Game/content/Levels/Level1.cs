@@ -29,9 +29,9 @@ public static class Level1
     public static readonly Vector3 Mast = new(14, 0, 44);
     public const float TruckYaw = 270f;
     public static readonly Vector3 UnderCrane = new(1, 0, 45);
-    /// <summary>The two scrap heaps lie under the hook's circle, 50 degrees either side of the
-    /// truck: a short turn, no trolley work.</summary>
-    public static readonly float[] HeapYaws = [220f, 320f];
+    /// <summary>The two scrap heaps lie under the hook's circle, 40 degrees either side of the
+    /// truck, just off the road: a short turn, no trolley work.</summary>
+    public static readonly float[] HeapYaws = [230f, 310f];
     public static readonly Vector3 Gate = new(0, 0, 92);
 
     public static void Build(SceneObject root)
@@ -56,7 +56,7 @@ public static class Level1
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
         loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
-        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -12f; c.Smoothness = 4f; });
+        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
         var park = LevelKit.Group(site, "LoaderParking", new Vector3(16, WheelLoaderPiece.RideHeight, -10), 270f);
         var barrier = RoadBarrier(site, new Vector3(0, 0, 12));
 
@@ -65,9 +65,11 @@ public static class Level1
         crane.Hook.keyRelease = Bindings.KitCode(InputAction.RopeRelease);
         // The crane driver's view stands still across the road: the truck in front, a heap either
         // side, the hook's way between them (the hook's picture shows it from above).
-        crane.View.Position = site.TransformPoint(new Vector3(-15, 10, 44));
-        crane.View.LookAt(site.TransformPoint(new Vector3(4, 3.5f, 44)));
+        // It keeps the work left of the hook's picture and above the crane's keys.
+        crane.View.Position = site.TransformPoint(new Vector3(-22, 13, 56));
+        crane.View.LookAt(site.TransformPoint(new Vector3(6, 4, 38)));
         if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 45f;
         var junk = LevelKit.Group(site, "ScrapPile");
         var beacons = new SceneObject[HeapYaws.Length];
         for (int h = 0; h < HeapYaws.Length; h++)
@@ -97,7 +99,7 @@ public static class Level1
             drive.CanControl = false;
             if (truck.GetComponent<PhysicsBody>() is { } body) body.Constraints = BodyConstraints.FreezeAll;
             DropZone(truck);
-            var places = Enumerable.Range(0, 4).Select(i => LevelKit.Group(truck, $"RockPlace{i}", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0.95f, -0.4f - i * 0.7f))).ToArray();
+            var places = Enumerable.Range(0, 4).Select(i => LevelKit.Group(truck, $"RockPlace{i}", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0.95f, -0.2f - i * 0.6f))).ToArray();
             var truckBeacon = LevelKit.Beacon(truck, "LoadHereBeacon", new Vector3(0, 1, -1), LevelKit.BeaconGreen, height: 6f);
             var path = truck.AddComponent<PathTween>(p =>
             {
