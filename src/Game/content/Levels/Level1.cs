@@ -205,9 +205,10 @@ public static class Level1
         var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
         var cam = LevelKit.Group(trolley, "HookPanelCamera", new Vector3(0, -0.7f, 0));
         cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        // Drawn into the hook picture's panel, after (so over) the scene's own overview of the pad.
+        // It draws into the hook picture's panel in place of the scene's overview of the pad.
         var panel = RefrenceManager.instance?.RenderPanel;
         cam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.TargetPanel = panel; c.Enabled = panel != null; });
+        cam.AddComponent<PanelCameraTakeover>();
         return cam;
     }
 

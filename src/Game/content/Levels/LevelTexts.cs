@@ -33,7 +33,7 @@ public static class LevelTexts
         /* 2 */ "",
         /* 3 */ "",
         /* 4 */ "",
-        /* 5 */ "Three rocks for the truck. Drive the loader (W A S D) into a rock to scoop it, lift the arm (R) and drive up to the truck: over its bed the rock tips in.",
+        /* 5 */ "Load three rocks onto the truck. Drive the loader (W A S D) into a rock with the bucket down (F), lift the arm (R) and drive up to the truck: over its bed the rock tips in.",
         /* 6 */ "Road clear! Tip the rocks into the pit: raise the dump body, lower it, and drive on under the junk crane.",
         /* 7 */ "Parked under the junk crane. Swing the grab over a piece of scrap, lower it, and load both pieces onto the truck. Then press crane done.",
         /* 8 */ "Bridge job: drive the two pillars to the tower crane by the river and stop in the green bay.",
