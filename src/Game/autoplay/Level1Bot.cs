@@ -73,7 +73,7 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             yield return RopeTo(hook, 7.5f, "lift the empty hook");
             yield return TurnCrane(slewing, YawInLevel(centre - mast), $"turn the crane to a scrap heap ({heap.Count} pieces)");
             yield return Settle(hook, trolley);
-            yield return RopeTo(hook, 1.35f, "lower the hook onto the heap", until: () => heap.All(p => !p.ActiveInHierarchy) || grabber.k >= 3 + heap.Count(p => p.Tag == "Plane"));
+            yield return RopeTo(hook, 1.35f, "lower the hook onto the heap", until: () => heap.All(p => !p.ActiveInHierarchy));
             yield return Wait(0.3f);
             yield return RopeTo(hook, 7.5f, "lift the scrap");
             if (grabber.LeftPiece == before) continue; // nothing came up: try again

@@ -74,7 +74,7 @@ public static class Level1
         var beacons = new SceneObject[HeapYaws.Length];
         for (int h = 0; h < HeapYaws.Length; h++)
         {
-            beacons[h] = ScrapHeap(site, junk, h, LevelCrane.OnCircle(Mast, HeapYaws[h]));
+            beacons[h] = ScrapHeap(site, junk, h, HeapYaws[h]);
         }
         var dropBeacon = LevelKit.Beacon(site, "DropBeacon", UnderCrane, LevelKit.BeaconGreen, height: 8f, active: false);
         var gate = LevelKit.Group(site, "QuarryGate", active: false);
@@ -168,28 +168,34 @@ public static class Level1
         return zone;
     }
 
-    /// <summary>A heap of scrap under the hook's circle: two panels side by side ("Plane") with
-    /// three bundles on top ("Planeo"), all fixed in place, so the hook lowered onto the heap
-    /// takes the bundles and then the panels (a load holds three bundles at most). The heap's
-    /// beacon rides on its second panel, the last piece to go.</summary>
-    static SceneObject ScrapHeap(SceneObject site, SceneObject parent, int heap, Vector3 at)
+    /// <summary>A stack of scrap under the hook's circle: two panels ("Plane") with three bundles
+    /// on top ("Planeo"), all fixed in place. The hook lowered onto the stack takes it from the
+    /// top, so the bundles come first (a load holds three bundles at most) and a hook still
+    /// swinging a little meets every piece. The stack's beacon rides on its bottom panel, the last
+    /// piece to go; it stands just beyond the hook's circle at the stack's turn of the jib, so it
+    /// shows where to turn without hiding the stack from the hook's picture.</summary>
+    static SceneObject ScrapHeap(SceneObject site, SceneObject parent, int heap, float yaw)
     {
         var scene = site.Scene;
-        SceneObject? last = null;
+        var at = LevelCrane.OnCircle(Mast, yaw);
+        SceneObject? bottom = null;
         for (int i = 0; i < 2; i++)
         {
-            var panel = RockPieces.Panel(scene, $"Panel{heap * 2 + i}", site.TransformPoint(at + new Vector3(0, 0, (i - 0.5f) * 1.25f)), 0);
-            panel.Rotation = site.Rotation;
+            var panel = RockPieces.Panel(scene, $"Panel{heap * 2 + i}", site.TransformPoint(at + new Vector3(0, i * 0.5f, 0)), heap + i);
+            panel.Rotation = site.Rotation * Euler.FromDegrees(0, i * 80 + heap * 30, 0);
             Fix(panel, parent);
-            last = panel;
+            bottom ??= panel;
         }
-        Vector3[] onTop = [new(-0.5f, 0, -0.45f), new(0.5f, 0, -0.45f), new(0, 0, 0.5f)];
-        for (int i = 0; i < onTop.Length; i++)
+        for (int i = 0; i < 3; i++)
         {
-            var bits = RockPieces.Bits(scene, $"Bits{heap * 3 + i}", site.TransformPoint(at + onTop[i] + new Vector3(0, 0.52f, 0)), heap * 3 + i);
+            int n = heap * 3 + i;
+            var bits = RockPieces.Bits(scene, $"Bits{n}", site.TransformPoint(at + new Vector3(0, 1.0f + i * 0.4f, 0)), n);
+            bits.Rotation = site.Rotation * Euler.FromDegrees(0, 25 + i * 55, 0);
             Fix(bits, parent);
         }
-        return LevelKit.Beacon(last!, "Beacon", new Vector3(0, 1.0f, 0), LevelKit.BeaconYellow, height: 7f, active: false);
+        var beacon = LevelKit.Beacon(bottom!, "Beacon", Vector3.Zero, LevelKit.BeaconYellow, height: 7f, active: false);
+        beacon.SetPositionAndRotation(site.TransformPoint(LevelCrane.OnCircle(Mast, yaw, 0, TowerCranePiece.TrolleyReach + 2.5f)), site.Rotation);
+        return beacon;
     }
 
     static void Fix(SceneObject piece, SceneObject parent)
@@ -198,13 +204,15 @@ public static class Level1
         if (piece.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
     }
 
-    /// <summary>The hook's picture: a camera under the trolley looking straight down the rope at
-    /// the hook and what lies below it. The hook's release puts it away.</summary>
+    /// <summary>The hook's picture: a camera on the trolley, a little towards the mast, looking down
+    /// past the rope at the hook and what lies below it (from there the rope is a thin line, not a
+    /// smear past the lens). The hook's release puts it away.</summary>
     static SceneObject HookCamera(SceneObject crane)
     {
         var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
-        var cam = LevelKit.Group(trolley, "HookPanelCamera", new Vector3(0, -0.7f, 0));
-        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var cam = LevelKit.Group(trolley, "HookPanelCamera", new Vector3(0, 0.3f, -2.5f));
+        // Aimed at a point 10 m under the trolley.
+        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - MathF.Atan2(2.5f, 10.3f));
         // It draws into the hook picture's panel in place of the scene's overview of the pad.
         var panel = RefrenceManager.instance?.RenderPanel;
         cam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.TargetPanel = panel; c.Enabled = panel != null; });
