@@ -37,13 +37,16 @@ public static class Level1
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
-        // The level starts with the loader: its arm keys and the driving controls, not the crane's keys.
+        var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
+        // The level starts with the loader: its arm keys and the driving controls, not the crane's
+        // keys; the read-out and the reset key go with the loader.
         root.AddComponent<StageControls>(c =>
         {
             c.onFirstFrame = true;
             c.hide = [1];
             c.show = [8];
             c.driveButtons = true;
+            c.machine = loader.Root;
         });
         var rocks = LevelKit.Group(site, "QuarryRocks");
         for (int i = 0; i < RockSpots.Length; i++)
@@ -52,7 +55,6 @@ public static class Level1
             rock.SetParent(rocks, keepWorldPose: true);
             LevelKit.Beacon(rock, "Beacon", new Vector3(0, 0.5f, 0), LevelKit.BeaconYellow, height: 5f);
         }
-        var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
         loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });

@@ -28,6 +28,10 @@ public sealed class StageControls : Component
     /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
     public bool? hookPicture;
 
+    /// <summary>The machine the stage's controls work, for the chase camera to follow (and with it
+    /// the read-out's speed and the reset key), where no hookup points it there; null leaves it.</summary>
+    public SceneObject? machine;
+
     /// <summary>Apply on the first frame rather than waiting for the "Apply" event.</summary>
     public bool onFirstFrame;
 
@@ -53,6 +57,11 @@ public sealed class StageControls : Component
                 var overlay = registry!.AllOn.Length > 0 ? registry.AllOn[0] : null;
                 if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(buttons);
             }
+        }
+        if (machine != null && RefrenceManager.instance is { } cams &&
+            ReferenceGuard.IsSet(this, cams.driveCam, "RefrenceManager.driveCam"))
+        {
+            cams.driveCam!.TargetObject = machine;
         }
         if (hookPicture is { } picture && RefrenceManager.instance is { } refs &&
             ReferenceGuard.IsSet(this, refs.RenderPanel, "RefrenceManager.RenderPanel"))

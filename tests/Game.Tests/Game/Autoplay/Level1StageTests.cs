@@ -1,5 +1,8 @@
+using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
+using Groundworks.Platform.Machinery;
+using Groundworks.Platform.Vehicles;
 using Xunit;
 
 namespace Groundworks.Tests;
@@ -12,7 +15,7 @@ namespace Groundworks.Tests;
 /// </summary>
 public class Level1StageTests
 {
-    sealed record Seen(bool LoaderKeys, bool CraneKeys, bool Pedals, bool Badge, bool HookPicture, bool HookWorks, string LoadLine);
+    sealed record Seen(bool LoaderKeys, bool CraneKeys, bool Pedals, bool Badge, bool HookPicture, bool HookWorks, string LoadLine, bool FollowsDriven);
 
     [Fact]
     public void Each_stage_shows_the_controls_of_its_machine()
@@ -42,17 +45,24 @@ public class Level1StageTests
         }
         Assert.True(run.Bot.CompletionShown, $"level 1 not completed; the bot was: {run.Bot.Doing}");
 
-        Assert.Equal(new Seen(LoaderKeys: true, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, ""), seen["loader"]);
-        Assert.Equal(new Seen(LoaderKeys: false, CraneKeys: true, Pedals: false, Badge: true, HookPicture: true, HookWorks: true, "Scrap 0/10 picked up"),
-            seen["crane"]);
-        Assert.Equal(new Seen(LoaderKeys: false, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, ""), seen["drive"]);
+        // While a vehicle is driven the chase camera (the read-out's speed, the reset key) follows it.
+        Assert.Equal(new Seen(LoaderKeys: true, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, "", FollowsDriven: true),
+            seen["loader"]);
+        Assert.Equal(new Seen(LoaderKeys: false, CraneKeys: true, Pedals: false, Badge: true, HookPicture: true, HookWorks: true, "Scrap 0/10 picked up",
+            FollowsDriven: false), seen["crane"]);
+        Assert.Equal(new Seen(LoaderKeys: false, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, "", FollowsDriven: true),
+            seen["drive"]);
     }
 
     static Seen Look(Groundworks.Platform.Core.Engine engine)
     {
         var registry = LevelManager.instance!;
         var refs = RefrenceManager.instance!;
-        var hook = engine.Scenes.Active.FindAll<Grabber>().Single();
+        var scene = engine.Scenes.Active;
+        var hook = scene.FindAll<Grabber>().Single();
+        var followed = refs.driveCam!.TargetObject;
+        bool loaderDriven = scene.Find("Loader")!.GetComponent<BackhoePlayerInput>()!.Enabled;
+        bool truckDriven = PlayerVehicleBinding.FindGarageVehicle(scene)!.GetComponent<VehicleController>()!.CanControl;
         return new Seen(
             LoaderKeys: registry.SndControllers[8].ActiveInHierarchy,
             CraneKeys: registry.SndControllers[1].ActiveInHierarchy,
@@ -60,6 +70,7 @@ public class Level1StageTests
             Badge: registry.DriveCanvasy!.Object.ActiveInHierarchy,
             HookPicture: refs.RenderPanel!.ActiveInHierarchy,
             HookWorks: hook.IsActiveAndEnabled,
-            LoadLine: refs.RockText!.Object.Parent!.ActiveInHierarchy ? refs.RockText.Text : "");
+            LoadLine: refs.RockText!.Object.Parent!.ActiveInHierarchy ? refs.RockText.Text : "",
+            FollowsDriven: (loaderDriven && followed == scene.Find("Loader")) || (truckDriven && followed == PlayerVehicleBinding.FindGarageVehicle(scene)));
     }
 }
