@@ -38,7 +38,7 @@ public static class LevelTexts
         /* 7 */ "Parked under the junk crane. Swing the grab over a piece of scrap, lower it, and load both pieces onto the truck. Then press crane done.",
         /* 8 */ "Bridge job: drive the two pillars to the tower crane by the river and stop in the green bay.",
         /* 9 */ "",
-        /* 10 */ "The truck is under the crane. Turn it (X, Z) to a yellow marker, let the hook down (H) onto the scrap heap, lift it (Y), swing back and lower it onto the truck. Two heaps.",
+        /* 10 */ "The truck is under the crane. Turn it (X, Z) to a yellow marker, let the hook stop swinging, lower it (H) onto the scrap, lift it (Y), turn back and lower it onto the truck. Two stacks.",
         /* 11 */ "The old bridge is down! Lift the iron span and lower it onto the new pillars.",
         /* 12 */ "",
         /* 13 */ "",
