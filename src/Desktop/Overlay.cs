@@ -78,20 +78,17 @@ sealed class Overlay(Fonts fonts)
 
     void DrawHelp(List<(string Keys, string What)> help, int w, int h, float ui)
     {
-        float title = 30 * ui, line = 20 * ui, pad = 24 * ui;
-        float keysWidth = 0, whatWidth = 0;
-        foreach (var (keys, what) in help)
-        {
-            keysWidth = MathF.Max(keysWidth, fonts.Measure(keys, line, bold: true).X);
-            whatWidth = MathF.Max(whatWidth, fonts.Measure(what, line).X);
-        }
-        // A long list goes into two columns rather than filling the screen from top to bottom.
-        float Height(int rows) => title + pad * 2.5f + rows * line * 1.5f;
-        int columns = Height(help.Count) > h * 0.7f ? 2 : 1;
+        // A long list goes into two columns rather than filling the screen from top to bottom, and
+        // the text shrinks where two columns would not fit across the window.
+        int columns = HelpHeight(help.Count, ui) > h * 0.7f ? 2 : 1;
         int rows = (help.Count + columns - 1) / columns;
-        float column = keysWidth + whatWidth + pad * 2;
-        float width = column * columns + pad;
-        float height = Height(rows);
+        float width = HelpWidth(help, columns, ui);
+        if (width > w * 0.94f) ui *= w * 0.94f / width;
+        float title = 30 * ui, line = 20 * ui, pad = 24 * ui;
+        float keysWidth = KeysWidth(help, line);
+        float column = keysWidth + WhatWidth(help, line) + pad * 2;
+        width = column * columns + pad;
+        float height = HelpHeight(rows, ui);
         var box = new Rectangle((w - width) / 2, (h - height) / 2, width, height);
         DrawRectangle(0, 0, w, h, Fade(Color.Black, 0.35f));
         DrawRectangleRounded(box, 0.06f, 8, new Color(20, 24, 30, 235));
@@ -106,5 +103,27 @@ sealed class Overlay(Fonts fonts)
             fonts.Draw(keys, new Vector2(x, y), line, Color.White, bold: true);
             fonts.Draw(what, new Vector2(x + pad + keysWidth, y), line, new Color(200, 206, 214, 255));
         }
+    }
+
+    static float HelpHeight(int rows, float ui) => (30 + 24 * 2.5f + rows * 20 * 1.5f) * ui;
+
+    float HelpWidth(List<(string Keys, string What)> help, int columns, float ui)
+    {
+        float line = 20 * ui, pad = 24 * ui;
+        return (KeysWidth(help, line) + WhatWidth(help, line) + pad * 2) * columns + pad;
+    }
+
+    float KeysWidth(List<(string Keys, string What)> help, float size)
+    {
+        float width = 0;
+        foreach (var (keys, _) in help) width = MathF.Max(width, fonts.Measure(keys, size, bold: true).X);
+        return width;
+    }
+
+    float WhatWidth(List<(string Keys, string What)> help, float size)
+    {
+        float width = 0;
+        foreach (var (_, what) in help) width = MathF.Max(width, fonts.Measure(what, size).X);
+        return width;
     }
 }

@@ -53,6 +53,11 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// <summary>Full brake, as a deceleration (m/s²).</summary>
     public float BrakeDeceleration { get; set; } = 9f;
 
+    /// <summary>How hard the engine holds the vehicle back with the throttle released (m/s²), on
+    /// top of the rolling resistance: a machine let go of slows to a stop in a few metres instead
+    /// of rolling on across the site.</summary>
+    public float EngineBraking { get; set; } = 1.5f;
+
     public float MaxSteerAngle { get; set; } = 32f;
 
     /// <summary>Steering turns at this many full locks per second.</summary>
@@ -183,6 +188,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         if (forwardSpeed > top + 0.3f) brakeAccel = MathF.Max(brakeAccel, 0.5f * BrakeDeceleration);
         driveAccel *= 1f - brake; // the brake pedal wins over the throttle
         float rolling = 0.15f; // m/s² of rolling resistance
+        if (throttle == 0) rolling += MathF.Max(0f, EngineBraking);
 
         int driven = 0;
         foreach (var wh in Wheels) if (wh.Driven) driven++;

@@ -41,14 +41,14 @@ public static class GameplayOpenings
         var behindTruck = spawn + new Vector3(0, 3.5f, -8);
 
         var holder = scene.CreateObject("Level One Openings");
-        var first = Opening(scene, holder, "Opening Level 1", "LEVEL 1  -  THE TRANSPORT", loader, cameras,
+        var first = Opening(scene, holder, "Opening Level 1", "LEVEL 1  -  LOADING DAY", loader, cameras,
         [
             new(0, new Vector3(-60, 40, -140), new Vector3(0, 0, -40)),
             new(4, new Vector3(-20, 22, -80), pad),
             new(8, new Vector3(40, 16, -30), spawn),
             new(12, behindTruck, spawn + new Vector3(0, 1, 10)),
         ], enableControls: true);
-        var second = Opening(scene, holder, "Opening Level 2", "LEVEL 2  -  ROCKS AND THE CRANE", loader, cameras,
+        var second = Opening(scene, holder, "Opening Level 2", "LEVEL 2  -  ROCK AND SCRAP", loader, cameras,
         [
             new(0, new Vector3(80, 30, -60), pad),
             new(4, new Vector3(70, 18, 30), pad),
@@ -57,14 +57,14 @@ public static class GameplayOpenings
         ], enableControls: false);
 
         var fourStart = scene.CreateObject("Level FourStart TimeLine");
-        var fourth = Opening(scene, fourStart, "Opening Level 4", "LEVEL 4  -  ROLL THE ROAD", loader, cameras,
+        var fourth = Opening(scene, fourStart, "Opening Level 4", "LEVEL 4  -  PAVING THE YARD ROAD", loader, cameras,
         [
             new(0, new Vector3(0, 25, 120), new Vector3(0, 0, 40)),
             new(5, new Vector3(12, 10, 20), new Vector3(0, 0, -20)),
             new(10, behindTruck + new Vector3(0, 4, -7), spawn + new Vector3(0, 1, 12)),
         ], enableControls: true);
 
-        var fifth = Opening(scene, null, "Level FiveStart TimeLine", "LEVEL 5  -  PAINT THE LINES", loader, cameras,
+        var fifth = Opening(scene, null, "Level FiveStart TimeLine", "LEVEL 5  -  OPENING DAY", loader, cameras,
         [
             new(0, new Vector3(-80, 60, 0), new Vector3(0, 0, 0)),
             new(5, new Vector3(0, 45, 80), new Vector3(0, 0, 0)),

@@ -146,7 +146,7 @@ public static class GameplayScenery
     public static SceneObject Rain(Scene scene)
     {
         var rain = scene.CreateObject("Rain");
-        var drops = new Color(0.78f, 0.84f, 0.94f, 0.45f);
+        var drops = new Color(0.8f, 0.85f, 0.94f, 0.35f);
         for (int ix = -2; ix <= 2; ix++)
         {
             for (int iz = -2; iz <= 2; iz++)
@@ -158,8 +158,8 @@ public static class GameplayScenery
                     p.Color = drops;
                     p.Rate = 60f;
                     p.Lifetime = 1.5f;
-                    p.Size = 0.03f;
-                    p.Streak = 0.9f;
+                    p.Size = 0.018f;
+                    p.Streak = 0.75f;
                     p.Velocity = new Vector3(0.6f, -13f, 0);
                     p.Spread = 2.6f;
                 });

@@ -21,7 +21,8 @@ public static class Level0
 {
     public static readonly Vector3 Bumper = new(0, 0, 44);
     public static readonly Vector3 Transport = new(20, 0, 52);
-    public static readonly Vector3 LoaderStart = new(20, 0, 30);
+    // North of the site office, so that the chase camera behind the loader stands clear of it.
+    public static readonly Vector3 LoaderStart = new(20, 0, 36);
     public const float SandLane = 36f;
     public static readonly Vector3 SandStart = new(SandLane, 0, 26);
     public static readonly Vector3 HopperPost = new(SandLane, 0, 60);
@@ -57,6 +58,14 @@ public static class Level0
         // Stage 4: the loaded sand truck under the hopper, and its parking bay.
         var full = SandTruck(site, "LoadedSandTruck", HopperPost - new Vector3(0, 0, 4.2f), loaded: true);
         full.Object.SetActive(false);
+        // The swap hides the empty truck, which ends the checker's hand-over before it gives the
+        // driving buttons back and lets go of the brake; the loaded truck does both when it comes.
+        full.Object.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.driveButtons = true;
+            c.releaseBrake = true;
+        });
         LevelKit.Stop(site, "BayChock", "StopFinal", Bay + new Vector3(0, 0.35f, 0), new Vector3(3f, 0.7f, 0.6f), yellow);
         var bayBeacon = LevelKit.Beacon(site, "BayBeacon", Bay - new Vector3(0, 0, 2), LevelKit.BeaconGreen, active: false);
         LevelKit.Pad(site, "Bay", Bay - new Vector3(0, 0, 3), new Vector2(4.5f, 7f), SiteMaterials.Concrete());
@@ -129,22 +138,37 @@ public static class Level0
         return truck.Drive;
     }
 
-    /// <summary>The sand hopper over the lane: four legs, the bin, a chute that runs when the truck
-    /// stands under it, and the heap in the bin in its two looks (full, then emptied).</summary>
+    /// <summary>The sand hopper over the lane: the bin on a wide frame (its legs well clear of the
+    /// lane, so the chase camera behind a truck under the bin sees past them), a chute that runs when
+    /// the truck stands under it, and the heap in the bin in its two looks (full, then emptied).</summary>
     static SceneObject Hopper(SceneObject site, out SceneObject chute, out SceneObject heapFull, out SceneObject heapEmpty)
     {
+        const float legX = 4.4f, legZ = 4.2f, frameTop = 5.2f;
         var at = HopperPost - new Vector3(0, 0, 4.2f);
         var hopper = LevelKit.Group(site, "Hopper", at);
         var steel = SiteMaterials.Make("HopperSteel", Color.FromBytes(120, 128, 140));
-        foreach (var (x, z) in new[] { (-2.2f, -2.2f), (2.2f, -2.2f), (-2.2f, 2.2f), (2.2f, 2.2f) })
+        foreach (var (x, z) in new[] { (-legX, -legZ), (legX, -legZ), (-legX, legZ), (legX, legZ) })
         {
-            Blocks.SolidBlock(hopper, "Leg", new Vector3(x, 2.6f, z), new Vector3(0.3f, 5.2f, 0.3f), steel);
+            Blocks.SolidBlock(hopper, "Leg", new Vector3(x, frameTop / 2, z), new Vector3(0.3f, frameTop, 0.3f), steel);
+        }
+        // Two beams along the lane on the legs, two across under the bin.
+        foreach (float x in new[] { -legX, legX })
+        {
+            Blocks.Block(hopper, "SideBeam", new Vector3(x, frameTop - 0.15f, 0), new Vector3(0.3f, 0.3f, 2 * legZ + 0.3f), steel);
+        }
+        foreach (float z in new[] { -2.2f, 2.2f })
+        {
+            Blocks.Block(hopper, "CrossBeam", new Vector3(0, frameTop - 0.15f, z), new Vector3(2 * legX, 0.3f, 0.3f), steel);
         }
         Blocks.Block(hopper, "Bin", new Vector3(0, 6.0f, 0), new Vector3(4.8f, 1.8f, 4.8f), steel);
         heapFull = LevelKit.Heap(hopper, "SandFull", new Vector3(0, 6.9f, 0), 2.2f, Color.FromBytes(214, 180, 112));
         heapEmpty = LevelKit.Group(hopper, "SandEmptied", active: false);
         chute = LevelKit.Group(hopper, "Chute", active: false);
-        Blocks.Block(chute, "Stream", new Vector3(0, 3.9f, 0), new Vector3(0.7f, 2.4f, 0.7f), SiteMaterials.Make("Sand", Color.FromBytes(214, 180, 112)));
+        var stream = Blocks.Block(chute, "Stream", new Vector3(0, 3.9f, 0), new Vector3(0.7f, 2.4f, 0.7f), SiteMaterials.Make("Sand", Color.FromBytes(214, 180, 112)));
+        // The chute runs for a moment and stops, so the camera behind the loaded truck leaving the
+        // hopper does not look through a column of sand.
+        var pour = new AnimationClip("Pour").SetActive(stream, 0f, true).SetActive(stream, 1.6f, false);
+        chute.AddComponent<AnimationController>(a => { a.AddState("Pour", pour); a.DefaultState = "Pour"; });
         return hopper;
     }
 
@@ -231,6 +255,8 @@ public static class Level0
     {
         TweenAnimation Arm(string name, float x, float closedYaw)
         {
+            var post = LevelKit.Group(site, name + "Post", at + new Vector3(x, 0, 0));
+            Blocks.SolidBlock(post, "Post", new Vector3(0, 0.5f, 0), new Vector3(0.25f, 1.0f, 0.25f), SiteMaterials.SteelDark());
             var arm = LevelKit.Group(site, name, at + new Vector3(x, 1.1f, 0), closedYaw);
             Blocks.Block(arm, "Bar", new Vector3(0, 0, 1.4f), new Vector3(0.15f, 0.15f, 2.8f), SiteMaterials.Warning());
             return arm.AddComponent<TweenAnimation>(t => t.Add(new TweenDefinition

@@ -45,7 +45,7 @@ public static class Level1
             c.onFirstFrame = true;
             c.hide = [1];
             c.show = [8];
-            c.driveButtons = true;
+            c.drivingOverlay = true;
             c.machine = loader.Root;
         });
         var rocks = LevelKit.Group(site, "QuarryRocks");
@@ -89,7 +89,7 @@ public static class Level1
         {
             c.onFirstFrame = true;
             c.drivingControls = true;
-            c.driveButtons = false;
+            c.drivingOverlay = false;
         });
         craneStage.AddComponent<HookTally>(t => t.hook = crane.Hook);
         var hookCamera = HookCamera(crane.Root);

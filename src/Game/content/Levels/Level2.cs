@@ -31,13 +31,31 @@ public static class Level2
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // The level opens in the truck: the driving controls, none of the machine overlays the
+        // level start puts up (dump body, view, hook, loader).
+        root.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.hide = [2, 6, 7, 8];
+            c.drivingControls = true;
+        });
         Scenery(site);
 
-        LevelKit.Volume(site, "CraneBay", "Finish", Bay + new Vector3(0, 1.5f, 0), new Vector3(6, 3, 7), LevelKit.BeaconGreen);
+        var baySize = new Vector3(6, 3, 7);
+        LevelKit.Volume(site, "CraneBay", "Finish", Bay + new Vector3(0, 1.5f, 0), baySize);
         var bayBeacon = LevelKit.Beacon(site, "CraneBayBeacon", Bay, LevelKit.BeaconGreen);
+        // The bay's green box goes with its beacon when the crane takes over.
+        Blocks.Draw(LevelKit.Group(bayBeacon, "BayBox", new Vector3(0, 1.5f, 0)), MeshShape.Box, baySize, SiteMaterials.Marker(LevelKit.BeaconGreen))
+            .CastsShadow = false;
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
+        // The crane driver's view from high over the yard, so that the loads and their places
+        // stand above the crane's keys when the hook is up.
+        crane.View.LocalPosition = Mast + new Vector3(-2, 24, -26);
+        var hookCamera = HookCamera(crane.Root);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
+        // Shown with the crane stage: the crane's keys and the hook's picture.
+        stack.AddComponent<StageControls>(c => CraneControls(c));
         for (int i = 0; i < 2; i++)
         {
             LevelCrane.Pillar(stack, $"Pillar{i}", LevelCrane.OnCircle(Mast, PillarYaws[i]), PillarYaws[i], new Vector3(1, 1, 4), PillarConcrete);
@@ -51,6 +69,7 @@ public static class Level2
         }
 
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
+        spanYard.AddComponent<StageControls>(c => CraneControls(c));
         LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
         var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced);
         seat.SetActive(false);
@@ -79,10 +98,56 @@ public static class Level2
                 checker.GraberScript = crane.Hook;
                 checker.RendrPanel = RefrenceManager.instance?.RenderPanel;
             }
-            // The cut-scene plays when the scene's level-three timeline group is shown.
-            if (LevelManager.instance?.Forlvlthree is { } timeline) cutScene.SetParent(timeline, keepWorldPose: true);
+            // The cut-scene plays when the scene's level-three timeline group is shown; while it
+            // plays, no keys and no hook picture.
+            if (LevelManager.instance?.Forlvlthree is { } timeline)
+            {
+                cutScene.SetParent(timeline, keepWorldPose: true);
+                cutScene.AddComponent<StageControls>(c =>
+                {
+                    c.onFirstFrame = true;
+                    c.hide = [1, 7];
+                    c.hookPicture = false;
+                });
+            }
             else root.Engine.Log.Warning("Level 2: the gameplay scene has no level-three timeline group; the bridge collapse is not shown.");
+            ShowInHookPicture(root.Scene, hookCamera);
         });
+    }
+
+    /// <summary>The crane stages' controls: the tower crane's keys (rope keys among them) and the
+    /// hook's picture. The hook's own overlay, which the bridge stage puts up, repeats the rope keys
+    /// where the crane's overlay stands, so it goes; so do the loader's keys.</summary>
+    static void CraneControls(StageControls c)
+    {
+        c.onFirstFrame = true;
+        c.hide = [2, 6, 7, 8];
+        c.show = [1];
+        c.drivingControls = false;
+        c.hookPicture = true;
+    }
+
+    /// <summary>The hook's picture: a camera under the trolley looking straight down the rope, so
+    /// it shows the hook, its load and what lies under it.</summary>
+    static Camera HookCamera(SceneObject crane)
+    {
+        var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
+        var cam = LevelKit.Group(trolley, "HookCamera", new Vector3(0, -0.6f, 0.6f));
+        // Straight down, the top of the picture along the jib, away from the mast.
+        cam.LookAt(cam.Position - Vector3.UnitY * 10f + trolley.Forward * 0.05f);
+        return cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.3f; });
+    }
+
+    /// <summary>Draws the hook camera into the scene's hook picture panel in place of the panel's
+    /// fixed camera over the work pad.</summary>
+    static void ShowInHookPicture(Scene scene, Camera hookCamera)
+    {
+        if (RefrenceManager.instance?.RenderPanel is not { } panel) return;
+        foreach (var other in scene.FindAll<Camera>(includeInactive: true))
+        {
+            if (other != hookCamera && other.TargetPanel == panel) other.Enabled = false;
+        }
+        hookCamera.TargetPanel = panel;
     }
 
     /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>
@@ -97,12 +162,21 @@ public static class Level2
     static AnimationController FinishView(SceneObject site, Vector3 bridge)
     {
         var rig = LevelKit.Group(site, "FinishView", bridge, active: false);
-        var cam = LevelKit.Group(rig, "Camera", new Vector3(-18, 8, -14));
+        // The work is done: the closing view goes without keys or the hook's picture.
+        rig.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.hide = [1, 7];
+            c.hookPicture = false;
+        });
+        // It sweeps along the south bank from downstream, clear of the crane's mast (12 m west
+        // of the bridge) and of the trees on the north bank.
+        var cam = LevelKit.Group(rig, "Camera", new Vector3(16, 9, -16));
         cam.AddComponent<Camera>(c => { c.Depth = 20; c.FieldOfView = 50; });
         cam.AddComponent<RenderCamera>(r => r.targetCam = rig);
         var sweep = new AnimationClip("Sweep")
-            .Position(cam, 0f, new Vector3(-18, 8, -14))
-            .Position(cam, 5f, new Vector3(-12, 4, 10));
+            .Position(cam, 0f, new Vector3(16, 9, -16))
+            .Position(cam, 5f, new Vector3(-10, 6, -20));
         return rig.AddComponent<AnimationController>(a =>
         {
             a.AddState("Sweep", sweep);
@@ -145,8 +219,11 @@ public static class Level2
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
-        var cam = LevelKit.Group(scene, "CollapseCamera", new Vector3(OldBridgeX - 16, 7, river - 18));
-        cam.AddComponent<Camera>(c => { c.Depth = 10; c.FieldOfView = 50; });
+        // From the north bank upstream of the bridge, between the river and the trees: the plane
+        // comes in from the left, the site's containers stand far behind.
+        var cam = LevelKit.Group(scene, "CollapseCamera", new Vector3(OldBridgeX - 10, 7, river + 8));
+        // Over the scene's own cut-scene camera (depth 10), which looks at the work pad.
+        cam.AddComponent<Camera>(c => { c.Depth = 12; c.FieldOfView = 50; });
         cam.AddComponent<RenderCamera>(r => r.targetCam = intact);
         return scene;
     }

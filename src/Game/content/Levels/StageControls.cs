@@ -21,12 +21,20 @@ public sealed class StageControls : Component
     /// <summary>Show (true) or hide (false) the driving controls' canvas; null leaves it.</summary>
     public bool? drivingControls;
 
-    /// <summary>Show (true) or hide (false) the pedals and steering alone (the level's driving
-    /// overlay), leaving the level badge and the read-out on the canvas; null leaves them.</summary>
-    public bool? driveButtons;
+    /// <summary>Show (true) or hide (false) the driving overlay (the level's layer of pedals and
+    /// steering, which a level start leaves hidden where it begins with a machine), leaving the
+    /// level badge and the read-out on the canvas; null leaves it.</summary>
+    public bool? drivingOverlay;
 
     /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
     public bool? hookPicture;
+
+    /// <summary>Show (true) or hide (false) the driving buttons inside the driving controls (pedals
+    /// and steering, which a task hides for a hand-over); null leaves them.</summary>
+    public bool? driveButtons;
+
+    /// <summary>Let go of the on-screen brake that a task pressed to hold a vehicle.</summary>
+    public bool releaseBrake;
 
     /// <summary>The machine the stage's controls work, for the chase camera to follow (and with it
     /// the read-out's speed and the reset key), where no hookup points it there; null leaves it.</summary>
@@ -52,10 +60,10 @@ public sealed class StageControls : Component
             {
                 registry.DriveCanvasy!.Object.SetActive(driving);
             }
-            if (driveButtons is { } buttons)
+            if (drivingOverlay is { } shown)
             {
                 var overlay = registry!.AllOn.Length > 0 ? registry.AllOn[0] : null;
-                if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(buttons);
+                if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(shown);
             }
         }
         if (machine != null && RefrenceManager.instance is { } cams &&
@@ -68,6 +76,12 @@ public sealed class StageControls : Component
         {
             refs.RenderPanel!.SetActive(picture);
         }
+        if (driveButtons is { } buttons && RefrenceManager.instance is { } drive &&
+            ReferenceGuard.IsSet(this, drive.controls, "RefrenceManager.controls"))
+        {
+            drive.controls!.SetActive(buttons);
+        }
+        if (releaseBrake) RefrenceManager.instance?.BreakDrive?.Release();
     }
 
     SceneObject? Overlay(LevelManager registry, int index)

@@ -3,13 +3,14 @@ namespace Groundworks.Game.Content.Menu;
 /// <summary>What the menu says about the five levels and the machines.</summary>
 static class MenuTexts
 {
+    // The same titles as the levels' openings show.
     public static readonly (string Title, string Line)[] Levels =
     [
-        ("Load the loader", "Drive the wheel loader onto the transport truck, then fill and park the sand truck."),
-        ("Rocks and junk", "Tip three rocks onto the truck, lift the junk with the tower crane and deliver the load."),
-        ("Bridge pillars", "Carry two pillars and the iron bridge piece into place with the crane hook."),
-        ("Roll and lift", "Roll the new road to its end, then set two pillars with the crane."),
-        ("Paint the road", "Roll the last stretch of road, then paint its lines with the paint truck."),
+        ("Loading day", "Drive to the depot, put the wheel loader aboard the transport, then fill and park the sand truck."),
+        ("Rock and scrap", "Tip three rocks onto the truck with the loader, swing the scrap aboard with the tower crane, drive the load out."),
+        ("The river crossing", "Truck two pillars to the tower crane, set them on the banks, then lift the iron span onto them."),
+        ("Paving the yard road", "Wet the gravel, pour the concrete, roll it flat, then set the two gate pillars with the crane."),
+        ("Opening day", "Clear the rocks off the road, load the scrap with the junk crane, roll the patch and paint the lines."),
     ];
 
     public static readonly (string Title, string Line)[] Machines =

@@ -9,9 +9,9 @@ namespace Groundworks.Tests;
 
 /// <summary>
 /// Level 1 played by its bot, looked at in each of its three stages: the controls on screen are
-/// those of the machine worked then (the loader's arm keys and the pedals, the crane's keys with
-/// the level badge and the hook's picture, the pedals again for the drive out), and the hook
-/// works only in the crane stage.
+/// those of the machine worked then (the loader's arm keys and the pedals with the brake let go,
+/// the crane's keys with the level badge and the hook's picture, the pedals again for the drive
+/// out), the chase camera follows what is driven, and the hook works only in the crane stage.
 /// </summary>
 public class Level1StageTests
 {
@@ -66,7 +66,7 @@ public class Level1StageTests
         return new Seen(
             LoaderKeys: registry.SndControllers[8].ActiveInHierarchy,
             CraneKeys: registry.SndControllers[1].ActiveInHierarchy,
-            Pedals: registry.AllOn[0].ActiveInHierarchy,
+            Pedals: refs.controls!.ActiveInHierarchy && !refs.BreakDrive!.IsTouched,
             Badge: registry.DriveCanvasy!.Object.ActiveInHierarchy,
             HookPicture: refs.RenderPanel!.ActiveInHierarchy,
             HookWorks: hook.IsActiveAndEnabled,

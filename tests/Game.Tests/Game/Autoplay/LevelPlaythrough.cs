@@ -34,8 +34,9 @@ sealed class LevelPlaythrough : IDisposable
     }
 
     /// <summary>Plays until the completion panel shows (and a little longer, to see that nothing
-    /// completes twice), or fails with what the bot was doing.</summary>
-    public LevelPlaythrough Play(double limitSeconds = 600, double afterSeconds = 12)
+    /// completes twice), or fails with what the bot was doing. <paramref name="onFrame"/> looks at
+    /// the game after each frame up to the panel.</summary>
+    public LevelPlaythrough Play(double limitSeconds = 600, double afterSeconds = 12, Action? onFrame = null)
     {
         Rig.Start();
         var engine = Rig.Engine;
@@ -53,6 +54,7 @@ sealed class LevelPlaythrough : IDisposable
                 throw new Xunit.Sdk.XunitException($"{e.Message} (at {engine.Clock.Time - start:0.0} s)\n{RecentLog()}");
             }
             engine.Frame(Frame);
+            onFrame?.Invoke();
         }
         GameSeconds = engine.Clock.Time - start;
         double until = engine.Clock.Time + afterSeconds;

@@ -64,6 +64,24 @@ public class VehicleDriveTests
     }
 
     [Theory]
+    [InlineData(1.5f, 8f, 22f)]   // released at 25 km/h the engine stops it in some 16 m
+    [InlineData(0f, 60f, 1000f)]  // rolling resistance alone would let it roll on across the site
+    public void A_released_throttle_lets_the_engine_slow_the_truck(float engineBraking, float least, float most)
+    {
+        var (engine, truck) = FlatGround(25f);
+        using var _ = engine;
+        truck.EngineBraking = engineBraking;
+        truck.FuelInput = 1;
+        engine.Advance(3);
+        engine.Advance(2);
+        Assert.InRange(truck.SpeedKmh, 23.5f, 26.5f);
+        float z0 = truck.Object.Position.Z;
+        truck.FuelInput = 0;
+        engine.Advance(12);
+        Assert.InRange(truck.Object.Position.Z - z0, least, most);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     public void Steering_turns_the_truck_without_rolling_it_over(float steer)
