@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -111,6 +112,7 @@ public static class Level1
                 p.Duration = 9f;
                 p.AutoPlay = false;
             });
+            RoadCamera(site, truck);
             loader.Root.AddComponent<LoderBucket>(l =>
             {
                 l.RockDemo = loader.RocksInBucket;
@@ -145,6 +147,23 @@ public static class Level1
             hook.Planefalse = LevelKit.Group(site, "ScrapTally");
             hook.ArowAnim = [spare, dropBeacon, spare];
         });
+    }
+
+    /// <summary>While the cut-scene between the loader and the crane plays, a camera beside the road
+    /// watches the loaded truck drive up under the crane, over the scene's own cut-scene camera
+    /// (which looks at the empty work pad): it lives in the scene's cut-scene group, so it shows
+    /// and goes with it.</summary>
+    static void RoadCamera(SceneObject site, SceneObject truck)
+    {
+        if (LevelManager.instance?.Forlvlthree is not { } timeline)
+        {
+            site.Engine.Log.Warning("Level 1: the gameplay scene has no cut-scene group; the truck's drive to the crane is not shown.");
+            return;
+        }
+        var cam = LevelKit.Group(site, "RoadCamera", new Vector3(6, 11, 10));
+        cam.SetParent(timeline, keepWorldPose: true);
+        cam.AddComponent<Camera>(c => { c.Depth = GameplayOpenings.OpeningDepth + 2; c.FieldOfView = 50; });
+        cam.AddComponent<RenderCamera>(r => r.targetCam = truck);
     }
 
     /// <summary>The truck's drop zone over its bed ("Throw"), wider and deeper than the bed so
