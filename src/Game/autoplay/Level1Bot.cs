@@ -8,9 +8,9 @@ using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Autoplay;
 
-/// <summary>Plays level 1: skips the opening; with the loader scoops three rocks and tips them
-/// onto the truck; with the tower crane loads ten pieces of scrap onto it; drives it out through
-/// the quarry gate.</summary>
+/// <summary>Plays level 1: skips the opening; with the loader drives through each rock to the
+/// truck, scooping it and tipping it in; with the tower crane lowers the hook onto each scrap
+/// heap and drops the load on the truck; drives the truck out through the quarry gate.</summary>
 public sealed class Level1Bot(Engine engine) : LevelBot(engine)
 {
     public override int Level => 1;
@@ -23,30 +23,31 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
         var loader = Scene.Find("Loader")!;
         var bucket = loader.GetComponent<LoderBucket>()!;
         var truck = GarageVehicle!;
+        var bed = World(Level1.Bed);
         bool done() => bucket.count >= 3;
         for (int i = 0; !done(); i++)
         {
             var rock = Enumerable.Range(0, Level1.RockSpots.Length).Select(r => Scene.Find($"QuarryRock{r}")!)
-                .FirstOrDefault(r => r.ActiveInHierarchy && r.Tag == "junk");
+                .Where(r => r.ActiveInHierarchy && r.Tag == "junk")
+                .OrderBy(r => Vector3.DistanceSquared(r.Position, loader.Position)).FirstOrDefault();
             if (rock == null) throw new BotStuckException($"level {Level}: no rock left to scoop after {bucket.count} tips");
-            yield return HoldFor(InputAction.ArmDown, 1.6f);
-            // Line up south of the rock, then drive straight at it.
-            yield return DriveTo(() => loader, rock.Position + new Vector3(0, 0, -9), $"line up with rock {i + 1}", cruiseKmh: 8f, arriveMetres: 2.5f, unless: done);
-            yield return DriveTo(() => loader, rock.Position, $"scoop rock {i + 1}", cruiseKmh: 6f, until: () => bucket.j == 1, unless: done);
-            yield return HoldFor(InputAction.Reverse, 1.2f);
-            yield return StopVehicle(() => loader);
-            yield return HoldFor(InputAction.ArmUp, 2.2f);
+            // Each rock lies on a straight run to the truck: drive at it with the bucket down (the
+            // scoop), then on to the bed with the arm rising, until the rock tips in.
+            Hold(InputAction.ArmDown);
+            yield return DriveTo(() => loader, rock.Position, $"scoop rock {i + 1}", cruiseKmh: 9f, until: () => bucket.j == 1, unless: done);
+            Let(InputAction.ArmDown);
             int tipped = bucket.count;
-            // Come at the truck from its side, square on, and roll in until the bucket is over the bed.
-            yield return DriveTo(() => loader, World(new Vector3(14, 0, -1)), $"bring rock {i + 1} to the truck", cruiseKmh: 8f, arriveMetres: 2f, unless: done);
-            yield return DriveTo(() => loader, World(new Vector3(8, 0, -1)), $"square up to the truck", cruiseKmh: 5f, arriveMetres: 1.2f, unless: done);
-            yield return DriveTo(() => loader, World(new Vector3(0, 0, -1)), $"tip rock {i + 1} onto the truck", cruiseKmh: 4f,
-                until: () => bucket.count > tipped);
-            yield return StopVehicle(() => loader);
-            yield return Wait(2.2f); // the loader stands while it tips
+            Hold(InputAction.ArmUp);
+            yield return DriveTo(() => loader, bed, $"tip rock {i + 1} onto the truck", cruiseKmh: 7f,
+                until: () => bucket.count > tipped, timeoutSeconds: 30f);
+            Let(InputAction.ArmUp);
+            yield return Wait(2.1f); // the loader stands while it tips
+            // Back off the truck, the arm coming down for the next rock.
+            Hold(InputAction.ArmDown);
             yield return HoldFor(InputAction.Reverse, 2.5f);
             yield return StopVehicle(() => loader);
         }
+        Let(InputAction.ArmDown);
 
         var view = Scene.Find("TowerCraneView")!;
         yield return WaitUntil(() => view.ActiveInHierarchy, 25, "the tower crane stage");
@@ -57,22 +58,25 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
         var grabber = zone.GetComponent<Grabber>()!;
         var mast = World(Level1.Mast);
         var scrap = Scene.Find("ScrapPile")!;
+        // The hook's keys work from the frame after the stage switches it on.
+        yield return WaitUntil(() => grabber.IsActiveAndEnabled, 5, "the hook switched on");
+        yield return Wait(0.2f);
         for (int trip = 0; !grabber.lastPiece; trip++)
         {
-            if (trip > 16) throw new BotStuckException($"level {Level}: {grabber.LeftPiece} pieces loaded after {trip} trips");
-            // The nearest piece still lying on the hook's circle, by the crane's turn.
-            var piece = scrap.Children.Where(p => p.ActiveInHierarchy && (p.Tag == "Plane" || p.Tag == "Planeo"))
-                .OrderBy(p => p.Tag == "Plane" ? 0 : 1).FirstOrDefault();
-            if (piece == null) throw new BotStuckException($"level {Level}: no scrap left with {grabber.LeftPiece} pieces loaded");
-            var to = piece.Position - mast;
-            float yaw = YawInLevel(to);
+            if (trip > 8) throw new BotStuckException($"level {Level}: {grabber.LeftPiece} pieces picked up after {trip} trips");
+            // The heap with the most left on it: lower the hook onto it until it stands empty.
+            var left = scrap.Children.Where(p => p.ActiveInHierarchy && (p.Tag == "Plane" || p.Tag == "Planeo")).ToList();
+            if (left.Count == 0) throw new BotStuckException($"level {Level}: no scrap left with {grabber.LeftPiece} pieces picked up");
+            var heap = left.GroupBy(p => MathF.Round(YawInLevel(p.Position - mast) / 30f)).OrderByDescending(g => g.Count()).First().ToList();
+            var centre = heap.Aggregate(Vector3.Zero, (sum, p) => sum + p.Position) / heap.Count;
+            int before = grabber.LeftPiece;
             yield return RopeTo(hook, 7.5f, "lift the empty hook");
-            yield return TurnCrane(slewing, yaw, $"turn the crane to {piece.Name}");
+            yield return TurnCrane(slewing, YawInLevel(centre - mast), $"turn the crane to a scrap heap ({heap.Count} pieces)");
             yield return Settle(hook, trolley);
-            yield return RopeTo(hook, 1.9f, $"lower the hook onto {piece.Name}", until: () => !piece.ActiveInHierarchy);
+            yield return RopeTo(hook, 1.35f, "lower the hook onto the heap", until: () => heap.All(p => !p.ActiveInHierarchy));
             yield return Wait(0.3f);
-            yield return RopeTo(hook, 7.5f, $"lift {piece.Name}");
-            if (grabber.k == 0) continue; // nothing came up: try again
+            yield return RopeTo(hook, 7.5f, "lift the scrap");
+            if (grabber.LeftPiece == before) continue; // nothing came up: try again
             yield return TurnCrane(slewing, Level1.TruckYaw, "swing the scrap over the truck");
             yield return Settle(hook, trolley);
             yield return RopeTo(hook, 4.2f, "lower the scrap onto the truck", until: () => grabber.k == 0);

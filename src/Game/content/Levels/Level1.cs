@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -19,24 +20,34 @@ namespace Groundworks.Game.Content.Levels;
 /// </summary>
 public static class Level1
 {
-    public static readonly Vector3 LoaderStart = new(9, 0, -6);
-    public static readonly Vector3[] RockSpots = [new(8, 0, 12), new(13, 0, 12), new(18, 0, 12), new(23, 0, 12)];
+    /// <summary>The truck waits at the site's origin, facing up the road; its bed is 1 m behind.</summary>
+    public static readonly Vector3 Bed = new(0, 0, -1);
+    /// <summary>The loader starts east of the truck, facing it across the rocks.</summary>
+    public static readonly Vector3 LoaderStart = new(18, 0, -1);
+    /// <summary>Three rocks in a fan about 10 m east of the bed: each lies on a straight run from
+    /// open ground to the truck, so a scoop and a tip are one drive.</summary>
+    public static readonly Vector3[] RockSpots = [new(10, 0, -1), new(9, 0, 4), new(9, 0, -6)];
     public static readonly Vector3 Mast = new(14, 0, 44);
     public const float TruckYaw = 270f;
     public static readonly Vector3 UnderCrane = new(1, 0, 45);
-    public static readonly float[] PanelYaws = [95f, 110f, 125f, 140f];
-    public static readonly float[] BitsYaws = [70f, 155f];
+    /// <summary>The two scrap heaps lie under the hook's circle, 40 degrees either side of the
+    /// truck, just off the road: a short turn, no trolley work.</summary>
+    public static readonly float[] HeapYaws = [230f, 310f];
     public static readonly Vector3 Gate = new(0, 0, 92);
 
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
-        // The level starts with the loader: its arm keys, not the crane's, until the crane stage.
+        var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
+        // The level starts with the loader: its arm keys and the driving controls, not the crane's
+        // keys; the read-out and the reset key go with the loader.
         root.AddComponent<StageControls>(c =>
         {
             c.onFirstFrame = true;
             c.hide = [1];
             c.show = [8];
+            c.drivingOverlay = true;
+            c.machine = loader.Root;
         });
         var rocks = LevelKit.Group(site, "QuarryRocks");
         for (int i = 0; i < RockSpots.Length; i++)
@@ -45,33 +56,44 @@ public static class Level1
             rock.SetParent(rocks, keepWorldPose: true);
             LevelKit.Beacon(rock, "Beacon", new Vector3(0, 0.5f, 0), LevelKit.BeaconYellow, height: 5f);
         }
-        var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 0f, site);
-        var loaderCam = LevelKit.Group(site, "LoaderCamera", new Vector3(20, 9, -16));
-        loaderCam.LookAt(site.TransformPoint(new Vector3(4, 0, 4)));
-        loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 55; });
-        var park = LevelKit.Group(site, "LoaderParking", LoaderStart + new Vector3(4, WheelLoaderPiece.RideHeight, 0));
+        // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
+        var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
+        loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
+        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var park = LevelKit.Group(site, "LoaderParking", new Vector3(16, WheelLoaderPiece.RideHeight, -10), 270f);
         var barrier = RoadBarrier(site, new Vector3(0, 0, 12));
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, TruckYaw);
         crane.Crane.Enabled = false;
-        crane.Hook.Enabled = true;
         crane.Hook.keyRelease = Bindings.KitCode(InputAction.RopeRelease);
+        // The crane driver's view stands still across the road: the truck in front, a heap either
+        // side, the hook's way between them (the hook's picture shows it from above).
+        // It keeps the work left of the hook's picture and above the crane's keys.
+        crane.View.Position = site.TransformPoint(new Vector3(-22, 13, 56));
+        crane.View.LookAt(site.TransformPoint(new Vector3(6, 4, 38)));
+        if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 45f;
         var junk = LevelKit.Group(site, "ScrapPile");
-        for (int i = 0; i < PanelYaws.Length; i++)
+        var beacons = new SceneObject[HeapYaws.Length];
+        for (int h = 0; h < HeapYaws.Length; h++)
         {
-            RockPieces.Panel(site.Scene, $"Panel{i}", site.TransformPoint(LevelCrane.OnCircle(Mast, PanelYaws[i])), i).SetParent(junk, keepWorldPose: true);
+            beacons[h] = ScrapHeap(site, junk, h, HeapYaws[h]);
         }
-        for (int i = 0; i < 6; i++)
-        {
-            var at = LevelCrane.OnCircle(Mast, BitsYaws[i / 3]) + new Vector3((i % 3 - 1) * 0.35f, 0, 0);
-            RockPieces.Bits(site.Scene, $"Bits{i}", site.TransformPoint(at), i).SetParent(junk, keepWorldPose: true);
-        }
-        var scrapBeacon = LevelKit.Beacon(site, "ScrapBeacon", LevelCrane.OnCircle(Mast, 117f), LevelKit.BeaconYellow, active: false);
-        var bitsBeacon = LevelKit.Beacon(site, "BitsBeacon", LevelCrane.OnCircle(Mast, 112f, 0, 9f), LevelKit.BeaconYellow, height: 4f, active: false);
-        var dropBeacon = LevelKit.Beacon(site, "DropBeacon", UnderCrane, LevelKit.BeaconGreen, height: 12f, active: false);
+        var dropBeacon = LevelKit.Beacon(site, "DropBeacon", UnderCrane, LevelKit.BeaconGreen, height: 8f, active: false);
         var gate = LevelKit.Group(site, "QuarryGate", active: false);
         LevelKit.Volume(gate, "FinishPoint2", "FinishPoint2", Gate + new Vector3(0, 1.5f, 0), new Vector3(7, 3, 3), LevelKit.BeaconGreen);
-        LevelKit.Beacon(gate, "GateBeacon", Gate, LevelKit.BeaconGreen);
+        var gateBeacon = LevelKit.Beacon(gate, "GateBeacon", Gate, LevelKit.BeaconGreen);
+        // Shown when the crane stage begins: the badge and read-out back without the pedals, the
+        // hook at work and its count on the read-out.
+        var craneStage = LevelKit.Group(site, "CraneStage", active: false);
+        craneStage.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.drivingControls = true;
+            c.drivingOverlay = false;
+        });
+        craneStage.AddComponent<HookTally>(t => t.hook = crane.Hook);
+        var hookCamera = HookCamera(crane.Root);
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
@@ -80,7 +102,7 @@ public static class Level1
             drive.CanControl = false;
             if (truck.GetComponent<PhysicsBody>() is { } body) body.Constraints = BodyConstraints.FreezeAll;
             DropZone(truck);
-            var places = Enumerable.Range(0, 4).Select(i => LevelKit.Group(truck, $"RockPlace{i}", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0.95f, -0.4f - i * 0.7f))).ToArray();
+            var places = Enumerable.Range(0, 4).Select(i => LevelKit.Group(truck, $"RockPlace{i}", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0.95f, -0.2f - i * 0.6f))).ToArray();
             var truckBeacon = LevelKit.Beacon(truck, "LoadHereBeacon", new Vector3(0, 1, -1), LevelKit.BeaconGreen, height: 6f);
             var path = truck.AddComponent<PathTween>(p =>
             {
@@ -90,6 +112,7 @@ public static class Level1
                 p.Duration = 9f;
                 p.AutoPlay = false;
             });
+            RoadCamera(site, truck);
             loader.Root.AddComponent<LoderBucket>(l =>
             {
                 l.RockDemo = loader.RocksInBucket;
@@ -107,7 +130,7 @@ public static class Level1
                 l.TowerScript = crane.Crane;
                 l.TowerCam = crane.View;
                 l.LoderCam = loaderCam;
-                l.stuffAfterTimeline = [scrapBeacon, bitsBeacon];
+                l.stuffAfterTimeline = [craneStage, .. beacons];
             });
             var hook = crane.Hook;
             hook.SandDriveScript = drive;
@@ -115,26 +138,107 @@ public static class Level1
             hook.AllJunk = junk;
             hook.SandOnTruck = [Tarp(truck), LevelKit.Group(truck, "OpenBed")];
             hook.SandTruckCam = [crane.View];
-            hook.renderPanelCam = LevelKit.Group(site, "HookPanelCamera", active: false);
-            hook.AllStuff = [dropBeacon, scrapBeacon, bitsBeacon];
+            hook.renderPanelCam = hookCamera;
+            // A panel on the hook lights the drop beacon over the truck; the last drop puts it out
+            // (and shows the gate's, which the release shows too). Each heap's beacon rides on its
+            // last piece, so it goes when the heap is cleared; the hook has no other beacons to switch.
+            var spare = LevelKit.Group(site, "SpareMarkers", active: false);
+            hook.AllStuff = [gateBeacon, dropBeacon, spare];
             hook.Planefalse = LevelKit.Group(site, "ScrapTally");
-            hook.ArowAnim = [scrapBeacon, dropBeacon, bitsBeacon];
+            hook.ArowAnim = [spare, dropBeacon, spare];
         });
     }
 
-    /// <summary>The truck's drop zone over its bed ("Throw"): the bucket tips rocks in it and the
-    /// hook drops scrap in it; its children are the scrap's looks on the bed, one per drop.</summary>
+    /// <summary>While the cut-scene between the loader and the crane plays, a camera beside the road
+    /// watches the loaded truck drive up under the crane, over the scene's own cut-scene camera
+    /// (which looks at the empty work pad): it lives in the scene's cut-scene group, so it shows
+    /// and goes with it.</summary>
+    static void RoadCamera(SceneObject site, SceneObject truck)
+    {
+        if (LevelManager.instance?.Forlvlthree is not { } timeline)
+        {
+            site.Engine.Log.Warning("Level 1: the gameplay scene has no cut-scene group; the truck's drive to the crane is not shown.");
+            return;
+        }
+        var cam = LevelKit.Group(site, "RoadCamera", new Vector3(6, 11, 10));
+        cam.SetParent(timeline, keepWorldPose: true);
+        cam.AddComponent<Camera>(c => { c.Depth = GameplayOpenings.OpeningDepth + 2; c.FieldOfView = 50; });
+        cam.AddComponent<RenderCamera>(r => r.targetCam = truck);
+    }
+
+    /// <summary>The truck's drop zone over its bed ("Throw"), wider and deeper than the bed so
+    /// that a raised bucket or a hook reaching over the side counts; it starts above the bed's
+    /// sides, so a lowered bucket passing by does not. Its children are the looks of the scrap
+    /// on the bed, one load per drop.</summary>
     static SceneObject DropZone(SceneObject truck)
     {
-        var zone = LevelKit.Volume(truck, "DropZone", "Throw", new Vector3(0, 2.3f, -1.0f), new Vector3(4.4f, 3.0f, 4.2f));
+        const float centreY = 2.2f;
+        var zone = LevelKit.Volume(truck, "DropZone", "Throw", new Vector3(0, centreY, -1.0f), new Vector3(5.6f, 3.4f, 4.6f));
         var rust = SiteMaterials.Make("ScrapOnBed", Color.FromBytes(140, 96, 70));
+        var steel = SiteMaterials.Make("ScrapSteel", Color.FromBytes(150, 150, 156));
         for (int i = 0; i < 12; i++)
         {
-            var look = Blocks.Block(zone, $"Scrap{i}", new Vector3((i % 3 - 1) * 0.6f, -0.75f + (i / 6) * 0.3f, -1.2f + (i % 6) * 0.45f),
-                new Vector3(0.55f, 0.25f, 0.4f), rust);
-            look.SetActive(false);
+            // Loads lie on the rocks (the bed's top is at 0.55 m, the rocks reach 1.4 m), front and back, then a layer up.
+            float y = 1.45f + (i / 4) * 0.3f - centreY;
+            var load = LevelKit.Group(zone, $"Scrap{i}", new Vector3((i % 2 - 0.5f) * 0.8f, y, ((i / 2) % 2 - 0.5f) * 1.6f), active: false);
+            Blocks.Block(load, "Sheet", Vector3.Zero, new Vector3(0.9f, 0.12f, 1.1f), i % 3 == 0 ? steel : rust);
+            Blocks.Block(load, "Pipe", new Vector3(0.1f, 0.14f, -0.2f), new Vector3(0.16f, 0.16f, 0.9f), steel, MeshShape.Cylinder)
+                .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            Blocks.Block(load, "Drum", new Vector3(-0.2f, 0.2f, 0.25f), new Vector3(0.34f, 0.36f, 0.34f), rust, MeshShape.Cylinder);
         }
         return zone;
+    }
+
+    /// <summary>A stack of scrap under the hook's circle: two panels ("Plane") with three bundles
+    /// on top ("Planeo"), all fixed in place. The hook lowered onto the stack takes it from the
+    /// top, so the bundles come first (a load holds three bundles at most) and a hook still
+    /// swinging a little meets every piece. The stack's beacon rides on its bottom panel, the last
+    /// piece to go; it stands just beyond the hook's circle at the stack's turn of the jib, so it
+    /// shows where to turn without hiding the stack from the hook's picture.</summary>
+    static SceneObject ScrapHeap(SceneObject site, SceneObject parent, int heap, float yaw)
+    {
+        var scene = site.Scene;
+        var at = LevelCrane.OnCircle(Mast, yaw);
+        SceneObject? bottom = null;
+        for (int i = 0; i < 2; i++)
+        {
+            var panel = RockPieces.Panel(scene, $"Panel{heap * 2 + i}", site.TransformPoint(at + new Vector3(0, i * 0.5f, 0)), heap + i);
+            panel.Rotation = site.Rotation * Euler.FromDegrees(0, i * 80 + heap * 30, 0);
+            Fix(panel, parent);
+            bottom ??= panel;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int n = heap * 3 + i;
+            var bits = RockPieces.Bits(scene, $"Bits{n}", site.TransformPoint(at + new Vector3(0, 1.0f + i * 0.4f, 0)), n);
+            bits.Rotation = site.Rotation * Euler.FromDegrees(0, 25 + i * 55, 0);
+            Fix(bits, parent);
+        }
+        var beacon = LevelKit.Beacon(bottom!, "Beacon", Vector3.Zero, LevelKit.BeaconYellow, height: 7f, active: false);
+        beacon.SetPositionAndRotation(site.TransformPoint(LevelCrane.OnCircle(Mast, yaw, 0, TowerCranePiece.TrolleyReach + 2.5f)), site.Rotation);
+        return beacon;
+    }
+
+    static void Fix(SceneObject piece, SceneObject parent)
+    {
+        piece.SetParent(parent, keepWorldPose: true);
+        if (piece.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
+    }
+
+    /// <summary>The hook's picture: a camera on the trolley, a little towards the mast, looking down
+    /// past the rope at the hook and what lies below it (from there the rope is a thin line, not a
+    /// smear past the lens). The hook's release puts it away.</summary>
+    static SceneObject HookCamera(SceneObject crane)
+    {
+        var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
+        var cam = LevelKit.Group(trolley, "HookPanelCamera", new Vector3(0, 0.3f, -2.5f));
+        // Aimed at a point 10 m under the trolley.
+        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - MathF.Atan2(2.5f, 10.3f));
+        // It draws into the hook picture's panel in place of the scene's overview of the pad.
+        var panel = RefrenceManager.instance?.RenderPanel;
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.TargetPanel = panel; c.Enabled = panel != null; });
+        cam.AddComponent<PanelCameraTakeover>();
+        return cam;
     }
 
     /// <summary>The tarpaulin pulled over the load when the crane is done; at its end the truck is
@@ -142,8 +246,10 @@ public static class Level1
     static SceneObject Tarp(SceneObject truck)
     {
         var tarp = LevelKit.Group(truck, "Tarp", active: false);
-        Blocks.Block(tarp, "Cover", new Vector3(0, 1.2f, -1.0f), new Vector3(2.2f, 0.1f, 3.6f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
-        var clip = new AnimationClip("Cover").Event(1.5f, "EnableControls").Event(1.5f, "Apply");
+        // Draped over the rocks and the scrap on the bed.
+        Blocks.Block(tarp, "Cover", new Vector3(0, 1.45f, -1.0f), new Vector3(2.3f, 1.1f, 3.7f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
+        // The controls change as the tarp goes on; the truck moves once it is on.
+        var clip = new AnimationClip("Cover").Event(0.05f, "Apply").Event(1.5f, "EnableControls");
         tarp.AddComponent<AnimationEventHandler>();
         // Back in the driving seat: the crane's keys and the hook's picture give way to the driving controls.
         tarp.AddComponent<StageControls>(c =>

@@ -21,6 +21,11 @@ public sealed class StageControls : Component
     /// <summary>Show (true) or hide (false) the driving controls' canvas; null leaves it.</summary>
     public bool? drivingControls;
 
+    /// <summary>Show (true) or hide (false) the driving overlay (the level's layer of pedals and
+    /// steering, which a level start leaves hidden where it begins with a machine), leaving the
+    /// level badge and the read-out on the canvas; null leaves it.</summary>
+    public bool? drivingOverlay;
+
     /// <summary>Show (true) or hide (false) the hook's picture; null leaves it.</summary>
     public bool? hookPicture;
 
@@ -30,6 +35,10 @@ public sealed class StageControls : Component
 
     /// <summary>Let go of the on-screen brake that a task pressed to hold a vehicle.</summary>
     public bool releaseBrake;
+
+    /// <summary>The machine the stage's controls work, for the chase camera to follow (and with it
+    /// the read-out's speed and the reset key), where no hookup points it there; null leaves it.</summary>
+    public SceneObject? machine;
 
     /// <summary>Apply on the first frame rather than waiting for the "Apply" event.</summary>
     public bool onFirstFrame;
@@ -51,6 +60,16 @@ public sealed class StageControls : Component
             {
                 registry.DriveCanvasy!.Object.SetActive(driving);
             }
+            if (drivingOverlay is { } shown)
+            {
+                var overlay = registry!.AllOn.Length > 0 ? registry.AllOn[0] : null;
+                if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(shown);
+            }
+        }
+        if (machine != null && RefrenceManager.instance is { } cams &&
+            ReferenceGuard.IsSet(this, cams.driveCam, "RefrenceManager.driveCam"))
+        {
+            cams.driveCam!.TargetObject = machine;
         }
         if (hookPicture is { } picture && RefrenceManager.instance is { } refs &&
             ReferenceGuard.IsSet(this, refs.RenderPanel, "RefrenceManager.RenderPanel"))
