@@ -89,8 +89,10 @@ public static class Level3
         // the mixer's drum key while it pours, none for the roller, which is only driven.
         mixer.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.show = [3]; });
         mixer.AddComponent<StageMarkers>(m => m.hide = [stripABeacon, tankerTarget]);
+        mixer.AddComponent<StageCamera>();
         roller.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [3]; });
         roller.AddComponent<StageMarkers>(m => m.hide = [mixerTarget]);
+        roller.AddComponent<StageCamera>();
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {

@@ -33,8 +33,10 @@ public static class Level4
     public const float PieceLength = 4f;
     public static readonly Vector3 Flag = new(Lane, 0, 72);
 
-    static readonly Vector3 PitCameraAt = PitEdge + new Vector3(-5, 6.5f, -11);
-    static readonly Vector3 PitCameraLook = PitHeap + new Vector3(-2.5f, 0.5f, 0);
+    // Low in the south-west: the truck and the pit sit above the dump body's keys at the bottom of
+    // the view, and the junk crane with its bay's beacon stands in the distance behind them.
+    static readonly Vector3 PitCameraAt = PitEdge + new Vector3(-6, 5, -14);
+    static readonly Vector3 PitCameraLook = PitHeap + new Vector3(-2.5f, 0, 0);
 
     public static Vector3 RockAt(int i) => new(i % 2 == 0 ? -1.4f : 1.4f, 0, 10 + i * 4f);
 
@@ -140,6 +142,7 @@ public static class Level4
         roller.Root.AddComponent<PlayerVehicleHookup>();
         // Back to driving: the crane's keys (and the view key the pit left) go.
         roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6]; c.drivingControls = true; });
+        roller.Root.AddComponent<StageCamera>();
         roller.Root.SetActive(false);
         return roller.Root;
     }
@@ -158,6 +161,7 @@ public static class Level4
             p.lvlfivecam = ending;
         });
         root.AddComponent<PlayerVehicleHookup>();
+        root.AddComponent<StageCamera>();
         root.SetActive(false);
         return root;
     }

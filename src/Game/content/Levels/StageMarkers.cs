@@ -27,3 +27,23 @@ public sealed class StageMarkers : Component
         }
     }
 }
+
+/// <summary>
+/// Frames the chase camera for a machine's first look at its stage, on the first frame its object
+/// is shown: low and long enough to see down its strip to the marker at the end. The machine's own
+/// task frames the camera for the work once the work begins.
+/// </summary>
+public sealed class StageCamera : Component
+{
+    public float pitch = -2f;
+    public float distance = 15f;
+    public float height = 6f;
+
+    protected override void OnFirstFrame()
+    {
+        if (Groundworks.Game.Level.RefrenceManager.instance?.driveCam is not { } cam) return;
+        cam.PitchAngle = pitch;
+        cam.Distance = distance;
+        cam.Height = height;
+    }
+}
