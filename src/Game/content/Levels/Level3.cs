@@ -27,8 +27,8 @@ public static class Level3
     public static readonly Vector3 Flag = new(RollerLane, 0, 72);
 
     public static readonly Vector3 Mast = new(54, 0, 64);
-    public const float StartYaw = 200f;
-    public static readonly float[] PillarYaws = [186f, 198f];
+    public const float StartYaw = 320f;
+    public static readonly float[] PillarYaws = [342f, 330f];
     public static readonly float[] FootingYaws = [250f, 290f];
 
     static readonly Material PillarConcrete = SiteMaterials.Make("GatePillar", Color.FromBytes(200, 196, 186));
