@@ -28,8 +28,9 @@ public sealed class RoadRockMarker : Component
 
 /// <summary>
 /// The end of level 4's pit stage: once the rocks have poured into the pit and the body is down
-/// again (or the truck has driven off), the pit camera gives way to the chase camera, the rocks
-/// left drawn in the body go, and the dump body's keys give way to the driving (<see cref="Controls"/>).
+/// again, or once the truck drives off from the pit's edge (the fixed pit camera would lose it),
+/// the pit camera gives way to the chase camera, the rocks poured out go from the body, and the
+/// dump body's keys give way to the driving (<see cref="Controls"/>).
 /// </summary>
 public sealed class PitStageEnd : Component
 {
@@ -48,16 +49,17 @@ public sealed class PitStageEnd : Component
     {
         if (done || Dumper == null || Truck == null || Dumper.IsDestroyed || Truck.IsDestroyed) return;
         parkedAt ??= Truck.Position;
-        if (Dumper.FloorSand is not { ActiveSelf: true } || Dumper.DumperBody is not { } body) return;
-        float x = body.LocalEulerAngles.X;
-        bool lowered = (x > 180f ? x - 360f : x) >= LoweredDegrees;
+        bool poured = Dumper.FloorSand is { ActiveSelf: true };
+        bool lowered = Dumper.DumperBody is { } body && Folded(body.LocalEulerAngles.X) >= LoweredDegrees;
         bool drivenOff = System.Numerics.Vector3.Distance(Truck.Position, parkedAt.Value) > DrivenOffMetres;
-        if (!lowered && !drivenOff) return;
+        if (!(poured && lowered) && !drivenOff) return;
         done = true;
-        Dumper.DumperSand?.SetActive(false);
+        if (poured) Dumper.DumperSand?.SetActive(false);
         PitCamera?.SetActive(false);
         Controls?.Apply();
     }
+
+    static float Folded(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
 
 /// <summary>

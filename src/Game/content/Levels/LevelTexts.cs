@@ -20,7 +20,7 @@ public static class LevelTexts
         /* 6 */ "Crane work done. Back in the driving seat: drive on to the next arrow.",
         /* 7 */ "",
         /* 8 */ "Wet the gravel: drive the water tanker onto the strip under the yellow marker, along it, and stop at the blue post.",
-        /* 9 */ "Clear the old road: drive into the rocks under the yellow markers to load them. Ten rocks clear it: the counter says 20, but the job is done at 10.",
+        /* 9 */ "Clear the old road: drive into the rocks under the yellow markers to load them. Ten will do, though the counter counts to 20.",
         /* 10 */ "The gravel is wet. Pour concrete with the mixer along the next strip to its blue post; then the roller rolls the third strip up to the flag.",
         /* 11 */ "Last job: paint the road lines. Drive the paint truck along the strip to the chequered flag.",
     ];
