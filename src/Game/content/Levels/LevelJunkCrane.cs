@@ -37,8 +37,9 @@ public static class LevelJunkCrane
         var turret = turretBase + new Vector3(0, 0, -1.2f);
         for (int i = 0; i < scrapSlews.Length; i++)
         {
+            // Painted as the grab's carried looks are, in the order the crane takes them: blue, then green.
             var wreck = RockPieces.Wreck(site.Scene, $"Wreck{i}", site.TransformPoint(LevelCrane.OnCircle(turret, scrapSlews[i], 0, scrapRadius)),
-                i == 0 ? Palette.ContainerBlue : Palette.ContainerRed, i);
+                i == 0 ? Palette.ContainerBlue : Palette.ContainerGreen, i);
             wreck.Tag = "junk";
             wreck.SetParent(scrap, keepWorldPose: true);
             LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f);
