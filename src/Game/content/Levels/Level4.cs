@@ -18,8 +18,10 @@ namespace Groundworks.Game.Content.Levels;
 public static class Level4
 {
     public const int Rocks = 12;
-    public static readonly Vector3 PitEdge = new(12, 0, 64);
-    public static readonly Vector3 PitHeap = new(17.5f, 0, 64);
+    /// <summary>The truck is set at the pit's edge facing east, its tail over the pit on the west,
+    /// so that once the rocks are in it looks straight towards the junk crane.</summary>
+    public static readonly Vector3 PitEdge = new(16, 0, 64);
+    public static readonly Vector3 PitHeap = new(10.5f, 0, 64);
     /// <summary>The junk crane's turret (its carrier faces +z); the scrap lies on its circle
     /// south-west, the truck is parked east of it.</summary>
     public static readonly Vector3 JunkCrane = new(42, 0, 86);
@@ -35,8 +37,8 @@ public static class Level4
 
     // Low in the south-west: the truck and the pit sit above the dump body's keys at the bottom of
     // the view, and the junk crane with its bay's beacon stands in the distance behind them.
-    static readonly Vector3 PitCameraAt = PitEdge + new Vector3(-6, 5, -14);
-    static readonly Vector3 PitCameraLook = PitHeap + new Vector3(-2.5f, 0, 0);
+    static readonly Vector3 PitCameraAt = PitEdge + new Vector3(-10, 5, -14);
+    static readonly Vector3 PitCameraLook = PitEdge + new Vector3(-3.5f, 0, 0);
 
     public static Vector3 RockAt(int i) => new(i % 2 == 0 ? -1.4f : 1.4f, 0, 10 + i * 4f);
 
@@ -62,10 +64,10 @@ public static class Level4
         var pitCam = LevelKit.Group(pitSet, "PitCamera", PitCameraAt);
         pitCam.LookAt(site.TransformPoint(PitCameraLook));
         pitCam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
-        var pitLook = LevelKit.Group(site, "PitLook", PitHeap + new Vector3(-3, 1, 0));
+        var pitLook = LevelKit.Group(site, "PitLook", PitCameraLook + new Vector3(0, 1, 0));
         var orbit = pitCam.AddComponent<OrbitCamera>(o => { o.Target = pitLook; o.Distance = 15; o.Pitch = 24; o.Yaw = -30; });
         var unloadAt = AroundCrane(TruckSlew, TruckRadius);
-        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: -90);
+        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: 90);
         var camPose = LevelKit.Group(site, "PitCameraPose", PitCameraAt);
         camPose.LookAt(site.TransformPoint(PitCameraLook));
         // The view key does nothing on a level: only the dump body's keys while the truck is at the pit.
