@@ -34,7 +34,7 @@ public static class LevelTexts
         /* 3 */ "",
         /* 4 */ "",
         /* 5 */ "Load the truck: scoop a rock with the loader's bucket, lift the arm and tip it over the truck bed. Three rocks.",
-        /* 6 */ "Road clear! Hold Tip body until the rocks pour into the pit, then Lower. Then drive round to the blue bay under the junk crane.",
+        /* 6 */ "Road clear! Hold Tip body until the rocks pour into the pit, then Lower. Then drive on to the blue bay under the junk crane ahead.",
         /* 7 */ "Parked under the junk crane. Turn it over a marked piece of scrap, hold Rope down until the grab takes it, Rope up, and turn back over the truck to drop it. Both pieces, then press Done.",
         /* 8 */ "Bridge job: drive the two pillars to the tower crane by the river and stop in the green bay.",
         /* 9 */ "",
