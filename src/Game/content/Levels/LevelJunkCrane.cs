@@ -44,8 +44,10 @@ public static class LevelJunkCrane
             wreck.SetParent(scrap, keepWorldPose: true);
             LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f);
         }
-        var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(-12, 9, -10), active: false);
-        view.LookAt(site.TransformPoint(turret + new Vector3(2, 0, 1)));
+        // From the south, down the carrier: the scrap on the left, the truck on the right, the crane
+        // between them, and nothing of it hidden behind the carrier.
+        var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(0, 11, -16), active: false);
+        view.LookAt(site.TransformPoint(turret + new Vector3(0, 0, 2)));
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         // The truck's dump body and the view key give way to the crane's keys while the crane works.
         view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [1]; });
