@@ -9,7 +9,8 @@ using Groundworks.Platform.Machinery;
 namespace Groundworks.Game.Autoplay;
 
 /// <summary>Plays level 4: bumps into the rocks on the old road until ten are collected, tips
-/// them into the pit, drives to the roller's post, rolls the patch to the flag and paints it.</summary>
+/// them into the pit, drives under the junk crane, which loads the two pieces of scrap (its grab on
+/// the rope keys), rolls the patch to the flag and paints it.</summary>
 public sealed class Level4Bot(Engine engine) : LevelBot(engine)
 {
     public override int Level => 4;
@@ -60,13 +61,13 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
             yield return TurnCrane(turret, Level4.ScrapSlews[i], $"swing the grab over scrap {i + 1}");
             yield return Settle(grabBody, tip);
             Doing = $"lower the grab onto scrap {i + 1}";
-            Hold(InputAction.ArmDown);
+            Hold(InputAction.RopeDown);
             yield return WaitUntil(() => grab.n == 1 || boom.Offset >= 17.5f, 6, Doing);
-            Let(InputAction.ArmDown);
+            Let(InputAction.RopeDown);
             yield return WaitUntil(() => grab.n == 1, 2, $"the grab to take scrap {i + 1}");
-            Hold(InputAction.ArmUp);
+            Hold(InputAction.RopeUp);
             yield return WaitUntil(() => boom.Offset <= 0f, 6, $"lift scrap {i + 1}");
-            Let(InputAction.ArmUp);
+            Let(InputAction.RopeUp);
             yield return TurnCrane(turret, Level4.TruckSlew, $"swing scrap {i + 1} over the truck");
             yield return Settle(grabBody, tip);
             yield return WaitUntil(() => grab.n == 0, 4, $"scrap {i + 1} to drop on the truck");

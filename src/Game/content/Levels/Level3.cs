@@ -27,8 +27,8 @@ public static class Level3
     public static readonly Vector3 Flag = new(RollerLane, 0, 72);
 
     public static readonly Vector3 Mast = new(54, 0, 64);
-    public const float StartYaw = 200f;
-    public static readonly float[] PillarYaws = [186f, 198f];
+    public const float StartYaw = 320f;
+    public static readonly float[] PillarYaws = [342f, 330f];
     public static readonly float[] FootingYaws = [250f, 290f];
 
     static readonly Material PillarConcrete = SiteMaterials.Make("GatePillar", Color.FromBytes(200, 196, 186));
@@ -42,16 +42,18 @@ public static class Level3
         LevelKit.Volume(site, "SprayOff", "Particaloff", new Vector3(TankerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
         var tankerTarget = LevelKit.Volume(site, "TankerTarget", "Reached", TankerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
         LevelKit.Beacon(tankerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
-        LevelKit.Beacon(site, "StripABeacon", new Vector3(TankerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f);
+        var stripABeacon = LevelKit.Beacon(site, "StripABeacon", new Vector3(TankerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f);
         var wetHeap = LevelKit.Group(site, "WetSand", active: false);
         LevelKit.Heap(wetHeap, "Heap", TankerTarget + new Vector3(-4, 0, 2), 1.4f, Color.FromBytes(150, 120, 80));
 
         // Strip B: the mixer's formwork; the mixer waits at its head until the tanker is done.
         Strip(site, "PourPiece", MixerLane, RoadWorkKind.Pour);
         LevelKit.Volume(site, "PourOff", "Particaloff", new Vector3(MixerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
+        // The strip's head has a beacon when the tanker is done; the pouring moves it on to the post,
+        // whose beacon the mixer's checker takes down.
         var mixerTarget = LevelKit.Volume(site, "MixerTarget", "Reached", MixerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
-        LevelKit.Beacon(mixerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
         var mixerBeacon = LevelKit.Beacon(site, "MixerBeacon", new Vector3(MixerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f, active: false);
+        var postBeacon = LevelKit.Beacon(site, "MixerPostBeacon", MixerTarget, LevelKit.BeaconBlue, active: false);
 
         // Strip C: loose asphalt for the roller, shown with it; the flag at its end is its final marker.
         var patch = LevelKit.Group(site, "PatchRoad", active: false);
@@ -80,13 +82,25 @@ public static class Level3
         crane.Hook.Camforlvl = ending;
 
         var roller = Roller(site, flag, crane, stack, flagBeacon);
-        var mixer = Mixer(site, roller, patch, mixerBeacon);
+        var mixer = Mixer(site, roller, patch, postBeacon);
+        mixer.FindChild("WorkLights")!.AddComponent<StageMarkers>(m => { m.hide = [mixerBeacon]; m.show = [postBeacon]; });
+
+        // Each machine's stage puts its own keys up and takes the finished stages' markers down:
+        // the mixer's drum key while it pours, none for the roller, which is only driven.
+        mixer.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.show = [3]; });
+        mixer.AddComponent<StageMarkers>(m => m.hide = [stripABeacon, tankerTarget]);
+        mixer.AddComponent<StageCamera>();
+        roller.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [3]; });
+        roller.AddComponent<StageMarkers>(m => m.hide = [mixerTarget]);
+        roller.AddComponent<StageCamera>();
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
             // The garage truck is the tanker; its target is "Reached", so its own checker rests.
             if (truck.GetComponent<CarCheckScript>() is { } checker) checker.Enabled = false;
-            LevelMachines.MakeTanker(truck, mixer, wetHeap, mixerBeacon);
+            var tanker = LevelMachines.MakeTanker(truck, mixer, wetHeap, mixerBeacon);
+            // Spraying has begun: the strip's head is passed.
+            tanker.SiderCamm?.AddComponent<StageMarkers>(m => m.hide = [stripABeacon]);
         });
     }
 

@@ -18,8 +18,10 @@ namespace Groundworks.Game.Content.Levels;
 public static class Level4
 {
     public const int Rocks = 12;
-    public static readonly Vector3 PitEdge = new(12, 0, 64);
-    public static readonly Vector3 PitHeap = new(17.5f, 0, 64);
+    /// <summary>The truck is set at the pit's edge facing east, its tail over the pit on the west,
+    /// so that once the rocks are in it looks straight towards the junk crane.</summary>
+    public static readonly Vector3 PitEdge = new(16, 0, 64);
+    public static readonly Vector3 PitHeap = new(10.5f, 0, 64);
     /// <summary>The junk crane's turret (its carrier faces +z); the scrap lies on its circle
     /// south-west, the truck is parked east of it.</summary>
     public static readonly Vector3 JunkCrane = new(42, 0, 86);
@@ -33,35 +35,47 @@ public static class Level4
     public const float PieceLength = 4f;
     public static readonly Vector3 Flag = new(Lane, 0, 72);
 
+    // Low in the south-west: the truck and the pit sit above the dump body's keys at the bottom of
+    // the view, and the junk crane with its bay's beacon stands in the distance behind them.
+    static readonly Vector3 PitCameraAt = PitEdge + new Vector3(-10, 5, -14);
+    static readonly Vector3 PitCameraLook = PitEdge + new Vector3(-3.5f, 0, 0);
+
     public static Vector3 RockAt(int i) => new(i % 2 == 0 ? -1.4f : 1.4f, 0, 10 + i * 4f);
 
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
 
-        // Stage 1: rocks fallen on the old road, each with its beacon.
+        // Stage 1: rocks fallen on the old road, each with a low beacon that follows it until the
+        // truck takes it aboard.
         var rocks = LevelKit.Group(site, "RoadRocks");
         for (int i = 0; i < Rocks; i++)
         {
             var rock = RockPieces.Rock(site.Scene, $"RoadRock{i}", site.TransformPoint(RockAt(i)), "Rock", 1.1f, i, mass: 60f);
             rock.SetParent(rocks, keepWorldPose: true);
+            var marker = LevelKit.Beacon(rocks, $"RockBeacon{i}", RockAt(i), LevelKit.BeaconYellow, height: 2.6f);
+            marker.AddComponent<RoadRockMarker>(m => m.Rock = rock);
         }
-        LevelKit.Beacon(rocks, "RocksBeacon", RockAt(0) + new Vector3(0, 0, -2), LevelKit.BeaconYellow, height: 6f);
 
         // Stage 2: the pit, its camera (shown when the truck is set at its edge) and the truck's pose.
         LevelKit.Pad(site, "Pit", PitHeap, new Vector2(6, 7), SiteMaterials.Make("PitFloor", Color.FromBytes(110, 90, 70), "gravel"));
         var pitSet = LevelKit.Group(site, "PitSet", active: false);
-        var pitCam = LevelKit.Group(pitSet, "PitCamera", PitEdge + new Vector3(-4, 7, -13));
+        // The pit camera stands south-west of the truck and looks over its tipping body into the pit.
+        var pitCam = LevelKit.Group(pitSet, "PitCamera", PitCameraAt);
+        pitCam.LookAt(site.TransformPoint(PitCameraLook));
         pitCam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
-        var pitLook = LevelKit.Group(site, "PitLook", PitHeap + new Vector3(-3, 1, 0));
+        var pitLook = LevelKit.Group(site, "PitLook", PitCameraLook + new Vector3(0, 1, 0));
         var orbit = pitCam.AddComponent<OrbitCamera>(o => { o.Target = pitLook; o.Distance = 15; o.Pitch = 24; o.Yaw = -30; });
         var unloadAt = AroundCrane(TruckSlew, TruckRadius);
-        LevelKit.Beacon(pitSet, "UnloadBeacon", unloadAt, LevelKit.BeaconBlue);
-        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: -90);
-        var camPose = LevelKit.Group(site, "PitCameraPose", PitEdge + new Vector3(-4, 7, -13));
+        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: 90);
+        var camPose = LevelKit.Group(site, "PitCameraPose", PitCameraAt);
+        camPose.LookAt(site.TransformPoint(PitCameraLook));
+        // The view key does nothing on a level: only the dump body's keys while the truck is at the pit.
+        pitSet.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [6]; });
         // The truck comes up from the south; its nose meets the bay just as its bed is under the
-        // grab's circle, and it stops there.
-        var unload = LevelKit.Volume(site, "UnloadBay", "Unload", unloadAt + new Vector3(0, 1.5f, 7.4f), new Vector3(5, 3, 7), LevelKit.BeaconBlue);
+        // grab's circle, and it stops there. The bay and its beacon come with the pit set: before
+        // it they would call the truck away from the rocks.
+        var unload = LevelKit.Volume(pitSet, "UnloadBay", "Unload", unloadAt + new Vector3(0, 1.5f, 7.4f), new Vector3(5, 3, 7), LevelKit.BeaconBlue);
         LevelKit.Beacon(unload, "Beacon", new Vector3(0, -1.5f, -5.4f), LevelKit.BeaconBlue);
         var parkUnder = LevelKit.Group(site, "UnloadPose", unloadAt + new Vector3(0, TruckPiece.RideHeight, 1f));
         var junk = LevelJunkCrane.Build(site, JunkCrane, ScrapSlews, ScrapRadius);
@@ -96,8 +110,11 @@ public static class Level4
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
-            LevelMachines.MakeRockDumper(truck, site, PitHeap);
-            truck.AddComponent<RockCollect>(r =>
+            var dumper = LevelMachines.MakeRockDumper(truck, site, PitHeap);
+            // Tipped and lowered: the chase camera and the driving take the truck on to the junk crane.
+            var driveOn = pitSet.AddComponent<StageControls>(c => { c.hide = [2, 6]; c.drivingControls = true; });
+            pitSet.AddComponent<PitStageEnd>(p => { p.Dumper = dumper.Task; p.Truck = truck; p.PitCamera = pitCam; p.Controls = driveOn; });
+            var counter = truck.AddComponent<RockCollect>(r =>
             {
                 r.RocksRoad = rocks;
                 r.FinalRock = pitSet;
@@ -107,6 +124,7 @@ public static class Level4
                 r.CamPosSandT = camPose;
                 r.CamSand = orbit;
             });
+            truck.AddComponent<RoadRocksCleared>(c => { c.Counter = counter; c.Rocks = rocks; });
             LevelJunkCrane.Bind(truck, junk, parkUnder, pitSet, rollerStage, roller);
         });
     }
@@ -124,6 +142,9 @@ public static class Level4
             c.UsedRoadPatch = rolled;
         });
         roller.Root.AddComponent<PlayerVehicleHookup>();
+        // Back to driving: the crane's keys (and the view key the pit left) go.
+        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6]; c.drivingControls = true; });
+        roller.Root.AddComponent<StageCamera>();
         roller.Root.SetActive(false);
         return roller.Root;
     }
@@ -142,6 +163,7 @@ public static class Level4
             p.lvlfivecam = ending;
         });
         root.AddComponent<PlayerVehicleHookup>();
+        root.AddComponent<StageCamera>();
         root.SetActive(false);
         return root;
     }

@@ -25,6 +25,10 @@ public static class LevelJunkCrane
     public static Parts Build(SceneObject site, Vector3 turretBase, float[] scrapSlews, float scrapRadius)
     {
         var crane = JunkCranePiece.Build(site.Scene, "JunkCrane", site.TransformPoint(turretBase), site.EulerAngles.Y);
+        // Worked from the crane overlay: its turn keys slew it, its rope keys let the grab down and
+        // up (by luffing the boom), its done key ends the crane work.
+        var boom = crane.Controls.Parts[1];
+        crane.Controls.Parts[1] = boom with { Positive = InputAction.RopeDown, Negative = InputAction.RopeUp };
         // The piece builds at the top of the scene; a template's objects live under its root.
         crane.Root.SetParent(site, keepWorldPose: true);
         crane.Grab.SetParent(site, keepWorldPose: true);
@@ -33,15 +37,20 @@ public static class LevelJunkCrane
         var turret = turretBase + new Vector3(0, 0, -1.2f);
         for (int i = 0; i < scrapSlews.Length; i++)
         {
+            // Painted as the grab's carried looks are, in the order the crane takes them: blue, then green.
             var wreck = RockPieces.Wreck(site.Scene, $"Wreck{i}", site.TransformPoint(LevelCrane.OnCircle(turret, scrapSlews[i], 0, scrapRadius)),
-                i == 0 ? Palette.ContainerBlue : Palette.ContainerRed, i);
+                i == 0 ? Palette.ContainerBlue : Palette.ContainerGreen, i);
             wreck.Tag = "junk";
             wreck.SetParent(scrap, keepWorldPose: true);
-            LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 5f);
+            LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f);
         }
-        var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(-12, 9, -10), active: false);
-        view.LookAt(site.TransformPoint(turret + new Vector3(2, 0, 1)));
+        // From the south, down the carrier: the scrap on the left, the truck on the right, the crane
+        // between them, and nothing of it hidden behind the carrier.
+        var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(0, 11, -16), active: false);
+        view.LookAt(site.TransformPoint(turret + new Vector3(0, 0, 2)));
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
+        // The truck's dump body and the view key give way to the crane's keys while the crane works.
+        view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [1]; });
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
         var done = view.AddComponent<Grabber>(g =>
         {

@@ -27,10 +27,13 @@ public static class LevelMachines
         }
         var bar = Blocks.Block(truck, "SprayBar", new Vector3(0, 0.2f, -2.95f), new Vector3(2.4f, 0.12f, 0.12f), SiteMaterials.SteelDark());
         var spray = LevelKit.Group(bar, "Spray", active: false);
-        RoadEffects.WaterSpray(spray, "Left", new Vector3(-0.9f, 0, 0), -0.8f);
-        RoadEffects.WaterSpray(spray, "Right", new Vector3(0.9f, 0, 0), 0.8f);
-        var side = LevelKit.Group(truck, "TankerSideCamera", new Vector3(-9f, 2.4f, -3f), active: false);
-        side.LookAt(truck.TransformPoint(new Vector3(0, 0.3f, -2.5f)));
+        // The jets are built switched off; they run whenever the spray group is shown.
+        RoadEffects.WaterSpray(spray, "Left", new Vector3(-0.9f, 0, 0), -0.8f).SetActive(true);
+        RoadEffects.WaterSpray(spray, "Right", new Vector3(0.9f, 0, 0), 0.8f).SetActive(true);
+        // Behind the tail and above it, on the right: the spray, the wet strip behind and the post
+        // ahead are all in view while the tanker crawls.
+        var side = LevelKit.Group(truck, "TankerSideCamera", new Vector3(5.5f, 4.6f, -10f), active: false);
+        side.LookAt(truck.TransformPoint(new Vector3(-0.5f, 0.4f, 3f)));
         side.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
         return truck.AddComponent<Waterplay>(w =>
         {
