@@ -57,7 +57,8 @@ public sealed class MachineReadout : Component
         Grabber? worked = null;
         foreach (var h in hooks)
         {
-            if (h is { IsDestroyed: false, IsActiveAndEnabled: true }) { worked = h; break; }
+            // A grab without a rope (the junk crane's "done" key) has no length to show.
+            if (h is { IsDestroyed: false, IsActiveAndEnabled: true } && h.rope.Limit > 0f) { worked = h; break; }
         }
         ShowCard(ropeLine, worked != null);
         if (worked == null) return;

@@ -86,10 +86,11 @@ public static class GameplayHud
     }
 
     /// <summary>A key cap in the corner of a control: the key that does the same.</summary>
-    public static void KeyCap(SceneObject control, InputAction action, bool below = false, float across = 0.5f)
+    public static void KeyCap(SceneObject control, InputAction action, bool below = false, float across = 0.5f,
+        float maxWidth = float.MaxValue)
     {
         string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
-        float width = Math.Max(44, 26 + key.Length * 11);
+        float width = Math.Min(maxWidth, Math.Max(44, 26 + key.Length * 11));
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
             : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),

@@ -67,7 +67,7 @@ public static class MachineOverlays
             var button = UiPieces.Panel(panel, "Key " + k.Caption, new Vector2(0.5f, 0.5f), new Vector2(x, -12),
                 new Vector2(KeyWidth, KeyHeight), Palette.PanelLight, 10);
             UiPieces.Label(button, "Caption", k.Caption, new Vector2(0, -16), new Vector2(KeyWidth - 4, 28), fontSize: 14, color: Palette.Text);
-            GameplayHud.KeyCap(button, k.Action);
+            GameplayHud.KeyCap(button, k.Action, maxWidth: KeyWidth - 4); // "Enter" stays on its key
             button.AddComponent<OnScreenKey>(o => o.Key = Bindings.KitCode(k.Action));
         }
         panel.SetActive(false);

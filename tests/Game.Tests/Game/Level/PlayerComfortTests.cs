@@ -115,5 +115,10 @@ public class PlayerComfortTests
         hook.Enabled = false;
         rig.Advance(0.1);
         Assert.False(readout.ropeLine.Object.Parent!.ActiveSelf);
+
+        // A grab without a rope (the junk crane's finish key) has no length to show.
+        rig.Scene.CreateObject("Finish key").AddComponent<Grabber>();
+        rig.Advance(1.1);
+        Assert.False(readout.ropeLine.Object.Parent!.ActiveSelf);
     }
 }
