@@ -163,6 +163,13 @@ public static class Level3
     static AnimationController FinishView(SceneObject site, Vector3 gate)
     {
         var rig = LevelKit.Group(site, "FinishView", gate, active: false);
+        // The closing view is the gate's own: no crane keys and no hook picture over it.
+        rig.AddComponent<StageControls>(c =>
+        {
+            c.onFirstFrame = true;
+            c.hide = [1];
+            c.hookPicture = false;
+        });
         var cam = LevelKit.Group(rig, "Camera", new Vector3(-16, 7, -12));
         cam.AddComponent<Camera>(c => { c.Depth = 20; c.FieldOfView = 50; });
         cam.AddComponent<RenderCamera>(r => r.targetCam = rig);
