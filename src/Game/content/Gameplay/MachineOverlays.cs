@@ -41,8 +41,8 @@ public static class MachineOverlays
         return
         [
             Overlay(canvas, 0, "BUCKET ARM", new Vector2(-150, 70), [ArmUp, ArmDown, BucketOut, BucketIn]),
-            // Right of the loader's keys, which level 2 shows beside it.
-            Overlay(canvas, 1, "TOWER CRANE", new Vector2(275, 70), [TurnLeft, TurnRight, TrolleyIn, TrolleyOut, RopeUp, RopeDown, Release]),
+            // Right of the loader's keys, which level 2 shows beside it; the tower crane and the junk crane share it.
+            Overlay(canvas, 1, "CRANE", new Vector2(275, 70), [TurnLeft, TurnRight, TrolleyIn, TrolleyOut, RopeUp, RopeDown, Release]),
             Overlay(canvas, 2, "DUMP BODY", new Vector2(-210, 195), [DumpTip, DumpLower]),
             Overlay(canvas, 3, "MIXER", new Vector2(0, 195), [Work]),
             Overlay(canvas, 4, "PAINT", new Vector2(0, 195), [Work]),

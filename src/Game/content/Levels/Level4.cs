@@ -18,10 +18,14 @@ namespace Groundworks.Game.Content.Levels;
 public static class Level4
 {
     public const int Rocks = 12;
-    /// <summary>The truck is set at the pit's edge facing east, its tail over the pit on the west,
-    /// so that once the rocks are in it looks straight towards the junk crane.</summary>
+    /// <summary>The truck is set at the pit's edge, its tail over the pit on the west, so that once
+    /// the rocks are in it looks towards the junk crane.</summary>
     public static readonly Vector3 PitEdge = new(16, 0, 64);
     public static readonly Vector3 PitHeap = new(10.5f, 0, 64);
+    /// <summary>Turned north of east, towards the junk crane's bay, so that the bay's beacon is in
+    /// the chase view as soon as the truck drives off (due east it stood at the view's edge and
+    /// a player drove past it).</summary>
+    public const float PitEdgeYaw = 62f;
     /// <summary>The junk crane's turret (its carrier faces +z); the scrap lies on its circle
     /// south-west, the truck is parked east of it.</summary>
     public static readonly Vector3 JunkCrane = new(42, 0, 86);
@@ -45,6 +49,7 @@ public static class Level4
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        root.AddComponent<CompletionMessage>(m => m.message = "All five jobs done: the site opens today!");
 
         // Stage 1: rocks fallen on the old road, each with a low beacon that follows it until the
         // truck takes it aboard.
@@ -67,7 +72,7 @@ public static class Level4
         var pitLook = LevelKit.Group(site, "PitLook", PitCameraLook + new Vector3(0, 1, 0));
         var orbit = pitCam.AddComponent<OrbitCamera>(o => { o.Target = pitLook; o.Distance = 15; o.Pitch = 24; o.Yaw = -30; });
         var unloadAt = AroundCrane(TruckSlew, TruckRadius);
-        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: 90);
+        var edge = LevelKit.Group(site, "PitEdgePose", PitEdge + new Vector3(0, TruckPiece.RideHeight, 0), yawDegrees: PitEdgeYaw);
         var camPose = LevelKit.Group(site, "PitCameraPose", PitCameraAt);
         camPose.LookAt(site.TransformPoint(PitCameraLook));
         // The view key does nothing on a level: only the dump body's keys while the truck is at the pit.

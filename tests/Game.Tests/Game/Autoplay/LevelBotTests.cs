@@ -39,6 +39,9 @@ public class LevelBotTests
         Assert.Equal([progression], rig.ProgressionEvents.Where(e => e.StartsWith("Complete", StringComparison.Ordinal)).ToArray());
         Assert.Equal(1, rig.Engine.Log.Count(second ? "win way 2" : "win way 1"));
         Assert.Equal(0, rig.Engine.Log.Count(second ? "win way 1" : "win way 2"));
+        // The last level's card closes the story instead of pointing to a next job.
+        string message = rig.Flow.completedPanel!.FindDescendant("Message")!.GetComponent<Groundworks.Platform.UI.UIText>()!.Text;
+        Assert.Equal(level == 4, message.Contains("All five jobs done", StringComparison.Ordinal));
         // Every stage found what it switches: no missing reference on the way.
         Assert.Empty(rig.Engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
     }
