@@ -26,7 +26,8 @@ public static class WheelLoaderPiece
         var paint = SiteMaterials.Make("LoaderYellow", Palette.SiteYellow);
         var dark = SiteMaterials.SteelDark();
         var root = Blocks.Root(scene, name, position, yawDegrees, parent);
-        var drive = MachineBits.Drivable(root, 6000f, 25f, halfTrack: 1.15f, frontZ: 1.3f, rearZ: -1.5f, mountY: -0.2f,
+        // A loader works slowly (14 km/h at most): a player can scoop a rock and stop at a truck by hand.
+        var drive = MachineBits.Drivable(root, 6000f, 14f, halfTrack: 1.15f, frontZ: 1.3f, rearZ: -1.5f, mountY: -0.2f,
             wheelRadius: 0.75f, suspension: 0.4f, tyreWidth: 0.6f, paint);
 
         Blocks.SolidBlock(root, "EngineBody", new Vector3(0, 0.35f, -1.3f), new Vector3(2.0f, 1.2f, 2.4f), paint);
