@@ -70,7 +70,9 @@ public static class WheelLoaderPiece
         }
         var zone = scene.CreateObject("BucketZone", bucket);
         zone.LocalPosition = new Vector3(0, -0.3f, 0.6f);
-        zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(2.4f, 0.9f, 1.2f); v.IsTrigger = true; });
+        // Wider than the bucket itself: a rock met a little off-centre still goes in, as a player
+        // steering by eye expects.
+        zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(3.4f, 1.3f, 1.8f); v.IsTrigger = true; });
 
         var rocks = new SceneObject[RockLooks];
         for (int i = 0; i < RockLooks; i++)
