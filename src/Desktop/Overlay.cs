@@ -55,13 +55,21 @@ sealed class Overlay(Fonts fonts)
             help = HelpLines(engine);
             helpFor = bindings;
             helpVersion = bindings.Version;
+            layout = null;
         }
-        DrawHelp(help, w, h, Scale(h));
+        // Measured again only when the lines or the window change.
+        if (layout == null || layout.Value.W != w || layout.Value.H != h) layout = Layout(help, w, h, Scale(h));
+        DrawHelp(help, layout.Value);
     }
 
     List<(string Keys, string What)>? help;
     InputBindings? helpFor;
     int helpVersion;
+    HelpLayout? layout;
+
+    /// <summary>Where the key help goes in a window of W x H: the text scale, the rows per column,
+    /// the key column's width, one column's width and the box.</summary>
+    readonly record struct HelpLayout(int W, int H, float Ui, int Rows, float KeysWidth, float Column, Rectangle Box);
 
     static float Scale(int h) => Math.Clamp(h / 720f, 0.6f, 2.5f);
 
@@ -76,21 +84,38 @@ sealed class Overlay(Fonts fonts)
         fonts.Draw(text, new Vector2(box.X + 8 * ui, box.Y + 5 * ui), size, Fade(Color.White, 0.9f * alpha));
     }
 
-    void DrawHelp(List<(string Keys, string What)> help, int w, int h, float ui)
+    HelpLayout Layout(List<(string Keys, string What)> help, int w, int h, float ui)
     {
         // A long list goes into two columns rather than filling the screen from top to bottom, and
-        // the text shrinks where two columns would not fit across the window.
+        // the text shrinks where two columns would not fit across the window (widths grow with
+        // the text size, so one measure at the first size is scaled).
         int columns = HelpHeight(help.Count, ui) > h * 0.7f ? 2 : 1;
         int rows = (help.Count + columns - 1) / columns;
-        float width = HelpWidth(help, columns, ui);
-        if (width > w * 0.94f) ui *= w * 0.94f / width;
-        float title = 30 * ui, line = 20 * ui, pad = 24 * ui;
-        float keysWidth = KeysWidth(help, line);
-        float column = keysWidth + WhatWidth(help, line) + pad * 2;
-        width = column * columns + pad;
+        float keysWidth = 0, whatWidth = 0;
+        foreach (var (keys, what) in help)
+        {
+            keysWidth = MathF.Max(keysWidth, fonts.Measure(keys, 20 * ui, bold: true).X);
+            whatWidth = MathF.Max(whatWidth, fonts.Measure(what, 20 * ui).X);
+        }
+        float column = keysWidth + whatWidth + 48 * ui;
+        float width = column * columns + 24 * ui;
+        if (width > w * 0.94f)
+        {
+            float shrink = w * 0.94f / width;
+            ui *= shrink;
+            keysWidth *= shrink;
+            column *= shrink;
+            width *= shrink;
+        }
         float height = HelpHeight(rows, ui);
-        var box = new Rectangle((w - width) / 2, (h - height) / 2, width, height);
-        DrawRectangle(0, 0, w, h, Fade(Color.Black, 0.35f));
+        return new HelpLayout(w, h, ui, rows, keysWidth, column, new Rectangle((w - width) / 2, (h - height) / 2, width, height));
+    }
+
+    void DrawHelp(List<(string Keys, string What)> help, HelpLayout at)
+    {
+        float ui = at.Ui, title = 30 * ui, line = 20 * ui, pad = 24 * ui;
+        var box = at.Box;
+        DrawRectangle(0, 0, at.W, at.H, Fade(Color.Black, 0.35f));
         DrawRectangleRounded(box, 0.06f, 8, new Color(20, 24, 30, 235));
         DrawRectangleRoundedLinesEx(box, 0.06f, 8, 2 * ui, new Color(250, 190, 40, 255));
         fonts.Draw("Keys", new Vector2(box.X + pad, box.Y + pad), title, new Color(250, 190, 40, 255), bold: true);
@@ -98,32 +123,12 @@ sealed class Overlay(Fonts fonts)
         for (int i = 0; i < help.Count; i++)
         {
             var (keys, what) = help[i];
-            float x = box.X + pad + (i / rows) * column;
-            float y = top + (i % rows) * line * 1.5f;
+            float x = box.X + pad + (i / at.Rows) * at.Column;
+            float y = top + (i % at.Rows) * line * 1.5f;
             fonts.Draw(keys, new Vector2(x, y), line, Color.White, bold: true);
-            fonts.Draw(what, new Vector2(x + pad + keysWidth, y), line, new Color(200, 206, 214, 255));
+            fonts.Draw(what, new Vector2(x + pad + at.KeysWidth, y), line, new Color(200, 206, 214, 255));
         }
     }
 
     static float HelpHeight(int rows, float ui) => (30 + 24 * 2.5f + rows * 20 * 1.5f) * ui;
-
-    float HelpWidth(List<(string Keys, string What)> help, int columns, float ui)
-    {
-        float line = 20 * ui, pad = 24 * ui;
-        return (KeysWidth(help, line) + WhatWidth(help, line) + pad * 2) * columns + pad;
-    }
-
-    float KeysWidth(List<(string Keys, string What)> help, float size)
-    {
-        float width = 0;
-        foreach (var (keys, _) in help) width = MathF.Max(width, fonts.Measure(keys, size, bold: true).X);
-        return width;
-    }
-
-    float WhatWidth(List<(string Keys, string What)> help, float size)
-    {
-        float width = 0;
-        foreach (var (_, what) in help) width = MathF.Max(width, fonts.Measure(what, size).X);
-        return width;
-    }
 }

@@ -116,9 +116,5 @@ public sealed class SandTruck : Component
     }
 
     /// <summary>The part's local x rotation in degrees, folded into (-180, 180].</summary>
-    static float Folded(SceneObject part)
-    {
-        float x = part.LocalEulerAngles.X;
-        return x > 180f ? x - 360f : x;
-    }
+    static float Folded(SceneObject part) => Euler.Signed(part.LocalEulerAngles.X);
 }

@@ -115,7 +115,7 @@ public static class Level2
                 });
             }
             else root.Engine.Log.Warning("Level 2: the gameplay scene has no level-three timeline group; the bridge collapse is not shown.");
-            ShowInHookPicture(root.Scene, hookCamera);
+            ShowInHookPicture(hookCamera);
         });
     }
 
@@ -143,15 +143,12 @@ public static class Level2
     }
 
     /// <summary>Draws the hook camera into the scene's hook picture panel in place of the panel's
-    /// fixed camera over the work pad.</summary>
-    static void ShowInHookPicture(Scene scene, Camera hookCamera)
+    /// fixed camera over the work pad (which rests while the hook camera is on).</summary>
+    static void ShowInHookPicture(Camera hookCamera)
     {
         if (RefrenceManager.instance?.RenderPanel is not { } panel) return;
-        foreach (var other in scene.FindAll<Camera>(includeInactive: true))
-        {
-            if (other != hookCamera && other.TargetPanel == panel) other.Enabled = false;
-        }
         hookCamera.TargetPanel = panel;
+        hookCamera.Object.AddComponent<PanelCameraTakeover>();
     }
 
     /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>

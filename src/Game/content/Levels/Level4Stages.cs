@@ -50,7 +50,7 @@ public sealed class PitStageEnd : Component
         if (done || Dumper == null || Truck == null || Dumper.IsDestroyed || Truck.IsDestroyed) return;
         parkedAt ??= Truck.Position;
         bool poured = Dumper.FloorSand is { ActiveSelf: true };
-        bool lowered = Dumper.DumperBody is { } body && Folded(body.LocalEulerAngles.X) >= LoweredDegrees;
+        bool lowered = Dumper.DumperBody is { } body && Euler.Signed(body.LocalEulerAngles.X) >= LoweredDegrees;
         bool drivenOff = System.Numerics.Vector3.Distance(Truck.Position, parkedAt.Value) > DrivenOffMetres;
         if (!(poured && lowered) && !drivenOff) return;
         done = true;
@@ -59,7 +59,6 @@ public sealed class PitStageEnd : Component
         Controls?.Apply();
     }
 
-    static float Folded(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
 
 /// <summary>

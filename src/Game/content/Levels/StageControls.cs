@@ -55,33 +55,20 @@ public sealed class StageControls : Component
         {
             foreach (int i in hide) Overlay(registry!, i)?.SetActive(false);
             foreach (int i in show) Overlay(registry!, i)?.SetActive(true);
-            if (drivingControls is { } driving &&
-                ReferenceGuard.IsSet(this, registry!.DriveCanvasy, "LevelManager.DriveCanvasy"))
-            {
-                registry.DriveCanvasy!.Object.SetActive(driving);
-            }
-            if (drivingOverlay is { } shown)
-            {
-                var overlay = registry!.AllOn.Length > 0 ? registry.AllOn[0] : null;
-                if (ReferenceGuard.IsSet(this, overlay, "LevelManager.AllOn", 0)) overlay!.SetActive(shown);
-            }
+            Switch(drivingControls, registry!.DriveCanvasy?.Object, "LevelManager.DriveCanvasy");
+            Switch(drivingOverlay, registry.AllOn.Length > 0 ? registry.AllOn[0] : null, "LevelManager.AllOn", 0);
         }
-        if (machine != null && RefrenceManager.instance is { } cams &&
-            ReferenceGuard.IsSet(this, cams.driveCam, "RefrenceManager.driveCam"))
-        {
-            cams.driveCam!.TargetObject = machine;
-        }
-        if (hookPicture is { } picture && RefrenceManager.instance is { } refs &&
-            ReferenceGuard.IsSet(this, refs.RenderPanel, "RefrenceManager.RenderPanel"))
-        {
-            refs.RenderPanel!.SetActive(picture);
-        }
-        if (driveButtons is { } buttons && RefrenceManager.instance is { } drive &&
-            ReferenceGuard.IsSet(this, drive.controls, "RefrenceManager.controls"))
-        {
-            drive.controls!.SetActive(buttons);
-        }
-        if (releaseBrake) RefrenceManager.instance?.BreakDrive?.Release();
+        if (RefrenceManager.instance is not { } refs) return;
+        if (machine != null && ReferenceGuard.IsSet(this, refs.driveCam, "RefrenceManager.driveCam")) refs.driveCam!.TargetObject = machine;
+        Switch(hookPicture, refs.RenderPanel, "RefrenceManager.RenderPanel");
+        Switch(driveButtons, refs.controls, "RefrenceManager.controls");
+        if (releaseBrake) refs.BreakDrive?.Release();
+    }
+
+    /// <summary>Shows or hides one object where the stage says so (null leaves it).</summary>
+    void Switch(bool? shown, SceneObject? target, string field, int index = -1)
+    {
+        if (shown is { } active && ReferenceGuard.IsSet(this, target, field, index)) target!.SetActive(active);
     }
 
     SceneObject? Overlay(LevelManager registry, int index)
