@@ -24,6 +24,15 @@ static class GraphicsDriver
         }
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinish();
+
+    /// <summary>Waits until everything drawn so far is on its target (profiling only: it stalls).</summary>
+    public static void Finish()
+    {
+        if (OperatingSystem.IsLinux()) GlFinish();
+    }
+
     [DllImport("libX11.so.6")]
     static extern int XInitThreads();
 

@@ -65,7 +65,7 @@ sealed class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>Renders the casters around <paramref name="focus"/>; call before drawing to the screen.</summary>
-    public void Render(SceneView scene, ShapeMeshes meshes, Vector3 focus, Vector3 sunDirection)
+    public void Render(SceneView scene, ShapeMeshes meshes, Vector3 focus, Vector3 sunDirection, DrawCounts counts)
     {
         var (view, projection) = LightView.Around(focus, sunDirection, Radius, Texels);
         LightViewProjection = LightView.ViewProjection(view, projection);
@@ -79,8 +79,12 @@ sealed class ShadowMap : IDisposable
         {
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
             var (transforms, count) = culling.Visible(b, largest: Radius);
-            if (count > 0) DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
+            if (count == 0) continue;
+            DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
+            counts.ShadowCalls++;
+            counts.ShadowShapes += count;
         }
+        counts.ShadowRenders++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         EndMode3D();

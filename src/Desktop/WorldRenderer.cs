@@ -30,6 +30,9 @@ sealed class WorldRenderer : IDisposable
     readonly ViewCulling culling = new();
     bool shadowsReady;
 
+    /// <summary>Draw calls and shapes sent since the bench last reset them.</summary>
+    public DrawCounts Counts { get; } = new();
+
     public WorldRenderer(ShapeMeshes meshes, ProceduralTextures textures)
     {
         this.meshes = meshes;
@@ -84,7 +87,7 @@ sealed class WorldRenderer : IDisposable
         var flat = new Vector3(forward.X, 0, forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
         var focus = mainView.Position + flat * (ShadowMap.Radius * 0.6f);
-        shadows.Render(scene, meshes, focus, sun.Direction);
+        shadows.Render(scene, meshes, focus, sun.Direction, Counts);
         shadowsReady = true;
     }
 
@@ -145,6 +148,8 @@ sealed class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
         shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
         DrawMeshInstanced(meshes[b.Shape], material, transforms, count);
+        Counts.WorldCalls++;
+        Counts.WorldShapes += count;
     }
 
     /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>

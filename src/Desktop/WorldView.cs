@@ -15,10 +15,14 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
 
     public float Scale { get; } = Math.Clamp(scale, 0.25f, 1f);
 
+    /// <summary>Times the shadow and world passes when set (--bench --passes).</summary>
+    public PassTimer? Passes { get; set; }
+
     /// <summary>Shadows, and the scaled picture; call before BeginDrawing.</summary>
     public void Prepare(SceneView scene, in ViewPoint view, int width, int height)
     {
         world.PrepareShadows(scene, view);
+        Passes?.Lap(Pass.Shadows);
         if (Scale >= 1f) return;
         int w = Math.Max(16, (int)(width * Scale)), h = Math.Max(16, (int)(height * Scale));
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
@@ -31,6 +35,7 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
         BeginTextureMode(target);
         world.Draw(scene, view, w, h);
         EndTextureMode();
+        Passes?.Lap(Pass.World);
     }
 
     /// <summary>Puts the world on the window; call inside BeginDrawing, after <see cref="Prepare"/>.</summary>
