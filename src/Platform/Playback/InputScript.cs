@@ -86,12 +86,8 @@ public static class InputScript
     /// <summary>Far beyond any real script (a recorded hour is a few megabytes).</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
-    /// <summary>Key and axis names as the table spells them, in any case: exactly one name, so
-    /// neither "A,B" (which the enum parser reads as the two codes or-ed together) nor a number
-    /// stands in for a key.</summary>
-    static readonly Dictionary<string, KeyCode> KeyNames = Enum.GetValues<KeyCode>()
-        .Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
-
+    /// <summary>Axis names in any case: exactly one name, so neither "LeftX,LeftY" (which the enum
+    /// parser reads as the two or-ed together) nor a number stands in for an axis.</summary>
     static readonly Dictionary<string, GamepadAxis> AxisNames = Enum.GetValues<GamepadAxis>()
         .ToDictionary(a => a.ToString(), StringComparer.OrdinalIgnoreCase);
 
@@ -257,7 +253,7 @@ public static class InputScript
     }
 
     /// <summary>A key by its one name in the table (any case); lists and numbers are refused.</summary>
-    public static bool TryKey(string name, out KeyCode key) => KeyNames.TryGetValue(name, out key);
+    public static bool TryKey(string name, out KeyCode key) => Bindings.TryKeyByName(name, out key);
 
     /// <summary>Seconds from a line: a finite number of at most <see cref="MaxSeconds"/>.</summary>
     static bool TryReadSeconds(string text, out double seconds) =>
