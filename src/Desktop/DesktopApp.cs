@@ -59,7 +59,9 @@ public static class DesktopApp
             }
         }
 
+#if !NATIVE_BUILD
         JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
+#endif
 
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
