@@ -159,7 +159,10 @@ static class DesktopProgram
         return dll;
     }
 
-    public static Result Run(IEnumerable<string> args, string? display)
+    /// <summary>Runs the program to its end. <paramref name="environment"/> sets (or, with null,
+    /// removes) variables; <paramref name="workingDirectory"/> is where it starts.</summary>
+    public static Result Run(IEnumerable<string> args, string? display,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramDll());
@@ -167,6 +170,12 @@ static class DesktopProgram
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
