@@ -69,7 +69,7 @@ public static class DesktopApp
         JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
 #endif
 
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        if (DisplayCheck.WhyNoWindow() is { } why)
         {
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;

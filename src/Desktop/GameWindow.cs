@@ -79,6 +79,7 @@ sealed class GameWindow : IDisposable
         StrayCaptures.Redirect(); // before the window: raylib keeps the folder it was opened in
         bool opened = TryInit(options, flags);
         GraphicsDriver.EndProbe();
+        DisplayCheck.EndProbe();
         if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags

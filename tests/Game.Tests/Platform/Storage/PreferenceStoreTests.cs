@@ -470,6 +470,24 @@ public class PreferenceStoreTests
         Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), "/home/player", windows: system == "windows"));
     }
 
+    /// <summary>A new user's home may not exist yet: the saves still go below it, never into the
+    /// folder the game was started from (an unpacked game's own folder, perhaps read-only).</summary>
+    [Fact]
+    public void The_data_folder_goes_below_a_home_that_does_not_exist_yet_never_into_the_current_folder()
+    {
+        using var folder = new TestFolder();
+        string home = folder.File("new-user");
+        string startedIn = folder.File("game");
+        Directory.CreateDirectory(startedIn);
+        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["GROUNDWORKS_DATA_DIR"] = null };
+
+        var run = DesktopProgram.Run(["--headless", "--after", "0.1"], display: null, environment, workingDirectory: startedIn);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "groundworks", "groundworks.log")), run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(startedIn));
+    }
+
     [Fact]
     public void Resolving_the_data_folder_creates_it()
     {
