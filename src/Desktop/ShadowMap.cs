@@ -80,7 +80,7 @@ sealed class ShadowMap : IDisposable
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
             var (transforms, count) = culling.Visible(b, largest: Radius);
             if (count == 0) continue;
-            DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
+            DrawMeshInstanced(b.MeshFrom(meshes), depthMaterial, transforms, count);
             counts.ShadowCalls++;
             counts.ShadowShapes += count;
         }

@@ -147,7 +147,7 @@ sealed class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
         shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
-        DrawMeshInstanced(meshes[b.Shape], material, transforms, count);
+        DrawMeshInstanced(b.MeshFrom(meshes), material, transforms, count);
         Counts.WorldCalls++;
         Counts.WorldShapes += count;
     }
