@@ -153,8 +153,9 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
             Pct(0.5), Pct(0.99), mean, count == 0 ? 0 : cpu.TotalMilliseconds / count, window.Scene.RendererCount,
             window.Scene.Batches.Count(b => b.Count > 0), allocated));
         Console.WriteLine(string.Format(inv,
-            "  per frame: {0:F1} world draw calls with {1:F0} shapes, {2:F1} shadow draw calls with {3:F0} shapes in {4:F2} shadow renders",
-            perFrame(c.WorldCalls), perFrame(c.WorldShapes), perFrame(c.ShadowCalls), perFrame(c.ShadowShapes), perFrame(c.ShadowRenders)));
+            "  per frame: {0:F1} world draw calls with {1:F0} shapes ({2:F0} triangles), {3:F1} shadow draw calls with {4:F0} shapes ({5:F0} triangles) in {6:F2} shadow renders",
+            perFrame(c.WorldCalls), perFrame(c.WorldShapes), perFrame(c.WorldTriangles), perFrame(c.ShadowCalls), perFrame(c.ShadowShapes),
+            perFrame(c.ShadowTriangles), perFrame(c.ShadowRenders)));
         if (passes != null) Console.WriteLine("  passes (each made to finish first): " + passes.Describe());
         if (VehicleManager.Of(engine).PlayerVehicle is { } v)
         {

@@ -263,7 +263,7 @@ sealed class GameWindow : IDisposable
         startup.Mark("first gather and layout");
         passes?.Lap(Pass.GatherAndLayout);
         if (main != null) view.Prepare(scene, main.Value, w, h);
-        pictures.Render(scene, world, window);
+        pictures.Render(scene, world, window, view.Scale);
         passes?.Lap(Pass.Pictures);
         BeginDrawing(); // the sky or the backdrop covers the whole window
         if (main != null) view.Present(scene, main.Value, w, h);

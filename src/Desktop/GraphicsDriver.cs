@@ -33,6 +33,27 @@ static class GraphicsDriver
         if (OperatingSystem.IsLinux()) GlFinish();
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    static extern void GlBindTexture(uint target, uint texture);
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void GlTexParameteri(uint target, uint name, int value);
+
+    const uint Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
+    const uint TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+
+    /// <summary>Makes a depth texture answer a shader's shadow lookup with the share of its 2x2
+    /// nearest texels that are lit (hardware filtering: one lookup in place of four).</summary>
+    public static void MakeShadowCompare(uint depthTexture)
+    {
+        GlBindTexture(Texture2D, depthTexture);
+        GlTexParameteri(Texture2D, TextureMinFilter, (int)Linear);
+        GlTexParameteri(Texture2D, TextureMagFilter, (int)Linear);
+        GlTexParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
+        GlTexParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
+        GlBindTexture(Texture2D, 0);
+    }
+
     [DllImport("libX11.so.6")]
     static extern int XInitThreads();
 

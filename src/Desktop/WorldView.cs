@@ -21,10 +21,10 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
     /// <summary>Shadows, and the scaled picture; call before BeginDrawing.</summary>
     public void Prepare(SceneView scene, in ViewPoint view, int width, int height)
     {
-        world.PrepareShadows(scene, view);
+        int w = Math.Max(16, (int)(width * Scale)), h = Math.Max(16, (int)(height * Scale));
+        world.PrepareShadows(scene, view, w, h);
         Passes?.Lap(Pass.Shadows);
         if (Scale >= 1f) return;
-        int w = Math.Max(16, (int)(width * Scale)), h = Math.Max(16, (int)(height * Scale));
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -47,7 +47,13 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
             return;
         }
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        // The picture covers the window: copied, not blended (a software renderer would read
+        // every pixel under it first).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
