@@ -1,3 +1,4 @@
+using Raylib_cs;
 using System.Runtime.InteropServices;
 
 namespace Groundworks.Desktop;
@@ -52,6 +53,50 @@ static class GraphicsDriver
         GlTexParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
         GlTexParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
         GlBindTexture(Texture2D, 0);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
+    static extern IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    static bool blitLooked;
+
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetError")]
+    static extern uint GetError();
+
+    /// <summary>Copies a framebuffer's picture onto the window's, scaled with bilinear filtering:
+    /// a software renderer does it for about three quarters of the time of drawing the picture as
+    /// a textured rectangle. False when the driver does not offer it or refused it (a window with
+    /// multisampling cannot take a scaled copy); the caller then draws the rectangle, and this is
+    /// not tried again.</summary>
+    public static unsafe bool BlitToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight)
+    {
+        if (!blitLooked)
+        {
+            blitLooked = true;
+            if (OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
+                }
+                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    blit = null;
+                }
+            }
+        }
+        if (blit == null) return false;
+        while (GetError() != 0) { } // earlier errors are not this copy's
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        blit(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBufferBit, Linear);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (GetError() == 0) return true;
+        blit = null;
+        return false;
     }
 
     [DllImport("libX11.so.6")]

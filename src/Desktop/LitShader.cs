@@ -61,7 +61,7 @@ sealed class LitShader : IDisposable
         float sunlit(vec3 n, vec3 toLight)
         {
             if (shadowOn < 0.5) return 1.0;
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec3 p = fragLight.xyz * 0.5 + 0.5; // the sun's view is orthographic: w is 1
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0002, clamp(dot(n, toLight), 0.0, 1.0));
             // One lookup: the depth texture compares and filters its 2x2 nearest texels itself.
@@ -79,14 +79,16 @@ sealed class LitShader : IDisposable
             vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);
             if (diffuse > 0.0) diffuse *= sunlit(n, toLight);
-            vec3 toEye = normalize(viewPos - fragWorld);
+            vec3 eyeward = viewPos - fragWorld;
+            float distance = length(eyeward);
+            vec3 toEye = eyeward / max(distance, 1e-4);
             float h = max(dot(n, normalize(toLight + toEye)), 0.0);
             h *= h; h *= h; h *= h; h *= h; // h^16 without pow: software renderers pay for every call
             float shine = h * 0.18 * step(0.001, diffuse);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb, emissive);
-            float fog = smoothstep(fogRange.x, fogRange.y, length(fragWorld - viewPos));
+            float fog = smoothstep(fogRange.x, fogRange.y, distance);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;

@@ -107,10 +107,24 @@ sealed class WorldRenderer : IDisposable
         DrawBatches(scene, transparent: false);
         Rlgl.DisableDepthMask(); // see-through shapes do not hide each other
         DrawBatches(scene, transparent: true);
+        DrawStreaks(scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
+    }
+
+    /// <summary>Rain and the like: plain lines, all sent in one batch.</summary>
+    static void DrawStreaks(SceneView scene)
+    {
+        var streaks = scene.Streaks;
+        if (streaks.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            var s = streaks[i];
+            DrawLine3D(s.From, s.To, RaylibConvert.ToRaylib(s.Color));
+        }
     }
 
     /// <summary>The sky: from its top colour at the top of the picture to the horizon colour (the

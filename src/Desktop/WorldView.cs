@@ -46,10 +46,11 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
             world.Draw(scene, view, width, height);
             return;
         }
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         // The picture covers the window: copied, not blended (a software renderer would read
-        // every pixel under it first).
+        // every pixel under it first), at best by the driver's own scaled copy.
         Rlgl.DrawRenderBatchActive();
+        if (GraphicsDriver.BlitToWindow(target.Id, target.Texture.Width, target.Texture.Height, width, height)) return;
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Rlgl.DisableColorBlend();
         DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
