@@ -91,7 +91,7 @@ sealed class ProceduralTextures : IDisposable
             texture = LoadTextureFromImage(image); // copies the pixels; the image stays ours
         }
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
