@@ -44,7 +44,7 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             yield return Wait(2.1f); // the loader stands while it tips
             // Back off the truck, the arm coming down for the next rock.
             Hold(InputAction.ArmDown);
-            yield return HoldFor(InputAction.Reverse, 2.5f);
+            yield return Press(InputAction.Reverse, 2.5);
             yield return StopVehicle(() => loader);
         }
         Let(InputAction.ArmDown);
@@ -88,12 +88,5 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
         yield return DriveTo(() => truck, World(Level1.Gate + new Vector3(0, 0, 4)), "drive the full truck out through the gate",
             cruiseKmh: 25f, until: () => CompletionShown);
         yield return UntilCompleted(10);
-    }
-
-    IEnumerator HoldFor(InputAction action, float seconds)
-    {
-        Hold(action);
-        yield return Wait(seconds);
-        Let(action);
     }
 }
