@@ -81,7 +81,9 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             yield return Settle(hook, trolley);
             yield return RopeTo(hook, 4.2f, "lower the scrap onto the truck", until: () => grabber.k == 0);
         }
-        yield return RopeTo(hook, 11f, "lift the hook off the truck");
+        // The hook is switched off 2 s after the last drop: one press lifts it clear while it still can.
+        Doing = "lift the hook off the truck";
+        yield return Press(InputAction.RopeUp, PressSeconds(MathF.Max(0, 11f - hook.Position.Y), grabber.limitSpeed));
 
         var drive = truck.GetComponent<VehicleController>()!;
         yield return WaitUntil(() => drive.CanControl, 15, $"the truck handed back ({grabber.LeftPiece} pieces picked up)");
