@@ -35,6 +35,7 @@ public static class DesktopApp
             EchoLog = true,
             PreferenceStorage = folder.Preferences,
         });
+        engine.Log.EchoInfo = options.Verbose;
         if (folder.Notice != null) engine.Log.Warning(folder.Notice);
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
 
     public bool FullscreenGiven { get; private set; }
 
+    /// <summary>The size is the one the last run left: the window fits it to the screen it opens on.</summary>
+    public bool SizeRemembered { get; private set; }
+
     /// <summary>Opens the window as the last run left it, where the command line does not say otherwise.</summary>
     public void UseRemembered(WindowState window)
     {
@@ -36,6 +39,7 @@ public sealed class DesktopOptions
         {
             Width = window.Width;
             Height = window.Height;
+            SizeRemembered = true;
         }
         if (!FullscreenGiven) Fullscreen = window.Fullscreen;
     }
@@ -77,6 +81,9 @@ public sealed class DesktopOptions
     public double HeadlessSeconds { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The game's diagnostic lines on the console too (they are always in the log file).</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
     public string? Error { get; private set; }
@@ -148,6 +155,9 @@ public sealed class DesktopOptions
                     break;
                 case "--bare":
                     o.BenchBare = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--headless":
                     o.Headless = true;

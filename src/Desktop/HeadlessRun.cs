@@ -44,17 +44,18 @@ static class HeadlessRun
         return 0;
     }
 
-    static int Finish(Engine engine, IPlayDriver driver)
+    /// <summary>Says how the script or bot ended (the console and the log); its exit status.</summary>
+    internal static int Finish(Engine engine, IPlayDriver driver)
     {
         engine.Log.Info(SessionSummary.Describe(engine));
         string when = engine.Clock.RealTime.ToString("0.00", CultureInfo.InvariantCulture);
         if (driver.Status == PlayStatus.Done)
         {
-            Console.WriteLine($"groundworks: done at {when} s of game time: {driver.Message}");
+            Console.WriteLine($"groundworks: done at {when} s of game time: {LogText.ForOutput(driver.Message)}");
             engine.Log.Info($"Headless run done at {when} s: {driver.Message}");
             return 0;
         }
-        Console.Error.WriteLine($"groundworks: failed at {when} s of game time: {driver.Message}");
+        Console.Error.WriteLine($"groundworks: failed at {when} s of game time: {LogText.ForOutput(driver.Message)}");
         engine.Log.Error($"Headless run failed at {when} s: {driver.Message}");
         return DriverFailed;
     }

@@ -26,8 +26,10 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     bool backupFailureReported;
 
-    public JsonFilePreferenceStorage(string folder, string fileName = DefaultFileName)
+    /// <param name="description">What the file is, as the log names it ("Window file").</param>
+    public JsonFilePreferenceStorage(string folder, string fileName = DefaultFileName, string description = "Preference file")
     {
+        Description = description;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
@@ -35,6 +37,8 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     }
 
     public string Folder { get; }
+
+    public string Description { get; }
 
     public string FilePath { get; }
 
@@ -54,8 +58,8 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         if (main.State == ReadState.Read) return Use(main, FilePath, log);
 
         string report = main.State == ReadState.Missing
-            ? $"Preference file {FilePath} is missing"
-            : $"Preference file {FilePath} {main.Problem}; {SetAside(FilePath)}";
+            ? $"{Description} {FilePath} is missing"
+            : $"{Description} {FilePath} {main.Problem}; {SetAside(FilePath)}";
 
         var backup = Read(BackupPath);
         switch (backup.State)
@@ -86,12 +90,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
     }
 
-    static Dictionary<string, PrefValue> Use(ReadResult result, string path, EngineLog log)
+    Dictionary<string, PrefValue> Use(ReadResult result, string path, EngineLog log)
     {
         if (result.RewrittenKeys is { Count: > 0 } keys)
         {
             string list = string.Join(", ", keys.Take(5).Select(k => $"\"{PreferenceFileFormat.Excerpt(k, 40)}\""));
-            log.Warning($"Preference file {path} has {keys.Count} key(s) that are not valid UTF-8, read with replacement characters: {list}{(keys.Count > 5 ? ", ..." : "")}.");
+            log.Warning($"{Description} {path} has {keys.Count} key(s) that are not valid UTF-8, read with replacement characters: {list}{(keys.Count > 5 ? ", ..." : "")}.");
         }
         return result.Values!;
     }
