@@ -162,15 +162,27 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
             Commit(temp, log);
             DirectorySync.TrySync(Folder);
+            if (failing)
+            {
+                failing = false;
+                log.Notice($"Preferences saved again to {FilePath}.");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences could not be saved to {FilePath} ({PreferenceFileFormat.Excerpt(ex.Message)}); the values stay in memory and the file on disk is unchanged.");
+            // Said once as an error; while the disk keeps refusing, each further try is a diagnostic line.
+            string line = $"Preferences could not be saved to {FilePath} ({PreferenceFileFormat.Excerpt(ex.Message)}); the values stay in memory and the file on disk is unchanged.";
+            if (failing) log.Info(line);
+            else log.Error(line);
+            failing = true;
             TryDelete(temp ?? TempPath);
             return false;
         }
     }
+
+    /// <summary>The last save failed (its error is logged once, until a save works again).</summary>
+    bool failing;
 
     /// <summary>"prefs.json.tmp", or a fresh name beside it when a leftover under that name (a
     /// folder, a file that cannot be replaced) cannot be opened for writing.</summary>
