@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Xunit;
 
 namespace Groundworks.Tests;
@@ -69,7 +68,7 @@ public class ReviewRunTests
         p.BeginErrorReadLine();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit && !p.HasExited && !Safe(until)) Thread.Sleep(200);
-        if (!p.HasExited) _ = Kill(p.Id, 15);
+        if (!p.HasExited) _ = Signal.Kill(p.Id, 15);
         if (!p.WaitForExit(TimeSpan.FromSeconds(20))) p.Kill(entireProcessTree: true);
     }
 
@@ -84,7 +83,4 @@ public class ReviewRunTests
             return false; // the file is being replaced
         }
     }
-
-    [DllImport("libc", EntryPoint = "kill")]
-    static extern int Kill(int pid, int signal);
 }
