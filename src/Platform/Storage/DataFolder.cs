@@ -67,10 +67,13 @@ public static class DataFolder
         (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') ||
         path.StartsWith(@"\\", StringComparison.Ordinal) || path.StartsWith("//", StringComparison.Ordinal);
 
+    /// <summary>The user's home, also before it exists (the folder is made below it). Never the
+    /// current folder: that may be the game's own, read-only or shared. Without any home at all,
+    /// the system's temporary folder.</summary>
     static string HomeFolder()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? Directory.GetCurrentDirectory() : home;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
     }
 }
 

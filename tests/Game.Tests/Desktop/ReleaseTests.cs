@@ -6,9 +6,10 @@ using Xunit;
 
 namespace Groundworks.Tests;
 
-/// <summary>The game's icon: drawn in code, written as a PNG for Linux and an .ico for Windows,
-/// and read back by an independent decoder (raylib's) pixel for pixel.</summary>
-public class IconTests
+/// <summary>What the downloadable game needs of the program: its icon (drawn in code, written as a
+/// PNG for Linux and an .ico for Windows, read back by an independent decoder, raylib's, pixel for
+/// pixel), its version, and one clear line when its graphics library is missing.</summary>
+public class ReleaseTests
 {
     [Fact]
     public void The_icon_is_a_tile_with_transparent_corners_and_the_yellow_loader_on_it()
@@ -97,5 +98,28 @@ public class IconTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>A game folder unpacked in part: one line that names the file and what to do,
+    /// exit 1, no crash and no stack trace.</summary>
+    [Fact]
+    public void A_game_folder_without_its_graphics_library_says_so_before_it_opens_a_window()
+    {
+        using var folder = new TestFolder();
+        string built = Path.GetDirectoryName(DesktopProgram.ProgramDll())!;
+        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) is "libraylib.so" or "raylib.dll" or "libraylib.dylib") continue;
+            string copy = Path.Combine(folder.Path, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var run = DesktopProgram.Run(["--data-dir", folder.File("data")], display: ":0", program: Path.Combine(folder.Path, "groundworks.dll"));
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("the game's graphics library libraylib.so is missing or broken in " + folder.Path, run.Errors);
+        Assert.Contains("unpack the whole archive again", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors + run.Output);
     }
 }
