@@ -121,6 +121,7 @@ sealed class SceneView
 
         Walk(engine.Scenes.Active);
         Walk(engine.Scenes.Persistent);
+        mainChoice = Platform.Cameras.CameraViews.For(engine).Main;
         effects.Add(this, engine.Clock.DeltaTime);
 
         // Forget batches not drawn for a while (a scene was unloaded, a colour was tweened).
@@ -137,9 +138,16 @@ sealed class SceneView
         }
     }
 
-    /// <summary>The camera that draws the world: the active one with the highest depth and no panel.</summary>
+    Platform.Rendering.Camera? mainChoice;
+
+    /// <summary>The camera that draws the world: the engine's choice (the active one with the
+    /// highest depth and no panel), so the window shows what headless checks project.</summary>
     public CameraPose? MainCamera()
     {
+        foreach (var c in cameras)
+        {
+            if (c.Camera == mainChoice) return c;
+        }
         CameraPose? best = null;
         foreach (var c in cameras)
         {

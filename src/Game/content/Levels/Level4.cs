@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -148,7 +149,7 @@ public static class Level4
         });
         roller.Root.AddComponent<PlayerVehicleHookup>();
         // Back to driving: the crane's keys (and the view key the pit left) go.
-        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6]; c.drivingControls = true; });
+        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6, MachineOverlays.JunkCrane]; c.drivingControls = true; });
         roller.Root.AddComponent<StageCamera>();
         roller.Root.SetActive(false);
         return roller.Root;
