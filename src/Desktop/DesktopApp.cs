@@ -7,7 +7,8 @@ using Groundworks.Platform.Storage;
 namespace Groundworks.Desktop;
 
 /// <summary>The desktop program from the command line to the exit code: 0 done, 1 could not run,
-/// 2 a mistake on the command line.</summary>
+/// 2 a mistake on the command line (or a bad script), 3 a script or bot failed, 4 a headless run
+/// ended well but could not save what it changed.</summary>
 public static class DesktopApp
 {
     /// <summary>Runs the program. <paramref name="autoplay"/> makes the bot of a level (null when
@@ -22,6 +23,12 @@ public static class DesktopApp
             return 0;
         }
         if (options.Error != null) return UsageError(options.Error);
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Groundworks {GameVersion.Text}");
+            return 0;
+        }
+        if (options.IconFile != null) return WriteIcon(options.IconFile);
 
         // The folder is made when missing; when it cannot be, the log and the preference store say
         // so and the game runs without keeping anything.
@@ -35,6 +42,7 @@ public static class DesktopApp
             EchoLog = true,
             PreferenceStorage = folder.Preferences,
         });
+        engine.Log.EchoInfo = options.Verbose;
         if (folder.Notice != null) engine.Log.Warning(folder.Notice);
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
@@ -51,7 +59,8 @@ public static class DesktopApp
             try
             {
                 StartIn(engine, startIndex);
-                return HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+                int status = HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+                return HeadlessRun.CheckSaved(engine, dataDir, status, headless: true);
             }
             catch (Exception ex)
             {
@@ -59,9 +68,11 @@ public static class DesktopApp
             }
         }
 
+#if !PRECOMPILED
         JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
+#endif
 
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        if (DisplayCheck.WhyNoWindow() is { } why)
         {
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;
@@ -94,12 +105,23 @@ public static class DesktopApp
             window.Recorder = recorder;
             StartIn(engine, startIndex);
             startup.Mark("first scene");
-            return window.Run(engine);
+            return HeadlessRun.CheckSaved(engine, dataDir, window.Run(engine), headless: false);
         }
         catch (Exception ex)
         {
             return Stopped(engine, dataDir, ex);
         }
+    }
+
+    static int WriteIcon(string file)
+    {
+        if (!IconFiles.TryWrite(file, out string error))
+        {
+            Console.Error.WriteLine($"groundworks: {error}");
+            return 1;
+        }
+        Console.WriteLine($"Icon written to {file}.");
+        return 0;
     }
 
     static int Stopped(Engine engine, string dataDir, Exception ex)

@@ -79,11 +79,13 @@ sealed class GameWindow : IDisposable
         StrayCaptures.Redirect(); // before the window: raylib keeps the folder it was opened in
         bool opened = TryInit(options, flags);
         GraphicsDriver.EndProbe();
+        DisplayCheck.EndProbe();
         if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.Uncapped ? 0 : 60);
         SetWindowMinSize(320, 200);
+        if (options.SizeRemembered) FitToScreen(options.Window);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         startup.Mark("window");
@@ -92,13 +94,21 @@ sealed class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
-    static void SetIcon()
+    /// <summary>A remembered size from a larger screen (or a file edited by hand) would open a
+    /// window the screen cannot show: it shrinks to the screen.</summary>
+    static void FitToScreen(WindowState wanted)
     {
-        var icon = GenImageColor(64, 64, new Color(0, 0, 0, 0));
-        ImageDrawRectangle(ref icon, 2, 2, 60, 60, new Color(255, 196, 30, 255));
-        ImageDrawRectangle(ref icon, 2, 50, 60, 12, new Color(30, 34, 42, 255));
-        ImageDrawText(ref icon, "G", 18, 6, 44, new Color(30, 34, 42, 255));
+        int monitor = GetCurrentMonitor();
+        var fit = wanted.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fit.Width != GetScreenWidth() || fit.Height != GetScreenHeight()) SetWindowSize(fit.Width, fit.Height);
+    }
+
+    /// <summary>The window's icon: the game's own (see <see cref="GameIcon"/>).</summary>
+    static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        var icon = GenImageColor(Size, Size, new Color(0, 0, 0, 0)); // 8-bit RGBA, as the icon is drawn
+        GameIcon.Draw(Size).CopyTo(new Span<byte>(icon.Data, Size * Size * 4));
         SetWindowIcon(icon);
         UnloadImage(icon);
     }
@@ -132,11 +142,20 @@ sealed class GameWindow : IDisposable
             // A recorded or played session runs on fixed frames, so it plays back frame for frame.
             double dt = options.FixedFrameLength ? FixedFrame : Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
+            // A run looked over in shots ends with its bot or script, on one last shot of where it
+            // ended, and says how it ended as a headless run does.
+            bool reviewEnded = options.ReviewRun && Driver is { Status: not PlayStatus.Running };
+            if (reviewEnded) timedShotAsked = true;
             if (options.ReviewRun && !timedShotAsked && ++undrawnFrames < 15) continue;
             undrawnFrames = 0;
             DrawFrame(engine);
             EndFrame(engine);
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
+            if (reviewEnded)
+            {
+                Recorder?.End(engine);
+                return HeadlessRun.Finish(engine, Driver!);
+            }
         }
         memory?.Flush();
         Recorder?.End(engine);
@@ -177,7 +196,9 @@ sealed class GameWindow : IDisposable
         {
             focus.Update(IsWindowFocused());
             driver.BeforeFrame(engine);
-            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+            // A review run says how it ended as it closes; a watched one says it here.
+            if (driver.Status != PlayStatus.Running && !options.ReviewRun)
+                engine.Log.Notice($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
         }
         else
         {

@@ -95,14 +95,15 @@ public static class GameplayHud
     public static void KeyCap(SceneObject control, InputAction action, bool below = false, float across = 0.5f,
         float maxWidth = float.MaxValue)
     {
-        string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
-        float width = Math.Min(maxWidth, Math.Max(44, 26 + key.Length * 11));
+        string first = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
+        string key = InputBindings.Of(control.Scene.Engine).CapLabel(action); // the cap's own text, from the bindings
+        float width = Math.Min(maxWidth, Math.Max(44, 26 + first.Length * 11));
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
             : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
-        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });
+        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; k.maxWidth = maxWidth; });
     }
 
     static ControlButton Pedal(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size,
