@@ -58,8 +58,10 @@ public static class Level1
         }
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
-        loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
-        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderChase = loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderLens = LevelKit.Group(loaderCam, "LoaderLens");
+        loaderLens.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
+        loaderLens.AddComponent<ChaseFraming>(f => { f.chase = loaderChase; f.watch = site.Scene.FindAll<WorkWatch>().FirstOrDefault(); });
         var park = LevelKit.Group(site, "LoaderParking", new Vector3(16, WheelLoaderPiece.RideHeight, -10), 270f);
         var barrier = RoadBarrier(site, new Vector3(0, 0, 12));
 

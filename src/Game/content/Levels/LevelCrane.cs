@@ -85,7 +85,7 @@ public static class LevelCrane
     }
 
     /// <summary>The hook's height over the ground while it carries a load from place to place.</summary>
-    public const float CarryHeight = 9f;
+    public const float CarryHeight = 11f;
 
     /// <summary>
     /// Makes the crane driver's view stand still: it looks along a heading (degrees of turn from
@@ -100,7 +100,10 @@ public static class LevelCrane
         if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
         crane.View.LocalRotation = Euler.FromDegrees(downDegrees, headingYaw, 0);
         var work = new List<Vector3>(places);
-        for (float yaw = fromYaw; yaw <= toYaw + 0.01f; yaw += 15f) work.Add(OnCircle(mast, yaw));
+        // The hook's way, a little past the ends and a little beyond the loads (the trolley runs out).
+        for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
+        // A long lens from farther off: the hook's way near the camera does not swell over the screen.
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
         crane.View.AddComponent<StageFraming>(f =>
         {
             f.points = StageFraming.AroundWork(site, work, CarryHeight);
