@@ -66,6 +66,8 @@ public static class LevelJunkCrane
             turns.load = crane.Grab;
         }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; });
         var done = view.AddComponent<Grabber>(g =>
         {
             g.limitSpeed = 1f;
@@ -82,7 +84,13 @@ public static class LevelJunkCrane
     /// roller's stage and gives the camera to the roller.</summary>
     public static void Bind(SceneObject truck, Parts junk, SceneObject parkUnder, SceneObject pitSet, SceneObject rollerStage, SceneObject roller)
     {
-        LevelKit.Volume(truck, "ScrapZone", "Throw", new Vector3(0, 2.2f, -1.0f), new Vector3(3.6f, 2.6f, 4.0f));
+        var scrapZone = LevelKit.Volume(truck, "ScrapZone", "Throw", new Vector3(0, 2.2f, -1.0f), new Vector3(3.6f, 2.6f, 4.0f));
+        // While the grab carries a piece, the truck's bed is marked as the place it goes.
+        var dropMarker = LevelKit.Beacon(truck, "ScrapDropBeacon", new Vector3(0, 1.2f, -1.0f), LevelKit.BeaconGreen, height: 4f, active: false);
+        var drop = dropMarker.GetComponent<ObjectiveMarker>()!;
+        drop.zone = scrapZone.GetComponent<BoxVolume>();
+        drop.what = "the truck's bed";
+        truck.AddComponent<ShownWhileCarried>(s => { s.marker = dropMarker; s.grab = junk.Grab; });
         var places = Enumerable.Range(0, JunkCranePiece.HeldLooks).Select(i => LevelKit.Group(truck, $"ScrapPlace{i}", new Vector3(0, 1.3f, -0.2f - (i % 3) * 1.1f))).ToArray();
         var dust = TaskEffects.Dust(truck, "DropDust", new Vector3(0, 1.2f, -1f));
         dust.SetActive(false);
