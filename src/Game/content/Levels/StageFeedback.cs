@@ -88,14 +88,20 @@ public sealed class LoaderTally : Component
     public LoderBucket? bucket;
 
     int told;
+    bool wrote;
 
     protected override void OnLateFrame()
     {
         var readout = MachineReadout.instance;
         if (bucket == null || bucket.IsDestroyed || readout == null) return;
         bool working = bucket.IsActiveAndEnabled && bucket.count < Needed;
-        readout.WriteLoad(working ? bucket.j == 1 ? "Rock in the bucket" : "Bucket empty" : "");
-        readout.Write(MachineReadout.ProgressLine, working ? RocksLine(bucket.count) : "");
+        // The lines are the loader's only while it works: once its rocks are aboard they are the crane's.
+        if (working || wrote)
+        {
+            readout.WriteLoad(working ? bucket.j == 1 ? "Rock in the bucket" : "Bucket empty" : "");
+            readout.Write(MachineReadout.ProgressLine, working ? RocksLine(bucket.count) : "");
+            wrote = working;
+        }
         if (bucket.count > told)
         {
             told = bucket.count;
