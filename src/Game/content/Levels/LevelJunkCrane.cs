@@ -36,6 +36,7 @@ public static class LevelJunkCrane
         site.Scene.Find("JunkCraneRope")?.SetParent(site, keepWorldPose: true);
         var scrap = LevelKit.Group(site, "JunkPile");
         var turret = turretBase + new Vector3(0, 0, -1.2f);
+        var scrapBeacons = new SceneObject[scrapSlews.Length];
         for (int i = 0; i < scrapSlews.Length; i++)
         {
             // Painted as the grab's carried looks are, in the order the crane takes them: blue, then green.
@@ -43,7 +44,8 @@ public static class LevelJunkCrane
                 i == 0 ? Palette.ContainerBlue : Palette.ContainerGreen, i);
             wreck.Tag = "junk";
             wreck.SetParent(scrap, keepWorldPose: true);
-            LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f);
+            // Shown with the crane's stage: before it they would call the truck to the scrap.
+            scrapBeacons[i] = LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f, active: false);
         }
         // From the south, down the carrier: the scrap on the left, the truck on the right, the crane
         // between them, and nothing of it hidden behind the carrier.
@@ -59,6 +61,7 @@ public static class LevelJunkCrane
         view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; });
         // The truck's dump body and the view key give way to the junk crane's own keys while it works.
         view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
+        view.AddComponent<StageMarkers>(m => m.show = scrapBeacons);
         if (LevelManager.instance?.SndControllers is { Length: > MachineOverlays.JunkCrane } overlays &&
             overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } turns)
         {
