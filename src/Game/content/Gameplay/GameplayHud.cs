@@ -30,6 +30,7 @@ public static class GameplayHud
         public required UIText[] ReadoutLines;
         public required SceneObject TopBar;
         public required SceneObject Dashboard;
+        public required ObjectiveArrow ObjectiveArrow;
         public required ControlButton[] Pedals;
     }
 
@@ -65,6 +66,7 @@ public static class GameplayHud
         // level badge and the read-out (a crane's rope, its load count).
         var dashboardCanvas = UiPieces.Canvas(scene, "DashboardCanvas", sortOrder: 1);
         var (dashboard, badge, levelNumber, timer, readout) = Dashboard(dashboardCanvas);
+        var arrow = Arrow(dashboardCanvas);
 
         return new Parts
         {
@@ -81,6 +83,7 @@ public static class GameplayHud
             ReadoutLines = readout,
             TopBar = badge,
             Dashboard = dashboard,
+            ObjectiveArrow = arrow,
         };
     }
 
@@ -221,6 +224,21 @@ public static class GameplayHud
             if (i > 0) card.SetActive(false); // shown by the read-out when its line has something to say
         }
         return (column, badge, number, timer, lines);
+    }
+
+    /// <summary>The way-finding arrow: a round dark badge with a pointer and the distance under it.</summary>
+    static ObjectiveArrow Arrow(SceneObject canvas)
+    {
+        var layout = canvas.Scene.CreateObject("ObjectiveArrowLayout", canvas);
+        var holder = UiPieces.Panel(canvas, "ObjectiveArrow", new Vector2(0, 0), Vector2.Zero, new Vector2(76, 76),
+            Palette.Night.WithAlpha(0.75f), 38);
+        var pointer = UiPieces.Panel(holder, "Pointer", Centre, new Vector2(0, 6), new Vector2(52, 52), Palette.SiteYellow, 0);
+        var image = pointer.GetComponent<UIImage>()!;
+        image.Sprite = "pointer";
+        var distance = UiPieces.Label(holder, "Distance", "", new Vector2(0, -22), new Vector2(72, 24), fontSize: 17,
+            color: Palette.Text, bold: true);
+        holder.SetActive(false);
+        return layout.AddComponent<ObjectiveArrow>(a => { a.pointer = image; a.distance = distance; });
     }
 
     /// <summary>A holder that draws nothing, centred in its parent at an offset.</summary>

@@ -71,6 +71,8 @@ public static class GameplayScene
         driveCamObject.Position = GameplaySite.SpawnPoint + new Vector3(0, 3.5f, -8);
         var chase = driveCamObject.AddComponent<ChaseCamera>(c => { c.Distance = 10f; c.Height = 4.5f; c.PitchAngle = 4f; });
         var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
+        hud.ObjectiveArrow.watch = watch;
+        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
         // The lens rides on the chase camera's object and frames the work from its pose.
         var lensObject = scene.CreateObject("DriveLens", driveCamObject);
         var driveView = lensObject.AddComponent<Camera>(c => c.FieldOfView = 60f);

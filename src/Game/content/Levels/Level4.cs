@@ -100,11 +100,9 @@ public static class Level4
 
         // Stage 3: the roller, its patch of loose asphalt and the flag at its end.
         var patch = LevelKit.Group(site, "PatchRoad", active: false);
-        foreach (var piece in RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength))
-        {
-            piece.SetParent(patch, keepWorldPose: true);
-        }
+        var rollPieces = RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength);
+        foreach (var piece in rollPieces) piece.SetParent(patch, keepWorldPose: true);
         var flag = LevelKit.Volume(site, "FinishFlag", "Untagged", Flag + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 2));
         Blocks.Block(flag, "Pole", new Vector3(2.8f, 0, 0), new Vector3(0.1f, 3f, 0.1f), SiteMaterials.Rim());
         Blocks.Block(flag, "Chequer", new Vector3(2.8f, 1.2f, 0.45f), new Vector3(0.04f, 0.6f, 0.8f), SiteMaterials.Make("Chequer", Color.White, "checker"));
@@ -112,11 +110,9 @@ public static class Level4
 
         // Stage 4: the paint truck and the fresh asphalt it paints, shown when the roller is done.
         var paintStrip = LevelKit.Group(site, "PaintStrip", active: false);
-        foreach (var piece in RoadStripPiece.Build(site.Scene, "PaintPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, RoadWorkKind.Paint, PieceLength))
-        {
-            piece.SetParent(paintStrip, keepWorldPose: true);
-        }
+        var paintPieces = RoadStripPiece.Build(site.Scene, "PaintPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Paint, PieceLength);
+        foreach (var piece in paintPieces) piece.SetParent(paintStrip, keepWorldPose: true);
         LevelKit.Beacon(paintStrip, "PaintBeacon", Flag, LevelKit.BeaconGreen);
         var painter = Painter(site);
         var rollerStage = LevelKit.Group(site, "RollerStage", active: false);
@@ -125,6 +121,17 @@ public static class Level4
         var roller = Roller(site, flag, painter, paintStrip, [patch, flagBeacon]);
         roller.SetParent(rollerStage, keepWorldPose: true);
         roller.SetActive(true);
+        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.pendingTag = "untag"; p.verb = "Rolled"; });
+        painter.AddComponent<StripProgress>(p => { p.pieces = paintPieces; p.verb = "Painted"; });
+        pitSet.AddComponent<StageDoneToast>(t => t.text = "Road clear: ten rocks aboard");
+        junk.View.AddComponent<StageDoneToast>(t => t.text = "Parked under the junk crane");
+        junk.Crane.Root.AddComponent<PlacementTally>(t =>
+        {
+            t.grab = junk.Grab;
+            t.messages = ["", "Scrap 1 of 2 on the truck", "Both pieces on the truck: press Done"];
+        });
+        rollerStage.AddComponent<StageDoneToast>(t => t.text = "Scrap loaded: the roller's turn");
+        paintStrip.AddComponent<StageDoneToast>(t => { t.text = "Patch rolled"; t.strip = rollTally; });
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {

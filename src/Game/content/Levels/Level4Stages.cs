@@ -61,6 +61,7 @@ public sealed class PitStageEnd : Component
         PitCamera?.SetActive(false);
         PitMarker?.SetActive(false);
         Controls?.Apply();
+        if (poured) Gameplay.StageToast.Say("Rocks in the pit: on to the junk crane");
     }
 
 }
