@@ -129,8 +129,7 @@ public static class GameplayScene
             g.materialIndexToReplace = 0;
         });
         reset = flow.AddComponent<MachineReset>();
-        ResetHint(hud.Canvas.Object, reset);
-        Notice(hud.Canvas.Object);
+        ResetHint(panels.CardColumn, reset);
         flow.AddComponent<GlobalValues>();
         flow.AddComponent<LevelProperties>(p => p.allowedCollisions = 5);
 
@@ -235,25 +234,16 @@ public static class GameplayScene
         return hint;
     }
 
-    /// <summary>The reset's hint, under the top bar: shown while the machine is tipped, stuck or off the site.</summary>
-    static void ResetHint(SceneObject canvas, MachineReset reset)
+    /// <summary>The reset's hint, in the column of cards and notices: shown while the machine is
+    /// tipped, stuck or off the site.</summary>
+    static void ResetHint(SceneObject column, MachineReset reset)
     {
-        var hint = UiPieces.Panel(canvas, "ResetHint", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(460, 50),
-            Palette.SiteOrange.WithAlpha(0.92f), 12);
-        reset.hintText = UiPieces.Label(hint, "Text", "Backspace: put back on the wheels", Vector2.Zero, new Vector2(440, 40),
+        var hint = UiPieces.Panel(column, "ResetHint", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
+            Palette.SiteOrange.WithAlpha(0.95f), 12);
+        reset.hintText = UiPieces.Label(hint, "Text", "Backspace: put back on the wheels", Vector2.Zero, new Vector2(440, 38),
             fontSize: 22, color: Palette.Night, bold: true);
         reset.hint = hint;
         hint.SetActive(false);
-    }
-
-    /// <summary>The site's short notices (a load put back at its place), under the reset's hint.</summary>
-    static void Notice(SceneObject canvas)
-    {
-        var panel = UiPieces.Panel(canvas, "SiteNotice", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(520, 46),
-            Palette.PanelDark, 12);
-        var line = UiPieces.Label(panel, "Text", "", Vector2.Zero, new Vector2(500, 38), fontSize: 20, color: Palette.Text);
-        panel.AddComponent<SiteNotice>(n => n.line = line);
-        panel.SetActive(false);
     }
 
     /// <summary>"Level Two" element 2: flashing work lights round the work pad.</summary>

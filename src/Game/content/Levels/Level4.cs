@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
@@ -67,6 +68,8 @@ public static class Level4
         {
             var rock = RockPieces.Rock(site.Scene, $"RoadRock{i}", site.TransformPoint(RockAt(i)), "Rock", 1.1f, i, mass: 60f);
             rock.SetParent(rocks, keepWorldPose: true);
+            // Knocked off across the site instead of taken aboard, it comes back to the road.
+            rock.AddComponent<KeptInReach>(k => k.reach = 10f);
             var marker = LevelKit.Beacon(rocks, $"RockBeacon{i}", RockAt(i), LevelKit.BeaconYellow, height: 2.6f);
             marker.AddComponent<RoadRockMarker>(m => m.Rock = rock);
         }

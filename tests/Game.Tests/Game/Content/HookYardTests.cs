@@ -267,3 +267,31 @@ public class HookYardTests
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
     }
 }
+
+/// <summary>The loader's bucket gathering a rock it is driven at a little to one side.</summary>
+public class ScoopConeTests
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2.4f, true)]   // beyond the bucket's own edge, within the cone: gathered in
+    [InlineData(-2.4f, true)]
+    [InlineData(5.5f, false)]  // well off to the side: left where it lies
+    public void A_rock_met_within_the_cone_in_front_of_the_lowered_bucket_goes_in(float side, bool taken)
+    {
+        using var engine = TestEngine.WithScene(TestYard.Build);
+        engine.Advance(0.5);
+        var stations = YardStations.Of(engine.Scenes.Active);
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        var loader = engine.Scenes.Active.Find("YardLoader")!;
+        var rock = engine.Scenes.Active.Find("LoaderRock0")!;
+        var keys = InputState.Of(engine);
+        // The rock alone on open ground 8 m ahead of the loader, bucket down (its rest).
+        rock.Position = loader.Position + new Vector3(0, 0.34f - loader.Position.Y, 8);
+        loader.SetPositionAndRotation(loader.Position + new Vector3(-side, 0, 0), Quaternion.Identity);
+        engine.Advance(1);
+        keys.PressKey(KeyCode.W);
+        for (int i = 0; i < 240 && rock.ActiveSelf; i++) engine.Frame(1 / 60.0);
+        keys.ReleaseKey(KeyCode.W);
+        Assert.Equal(taken, !rock.ActiveSelf);
+    }
+}
