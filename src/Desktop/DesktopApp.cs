@@ -48,10 +48,13 @@ public static class DesktopApp
 
         if (options.Headless)
         {
+            // No sound device; the mix may still be recorded to a file.
+            using var headlessAudio = Audio.GameAudio.Open(options.AudioOutFile, out string headlessAudioError);
+            if (headlessAudio == null) return CannotRecord(headlessAudioError);
             try
             {
                 StartIn(engine, startIndex);
-                return HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+                return FinishAudio(headlessAudio, HeadlessRun.Run(engine, driver, options.HeadlessSeconds, headlessAudio));
             }
             catch (Exception ex)
             {
@@ -66,6 +69,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;
         }
+
+        using var audio = Audio.GameAudio.Open(options.AudioOutFile, out string audioError);
+        if (audio == null) return CannotRecord(audioError);
 
         // Screenshots, benchmarks and scripted runs repeat exactly: they neither read nor change the remembered window.
         WindowMemory? memory = null;
@@ -92,14 +98,30 @@ public static class DesktopApp
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, signal => { signal.Cancel = true; window.StopAsked = true; });
             window.Driver = driver;
             window.Recorder = recorder;
+            window.Audio = audio;
+            audio.StartDevice();
             StartIn(engine, startIndex);
             startup.Mark("first scene");
-            return window.Run(engine);
+            return FinishAudio(audio, window.Run(engine));
         }
         catch (Exception ex)
         {
             return Stopped(engine, dataDir, ex);
         }
+    }
+
+    /// <summary>Puts the recorded sound file in place; a file that cannot be written fails the run.</summary>
+    static int FinishAudio(Audio.GameAudio audio, int exitCode)
+    {
+        bool written = audio.Finish(out string message);
+        if (message.Length > 0) (written ? Console.Out : Console.Error).WriteLine($"groundworks: {message}");
+        return written || exitCode != 0 ? exitCode : 1;
+    }
+
+    static int CannotRecord(string why)
+    {
+        Console.Error.WriteLine($"groundworks: {why}");
+        return 1;
     }
 
     static int Stopped(Engine engine, string dataDir, Exception ex)

@@ -76,6 +76,9 @@ public sealed class DesktopOptions
     /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
     public double HeadlessSeconds { get; private set; }
 
+    /// <summary>A WAV file to write the game's mix to, in a window or headless.</summary>
+    public string? AudioOutFile { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
@@ -119,6 +122,8 @@ public sealed class DesktopOptions
           --play FILE           play an input script (one step a line, see the README)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
+          --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
+                                or headless (there on the game's frames, the same every run)
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
@@ -164,6 +169,11 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
                         return o.Fail("--autoplay needs a level from 0 to 4.");
                     o.AutoplayLevel = level;
+                    break;
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return o.Fail("--audio-out needs a file name ending in .wav.");
+                    o.AudioOutFile = FullPath(wav);
                     break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
