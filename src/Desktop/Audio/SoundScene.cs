@@ -348,8 +348,9 @@ public sealed class SoundScene
         bool aSounds = soundA != null && (soundB == null || massA <= massB) || soundA == null && soundB == null && massA <= massB;
         var (hit, onto, sound, mass, ontoMass) = aSounds ? (a, b, soundA, massA, massB) : (b, a, soundB, massB, massA);
         bool intoMachine = onto.GetComponentInParent<VehicleController>() != null || float.IsFinite(ontoMass) && ontoMass >= 1500f;
-        float strength = MathF.Pow(Math.Clamp((impact.Speed - 0.5f) / 5.5f, 0f, 1f), 0.8f);
-        float gain = 0.75f * strength * Near(impact.Position, 10f, 0.2f) * level;
+        // As loud as the blow is fast: a rock nudged along clacks, one dropped from the bucket crashes.
+        float strength = Math.Clamp((impact.Speed - 0.5f) / 9.5f, 0f, 1f);
+        float gain = 0.8f * strength * Near(impact.Position, 10f, 0.2f) * level;
         if (gain < 0.005f) return;
         targets.Add(new ImpactEvent
         {
