@@ -21,6 +21,7 @@ sealed unsafe class AudioOut : IDisposable
     readonly MixTargets pending = new();
     readonly object gate = new();
     readonly AudioStream stream;
+    long framesPlayed;
 
     public AudioOut()
     {
@@ -68,6 +69,7 @@ sealed unsafe class AudioOut : IDisposable
                 self.pending.ClearImpacts();
             }
             self.mixer.Render(output);
+            self.framesPlayed += frames;
         }
         catch (Exception)
         {
@@ -83,6 +85,8 @@ sealed unsafe class AudioOut : IDisposable
         UnloadAudioStream(stream);
         playing = null;
         CloseAudioDevice();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"groundworks: played {framesPlayed / (double)Mixer.Rate:0.0} s of sound through the sound device."));
     }
 }
 

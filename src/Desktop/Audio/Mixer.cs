@@ -18,7 +18,7 @@ public sealed class Mixer
     readonly ClipVoice[] clips = new ClipVoice[12];
     readonly ImpactVoice[] impacts = new ImpactVoice[10];
     readonly float[] mono = new float[Block], left = new float[Block], right = new float[Block];
-    readonly Dictionary<object, int> startsSeen = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, int> startsSeen = new(300, ReferenceEqualityComparer.Instance);
     readonly float limiterRelease = 1f - MathF.Exp(-1f / (0.25f * Rate));
     float limiter = 1f;
 

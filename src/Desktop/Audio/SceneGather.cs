@@ -20,15 +20,18 @@ readonly record struct Ear(Vector3 Position, Vector3 Right);
 /// </summary>
 sealed class SceneGather
 {
-    public readonly List<VehicleController> Vehicles = new();
-    public readonly List<MachinePart> Parts = new();
-    public readonly List<TowerCrane> Cranes = new();
-    public readonly List<SandTruck> Dumpers = new();
-    public readonly List<RopeJoint> Ropes = new();
+    /// <summary>Room for more of each than a level holds, so the lists never grow mid-level.</summary>
+    const int Room = 256;
+
+    public readonly List<VehicleController> Vehicles = new(Room);
+    public readonly List<MachinePart> Parts = new(Room);
+    public readonly List<TowerCrane> Cranes = new(Room);
+    public readonly List<SandTruck> Dumpers = new(Room);
+    public readonly List<RopeJoint> Ropes = new(Room);
     /// <summary>The road machines' tasks whose effects sound: the tanker's spray, the mixer's pour, the paint.</summary>
-    public readonly List<Component> Tasks = new();
-    public readonly List<TrafficLoop> Traffic = new();
-    public readonly List<SoundSource> Sources = new();
+    public readonly List<Component> Tasks = new(Room);
+    public readonly List<TrafficLoop> Traffic = new(Room);
+    public readonly List<SoundSource> Sources = new(Room);
 
     Camera? best;
     SceneObject? bestObject;

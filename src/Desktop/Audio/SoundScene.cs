@@ -27,8 +27,8 @@ public sealed class SoundScene
 
     readonly MixTargets targets = new();
     readonly SceneGather found = new();
-    readonly Dictionary<object, Motion> motions = new(ReferenceEqualityComparer.Instance);
-    readonly List<Work> work = new();
+    readonly Dictionary<object, Motion> motions = new(512, ReferenceEqualityComparer.Instance);
+    readonly List<Work> work = new(64);
     readonly HashSet<string> unknownClips = new(StringComparer.Ordinal);
     readonly (SceneObject A, SceneObject B, long Step)[] recentImpacts = new (SceneObject, SceneObject, long)[16];
     int recentNext;

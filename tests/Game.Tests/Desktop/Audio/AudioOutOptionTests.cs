@@ -46,3 +46,25 @@ public class AudioOutOptionTests
         Assert.Contains(message, run.Errors);
     }
 }
+
+/// <summary>The sound device in a real window: ALSA's null device stands in for a sound card.</summary>
+public class SoundDeviceTests
+{
+    [NeedsXvfbFact]
+    public void In_a_window_the_mix_plays_through_the_sound_device_and_records_to_a_file()
+    {
+        using var dir = new TempFolder();
+        using var screen = VirtualScreen.Start();
+        File.WriteAllText(Path.Combine(dir.Path, ".asoundrc"), "pcm.!default { type null }\n");
+        string wav = Path.Combine(dir.Path, "yard.wav");
+        var run = DesktopProgram.Run(
+            ["--data-dir", dir.Path, "--scene", "TestYard", "--size", "320x200", "--screenshot", Path.Combine(dir.Path, "y.png"), "--after", "3", "--audio-out", wav],
+            display: screen.Display, environment: new Dictionary<string, string> { ["HOME"] = dir.Path });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var played = System.Text.RegularExpressions.Regex.Match(run.Output, @"played ([0-9.]+) s of sound through the sound device");
+        Assert.True(played.Success, $"the device played nothing:\n{run.Output}");
+        Assert.True(double.Parse(played.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0.1, played.Value);
+        Assert.Contains($"wrote 3 s of sound to {wav}", run.Output);
+    }
+}
