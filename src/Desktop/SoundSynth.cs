@@ -107,6 +107,15 @@ static class SoundSynth
             [(0, 74, 4), (4, 71, 2), (6, 74, 2)],
         ];
         var noise = new Noise(0xB0B);
+        float previous = 0f;
+        // The shaker: noise with its lows taken out (each sample less the one before).
+        float Shaker(float t)
+        {
+            float n = noise.Next();
+            float high = n - previous;
+            previous = n;
+            return high * MathF.Exp(-t * 55f) * 0.025f;
+        }
         for (int bar = 0; bar < bars; bar++)
         {
             float barStart = bar * 4 * beat;
@@ -120,7 +129,7 @@ static class SoundSynth
             }
             for (int eighth = 1; eighth < 8; eighth += 2)
             {
-                AddNote(s, barStart + eighth * beat / 2, 0.12f, t => noise.Next() * MathF.Exp(-t * 55f) * 0.035f);
+                AddNote(s, barStart + eighth * beat / 2, 0.12f, Shaker);
             }
         }
         return s;

@@ -23,6 +23,8 @@ public enum LoopKind : byte
     MixerDrum,
     /// <summary>Concrete running down a chute.</summary>
     Pour,
+    /// <summary>Sand or gravel sliding out of a tipped dump body.</summary>
+    Gravel,
     /// <summary>Water jets from a spray bar.</summary>
     Spray,
     /// <summary>Road paint sprayed from nozzles.</summary>

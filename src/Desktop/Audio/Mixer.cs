@@ -38,6 +38,7 @@ public sealed class Mixer
         Add(1, () => new RollerVoice());
         Add(2, () => new MixerDrumVoice());
         Add(2, () => new StreamVoice(LoopKind.Pour));
+        Add(1, () => new StreamVoice(LoopKind.Gravel));
         Add(2, () => new StreamVoice(LoopKind.Spray));
         Add(1, () => new StreamVoice(LoopKind.PaintSpray));
         Add(1, () => new RainVoice());

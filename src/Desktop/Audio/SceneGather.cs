@@ -31,6 +31,8 @@ sealed class SceneGather
     /// <summary>The road machines' tasks whose effects sound: the tanker's spray, the mixer's pour, the paint.</summary>
     public readonly List<Component> Tasks = new(Room);
     public readonly List<TrafficLoop> Traffic = new(Room);
+    /// <summary>Tasks that show a load landing instead of dropping it: the loader's bucket, the hook, the junk crane's grab.</summary>
+    public readonly List<Component> Landings = new(Room);
     public readonly List<SoundSource> Sources = new(Room);
 
     Camera? best;
@@ -48,6 +50,7 @@ sealed class SceneGather
         Ropes.Clear();
         Tasks.Clear();
         Traffic.Clear();
+        Landings.Clear();
         Sources.Clear();
         best = null;
         bestObject = null;
@@ -79,6 +82,7 @@ sealed class SceneGather
                 case RopeJoint r: Ropes.Add(r); break;
                 case Waterplay or MixerTruck or PaintCar: Tasks.Add(c); break;
                 case TrafficLoop car: Traffic.Add(car); break;
+                case LoderBucket or Grabber or Crain: Landings.Add(c); break;
                 case SoundSource sound: Sources.Add(sound); break;
                 case Camera cam when cam.TargetPanel == null && (best == null || cam.Depth > best.Depth):
                     best = cam;

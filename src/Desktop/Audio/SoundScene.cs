@@ -28,6 +28,9 @@ public sealed class SoundScene
     readonly MixTargets targets = new();
     readonly SceneGather found = new();
     readonly Dictionary<object, Motion> motions = new(512, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Component, (int A, int B)> taskCounts = new(64, ReferenceEqualityComparer.Instance);
+    readonly (float Seconds, ImpactEvent Impact)[] later = new (float, ImpactEvent)[8];
+    int laterCount;
     readonly List<Work> work = new(64);
     readonly HashSet<string> unknownClips = new(StringComparer.Ordinal);
     readonly (SceneObject A, SceneObject B, long Step)[] recentImpacts = new (SceneObject, SceneObject, long)[16];
@@ -65,12 +68,13 @@ public sealed class SoundScene
 
         work.Clear();
         if (dt > 0f) GatherWork(dt);
-        Vehicles(machines);
+        Vehicles(machines, VehicleManager.Of(engine).PlayerVehicle);
         WorkSounds(machines);
         TaskSounds(machines);
         Rain(engine.Clock.UnscaledDeltaTime, effects);
         Traffic(machines);
         Impacts(machines);
+        ShownLandings(dt, machines);
         Clips();
         targets.SortLoopsByGain();
         return targets;
@@ -80,6 +84,8 @@ public sealed class SoundScene
     {
         scene = next;
         motions.Clear();
+        taskCounts.Clear();
+        laterCount = 0;
         world = null;
         Array.Clear(recentImpacts);
     }
@@ -217,14 +223,18 @@ public sealed class SoundScene
         return 0f;
     }
 
-    void Vehicles(float level)
+    void Vehicles(float level, VehicleController? playerVehicle)
     {
         foreach (var v in found.Vehicles)
         {
             if (v.Body is not { IsSimulated: true } body) continue;
             var where = v.Object.Position;
             bool player = v.CanControl;
-            float throttle = float.IsFinite(v.FuelInput) ? Math.Clamp(MathF.Abs(v.FuelInput), 0f, 1f) : 0f;
+            bool driving = player && v == playerVehicle; // the one the player drives now stays audible
+            // The throttle counts only where the controller applies it: a frozen or carried machine
+            // keeps the last throttle it was given, yet its engine only idles.
+            bool free = !body.IsKinematic && body.Constraints != BodyConstraints.FreezeAll;
+            float throttle = free && float.IsFinite(v.FuelInput) ? Math.Clamp(MathF.Abs(v.FuelInput), 0f, 1f) : 0f;
             float speed = MathF.Abs(v.ForwardSpeed);
             float hydraulics = HydraulicsOf(v.Object);
             bool driven = v.EngineRunning && (player || throttle > 0.01f || speed > 0.5f || hydraulics > 0f);
@@ -238,11 +248,11 @@ public sealed class SoundScene
             float idle = 760f - 160f * size, redline = 2600f - 500f * size;
             float rpm = idle + (redline - idle) * Math.Clamp(0.6f * share + 0.3f * throttle + 0.35f * hydraulics, 0f, 1f);
             float load = Math.Clamp(0.08f + 0.8f * throttle * (1f - 0.4f * share) + 0.6f * hydraulics, 0f, 1f);
-            float gain = 0.4f * (0.75f + 0.25f * load) * Near(where, 8f, player ? 0.55f : 0.03f) * level;
+            float gain = 0.4f * (0.75f + 0.25f * load) * Near(where, 8f, driving ? 0.55f : 0.03f) * level;
             Add(v, LoopKind.Engine, gain, where, rpm, load, size, Dsp.Hash(v.Object.Name));
 
             // The reverse alarm: only while the player backs the machine up.
-            if (player && v.FuelInput < -0.05f && v.ForwardSpeed < -0.2f)
+            if (player && free && v.FuelInput < -0.05f && v.ForwardSpeed < -0.2f)
             {
                 var rear = where - v.Object.Forward * 2.5f;
                 Add(v, LoopKind.Beeper, 0.14f * Near(rear, 8f, 0.6f) * level, rear);
@@ -281,19 +291,23 @@ public sealed class SoundScene
 
     void TaskSounds(float level)
     {
-        foreach (var t in found.Tasks)
+        foreach (var d in found.Dumpers) TaskSound(d, level);
+        foreach (var t in found.Tasks) TaskSound(t, level);
+    }
+
+    void TaskSound(Component t, float level)
+    {
+        (SceneObject? effect, LoopKind kind, float loudness) = t switch
         {
-            (SceneObject? effect, LoopKind kind, float loudness) = t switch
-            {
-                Waterplay w => (w.WaterPlay, LoopKind.Spray, 0.22f),
-                MixerTruck m => (m.ParticalRock, LoopKind.Pour, 0.2f),
-                PaintCar p => (p.ParticalPaint, LoopKind.PaintSpray, 0.14f),
-                _ => (null, LoopKind.Spray, 0f),
-            };
-            if (effect is not { IsDestroyed: false } || !effect.ActiveInHierarchy) continue;
-            var where = effect.Position;
-            Add(t, kind, loudness * Near(where, 8f, 0.3f) * level, where);
-        }
+            Waterplay w => (w.WaterPlay, LoopKind.Spray, 0.22f),
+            MixerTruck m => (m.ParticalRock, LoopKind.Pour, 0.2f),
+            SandTruck d => (d.GravelParticle is { IsEmitting: true } stream ? stream.Object : null, LoopKind.Gravel, 0.22f),
+            PaintCar p => (p.ParticalPaint, LoopKind.PaintSpray, 0.14f),
+            _ => (null, LoopKind.Spray, 0f),
+        };
+        if (effect is not { IsDestroyed: false } || !effect.ActiveInHierarchy) return;
+        var where = effect.Position;
+        Add(t, kind, loudness * Near(where, 8f, 0.3f) * level, where);
     }
 
     void Rain(float realDt, float level)
@@ -301,7 +315,7 @@ public sealed class SoundScene
         bool raining = GameManager.instance?.Rain is { IsDestroyed: false } r && r.ActiveInHierarchy;
         // In and out over about three seconds, as the light dims and lifts.
         rain = Dsp.Approach(rain, raining ? 1f : 0f, realDt / 3f);
-        if (rain > 0f) Add(RainKey, LoopKind.Rain, 0.2f * rain * rain * level, ear);
+        if (rain > 0f) Add(RainKey, LoopKind.Rain, 0.13f * rain * rain * level, ear);
     }
 
     void Traffic(float level)
@@ -310,7 +324,7 @@ public sealed class SoundScene
         {
             var where = car.Object.Position;
             if (Vector3.DistanceSquared(where, ear) > 100f * 100f) continue;
-            Add(car, LoopKind.Traffic, 0.16f * Near(where, 10f, 0f) * level, where, car.speed, variant: Dsp.Hash(car.Object.Name));
+            Add(car, LoopKind.Traffic, 0.1f * Near(where, 8f, 0f) * level, where, car.speed, variant: Dsp.Hash(car.Object.Name));
         }
     }
 
@@ -361,6 +375,63 @@ public sealed class SoundScene
             Size = float.IsFinite(mass) ? Math.Clamp(mass / 500f, 0f, 1f) : 1f,
             Seed = number * 2654435761u + Dsp.Hash(hit.Name),
         });
+    }
+
+    /// <summary>Loads the tasks show landing rather than drop through the physics: a rock the
+    /// bucket tips into the truck (it glides there in a second), scrap the hook or the junk crane
+    /// lets go onto the truck, a pillar the hook sets down. Heard when the task's count moves on.</summary>
+    void ShownLandings(float dt, float level)
+    {
+        foreach (var task in found.Landings)
+        {
+            (int A, int B) now = task switch
+            {
+                LoderBucket bucket => (bucket.count, 0),
+                Grabber hook => (hook.k, hook.StoreNum),
+                Crain grab => (grab.n, 0),
+                _ => (0, 0),
+            };
+            bool seen = taskCounts.TryGetValue(task, out var before);
+            taskCounts[task] = now;
+            if (!seen) continue;
+            var where = task.Object.Position;
+            switch (task)
+            {
+                case LoderBucket bucket when now.A > before.A:
+                    Land(1f, ImpactMaterial.Stone, true, 0.45f, 0.7f, bucket.SandTruckParent?.Position ?? where, level);
+                    break;
+                case Grabber when now.A == 0 && before.A > 0: // the hook let its scrap go onto the truck
+                    Land(0f, ImpactMaterial.Metal, true, 0.5f, 0.5f, where, level);
+                    break;
+                case Crain when now.A == 0 && before.A == 1: // the grab threw its wreck; it lands a second later
+                    Land(1f, ImpactMaterial.Metal, true, 0.55f, 0.9f, where, level);
+                    break;
+            }
+            if (task is Grabber && now.B > before.B) Land(0f, ImpactMaterial.Stone, false, 0.55f, 1f, where, level); // a pillar set down
+        }
+        for (int i = 0; i < laterCount; i++)
+        {
+            later[i].Seconds -= dt;
+            if (later[i].Seconds > 0f) continue;
+            targets.Add(later[i].Impact);
+            later[i--] = later[--laterCount];
+        }
+    }
+
+    void Land(float after, ImpactMaterial material, bool intoMachine, float loudness, float size, Vector3 where, float level)
+    {
+        var e = new ImpactEvent
+        {
+            Material = material,
+            IntoMachine = intoMachine,
+            Gain = loudness * Near(where, 10f, 0.3f) * level,
+            Pan = PanOf(where),
+            Size = size,
+            Seed = Dsp.Hash(material.ToString()) + (uint)laterCount * 7919u + (uint)taskCounts.Count,
+        };
+        if (e.Gain <= 0.005f) return;
+        if (after <= 0f) targets.Add(e);
+        else if (laterCount < later.Length) later[laterCount++] = (after, e);
     }
 
     /// <summary>The same two bodies met again within a few steps: the solver's jitter, not a new blow.</summary>

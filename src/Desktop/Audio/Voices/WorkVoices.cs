@@ -82,8 +82,8 @@ sealed class MixerDrumVoice : LoopVoice
     }
 }
 
-/// <summary>Filtered noise with a slow, uneven swell: the pour of concrete down a chute, the
-/// water jets of a spray bar, the hiss of paint nozzles.</summary>
+/// <summary>Filtered noise with a slow, uneven swell: the pour of concrete down a chute, sand
+/// sliding out of a dump body, the water jets of a spray bar, the hiss of paint nozzles.</summary>
 sealed class StreamVoice : LoopVoice
 {
     readonly float centre, q, swellDepth, body;
@@ -96,6 +96,7 @@ sealed class StreamVoice : LoopVoice
         (centre, q, swellDepth, body) = kind switch
         {
             LoopKind.Pour => (420f, 0.9f, 0.6f, 1.4f),
+            LoopKind.Gravel => (1100f, 0.6f, 0.5f, 1.3f),
             LoopKind.PaintSpray => (6200f, 0.9f, 0.15f, 0f),
             _ => (3800f, 0.6f, 0.3f, 0.6f), // the water spray
         };
@@ -125,11 +126,16 @@ sealed class StreamVoice : LoopVoice
     }
 }
 
-/// <summary>Rain on the site: a soft bed of noise and drops ticking on steel and puddles.</summary>
+/// <summary>
+/// Rain on the site: a soft, broad bed of noise (more low than high, as rain on ground sounds
+/// from a distance) and drops ticking on steel, puddles and the ground, each drop ringing one of
+/// three small resonances chosen at random.
+/// </summary>
 sealed class RainVoice : LoopVoice
 {
     Noise noise = new(0x7A1);
-    Svf bed, drop, hush;
+    Svf bed, body;
+    readonly Svf[] drops = new Svf[3];
 
     public RainVoice() : base(LoopKind.Rain) { }
 
@@ -141,18 +147,27 @@ sealed class RainVoice : LoopVoice
 
     public override void Render(Span<float> mono)
     {
-        bed.Set(2400f, 0.5f);
-        hush.Set(600f, 0.6f);
-        drop.Set(3300f, 5f);
+        bed.Set(4200f, 0.5f);
+        body.Set(700f, 0.5f);
+        drops[0].Set(1900f, 3f);
+        drops[1].Set(3300f, 3.5f);
+        drops[2].Set(5200f, 4f);
         for (int i = 0; i < mono.Length; i++)
         {
             float n = noise.Next();
             bed.Process(n);
-            hush.Process(n);
-            // About 250 drops a second, each a click of random strength ringing the drop filter.
-            float hit = noise.Next01() < 250f / Mixer.Rate ? noise.Next() * 8f : 0f;
-            drop.Process(hit);
-            mono[i] = 0.7f * bed.Band + 0.35f * hush.Band + 0.8f * drop.Band;
+            body.Process(n);
+            // About 400 drops a second, each a click of random strength into one of the resonances.
+            float x = 0.45f * bed.Band + 0.55f * body.Band;
+            uint r = noise.NextBits();
+            float hit = (r & 0xFFFF) < 65536f * 400f / Mixer.Rate ? noise.Next() * 5f : 0f;
+            int which = (int)((r >> 16) % 3);
+            for (int d = 0; d < drops.Length; d++)
+            {
+                drops[d].Process(d == which ? hit : 0f);
+                x += 0.5f * drops[d].Band;
+            }
+            mono[i] = x;
         }
     }
 }
@@ -162,7 +177,7 @@ sealed class TrafficVoice : LoopVoice
 {
     float speed, phase, pitch;
     Noise noise = new(0x7AF);
-    Svf tyres;
+    Svf tyres, rush;
 
     public TrafficVoice() : base(LoopKind.Traffic) { }
 
@@ -178,15 +193,17 @@ sealed class TrafficVoice : LoopVoice
 
     public override void Render(Span<float> mono)
     {
-        tyres.Set(500f + 25f * speed, 0.6f);
+        tyres.Set(420f + 20f * speed, 0.7f);
+        rush.Set(1100f, 0.7f);
         float step = pitch / Mixer.Rate;
         for (int i = 0; i < mono.Length; i++)
         {
             tyres.Process(noise.Next());
+            rush.Process(tyres.Band); // the roar of tyres, without the hiss
             phase += step;
             if (phase >= 1f) phase -= 1f;
             float a = Dsp.TwoPi * phase;
-            mono[i] = 1.4f * tyres.Band + 0.25f * MathF.Sin(a) + 0.12f * MathF.Sin(2f * a);
+            mono[i] = 1.8f * rush.Low + 0.25f * MathF.Sin(a) + 0.12f * MathF.Sin(2f * a);
         }
     }
 }

@@ -84,3 +84,50 @@ public class ImpactSoundTests
             $"scrap keeps {RingShare(scrap, scrapAt):F3} of its blow, a rock {RingShare(rock, rockAt):F3}");
     }
 }
+
+/// <summary>Loads the tasks show landing (a tween, a switched-on look) rather than drop through
+/// the physics: heard when the task moves on, at the moment the load arrives.</summary>
+public class ShownLandingTests
+{
+    public static TheoryData<string, double> Landings => new()
+    {
+        { "the bucket tips a rock into the truck", 1.0 },   // the rock glides there in a second
+        { "the hook lets its scrap go onto the truck", 0.0 },
+        { "the junk crane throws a wreck onto the truck", 1.0 },
+        { "the hook sets a pillar down", 0.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_load_a_task_shows_landing_sounds_when_it_arrives(string what, double arrives)
+    {
+        Component? task = null;
+        using var engine = TestEngine.WithScene(s =>
+        {
+            var o = s.CreateObject("Task");
+            task = what switch
+            {
+                "the bucket tips a rock into the truck" => o.AddComponent<Groundworks.Game.Tasks.LoderBucket>(),
+                "the junk crane throws a wreck onto the truck" => o.AddComponent<Groundworks.Game.Tasks.Crain>(c => c.n = 1),
+                _ => o.AddComponent<Groundworks.Game.Tasks.Grabber>(g => g.k = 2),
+            };
+            var cam = s.CreateObject("Camera");
+            cam.Position = new Vector3(0, 2, -6);
+            cam.AddComponent<Camera>();
+        });
+        var tap = new MixTap();
+        tap.Run(engine, 0.5);
+        switch (task)
+        {
+            case Groundworks.Game.Tasks.LoderBucket bucket: bucket.count++; break;
+            case Groundworks.Game.Tasks.Crain grab: grab.n = 0; break;
+            case Groundworks.Game.Tasks.Grabber hook when what.Contains("pillar"): hook.StoreNum++; break;
+            case Groundworks.Game.Tasks.Grabber hook: hook.k = 0; break;
+        }
+        tap.Run(engine, 2.0);
+        double at = 0.5 + arrives;
+        double before = Signal.Rms(tap.Mono(0.05, at - 0.05)), landing = Signal.Rms(tap.Mono(at, at + 0.15));
+        Assert.True(before < 0.0005, $"{what}: {before:F5} before it lands");
+        Assert.True(landing > 0.01, $"{what}: only {landing:F5} as it lands");
+    }
+}
