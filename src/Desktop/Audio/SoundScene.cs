@@ -427,7 +427,7 @@ public sealed class SoundScene
             Gain = loudness * Near(where, 10f, 0.3f) * level,
             Pan = PanOf(where),
             Size = size,
-            Seed = Dsp.Hash(material.ToString()) + (uint)laterCount * 7919u + (uint)taskCounts.Count,
+            Seed = (uint)material * 2654435761u + (uint)laterCount * 7919u + (uint)taskCounts.Count,
         };
         if (e.Gain <= 0.005f) return;
         if (after <= 0f) targets.Add(e);
