@@ -22,6 +22,12 @@ public static class DesktopApp
             return 0;
         }
         if (options.Error != null) return UsageError(options.Error);
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Groundworks {GameVersion.Text}");
+            return 0;
+        }
+        if (options.IconFile != null) return WriteIcon(options.IconFile);
 
         // The folder is made when missing; when it cannot be, the log and the preference store say
         // so and the game runs without keeping anything.
@@ -62,9 +68,11 @@ public static class DesktopApp
             }
         }
 
+#if !PRECOMPILED
         JitWarmUp.Start(); // the game's code compiles on other cores while the window opens
+#endif
 
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        if (DisplayCheck.WhyNoWindow() is { } why)
         {
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;
@@ -122,6 +130,17 @@ public static class DesktopApp
     {
         Console.Error.WriteLine($"groundworks: {why}");
         return 1;
+    }
+
+    static int WriteIcon(string file)
+    {
+        if (!IconFiles.TryWrite(file, out string error))
+        {
+            Console.Error.WriteLine($"groundworks: {error}");
+            return 1;
+        }
+        Console.WriteLine($"Icon written to {file}.");
+        return 0;
     }
 
     static int Stopped(Engine engine, string dataDir, Exception ex)

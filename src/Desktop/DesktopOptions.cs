@@ -81,6 +81,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Draw the game's icon into this file (.png, or .ico with every size Windows asks
+    /// for) and exit; the release build makes its icons this way.</summary>
+    public string? IconFile { get; private set; }
+
     /// <summary>What was wrong with the command line; null when it parsed.</summary>
     public string? Error { get; private set; }
 
@@ -101,7 +107,8 @@ public sealed class DesktopOptions
         Usage: groundworks [options]
 
           --data-dir DIR        folder for preferences, the log and analytics files
-                                (default: $GROUNDWORKS_DATA_DIR, else $XDG_DATA_HOME/groundworks,
+                                (default: $GROUNDWORKS_DATA_DIR, else on Windows
+                                %LOCALAPPDATA%\Groundworks, elsewhere $XDG_DATA_HOME/groundworks,
                                 else ~/.local/share/groundworks)
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
@@ -124,6 +131,8 @@ public sealed class DesktopOptions
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
           --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
                                 or headless (there on the game's frames, the same every run)
+          --write-icon FILE     draw the game's icon into FILE (.png or .ico) and exit
+          --version             print the game's version and exit
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
@@ -146,6 +155,14 @@ public sealed class DesktopOptions
                 case "-h":
                 case "--help":
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
+                    break;
+                case "--write-icon":
+                    if (Next() is not { Length: > 0 } icon || !(icon.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || icon.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+                        return o.Fail("--write-icon needs a file name ending in .png or .ico.");
+                    o.IconFile = FullPath(icon);
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;

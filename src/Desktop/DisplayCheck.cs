@@ -1,12 +1,36 @@
+using System.Runtime.InteropServices;
+
 namespace Groundworks.Desktop;
 
-/// <summary>raylib ends the process when it cannot reach a display, so look before opening a window.</summary>
-static class DisplayCheck
+/// <summary>
+/// raylib ends the process (or crashes in its GL set-up) when it cannot reach a display or load
+/// the libraries a window needs, so look first and say in one line what is missing and how to
+/// get it: the game's own raylib library, the X display, the X11 client library, the OpenGL
+/// library, and an OpenGL (GLX) driver for the display.
+/// </summary>
+static unsafe class DisplayCheck
 {
+    const string MesaPackages = "libgl1 libglx-mesa0 libgl1-mesa-dri";
+
     /// <summary>Null when a window can be tried; else why not, in one line.</summary>
-    public static string? WhyNoDisplay()
+    public static string? WhyNoWindow()
     {
+        if (WhyNoRaylib() is { } raylib) return raylib;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return WhyNoDisplay() ?? WhyNoGl();
+    }
+
+    /// <summary>The native library beside the game (or, run from the sources, in the build's
+    /// runtimes folder), found the way the game's own calls find it.</summary>
+    static string? WhyNoRaylib()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _)) return null;
+        string file = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
+        return $"the game's graphics library {file} is missing or broken in {AppContext.BaseDirectory.TrimEnd('/', '\\')} (unpack the whole archive again)";
+    }
+
+    static string? WhyNoDisplay()
+    {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -23,5 +47,57 @@ static class DisplayCheck
                 return $"no X server answers on display {display} (its socket /tmp/.X11-unix/X{number} is missing)";
         }
         return null;
+    }
+
+    static IntPtr probe;
+    static delegate* unmanaged<IntPtr, int> closeDisplay;
+
+    /// <summary>
+    /// The libraries raylib's window opens at run time, and whether the display offers OpenGL
+    /// through a driver that loads (a missing Mesa or NVIDIA GLX driver shows only then). The
+    /// connection stays open until the window is (<see cref="EndProbe"/>): a busy X server now
+    /// and then refuses a connection that comes right after another one closed.
+    /// </summary>
+    static string? WhyNoGl()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "the X11 client library libX11.so.6 is missing (Debian, Ubuntu: sudo apt install libx11-6)";
+        if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx))
+            return $"the OpenGL library (libGLX.so.0 or libGL.so.1) is missing (Debian, Ubuntu: sudo apt install {MesaPackages})";
+
+        var initThreads = (delegate* unmanaged<int>)NativeLibrary.GetExport(x11, "XInitThreads");
+        var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var defaultScreen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var free = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFree");
+        if (!NativeLibrary.TryGetExport(glx, "glXGetFBConfigs", out var getConfigs))
+            return $"the OpenGL library has no GLX (Debian, Ubuntu: sudo apt install {MesaPackages})";
+
+        // Xlib must be made thread-safe before its first call: the window uses it from threads.
+        initThreads();
+        probe = openDisplay(IntPtr.Zero);
+        if (probe == IntPtr.Zero)
+        {
+            Thread.Sleep(250); // see above: one more try
+            probe = openDisplay(IntPtr.Zero);
+        }
+        if (probe == IntPtr.Zero)
+            return $"the X server on display {Environment.GetEnvironmentVariable("DISPLAY")} refused the connection (is this user allowed on it? see xhost and XAUTHORITY)";
+        // Asking for the screen's framebuffer configurations loads the display's OpenGL driver:
+        // none come back when the display has no OpenGL or the driver does not load.
+        int count = 0;
+        var configs = ((delegate* unmanaged<IntPtr, int, int*, IntPtr>)getConfigs)(probe, defaultScreen(probe), &count);
+        if (configs != IntPtr.Zero) free(configs);
+        if (count <= 0)
+            return $"the display offers no OpenGL, or its OpenGL driver does not load (Debian, Ubuntu: sudo apt install {MesaPackages}; or the graphics card maker's driver)";
+        return null;
+    }
+
+    /// <summary>Closes the connection <see cref="WhyNoWindow"/> opened; call once the window is open.</summary>
+    public static void EndProbe()
+    {
+        if (probe == IntPtr.Zero) return;
+        closeDisplay(probe);
+        probe = IntPtr.Zero;
     }
 }

@@ -6,7 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Groundworks.Desktop;
 
 /// <summary>
-/// The UI's TrueType font, found on the system at run time (DejaVu Sans or a similar sans face),
+/// The UI's TrueType font: the copy of DejaVu Sans shipped beside the released game, else one found
+/// on the system at run time (DejaVu Sans or a similar sans face),
 /// loaded once per pixel size from a few fixed steps. Without a font file raylib's built-in font
 /// draws instead.
 /// </summary>
@@ -15,6 +16,7 @@ sealed class Fonts : IDisposable
     static readonly int[] Steps = [14, 18, 24, 32, 44, 60, 84, 120];
     static readonly string[] KnownPaths =
     [
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"), // shipped beside the released game
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",

@@ -80,6 +80,7 @@ sealed class GameWindow : IDisposable
         StrayCaptures.Redirect(); // before the window: raylib keeps the folder it was opened in
         bool opened = TryInit(options, flags);
         GraphicsDriver.EndProbe();
+        DisplayCheck.EndProbe();
         if (!opened) return null;
         SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
@@ -93,13 +94,12 @@ sealed class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>The window's icon: a site-yellow tile with a dark G.</summary>
-    static void SetIcon()
+    /// <summary>The window's icon: the game's own (see <see cref="GameIcon"/>).</summary>
+    static unsafe void SetIcon()
     {
-        var icon = GenImageColor(64, 64, new Color(0, 0, 0, 0));
-        ImageDrawRectangle(ref icon, 2, 2, 60, 60, new Color(255, 196, 30, 255));
-        ImageDrawRectangle(ref icon, 2, 50, 60, 12, new Color(30, 34, 42, 255));
-        ImageDrawText(ref icon, "G", 18, 6, 44, new Color(30, 34, 42, 255));
+        const int Size = 64;
+        var icon = GenImageColor(Size, Size, new Color(0, 0, 0, 0)); // 8-bit RGBA, as the icon is drawn
+        GameIcon.Draw(Size).CopyTo(new Span<byte>(icon.Data, Size * Size * 4));
         SetWindowIcon(icon);
         UnloadImage(icon);
     }

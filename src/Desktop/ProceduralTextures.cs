@@ -33,6 +33,9 @@ sealed class ProceduralTextures : IDisposable
         Add("wood", Wood);
         Add("metal", Metal);
         Add("water", Water);
+        Add("tread", Tread);
+        Add("plate", Plate);
+        Add("grille", Grille);
     }
 
     /// <summary>The texture of that name; false for a plain colour. Needs the window's GL context.</summary>
@@ -164,6 +167,57 @@ sealed class ProceduralTextures : IDisposable
         float w = MathF.Sin(x * Turns(4) + MathF.Sin(y * Turns(2)) * 3f) * 0.5f + 0.5f;
         float v = 0.75f + w * 0.2f;
         return new Color(ToByte(v * 0.6f), ToByte(v * 0.8f), ToByte(v), (byte)255);
+    }
+
+    /// <summary>One pitch of a tyre's tread: u runs round the tyre, v across it. Blocks between a
+    /// groove round the middle and slanted grooves across, shoulders at both edges.</summary>
+    static Color Tread(int x, int y)
+    {
+        float across = MathF.Abs(y / (float)Size - 0.5f);
+        if (across > 0.44f) return Grey(0.8f);
+        bool middle = across < 0.035f;
+        bool slant = (x + (int)(across * 150f)) % Size < 40;
+        return middle || slant ? Grey(0.3f) : Grey(0.85f + (Noise(x, y) - 0.5f) * 0.06f);
+    }
+
+    /// <summary>A number plate ("GW 23 KR") for a plate of about 4.7 to 1: a light face (the
+    /// material tints it: white in front, yellow behind), a dark rim and dark characters.</summary>
+    static Color Plate(int x, int y)
+    {
+        const string text = "GW 23 KR";
+        if (x < 6 || x >= Size - 6 || y < 14 || y >= Size - 14) return Grey(0.12f);
+        // Characters of 3 x 5 cells; a cell is 7 texels wide and 36 high, so they look upright
+        // on the stretched plate.
+        const int cellW = 7, cellH = 36, gap = 1;
+        int left = (Size - text.Length * (3 + gap) * cellW + gap * cellW) / 2;
+        int top = (Size - 5 * cellH) / 2;
+        int cx = (x - left) / cellW, cy = (y - top) / cellH;
+        if (x >= left && y >= top && cy < 5)
+        {
+            int ch = cx / (3 + gap), col = cx % (3 + gap);
+            if (ch < text.Length && col < 3 && Glyph(text[ch], col, 4 - cy)) return Grey(0.1f);
+        }
+        return Grey(0.94f);
+    }
+
+    /// <summary>Whether a character of the plate's 3 x 5 font covers a cell, rows counted from the top.
+    /// (Texture rows run upwards on a face: row 0 of the texture is the bottom edge.)</summary>
+    static bool Glyph(char c, int col, int rowFromTop)
+    {
+        string rows = c switch
+        {
+            'G' => "111100101101111", 'W' => "101101101111101", 'K' => "101110100110101", 'R' => "110101110101101",
+            '2' => "111001111100111", '3' => "111001111001111", _ => "000000000000000",
+        };
+        return rows[rowFromTop * 3 + col] == '1';
+    }
+
+    /// <summary>A radiator grille: dark slots between light slats, along u.</summary>
+    static Color Grille(int x, int y)
+    {
+        bool frame = x < 10 || x >= Size - 10 || y < 10 || y >= Size - 10;
+        if (frame) return Grey(0.75f);
+        return y % 32 < 18 ? Grey(0.18f) : Grey(0.7f);
     }
 
     // ---- helpers -------------------------------------------------------------------------------

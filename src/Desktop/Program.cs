@@ -5,5 +5,9 @@ namespace Groundworks.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, GameContent.Register, AutoplayDriver.For);
+    public static int Main(string[] args)
+    {
+        ConsoleOutput.UseParentConsole();
+        return DesktopApp.Run(args, GameContent.Register, AutoplayDriver.For);
+    }
 }

@@ -12,10 +12,16 @@ readonly record struct Surface(Platform.Rendering.Color Color, string? Texture, 
     public static Surface Of(Material m) => new(m.Color, m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
 }
 
-/// <summary>Every transform of one shape with one look: drawn with one instanced call.</summary>
-sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
+/// <summary>Every transform of one shape (or one slot of a model) with one look: drawn with one
+/// instanced call.</summary>
+sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, ModelPart? part = null)
 {
     public MeshShape Shape { get; } = shape;
+
+    /// <summary>The model slot drawn in place of <see cref="Shape"/>, if any.</summary>
+    public ModelPart? Part { get; } = part;
+
+    public Raylib_cs.Mesh MeshFrom(ShapeMeshes meshes) => Part?.Mesh ?? meshes[Shape];
     public Surface Surface { get; } = surface;
     public bool CastsShadow { get; } = castsShadow;
 
@@ -32,7 +38,9 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
 
     public bool Transparent => Surface.Color.A < 0.999f;
 
-    public void Add(in Matrix4x4 raylibTransform)
+    /// <param name="unitRadius">The radius that holds the untransformed mesh: half the unit
+    /// cube's diagonal for a shape, the part's own for a model.</param>
+    public void Add(in Matrix4x4 raylibTransform, float unitRadius = 0.8661f)
     {
         if (Count == Transforms.Length)
         {
@@ -40,10 +48,10 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow)
             Array.Resize(ref Radii, Count * 2);
         }
         ref readonly var m = ref raylibTransform;
-        // Half the diagonal of the unit cube, times the longest axis of the transform.
+        // The mesh's radius times the longest axis of the transform.
         float longest = MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
                         MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared()));
-        Radii[Count] = 0.8661f * MathF.Sqrt(longest);
+        Radii[Count] = unitRadius * MathF.Sqrt(longest);
         LargestRadius = Count == 0 ? Radii[Count] : MathF.Max(LargestRadius, Radii[Count]);
         Transforms[Count++] = raylibTransform;
     }
@@ -60,7 +68,7 @@ readonly record struct CameraPose(Platform.Rendering.Camera Camera, Vector3 Posi
 sealed class SceneView
 {
     readonly ShapeMeshes meshes;
-    readonly Dictionary<(MeshShape, Surface, bool), ShapeBatch> batchByKey = new();
+    readonly Dictionary<(MeshShape, ModelPart?, Surface, bool), ShapeBatch> batchByKey = new();
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
@@ -113,6 +121,7 @@ sealed class SceneView
 
         Walk(engine.Scenes.Active);
         Walk(engine.Scenes.Persistent);
+        mainChoice = Platform.Cameras.CameraViews.For(engine).Main;
         effects.Add(this, engine.Clock.DeltaTime);
 
         // Forget batches not drawn for a while (a scene was unloaded, a colour was tweened).
@@ -125,13 +134,20 @@ sealed class SceneView
         foreach (var b in idle)
         {
             batches.Remove(b);
-            batchByKey.Remove((b.Shape, b.Surface, b.CastsShadow));
+            batchByKey.Remove((b.Shape, b.Part, b.Surface, b.CastsShadow));
         }
     }
 
-    /// <summary>The camera that draws the world: the active one with the highest depth and no panel.</summary>
+    Platform.Rendering.Camera? mainChoice;
+
+    /// <summary>The camera that draws the world: the engine's choice (the active one with the
+    /// highest depth and no panel), so the window shows what headless checks project.</summary>
     public CameraPose? MainCamera()
     {
+        foreach (var c in cameras)
+        {
+            if (c.Camera == mainChoice) return c;
+        }
         CameraPose? best = null;
         foreach (var c in cameras)
         {
@@ -199,13 +215,13 @@ sealed class SceneView
         RendererCount++;
     }
 
-    ShapeBatch Batch(MeshShape shape, Material material, bool castsShadow)
+    ShapeBatch Batch(MeshShape shape, Material material, bool castsShadow, ModelPart? part = null)
     {
         var surface = Surface.Of(material);
-        var key = (shape, surface, castsShadow);
+        var key = (shape, part, surface, castsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(shape, surface, castsShadow);
+            batch = new ShapeBatch(shape, surface, castsShadow, part);
             batchByKey[key] = batch;
             batches.Add(batch);
         }
@@ -214,6 +230,11 @@ sealed class SceneView
 
     void AddShape(MeshRenderer r, in Matrix4x4 objectToWorld)
     {
+        if (r.Model != null)
+        {
+            AddModel(r, objectToWorld);
+            return;
+        }
         var batch = Batch(r.Shape, r.Material, r.CastsShadow);
         var size = r.Size;
         // A flat plane has no height; other shapes keep a sliver so normals stay defined.
@@ -223,6 +244,21 @@ sealed class SceneView
                            objectToWorld;
         batch.Add(RaylibConvert.ToRaylib(shapeToWorld));
         RendererCount++;
+    }
+
+    /// <summary>A model: each of its slots goes to the batch of that part and the slot's material.</summary>
+    void AddModel(MeshRenderer r, in Matrix4x4 objectToWorld)
+    {
+        var parts = meshes.Models.Of(r.Model!);
+        var toWorld = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateFromQuaternion(r.ShapeRotation) *
+                                             Matrix4x4.CreateTranslation(r.Offset) * objectToWorld);
+        var materials = r.Materials;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            Batch(MeshShape.Box, materials[Math.Min(part.Slot, materials.Length - 1)], r.CastsShadow, part).Add(toWorld, part.Radius);
+            RendererCount++;
+        }
     }
 
     static float NonZero(float v) => MathF.Abs(v) < 1e-4f ? (v < 0 ? -1e-4f : 1e-4f) : v;

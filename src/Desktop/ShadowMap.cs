@@ -79,7 +79,7 @@ sealed class ShadowMap : IDisposable
         {
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
             var (transforms, count) = culling.Visible(b, largest: Radius);
-            if (count > 0) DrawMeshInstanced(meshes[b.Shape], depthMaterial, transforms, count);
+            if (count > 0) DrawMeshInstanced(b.MeshFrom(meshes), depthMaterial, transforms, count);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

@@ -28,6 +28,9 @@ sealed class ShapeMeshes : IDisposable
 
     public Mesh this[MeshShape shape] => meshes[(int)shape];
 
+    /// <summary>The content's shape models, uploaded as they first appear.</summary>
+    public ModelMeshes Models { get; } = new();
+
     /// <summary>Moves the raw mesh so that it is centred (row-vector convention).</summary>
     public Matrix4x4 UnitFix(MeshShape shape) => unitFix[(int)shape];
 
@@ -93,5 +96,6 @@ sealed class ShapeMeshes : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes) UnloadMesh(m);
+        Models.Dispose();
     }
 }

@@ -28,6 +28,7 @@ sealed class UiTree
         elements.Clear();
         if (engine.GetSystem<UISystem>() is not { } ui) return;
         ui.WindowSize = window;
+        ui.Arrange(window);
         Scale = Canvas.ScaleFor(window);
         var full = Canvas.ReferenceRect(window);
         var canvases = ui.Canvases;

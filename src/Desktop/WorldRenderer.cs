@@ -144,7 +144,7 @@ sealed class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
         shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
-        DrawMeshInstanced(meshes[b.Shape], material, transforms, count);
+        DrawMeshInstanced(b.MeshFrom(meshes), material, transforms, count);
     }
 
     /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>

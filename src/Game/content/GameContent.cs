@@ -19,6 +19,7 @@ public static class GameContent
         engine.Scenes.Add(new SceneDefinition(SceneTable.MenuScene, SceneTable.MenuSceneName, MenuScene.Build) { LoadSeconds = 0.6f });
         engine.Scenes.Add(new SceneDefinition(SceneTable.GameplayScene, SceneTable.GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
         engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
+        engine.Scenes.Add(new SceneDefinition(SceneTable.Showroom, SceneTable.ShowroomName, Showroom.Build) { LoadSeconds = 0.3f });
         StandInLevels.Register(engine);
         LevelTemplates.Register(engine);
         VehicleList.Register(engine);

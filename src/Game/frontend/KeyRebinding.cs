@@ -7,9 +7,10 @@ namespace Groundworks.Game.Frontend;
 
 /// <summary>
 /// The settings' list of keys: every driving and machine action with its current keys. Choosing
-/// an action waits for the next key and binds the action to it (the key leaves any other action
-/// of the list that had it); Escape cancels. Changes are stored at once; the default keys can be
-/// brought back.
+/// an action waits for the next key and binds the action to it; Escape cancels. The key leaves
+/// any other action of the list that had it, and an action that would be left without a key gets
+/// its default keys back, or, where those are taken, the keys the rebound action gave up. Changes
+/// are stored at once; the default keys can be brought back.
 /// </summary>
 public class KeyRebinding : Component
 {
@@ -85,20 +86,39 @@ public class KeyRebinding : Component
     void Bind(int row, KeyCode key)
     {
         var action = KeyBindingPrefs.Rebindable[row];
+        var oldKeys = Bindings.KeysOf(action).ToArray();
         string taken = "";
+        Bindings.SetKeys(action, key);
         foreach (var other in KeyBindingPrefs.Rebindable)
         {
             if (other == action || !Bindings.KeysOf(other).Contains(key)) continue;
-            Bindings.SetKeys(other, Bindings.KeysOf(other).Where(k => k != key).ToArray());
+            var left = Bindings.KeysOf(other).Where(k => k != key).ToArray();
+            // An action is never left without a key: it gets its own defaults back where they are
+            // free, else the keys the rebound action just gave up (the two swap).
+            if (left.Length == 0) left = FreeOf(Platform.Input.Bindings.Default(other).Keys, other);
+            if (left.Length == 0) left = FreeOf(oldKeys, other);
+            if (left.Length == 0)
+            {
+                Bindings.SetKeys(action, oldKeys);
+                StopListening();
+                Say($"{Platform.Input.Bindings.KeyName(key)} is the only key of \"{Platform.Input.Bindings.Default(other).Label}\"; change that one first.");
+                return;
+            }
+            Bindings.SetKeys(other, left);
             KeyBindingPrefs.Save(Engine, other);
-            taken = $" (taken from \"{Platform.Input.Bindings.Default(other).Label}\")";
+            taken = $" (\"{Platform.Input.Bindings.Default(other).Label}\" is now {Names(left)})";
         }
-        Bindings.SetKeys(action, key);
         KeyBindingPrefs.Save(Engine, action);
         StopListening();
         ShowAll();
         Say($"\"{Label(row)}\" is now {Platform.Input.Bindings.KeyName(key)}{taken}.");
     }
+
+    /// <summary>Those of the keys that no other rebindable action uses.</summary>
+    KeyCode[] FreeOf(IEnumerable<KeyCode> keys, InputAction forAction) =>
+        keys.Where(k => KeyBindingPrefs.Rebindable.All(a => a == forAction || !Bindings.KeysOf(a).Contains(k))).ToArray();
+
+    static string Names(IEnumerable<KeyCode> keys) => string.Join(" / ", keys.Select(Platform.Input.Bindings.KeyName).Distinct());
 
     /// <summary>Bound to the list's reset button.</summary>
     public void ResetKeys()

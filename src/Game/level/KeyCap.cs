@@ -20,6 +20,13 @@ public sealed class KeyCap : Component
         Refresh(action);
     }
 
+    /// <summary>Shows another action's keys (an on-screen key that changed what it does).</summary>
+    public void Show(InputAction shown)
+    {
+        action = shown;
+        Refresh(shown);
+    }
+
     protected override void OnDisabled()
     {
         if (bindings != null) bindings.Changed -= Refresh;

@@ -9,9 +9,9 @@ namespace Groundworks.Game.Level;
 
 /// <summary>
 /// A small read-out of the controlled machine in a corner of the dashboard: its speed in km/h,
-/// the rope length while a crane hook is worked, and the load count where a task writes one
-/// (the rock counter). Each line's card shows only when it has something to say. The texts are
-/// made once, so the read-out allocates nothing while it runs.
+/// the rope length while a crane hook is worked, and the lines that tasks and guides write (the
+/// load count, the placement guide, a strip's progress). Each line's card shows only when it has
+/// something to say. The texts are made once, so the read-out allocates nothing while it runs.
 /// </summary>
 public sealed class MachineReadout : Component
 {
@@ -22,6 +22,9 @@ public sealed class MachineReadout : Component
     public UIText? speedLine;
     public UIText? ropeLine;
     public UIText? loadLine;
+
+    /// <summary>Lines others write (the placement guide, a strip's progress); shown while not empty.</summary>
+    public UIText?[] otherLines = [];
 
     string[] speeds = [];
     string?[] ropes = [];
@@ -47,6 +50,10 @@ public sealed class MachineReadout : Component
         }
         ShowRope();
         if (loadLine != null) ShowCard(loadLine, loadLine.Text.Length > 0);
+        foreach (var line in otherLines)
+        {
+            if (line != null) ShowCard(line, line.Text.Length > 0);
+        }
     }
 
     void ShowRope()

@@ -14,11 +14,14 @@ public static class SceneTable
     public const int GameplayScene = 2;
     /// <summary>The driving yard for checks; not one of the game's own scenes.</summary>
     public const int TestYard = 3;
+    /// <summary>Every machine on a turning stand, for looking them over.</summary>
+    public const int Showroom = 4;
 
     public const string FirstSceneName = "FirstScene";
     public const string MenuSceneName = "MenuScene";
     public const string GameplaySceneName = "CareerMode 3";
     public const string TestYardName = "TestYard";
+    public const string ShowroomName = "Showroom";
 
     /// <summary>The build list, by index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name)> BuildList =
@@ -27,6 +30,7 @@ public static class SceneTable
         (MenuScene, MenuSceneName),
         (GameplayScene, GameplaySceneName),
         (TestYard, TestYardName),
+        (Showroom, ShowroomName),
     ];
 
     /// <summary>Where a level's template lives: "levels/{0}" with the level number.</summary>

@@ -30,6 +30,10 @@ public sealed class BannerView
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Asked to be on screen (loaded or shown, and not hidden since): the place a
+    /// screen's layout keeps free for it, whether or not its ad has arrived yet.</summary>
+    public bool IsWanted { get; private set; }
+
     public int LoadCount { get; private set; }
 
     public event Action? Loaded;
@@ -44,6 +48,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         if (IsDestroyed || loading) return;
+        IsWanted = true;
         loading = true;
         LoadCount++;
         service.Post(service.Config.LoadLatency, () =>
@@ -67,18 +72,25 @@ public sealed class BannerView
 
     public void Show()
     {
-        if (IsDestroyed || IsVisible) return;
+        if (IsDestroyed) return;
+        IsWanted = true;
+        if (IsVisible) return;
         IsVisible = IsLoaded;
         if (IsVisible) service.Post(0, Impression);
     }
 
-    public void Hide() => IsVisible = false;
+    public void Hide()
+    {
+        IsVisible = false;
+        IsWanted = false;
+    }
 
     public void Destroy()
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
         IsVisible = false;
+        IsWanted = false;
         service.Forget(this);
     }
 

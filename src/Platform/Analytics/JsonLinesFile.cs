@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Storage;
@@ -35,7 +36,7 @@ internal sealed class JsonLinesFile : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 file = new AppendOnlyFile(path);
             }
-            file.Append(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(fields) + "\n"));
+            file.Append(Line(fields));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -43,6 +44,42 @@ internal sealed class JsonLinesFile : IDisposable
             log.Warning($"Analytics file {path} cannot be written ({PreferenceFileFormat.Excerpt(ex.Message)}); events are kept in memory only.");
             file?.Dispose();
             file = null;
+        }
+    }
+
+    /// <summary>One object on one line, ending in a line feed. The writer is explicit about the
+    /// value types the services record (texts, whole and decimal numbers, flags), so it needs no
+    /// reflection; any other value is written as its text.</summary>
+    internal static byte[] Line(IReadOnlyDictionary<string, object?> fields)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (name, value) in fields)
+            {
+                w.WritePropertyName(name);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(value.ToString()); break;
         }
     }
 

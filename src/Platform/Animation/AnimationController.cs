@@ -142,7 +142,7 @@ public sealed class AnimationController : Component
         }
         foreach (var component in Object.Components.ToArray())
         {
-            var m = MethodCache.Find(component.GetType(), eventName);
+            var m = MethodCache.Find(component, eventName);
             if (m == null || !m.IsPublic) continue;
             m.Invoke(component, null);
             return;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Groundworks.Platform.Core;
@@ -28,7 +29,10 @@ namespace Groundworks.Platform.Core;
 /// Traps: deactivating the object stops the component's timed sequences, but disabling only the
 /// component does not. Delayed calls (<see cref="CallLater"/>) survive deactivation and disabling,
 /// not destruction. Disabled components receive no per-frame steps and no physics callbacks.
+/// Delayed calls, named sequences and animation events find their methods by name, so a published
+/// (trimmed) build keeps every method of every component type.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     SceneObject? owner;

@@ -5,8 +5,13 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
 
 /// <summary>
-/// The engine log: every diagnostic line of the game. Lines go to standard output (when echoing),
-/// to a log file in the data folder (when one is set), and to an in-memory list that tests read.
+/// The engine log: every diagnostic line of the game. Lines go to the log file in the data folder
+/// (when one is set) and to an in-memory list that tests read, word for word. When echoing, the
+/// console gets the warnings, the errors and the notices (lines a player needs, such as where a
+/// screenshot went); the game's other lines reach it only when <see cref="EchoInfo"/> is on (the
+/// desktop's --verbose), so a real warning is not lost among them. Control characters are
+/// escaped on the console and in the file, and the continuation lines of a multi-line text are
+/// indented, so no text written to the log can pass for a line of its own.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
@@ -17,8 +22,11 @@ public sealed class EngineLog : IDisposable
 
     internal EngineLog(Func<long> frame) => this.frame = frame;
 
-    /// <summary>Echo lines to standard output.</summary>
+    /// <summary>Echo warnings, errors and notices to the console (errors to standard error).</summary>
     public bool Echo { get; set; }
+
+    /// <summary>With <see cref="Echo"/>: echo the diagnostic lines too.</summary>
+    public bool EchoInfo { get; set; }
 
     public IReadOnlyList<LogLine> Lines => lines;
 
@@ -27,28 +35,36 @@ public sealed class EngineLog : IDisposable
 
     public event Action<LogLine>? Written;
 
+    /// <summary>A diagnostic line: in the log and its file; on the console only with <see cref="EchoInfo"/>.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>An ordinary line a player needs to see (a screenshot's file, how a run ended):
+    /// logged like <see cref="Info"/>, and echoed whenever the log echoes.</summary>
+    public void Notice(string text) => Write(LogLevel.Info, text, toConsole: true);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text, toConsole: level != LogLevel.Info);
+
+    void Write(LogLevel level, string text, bool toConsole)
     {
         var line = new LogLine(level, text ?? "", frame());
         if (lines.Count >= MaxKept) lines.RemoveRange(0, MaxKept / 4);
         lines.Add(line);
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
-        if (Echo)
+        string output = file != null || Echo ? prefix + LogText.ForOutput(line.Text) : "";
+        if (Echo && (toConsole || EchoInfo))
         {
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
-            w.WriteLine(prefix + line.Text);
+            w.WriteLine(output);
         }
         if (file != null)
         {
             try
             {
-                file.WriteLine(prefix + line.Text);
+                file.WriteLine(output);
             }
             catch (IOException)
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Groundworks.Platform.Core;
@@ -248,7 +249,7 @@ public sealed class Scheduler
 
     internal void CallLater(Component owner, string method, float seconds)
     {
-        var info = MethodCache.Find(owner.GetType(), method);
+        var info = MethodCache.Find(owner, method);
         if (info == null)
         {
             engine.Log.Error($"{owner} has no parameterless method '{method}' to call later.");
@@ -400,22 +401,25 @@ public sealed class Scheduler
     }
 }
 
-/// <summary>Finds methods by name for delayed calls and named sequences, once per type.</summary>
+/// <summary>Finds methods by name for delayed calls and named sequences, once per type: a
+/// parameterless instance method of the type itself (private ones too) or a public, protected or
+/// internal one it inherits.</summary>
 internal static class MethodCache
 {
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
 
-    public static MethodInfo? Find(Type type, string name)
+    /// <summary>The method of that name on the component's own type.</summary>
+    public static MethodInfo? Find(Component owner, string name) => Find(owner.GetType(), name);
+
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         lock (cache)
         {
             if (cache.TryGetValue((type, name), out var m)) return m;
-            m = null;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-            {
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    binder: null, types: Type.EmptyTypes, modifiers: null);
-            }
+            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                binder: null, types: Type.EmptyTypes, modifiers: null);
             cache[(type, name)] = m;
             return m;
         }
@@ -423,7 +427,7 @@ internal static class MethodCache
 
     public static IEnumerator InvokeRoutine(Component owner, string name)
     {
-        var m = Find(owner.GetType(), name);
+        var m = Find(owner, name);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
             throw new InvalidOperationException($"{owner} has no parameterless sequence method '{name}'.");
         return (IEnumerator)m.Invoke(owner, null)!;

@@ -147,6 +147,18 @@ public static class Bindings
         ([InputAction.Screenshot], "screenshot into the data folder"),
     ];
 
+    /// <summary>Key names as <see cref="KeyCode"/> spells them, in any case.</summary>
+    static readonly Dictionary<string, KeyCode> keysByName = Enum.GetValues<KeyCode>()
+        .Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>A key by its one name (W, Space, UpArrow, Alpha1; any case). Exactly one name: the
+    /// enum parser would read "A,B" as the two codes or-ed together, and a number as any code.</summary>
+    public static bool TryKeyByName(string? name, out KeyCode key)
+    {
+        key = KeyCode.None;
+        return name != null && keysByName.TryGetValue(name, out key);
+    }
+
     /// <summary>A key's name as the player reads it on a key cap.</summary>
     public static string KeyName(KeyCode key) => key switch
     {

@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Text;
+using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Storage;
 
 namespace Groundworks.Platform.Playback;
 
@@ -65,12 +68,28 @@ public sealed record ScriptStep(int Line, double Time, ScriptVerb Verb, KeyCode 
 /// </code>
 /// Times are seconds of real game time since the start, never going backwards; the time spent
 /// in a wait does not count, so the lines after it keep their spacing. Key names are those of
-/// <see cref="KeyCode"/> (W, Space, UpArrow, Escape, Alpha1, ...), in any case. The reserved
-/// names "ad-close", "ad-consent" and "ad-no-consent" click the ad service's own buttons.
+/// <see cref="KeyCode"/> (W, Space, UpArrow, Escape, Alpha1, ...), in any case, one name a step.
+/// The reserved names "ad-close", "ad-consent" and "ad-no-consent" click the ad service's own
+/// buttons.
+/// <para>A script is outside input: only an ordinary file of at most <see cref="MaxFileBytes"/> is
+/// read, without waiting on it (a pipe in its place does not hold the game up); times and waits
+/// are at most <see cref="MaxSeconds"/>; a message quotes at most a short excerpt of a bad line,
+/// with its control characters escaped.</para>
 /// </summary>
 public static class InputScript
 {
     public const double DefaultWaitSeconds = 30;
+
+    /// <summary>The longest time or wait a line may give: a day, as for --after.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>Far beyond any real script (a recorded hour is a few megabytes).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Axis names in any case: exactly one name, so neither "LeftX,LeftY" (which the enum
+    /// parser reads as the two or-ed together) nor a number stands in for an axis.</summary>
+    static readonly Dictionary<string, GamepadAxis> AxisNames = Enum.GetValues<GamepadAxis>()
+        .ToDictionary(a => a.ToString(), StringComparer.OrdinalIgnoreCase);
 
     static readonly Dictionary<string, ScriptVerb> Verbs = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -81,23 +100,36 @@ public static class InputScript
 
     public static string VerbName(ScriptVerb verb) => verb.ToString().ToLowerInvariant();
 
-    /// <summary>Reads a script file; a missing or unreadable file is an error like a bad line.</summary>
+    /// <summary>Reads a script file; a missing or unreadable file, or one that is not an ordinary
+    /// file of at most <see cref="MaxFileBytes"/>, is an error like a bad line.</summary>
     public static bool TryLoad(string path, out IReadOnlyList<ScriptStep> steps, out string error)
     {
         steps = [];
-        string text;
+        string name = LogText.Quote(path, 240);
+        byte[]? bytes;
+        string problem;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path))
+            {
+                error = $"the script '{name}' is a folder, not a file.";
+                return false;
+            }
+            bytes = RegularFileReader.Read(path, MaxFileBytes, out problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read the script '{path}': {ex.Message}";
+            error = $"cannot read the script '{name}': {LogText.Quote(ex.Message)}";
             return false;
         }
-        if (!TryParse(text, out steps, out error))
+        if (bytes == null)
         {
-            error = $"{path}: {error}";
+            error = $"the script '{name}' {problem}.";
+            return false;
+        }
+        if (!TryParse(Encoding.UTF8.GetString(bytes), out steps, out error))
+        {
+            error = $"{name}: {error}";
             return false;
         }
         return true;
@@ -128,7 +160,7 @@ public static class InputScript
             }
             if (step!.Time < last)
             {
-                error = $"line {number}: the time {words[0]} goes backwards (the line before is at {last.ToString("0.###", CultureInfo.InvariantCulture)}).";
+                error = $"line {number}: the time {Q(words[0])} goes backwards (the line before is at {last.ToString("0.###", CultureInfo.InvariantCulture)}).";
                 steps = [];
                 return false;
             }
@@ -141,17 +173,16 @@ public static class InputScript
     static bool TryParseLine(string[] w, int line, out ScriptStep? step, out string why)
     {
         step = null;
-        if (!double.TryParse(w[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) ||
-            !double.IsFinite(time) || time < 0)
+        if (!TryReadSeconds(w[0], out double time) || time < 0)
         {
-            why = $"'{w[0]}' is not a time (seconds, 0 or more, e.g. 2.5).";
+            why = $"'{Q(w[0])}' is not a time (seconds from 0 to 86400, e.g. 2.5).";
             return false;
         }
         if (w.Length < 2 || !Verbs.TryGetValue(w[1], out var verb))
         {
             why = w.Length < 2
                 ? "a time needs a step after it (press, hold, release, axis, click, touch, untouch, wait, slide or end)."
-                : $"'{w[1]}' is not a step (press, hold, release, axis, click, touch, untouch, wait, slide or end).";
+                : $"'{Q(w[1])}' is not a step (press, hold, release, axis, click, touch, untouch, wait, slide or end).";
             return false;
         }
         int expected = verb switch { ScriptVerb.Axis or ScriptVerb.Slide => 4, ScriptVerb.Wait => w.Length == 4 ? 4 : 3, ScriptVerb.End => 2, _ => 3 };
@@ -173,21 +204,21 @@ public static class InputScript
             case ScriptVerb.Press or ScriptVerb.Hold or ScriptVerb.Release:
                 if (!TryKey(w[2], out var key))
                 {
-                    why = $"'{w[2]}' is not a key name (for example W, Space, UpArrow, Escape, Alpha1).";
+                    why = $"'{Q(w[2])}' is not a key name (for example W, Space, UpArrow, Escape, Alpha1).";
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Key: key);
                 break;
             case ScriptVerb.Axis:
-                if (!Enum.TryParse<GamepadAxis>(w[2], ignoreCase: true, out var axis) || !Enum.IsDefined(axis) || IsNumber(w[2]))
+                if (!AxisNames.TryGetValue(w[2], out var axis))
                 {
-                    why = $"'{w[2]}' is not an axis (LeftX, LeftY, RightX, RightY, LeftTrigger or RightTrigger).";
+                    why = $"'{Q(w[2])}' is not an axis (LeftX, LeftY, RightX, RightY, LeftTrigger or RightTrigger).";
                     return false;
                 }
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ||
                     !float.IsFinite(value) || value < -1 || value > 1)
                 {
-                    why = $"'{w[3]}' is not an axis value from -1 to 1.";
+                    why = $"'{Q(w[3])}' is not an axis value from -1 to 1.";
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Axis: axis, Value: value);
@@ -196,7 +227,7 @@ public static class InputScript
                 if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float point) ||
                     !float.IsFinite(point) || point < 0 || point > 1)
                 {
-                    why = $"'{w[3]}' is not a point on a slider from 0 to 1.";
+                    why = $"'{Q(w[3])}' is not a point on a slider from 0 to 1.";
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Target: w[2], Value: point);
@@ -206,10 +237,9 @@ public static class InputScript
                 break;
             case ScriptVerb.Wait:
                 double timeout = DefaultWaitSeconds;
-                if (w.Length == 4 && (!double.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out timeout) ||
-                                      !double.IsFinite(timeout) || timeout <= 0))
+                if (w.Length == 4 && (!TryReadSeconds(w[3], out timeout) || timeout <= 0))
                 {
-                    why = $"'{w[3]}' is not a timeout (seconds, more than 0).";
+                    why = $"'{Q(w[3])}' is not a timeout (seconds, more than 0 and at most 86400).";
                     return false;
                 }
                 step = new ScriptStep(line, time, verb, Target: w[2], Timeout: timeout);
@@ -222,9 +252,14 @@ public static class InputScript
         return true;
     }
 
-    /// <summary>A key by its name; numbers are refused so "97" cannot stand in for a key.</summary>
-    public static bool TryKey(string name, out KeyCode key) =>
-        Enum.TryParse(name, ignoreCase: true, out key) && !IsNumber(name) && Enum.IsDefined(key) && key != KeyCode.None;
+    /// <summary>A key by its one name in the table (any case); lists and numbers are refused.</summary>
+    public static bool TryKey(string name, out KeyCode key) => Bindings.TryKeyByName(name, out key);
 
-    static bool IsNumber(string s) => s.Length > 0 && (char.IsDigit(s[0]) || s[0] == '-' || s[0] == '+');
+    /// <summary>Seconds from a line: a finite number of at most <see cref="MaxSeconds"/>.</summary>
+    static bool TryReadSeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) &&
+        double.IsFinite(seconds) && seconds <= MaxSeconds;
+
+    /// <summary>A word of the line as a message quotes it: short, control characters escaped.</summary>
+    static string Q(string word) => LogText.Quote(word);
 }

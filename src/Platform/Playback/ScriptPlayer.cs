@@ -74,7 +74,7 @@ public sealed class ScriptPlayer : IPlayDriver
                 if (!IsShown(engine, step.Target))
                 {
                     if (now - waitStart.Value >= step.Timeout)
-                        Fail($"line {step.Line}: '{step.Target}' was not shown within {step.Timeout.ToString("0.###", CultureInfo.InvariantCulture)} s.");
+                        Fail($"line {step.Line}: '{LogText.Quote(step.Target)}' was not shown within {step.Timeout.ToString("0.###", CultureInfo.InvariantCulture)} s.");
                     return;
                 }
                 waited += now - waitStart.Value;
@@ -138,12 +138,12 @@ public sealed class ScriptPlayer : IPlayDriver
                 return ads?.PressDoNotConsent() == true || Fail($"line {step.Line}: there is no consent form to answer.");
         }
         var target = FindShown(engine, step.Target);
-        if (target == null) return Fail($"line {step.Line}: no element named '{step.Target}' is shown to click.");
+        if (target == null) return Fail($"line {step.Line}: no element named '{LogText.Quote(step.Target)}' is shown to click.");
         if (ads != null && (ads.FullScreen != null || ads.ConsentForm != null))
-            return Fail($"line {step.Line}: '{step.Target}' is covered by an ad.");
+            return Fail($"line {step.Line}: '{LogText.Quote(step.Target)}' is covered by an ad.");
         var ui = UISystem.For(engine);
         if (ui.ClickOn(target) == null)
-            return Fail($"line {step.Line}: clicking '{step.Target}' pressed no button (it is covered or is not a button).");
+            return Fail($"line {step.Line}: clicking '{LogText.Quote(step.Target)}' pressed no button (it is covered or is not a button).");
         return true;
     }
 
@@ -151,7 +151,7 @@ public sealed class ScriptPlayer : IPlayDriver
     {
         var target = FindShown(engine, step.Target);
         if (target?.GetComponent<UISlider>() is not { CanDrag: true } slider)
-            return Fail($"line {step.Line}: no slider named '{step.Target}' is shown.");
+            return Fail($"line {step.Line}: no slider named '{LogText.Quote(step.Target)}' is shown.");
         slider.NormalizedValue = step.Value; // as a drag to that point would set it
         return true;
     }
@@ -162,7 +162,7 @@ public sealed class ScriptPlayer : IPlayDriver
         var key = target?.GetComponent<OnScreenKey>();
         var button = target?.GetComponent<ControlButton>();
         if (key == null && button == null)
-            return Fail($"line {step.Line}: no on-screen control named '{step.Target}' is shown.");
+            return Fail($"line {step.Line}: no on-screen control named '{LogText.Quote(step.Target)}' is shown.");
         if (down) { key?.Press(); button?.Press(); }
         else { key?.Release(); button?.Release(); }
         return true;

@@ -1,3 +1,4 @@
+using Groundworks.Platform.Cameras;
 using Groundworks.Platform.Core;
 
 namespace Groundworks.Platform.Rendering;
@@ -20,6 +21,10 @@ public sealed class Camera : Component
     public SceneObject? TargetPanel { get; set; }
 
     public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f);
+
+    protected internal override void OnEnabled() => CameraViews.For(Engine).Add(this);
+
+    protected internal override void OnDisabled() => CameraViews.For(Engine).Remove(this);
 }
 
 /// <summary>A directional light (the sun) shining along its object's forward axis.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Platform.Rendering;
 
@@ -26,6 +27,11 @@ public sealed class MeshRenderer : Component
     public Quaternion ShapeRotation { get; set; } = Quaternion.Identity;
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>A model to draw in place of the simple shape (a machine's body, a tyre): its slot i
+    /// in material i, placed by <see cref="Size"/>, <see cref="ShapeRotation"/> and
+    /// <see cref="Offset"/> like a shape. Null draws <see cref="Shape"/>.</summary>
+    public ShapeModel? Model { get; set; }
 
     /// <summary>The material list. Setting it replaces the list (as the weather does with the road).</summary>
     public Material[] Materials

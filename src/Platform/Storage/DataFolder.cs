@@ -5,21 +5,27 @@ namespace Groundworks.Platform.Storage;
 /// <summary>
 /// Where the game keeps its preference file, log and analytics files. In order of precedence:
 /// the command-line value (the desktop program's <c>--data-dir</c>), the environment variable
-/// <c>GROUNDWORKS_DATA_DIR</c>, <c>$XDG_DATA_HOME/groundworks</c>, and
-/// <c>~/.local/share/groundworks</c> (on Windows the local application data folder instead).
-/// Empty values count as not given; a relative <c>XDG_DATA_HOME</c> is ignored, as the XDG rules
-/// ask; other relative paths are taken from the current folder.
+/// <c>GROUNDWORKS_DATA_DIR</c>, then the system's per-user folder: on Windows
+/// <c>%LOCALAPPDATA%\Groundworks</c>, elsewhere <c>$XDG_DATA_HOME/groundworks</c>, else
+/// <c>~/.local/share/groundworks</c>. Empty values count as not given; a relative
+/// <c>XDG_DATA_HOME</c> or <c>LOCALAPPDATA</c> is ignored (the XDG rules ask so, and a folder that
+/// moves with the current folder would lose the saves); other relative paths are taken from the
+/// current folder. Never the game's own folder: an unpacked game may be read-only.
 /// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "GROUNDWORKS_DATA_DIR";
     public const string FolderName = "groundworks";
 
+    /// <summary>The folder's name under Windows' local application data, capitalised as Windows
+    /// programs name theirs.</summary>
+    public const string WindowsFolderName = "Groundworks";
+
     /// <summary>The data folder, created when it does not exist yet. When it cannot be created the
     /// path is still returned: the engine then reports in its log that it cannot write there.</summary>
     public static string Resolve(string? commandLineValue)
     {
-        string folder = Choose(commandLineValue, Environment.GetEnvironmentVariable, HomeFolder());
+        string folder = Choose(commandLineValue, Environment.GetEnvironmentVariable, HomeFolder(), OperatingSystem.IsWindows());
         try
         {
             Directory.CreateDirectory(folder);
@@ -31,27 +37,43 @@ public static class DataFolder
         return folder;
     }
 
-    /// <summary>The folder that <see cref="Resolve"/> uses, without touching the disk.</summary>
-    internal static string Choose(string? commandLineValue, Func<string, string?> environment, string home)
+    /// <summary>The folder that <see cref="Resolve"/> uses, without touching the disk: a function
+    /// of the command line, the environment, the home folder and the system alone.</summary>
+    internal static string Choose(string? commandLineValue, Func<string, string?> environment, string home, bool windows)
     {
         if (!string.IsNullOrWhiteSpace(commandLineValue)) return Path.GetFullPath(commandLineValue);
 
         string? fromEnvironment = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
 
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
+        if (windows)
+        {
+            string? local = environment("LOCALAPPDATA");
+            string root = !string.IsNullOrWhiteSpace(local) && IsRootedOnWindows(local) ? local : Join(home, "AppData\\Local", '\\');
+            return Join(root, WindowsFolderName, '\\');
+        }
 
         string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Join(xdg, FolderName, '/');
 
-        return Path.Combine(home, ".local", "share", FolderName);
+        return Join(home, ".local/share/" + FolderName, '/');
     }
 
+    /// <summary>Joins with the given system's separator, whichever system this runs on.</summary>
+    static string Join(string root, string name, char separator) => root.TrimEnd('/', '\\') + separator + name;
+
+    /// <summary>"C:\..." or a share ("\\server\..."), written either way round.</summary>
+    static bool IsRootedOnWindows(string path) =>
+        (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') ||
+        path.StartsWith(@"\\", StringComparison.Ordinal) || path.StartsWith("//", StringComparison.Ordinal);
+
+    /// <summary>The user's home, also before it exists (the folder is made below it). Never the
+    /// current folder: that may be the game's own, read-only or shared. Without any home at all,
+    /// the system's temporary folder.</summary>
     static string HomeFolder()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? Directory.GetCurrentDirectory() : home;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
     }
 }
 

@@ -194,9 +194,5 @@ public static class PreferenceFileFormat
 
     /// <summary>At most <paramref name="max"/> characters of a text for a log line, on one line:
     /// a parser's message or a value can quote any amount of a hostile file.</summary>
-    internal static string Excerpt(string text, int max = 80)
-    {
-        string line = text.ReplaceLineEndings(" ");
-        return line.Length <= max ? line : line[..(max - 3)] + "...";
-    }
+    internal static string Excerpt(string text, int max = LogText.MaxQuoted) => LogText.Quote(text, max);
 }

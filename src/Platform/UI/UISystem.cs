@@ -18,6 +18,8 @@ public sealed record UIHit(SceneObject Object, RectF ScreenRect, UIButton? Butto
 public sealed class UISystem : IEngineSystem
 {
     readonly List<Canvas> canvases = new();
+    readonly List<UILayout> layouts = new();
+    bool layoutsSorted = true;
     readonly List<(SceneObject Object, RectF Rect)> scratch = new();
     long stamp;
     UISlider? dragSlider;
@@ -57,6 +59,31 @@ public sealed class UISystem : IEngineSystem
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableStamp.CompareTo(b.EnableStamp));
 
     // ---- layout -------------------------------------------------------------------------------
+
+    internal void AddLayout(UILayout layout)
+    {
+        if (layouts.Contains(layout)) return;
+        layouts.Add(layout);
+        layoutsSorted = false;
+    }
+
+    internal void RemoveLayout(UILayout layout) => layouts.Remove(layout);
+
+    /// <summary>Lets every enabled layout place its elements for a window of this size. Drawing,
+    /// hit-testing and <see cref="Visit"/> call it first; call it before reading rectangles by hand.</summary>
+    public void Arrange(Vector2 windowSize)
+    {
+        if (!layoutsSorted)
+        {
+            layouts.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            layoutsSorted = true;
+        }
+        for (int i = 0; i < layouts.Count; i++)
+        {
+            var l = layouts[i];
+            if (!l.IsDestroyed && l.IsActiveAndEnabled) l.Arrange(windowSize);
+        }
+    }
 
     /// <summary>Converts a rectangle in reference units into window pixels (origin top left).</summary>
     public static RectF ToScreen(RectF r, Vector2 windowSize)
@@ -103,6 +130,7 @@ public sealed class UISystem : IEngineSystem
     /// in reference units (the desktop program draws from this).</summary>
     public void Visit(Vector2 windowSize, Action<SceneObject, RectF> visit)
     {
+        Arrange(windowSize);
         var full = Canvas.ReferenceRect(windowSize);
         foreach (var c in Canvases.ToArray()) VisitTree(c.Object, full, visit, isRoot: true);
     }
@@ -157,7 +185,11 @@ public sealed class UISystem : IEngineSystem
     /// on top of it receives the click).</summary>
     public UIButton? ClickOn(SceneObject o) => Click(ScreenCenterOf(o), WindowSize);
 
-    public Vector2 ScreenCenterOf(SceneObject o) => ToScreen(ReferenceRectOf(o, WindowSize), WindowSize).Center;
+    public Vector2 ScreenCenterOf(SceneObject o)
+    {
+        Arrange(WindowSize);
+        return ToScreen(ReferenceRectOf(o, WindowSize), WindowSize).Center;
+    }
 
     // ---- dragging -----------------------------------------------------------------------------
 

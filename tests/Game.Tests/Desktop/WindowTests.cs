@@ -146,7 +146,7 @@ static class DesktopProgram
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
         .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    static string ProgramDll()
+    public static string ProgramDll()
     {
         // tests/Game.Tests/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/groundworks.dll
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
@@ -159,15 +159,24 @@ static class DesktopProgram
         return dll;
     }
 
-    public static Result Run(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the program (the built one, or a copy of it at <paramref name="program"/>)
+    /// to its end. <paramref name="environment"/> sets (or, with null, removes) variables;
+    /// <paramref name="workingDirectory"/> is where it starts.</summary>
+    public static Result Run(IEnumerable<string> args, string? display,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, string? program = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
-        psi.ArgumentList.Add(ProgramDll());
+        psi.ArgumentList.Add(program ?? ProgramDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -29,6 +29,8 @@ public static class GameplayHud
         public required UIText Timer;
         public required UIText[] ReadoutLines;
         public required SceneObject TopBar;
+        public required SceneObject Dashboard;
+        public required ControlButton[] Pedals;
     }
 
     static readonly Vector2 BottomLeft = new(0, 0);
@@ -59,8 +61,7 @@ public static class GameplayHud
 
         overlay.SetActive(false); // the level loader switches it on when a level starts with the vehicle
 
-        var (topBar, levelNumber, timer) = TopBar(canvasObject);
-        var readout = Readout(canvasObject);
+        var (dashboard, badge, levelNumber, timer, readout) = Dashboard(canvasObject);
 
         return new Parts
         {
@@ -71,10 +72,12 @@ public static class GameplayHud
             SchemeGroups = [touch, wheel, tilt, touchLarge],
             Throttle = throttle.Object,
             Brake = brake,
+            Pedals = [throttle, reverse, brake],
             LevelNumber = levelNumber,
             Timer = timer,
             ReadoutLines = readout,
-            TopBar = topBar,
+            TopBar = badge,
+            Dashboard = dashboard,
         };
     }
 
@@ -174,36 +177,51 @@ public static class GameplayHud
         return group;
     }
 
-    static (SceneObject Bar, UIText Level, UIText Timer) TopBar(SceneObject canvas)
+    /// <summary>Width of the dashboard column at the top left (the level badge and the read-out).</summary>
+    public const float ColumnWidth = 262f;
+
+    /// <summary>The dashboard column at the top left: the level badge with the par time, and the
+    /// read-out's lines under it, each shown only while it has something to say.</summary>
+    static (SceneObject Column, SceneObject Badge, UIText Level, UIText Timer, UIText[] Lines) Dashboard(SceneObject canvas)
     {
-        var badge = UiPieces.Panel(canvas, "LevelBadge", new Vector2(0, 1), new Vector2(110, -40), new Vector2(190, 56),
+        var column = canvas.Scene.CreateObject("Dashboard", canvas);
+        column.AddComponent<UIRect>(r =>
+        {
+            r.Anchor(0, 1);
+            r.AnchoredPosition = new Vector2(12, -12);
+            r.Size = new Vector2(ColumnWidth, 56);
+        });
+        column.AddComponent<UIStack>(st => st.Spacing = 5);
+
+        var badge = UiPieces.Panel(column, "LevelBadge", new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, 56),
             Palette.PanelDark, 14);
-        UiPieces.Label(badge, "Caption", "LEVEL", new Vector2(-38, 0), new Vector2(90, 40), fontSize: 22,
+        UiPieces.Label(badge, "Caption", "LEVEL", new Vector2(-86, 0), new Vector2(74, 40), fontSize: 20,
             color: Palette.TextDim, bold: true);
-        var number = UiPieces.Label(badge, "LevelNumber", "1", new Vector2(45, 0), new Vector2(70, 46), fontSize: 36,
+        var number = UiPieces.Label(badge, "LevelNumber", "1", new Vector2(-30, 0), new Vector2(40, 46), fontSize: 34,
             color: Palette.SiteYellow, bold: true);
+        UiPieces.Panel(badge, "Divider", Centre, new Vector2(4, 0), new Vector2(2, 36), Palette.TextDim.WithAlpha(0.4f), 1);
         // The clock shows the level's par time, which does not run down: nobody fails a level for
         // being slow, so its caption says what the figure is.
-        var clock = UiPieces.Panel(canvas, "TimerBadge", new Vector2(0, 1), new Vector2(305, -40), new Vector2(160, 56),
-            Palette.PanelDark, 14);
-        UiPieces.Label(clock, "Caption", "PAR", new Vector2(-50, 0), new Vector2(50, 40), fontSize: 20,
+        var clock = UiPieces.Panel(badge, "TimerBadge", Centre, new Vector2(68, 0), new Vector2(120, 46), Palette.PanelDark, 10);
+        UiPieces.Label(clock, "Caption", "PAR", new Vector2(-38, 0), new Vector2(44, 36), fontSize: 18,
             color: Palette.TextDim, bold: true);
-        var timer = UiPieces.Label(clock, "Time", "05:00", new Vector2(20, 0), new Vector2(100, 46), fontSize: 30, color: Palette.Text, bold: true);
-        return (badge, number, timer);
+        var timer = UiPieces.Label(clock, "Time", "05:00", new Vector2(16, 0), new Vector2(84, 42), fontSize: 28, color: Palette.Text, bold: true);
+
+        var lines = new UIText[ReadoutLineCount];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var card = UiPieces.Panel(column, $"Readout{i}", new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, 30),
+                Palette.PanelDark.WithAlpha(0.8f), 8);
+            lines[i] = UiPieces.Label(card, "Text", "", new Vector2(4, 0), new Vector2(ColumnWidth - 20, 26), fontSize: 19,
+                color: i == 0 ? Palette.Text : i == GuideLine ? Palette.SiteYellow : Palette.TextDim, alignment: TextAlignment.Left);
+            if (i > 0) card.SetActive(false); // shown by the read-out when its line has something to say
+        }
+        return (column, badge, number, timer, lines);
     }
 
-    /// <summary>Three small lines under the level badge: speed, rope length, load count.</summary>
-    static UIText[] Readout(SceneObject canvas)
-    {
-        var lines = new UIText[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var card = UiPieces.Panel(canvas, $"Readout{i}", new Vector2(0, 1), new Vector2(110, -92 - i * 34), new Vector2(190, 30),
-                Palette.PanelDark.WithAlpha(0.75f), 8);
-            lines[i] = UiPieces.Label(card, "Text", "", new Vector2(6, 0), new Vector2(170, 26), fontSize: 19,
-                color: i == 0 ? Palette.Text : Palette.TextDim, alignment: TextAlignment.Left);
-            if (i > 0) card.SetActive(false); // shown by the read-out where the machine has a rope or a load
-        }
-        return lines;
-    }
+    /// <summary>The read-out's lines: speed, rope, load count, the placement guide, progress.</summary>
+    public const int ReadoutLineCount = 5;
+    public const int SpeedLine = 0, RopeLine = 1, LoadLine = 2, GuideLine = 3, ProgressLine = 4;
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
 }

@@ -33,7 +33,7 @@ public static class GameplayOpenings
     /// <summary>A camera key: where it is and what it looks at.</summary>
     readonly record struct Shot(float Time, Vector3 From, Vector3 LookAt);
 
-    public static Parts Build(Scene scene, Func<LoadLevel?> loader)
+    public static Parts Build(Scene scene, Func<LoadLevel?> loader, SceneObject cards)
     {
         var cameras = new List<Camera>();
         var spawn = GameplaySite.SpawnPoint;
@@ -47,14 +47,14 @@ public static class GameplayOpenings
             new(4, new Vector3(-20, 22, -80), pad),
             new(8, new Vector3(40, 16, -30), spawn),
             new(12, behindTruck, spawn + new Vector3(0, 1, 10)),
-        ], enableControls: true);
+        ], enableControls: true, cards);
         var second = Opening(scene, holder, "Opening Level 2", "LEVEL 2  -  ROCK AND SCRAP", loader, cameras,
         [
             new(0, new Vector3(80, 30, -60), pad),
             new(4, new Vector3(70, 18, 30), pad),
             new(8, new Vector3(10, 14, 50), pad),
             new(12, pad + new Vector3(-18, 12, -22), pad),
-        ], enableControls: false);
+        ], enableControls: false, cards);
 
         var fourStart = scene.CreateObject("Level FourStart TimeLine");
         var fourth = Opening(scene, fourStart, "Opening Level 4", "LEVEL 4  -  PAVING THE YARD ROAD", loader, cameras,
@@ -62,20 +62,20 @@ public static class GameplayOpenings
             new(0, new Vector3(0, 25, 120), new Vector3(0, 0, 40)),
             new(5, new Vector3(12, 10, 20), new Vector3(0, 0, -20)),
             new(10, behindTruck + new Vector3(0, 4, -7), spawn + new Vector3(0, 1, 12)),
-        ], enableControls: true);
+        ], enableControls: true, cards);
 
         var fifth = Opening(scene, null, "Level FiveStart TimeLine", "LEVEL 5  -  OPENING DAY", loader, cameras,
         [
             new(0, new Vector3(-80, 60, 0), new Vector3(0, 0, 0)),
             new(5, new Vector3(0, 45, 80), new Vector3(0, 0, 0)),
             new(10, behindTruck, spawn + new Vector3(0, 1, 10)),
-        ], enableControls: true);
+        ], enableControls: true, cards);
 
         var cut = Opening(scene, null, "CutScene Loader", "", loader: null, cameras,
         [
             new(0, pad + new Vector3(-25, 6, -25), pad),
             new(9, pad + new Vector3(25, 14, -25), pad),
-        ], enableControls: false);
+        ], enableControls: false, cards);
 
         holder.SetActive(false); // the level loader switches it on in every level
         return new Parts
@@ -90,7 +90,7 @@ public static class GameplayOpenings
     }
 
     static SceneObject Opening(Scene scene, SceneObject? parent, string name, string title, Func<LoadLevel?>? loader,
-        List<Camera> cameras, Shot[] shots, bool enableControls)
+        List<Camera> cameras, Shot[] shots, bool enableControls, SceneObject cards)
     {
         var root = scene.CreateObject(name, parent);
         var camObject = scene.CreateObject("OpeningCamera", root);
@@ -110,25 +110,19 @@ public static class GameplayOpenings
         if (loader != null) animator.OnEvent("LoadTheLevel", () => loader()?.LoadTheLevel());
         if (enableControls) root.AddComponent<AnimationEventHandler>();
 
-        if (title.Length > 0) Letterbox(root, title);
+        if (title.Length > 0) Letterbox(root, title, cards);
         root.SetActive(false);
         return root;
     }
 
-    static void Letterbox(SceneObject root, string title)
+    /// <summary>The opening's title: a caption at the top of the screen, between the dashboard and
+    /// the buttons, where the text cards stand once the level begins.</summary>
+    static void Letterbox(SceneObject root, string title, SceneObject cards)
     {
-        var canvas = root.Scene.CreateObject("Letterbox", root);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 0);
-        foreach (float y in new[] { 0f, 1f })
-        {
-            var bar = UiPieces.Panel(canvas, y > 0 ? "TopBar" : "BottomBar", new Vector2(0.5f, y), Vector2.Zero, new Vector2(0, 70), Palette.Night, 0);
-            var rect = bar.GetComponent<UIRect>()!;
-            rect.AnchorMin = new Vector2(0, y);
-            rect.AnchorMax = new Vector2(1, y);
-            rect.Pivot = new Vector2(0.5f, y);
-        }
-        // Bottom left, clear of the dashboard at the top and of the banner in the middle.
-        UiPieces.Label(canvas, "Title", title, new Vector2(40 + 230, 35), new Vector2(460, 50), fontSize: 26, color: Palette.SiteYellow,
-            alignment: TextAlignment.Left, anchor: new Vector2(0, 0), bold: true);
+        var caption = UiPieces.Panel(cards, "TitleCard", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(520, 48),
+            Palette.Night.WithAlpha(0.9f), 12);
+        UiPieces.Label(caption, "Title", title, Vector2.Zero, new Vector2(500, 42), fontSize: 26, color: Palette.SiteYellow, bold: true);
+        caption.SetActive(false);
+        root.AddComponent<ShowsWhileOn>(s => s.shown = caption);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Frontend;
+using Groundworks.Platform.Audio;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
@@ -58,27 +59,40 @@ public static class GameplayPanels
         public required SceneObject[] WaitPanels;
         public required SceneObject LevelFourBanner;
         public required SceneObject PictureInPicture;
+        public required SceneObject CardColumn;
+        public required StageToast Toast;
+        public required SceneObject[] TopButtons;
+        public required SceneObject[] ModalCards;
     }
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Width of the text cards and of the column they stand in.</summary>
+    public const float CardWidth = 620f;
+
+    /// <summary>The hook's picture: 4:3, large enough to judge a load over its footing.</summary>
+    public static readonly Vector2 PictureSize = new(320, 240);
+
     public static Parts Build(Scene scene, Actions act)
     {
         var bar = UiPieces.Canvas(scene, "TopBarCanvas", sortOrder: 3);
-        var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-50, -40), new Vector2(64, 56),
+        var pauseButton = UiPieces.Button(bar, "PauseButton", "II", new Vector2(-26, -12), new Vector2(64, 56),
             () => act.Pause(), Palette.SiteYellow, fontSize: 28, anchor: new Vector2(1, 1));
         Click(pauseButton);
         pauseButton.Role = ButtonRole.Pause;
         KeyCapOn(pauseButton.Object, InputAction.Pause);
-        var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-125, -40), new Vector2(56, 56),
+        var help = UiPieces.Button(bar, "HelpButton", "?", new Vector2(-114, -12), new Vector2(56, 56),
             () => act.ShowInstructions(), Palette.PanelLight, Palette.Text, fontSize: 30, anchor: new Vector2(1, 1));
         Click(help);
 
         var canvas = UiPieces.Canvas(scene, "PanelsCanvas", sortOrder: 5);
-        var (missionPanel, missionText, missionWriter) = TextPanel(canvas, "MissionPanel", "MISSION", () => act.OnOktext(),
-            new Vector2(0, 130));
-        var (briefingPanel, briefingText, briefingWriter) = TextPanel(canvas, "BriefingPanel", "BRIEFING", () => act.OnOky(),
-            new Vector2(0, 0));
+        // The text cards and the notices stand in one column at the top of the screen, over the
+        // far part of the view, and never over one another; the dock places the column.
+        var cards = scene.CreateObject("CardColumn", canvas);
+        cards.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1); r.AnchoredPosition = new Vector2(0, -12); r.Size = new Vector2(CardWidth, 10); });
+        cards.AddComponent<UIStack>(st => { st.Spacing = 8; st.Align = 0.5f; });
+        var (missionPanel, missionText, missionWriter) = TextPanel(cards, "MissionPanel", "MISSION", () => act.OnOktext());
+        var (briefingPanel, briefingText, briefingWriter) = TextPanel(cards, "BriefingPanel", "BRIEFING", () => act.OnOky());
         // A briefing that comes while a mission text is still up takes its place.
         briefingPanel.AddComponent<ClosesOlderCard>(c =>
         {
@@ -117,12 +131,16 @@ public static class GameplayPanels
         var waits = UiPieces.Canvas(scene, "WaitCanvas", sortOrder: 9);
         SceneObject[] waitPanels = [Wait(waits, "WaitPanel0"), Wait(waits, "WaitPanel1")];
 
-        var banner = UiPieces.Panel(bar, "LevelFourBanner", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(420, 60), Palette.SiteYellow, 14);
-        UiPieces.Label(banner, "Text", "Crane stage next: hold on", Vector2.Zero, new Vector2(400, 50), fontSize: 26, color: Palette.Night, bold: true);
+        var banner = UiPieces.Panel(cards, "LevelFourBanner", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(420, 48), Palette.SiteYellow, 14);
+        UiPieces.Label(banner, "Text", "Crane stage next: hold on", Vector2.Zero, new Vector2(400, 40), fontSize: 24, color: Palette.Night, bold: true);
         banner.SetActive(false);
+        var toast = Toast(cards);
 
-        var pip = UiPieces.Panel(bar, "RenderPanel", new Vector2(1, 1), new Vector2(-170, -190), new Vector2(300, 180), Palette.Night, 10);
-        UiPieces.Label(pip, "Caption", "Hook view", new Vector2(0, -78), new Vector2(200, 22), fontSize: 16, color: Palette.TextDim);
+        // The hook's picture stands at the right edge under the pause button, as large as the
+        // column of cards leaves room for.
+        var pip = UiPieces.Panel(bar, "RenderPanel", new Vector2(1, 1), new Vector2(-12, -104), PictureSize, Palette.Night, 10);
+        UiPieces.Label(pip, "Caption", "Hook view", new Vector2(0, 14), new Vector2(200, 22), fontSize: 16, color: Palette.Text,
+            anchor: new Vector2(0.5f, 0));
         pip.SetActive(false);
 
         return new Parts
@@ -148,6 +166,10 @@ public static class GameplayPanels
             WaitPanels = waitPanels,
             LevelFourBanner = banner,
             PictureInPicture = pip,
+            CardColumn = cards,
+            Toast = toast,
+            TopButtons = [pauseButton.Object, help.Object],
+            ModalCards = [pause, completed.FindChild("Card")!, completedTwo.FindChild("Card")!, instructions.FindChild("Card")!],
         };
     }
 
@@ -168,22 +190,39 @@ public static class GameplayPanels
         return card;
     }
 
-    /// <summary>A text card that builds its text up, with an OK button and a heading strip (the
-    /// writer object shown with it).</summary>
-    static (SceneObject Panel, UIText Text, SceneObject Writer) TextPanel(SceneObject canvas, string name, string heading,
-        Action ok, Vector2 position)
+    /// <summary>A text card that builds its text up, with its heading tab (the writer object
+    /// shown with it) centred on its top edge and an OK button at its bottom right. The card grows
+    /// with its text (<see cref="CardFit"/>).</summary>
+    static (SceneObject Panel, UIText Text, SceneObject Writer) TextPanel(SceneObject column, string name, string heading, Action ok)
     {
-        var panel = UiPieces.Panel(canvas, name, Centre, position, new Vector2(720, 230), Palette.PanelDark, 18);
-        var text = UiPieces.Label(panel, "Text", "", new Vector2(0, 10), new Vector2(660, 120), fontSize: 26, color: Palette.Text);
-        Click(UiPieces.Button(panel, "OkButton", "OK", new Vector2(0, -78), new Vector2(160, 52), ok, fontSize: 26));
-        // The heading strip sits on the card's top right, clear of the level badge and the timer. It
-        // belongs to the card, so it goes when the card closes.
-        var writer = UiPieces.Panel(panel, name + "Writer", Centre, new Vector2(270, 132), new Vector2(180, 38),
-            Palette.SiteYellow, 10);
-        UiPieces.Label(writer, "Heading", heading, Vector2.Zero, new Vector2(170, 32), fontSize: 22, color: Palette.Night, bold: true);
+        var panel = UiPieces.Panel(column, name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(CardWidth, 150), Palette.PanelDark, 16);
+        var text = UiPieces.Label(panel, "Text", "", new Vector2(0, -CardFit.TextTop), new Vector2(CardWidth - 40, 60), fontSize: 22,
+            color: Palette.Text, anchor: new Vector2(0.5f, 1));
+        var okButton = UiPieces.Button(panel, "OkButton", "OK", new Vector2(-14, 10), new Vector2(120, 40), ok, fontSize: 24,
+            anchor: new Vector2(1, 0));
+        Click(okButton);
+        // The tab belongs to the card, so it goes when the card closes.
+        var writer = UiPieces.Panel(panel, name + "Writer", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(170, 30),
+            Palette.SiteYellow, 9);
+        UiPieces.Label(writer, "Heading", heading, Vector2.Zero, new Vector2(160, 26), fontSize: 20, color: Palette.Night, bold: true);
+        panel.AddComponent<CardFit>(f => f.text = text);
         panel.SetActive(false);
         writer.SetActive(false);
         return (panel, text, writer);
+    }
+
+    /// <summary>The short notice under the cards that says a stage is done.</summary>
+    static StageToast Toast(SceneObject column)
+    {
+        var panel = UiPieces.Panel(column, "StageToast", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
+            Palette.ContainerGreen.WithAlpha(0.95f), 12);
+        var text = UiPieces.Label(panel, "Text", "", Vector2.Zero, new Vector2(440, 38), fontSize: 22, color: Palette.Text, bold: true);
+        // The toast's component stays on the column, which is always there: a stage may end while
+        // the toast is hidden.
+        var sound = column.AddComponent<SoundSource>(a => { a.Clip = "coin"; a.Volume = 0.6f; });
+        var toast = column.AddComponent<StageToast>(t => { t.panel = panel; t.text = text; t.chime = sound; });
+        panel.SetActive(false);
+        return toast;
     }
 
     static (SceneObject Panel, SceneObject FirstLine) Instructions(SceneObject canvas, Actions act)

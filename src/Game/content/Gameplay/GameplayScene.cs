@@ -26,7 +26,7 @@ public static class GameplayScene
 
         var site = GameplaySite.Build(scene);
         var hud = GameplayHud.Build(scene);
-        var overlays = MachineOverlays.Build(scene);
+        var overlays = MachineOverlays.Build(scene, out var overlayRow);
 
         GameManager gm = null!;
         LoadLevel loader = null!;
@@ -50,7 +50,20 @@ public static class GameplayScene
             SkipLevelTwo = () => loader.skiplvlTwo(),
         };
         var panels = GameplayPanels.Build(scene, act);
-        var openings = GameplayOpenings.Build(scene, () => loader);
+        var openings = GameplayOpenings.Build(scene, () => loader, panels.CardColumn);
+        // On its own object: the dashboard's canvas is hidden in some stages, the dock works in all.
+        scene.CreateObject("HudDock").AddComponent<GameplayHudDock>(d =>
+        {
+            d.cardColumn = panels.CardColumn;
+            d.picture = panels.PictureInPicture;
+            d.topButtons = panels.TopButtons;
+            d.steering = hud.SteeringGroups;
+            d.pedals = hud.Pedals.Select(p => p.Object).ToArray();
+            d.overlayRow = overlayRow;
+            d.skipButtons = [panels.SkipButton, panels.SkipButtonTwo];
+            d.modalCards = panels.ModalCards;
+            d.countdowns = [panels.CountdownA, panels.CountdownB];
+        });
 
         // ---- cameras ----
         var driveCamObject = scene.CreateObject("DriveCamera");
@@ -64,7 +77,7 @@ public static class GameplayScene
         machineView.LookAt(GameplaySite.WorkPadCentre);
         var machineCamera = machineView.AddComponent<Camera>(c => { c.Depth = MachineViewDepth; c.FieldOfView = 55f; });
         machineView.SetActive(false);
-        var machineHint = MachineViewHint(hud.Canvas.Object);
+        var machineHint = MachineViewHint(panels.CardColumn);
         var workLights = WorkLights(scene);
 
         var pipCamera = scene.CreateObject("RenderCamera", panels.PictureInPicture);
@@ -126,9 +139,10 @@ public static class GameplayScene
         var timer = hud.Timer.Object.AddComponent<Timesets>(t => t.timeText = hud.Timer);
         hud.TopBar.AddComponent<MachineReadout>(r =>
         {
-            r.speedLine = hud.ReadoutLines[0];
-            r.ropeLine = hud.ReadoutLines[1];
-            r.loadLine = hud.ReadoutLines[2];
+            r.speedLine = hud.ReadoutLines[GameplayHud.SpeedLine];
+            r.ropeLine = hud.ReadoutLines[GameplayHud.RopeLine];
+            r.loadLine = hud.ReadoutLines[GameplayHud.LoadLine];
+            r.otherLines = [hud.ReadoutLines[GameplayHud.GuideLine], hud.ReadoutLines[GameplayHud.ProgressLine]];
         });
 
         var registries = scene.CreateObject("Registries");
@@ -165,7 +179,7 @@ public static class GameplayScene
             r.BreakDrive = hud.Brake;
             r.timScript = timer;
             r.textScript = briefings;
-            r.RockText = hud.ReadoutLines[2];
+            r.RockText = hud.ReadoutLines[GameplayHud.LoadLine];
             r.SecondController = overlays[7];
             r.RenderPanel = panels.PictureInPicture;
             r.LevelFor = panels.LevelFourBanner;
@@ -193,6 +207,8 @@ public static class GameplayScene
             l.levelText = hud.LevelNumber;
         });
 
+        scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
+
         var spawnPoint = scene.CreateObject("Spawner");
         spawnPoint.Position = GameplaySite.SpawnPoint;
         spawnPoint.AddComponent<Spawner>(s => s.car = VehicleList.Templates);
@@ -201,10 +217,12 @@ public static class GameplayScene
     /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>
     static SceneObject MachineViewHint(SceneObject canvas)
     {
-        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(460, 50),
+        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
             Palette.PanelDark, 12);
-        UiPieces.Label(hint, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 40),
+        UiPieces.Label(hint, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 38),
             fontSize: 21, color: Palette.Text);
+        // A hint, not a sign: it says its piece and goes.
+        hint.AddComponent<ShowsFor>(s => s.seconds = 5f);
         hint.SetActive(false);
         return hint;
     }

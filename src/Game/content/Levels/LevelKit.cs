@@ -98,6 +98,7 @@ public static class LevelKit
         Blocks.Draw(arrow, MeshShape.Cone, new Vector3(1.4f, 1.6f, 1.4f), solid, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
         Blocks.Block(arrow, "Shaft", new Vector3(0, 1.3f, 0), new Vector3(0.45f, 1.2f, 0.45f), solid);
         arrow.AddComponent<Rotate>();
+        beacon.AddComponent<ObjectiveMarker>();
         if (!active) beacon.SetActive(false);
         return beacon;
     }

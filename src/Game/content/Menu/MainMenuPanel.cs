@@ -35,6 +35,8 @@ static class MainMenuPanel
         MenuUi.QuietButton(panel, "PrivacyPolicyButton", "Privacy policy", MenuUi.BottomLeft, new Vector2(48, 24), new Vector2(170, 44), menu.BtnPrivacyPolicy, 20);
         MenuUi.QuietButton(panel, "RateUsButton", "Rate us", MenuUi.BottomLeft, new Vector2(230, 24), new Vector2(120, 44), menu.BtnRateUs, 20);
         MenuUi.QuietButton(panel, "MoreGamesButton", "More games", MenuUi.BottomLeft, new Vector2(362, 24), new Vector2(150, 44), menu.BtnMoreGames, 20);
+        UiPieces.Label(panel, "VersionLabel", "v" + GameVersion.Text, new Vector2(526, 24), new Vector2(150, 44), fontSize: 18,
+            color: Palette.TextDim, alignment: TextAlignment.Left, anchor: MenuUi.BottomLeft);
 
         var right = new Vector2(1, 0.5f);
         var levels = Carousel(panel, "LevelCarousel", "Missions", right, new Vector2(-30, 64), new Vector2(540, 250),

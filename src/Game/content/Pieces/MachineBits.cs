@@ -22,16 +22,24 @@ public static class MachineBits
             v.MaxSpeed = maxSpeed;
             v.AddFourWheels(halfTrack, frontZ, rearZ, mountY, wheelRadius, suspension);
         });
+        WheelLooks(car, car.Wheels, tyreWidth, WheelStyle.Lugged, hubPaint);
+        return car;
+    }
+
+    /// <summary>A wheel object for each of these wheels of a vehicle ("Wheel0", "Wheel1", ...),
+    /// drawn as a tyre on its rim (painted <paramref name="rimPaint"/>); the controller places and
+    /// spins them.</summary>
+    public static void WheelLooks(VehicleController vehicle, IEnumerable<VehicleWheel> wheels, float tyreWidth, WheelStyle style, Material rimPaint)
+    {
+        var root = vehicle.Object;
         int i = 0;
-        foreach (var w in car.Wheels)
+        foreach (var w in wheels)
         {
-            var wheel = Blocks.Disc(root, $"Wheel{i++}", w.Mount - new Vector3(0, w.SuspensionLength - car.SpringSag, 0),
-                wheelRadius * 2, tyreWidth, SiteMaterials.Tyre());
-            Blocks.Disc(wheel, "Hub", new Vector3(MathF.Sign(w.Mount.X) * (tyreWidth / 2 - 0.02f), 0, 0),
-                wheelRadius * 1.1f, 0.06f, hubPaint);
+            var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
+            wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - vehicle.SpringSag, 0);
+            Looks.Show(wheel, Wheels.Model(w.Radius, tyreWidth, style, leftSide: w.Mount.X < 0), rimPaint);
             w.Visual = wheel;
         }
-        return car;
     }
 
     /// <summary>A cab: a painted box with a windscreen in front (+z), side windows and a roof.</summary>

@@ -29,6 +29,7 @@ public static class Palette
     public static readonly Color SteelDark = Color.FromBytes(58, 60, 66);
     public static readonly Color Tyre = Color.FromBytes(40, 40, 44);
     public static readonly Color Rim = Color.FromBytes(190, 190, 195);
+    public static readonly Color Chrome = Color.FromBytes(214, 218, 224);
     public static readonly Color Glass = new(0.55f, 0.75f, 0.9f, 0.85f);
     public static readonly Color CraneYellow = Color.FromBytes(245, 190, 30);
     public static readonly Color Warning = Color.FromBytes(235, 120, 20);

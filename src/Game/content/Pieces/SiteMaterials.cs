@@ -27,6 +27,15 @@ public static class SiteMaterials
     public static Material CraneYellow() => Make("CraneYellow", Palette.CraneYellow);
     public static Material Warning() => Make("Warning", Palette.Warning, "stripes");
     public static Material Wood() => Make("Wood", Palette.Wood);
+    public static Material Chrome() => Make("Chrome", Palette.Chrome);
+    public static Material Headlight() => Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
+    public static Material TailLight() => Make("TailLight", Color.FromBytes(210, 30, 30), emissive: true);
+
+    /// <summary>Yellow and black warning bands (the texture keeps its own colours).</summary>
+    public static Material Hazard() => Make("Hazard", Color.White, "hazard");
+    public static Material NumberPlate() => Make("NumberPlate", Color.FromBytes(250, 250, 245), "plate");
+    public static Material Grille() => Make("Grille", Color.FromBytes(120, 124, 130), "grille", new Vector2(1, 1));
+    public static Material Tread() => Make("Tread", Palette.Tyre, "tread");
 
     /// <summary>A see-through marker colour for a trigger volume.</summary>
     public static Material Marker(Color c) => Make("Marker", c.WithAlpha(0.3f), emissive: true);

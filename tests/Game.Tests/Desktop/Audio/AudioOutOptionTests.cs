@@ -59,7 +59,7 @@ public class SoundDeviceTests
         string wav = Path.Combine(dir.Path, "yard.wav");
         var run = DesktopProgram.Run(
             ["--data-dir", dir.Path, "--scene", "TestYard", "--size", "320x200", "--screenshot", Path.Combine(dir.Path, "y.png"), "--after", "3", "--audio-out", wav],
-            display: screen.Display, environment: new Dictionary<string, string> { ["HOME"] = dir.Path });
+            display: screen.Display, environment: new Dictionary<string, string?> { ["HOME"] = dir.Path });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var played = System.Text.RegularExpressions.Regex.Match(run.Output, @"played ([0-9.]+) s of sound through the sound device");

@@ -141,12 +141,12 @@ public class SettingsTests
     public void Stored_keys_come_back_in_the_next_run_and_a_value_naming_no_key_is_skipped()
     {
         using var next = TestEngine.Create(new MemoryPreferenceStorage());
-        next.Prefs.SetString("Keys.Brake", "W");
+        next.Prefs.SetString("Keys.Brake", "B");
         next.Prefs.SetString("Keys.Reverse", "Bogus,,F1");
         KeyBindingPrefs.Load(next);
-        Assert.Equal([KeyCode.W], InputBindings.Of(next).KeysOf(InputAction.Brake));
+        Assert.Equal([KeyCode.B], InputBindings.Of(next).KeysOf(InputAction.Brake));
         Assert.Equal(Bindings.Default(InputAction.Reverse).Keys, InputBindings.Of(next).KeysOf(InputAction.Reverse));
-        Assert.Contains(next.Log.Texts, l => l.Contains("The stored keys of Reverse ('Bogus,,F1') name no usable key"));
+        Assert.Contains(next.Log.Texts, l => l.Contains("Reverse ('Bogus,,F1') names no usable key"));
     }
 
     [Fact]

@@ -51,4 +51,26 @@ public class AnalyticsFileTests
         var expected = Enumerable.Range(0, 50).SelectMany(i => new[] { ("first", i), ("second", i) }).ToList();
         Assert.Equal(expected, seen);
     }
+
+    public static TheoryData<object?, string> Values => new()
+    {
+        { "a \"quoted\" <text>", "\"a \\u0022quoted\\u0022 \\u003Ctext\\u003E\"" },
+        { 42, "42" },
+        { 1234567890123L, "1234567890123" },
+        { 0.25f, "0.25" },
+        { 12.345, "12.345" },
+        { true, "true" },
+        { null, "null" },
+        { double.NaN, "\"NaN\"" }, // not a JSON number: kept as its text instead of failing the write
+    };
+
+    /// <summary>Each kind of value the services record is written as the same JSON as before the
+    /// writer stopped using the reflection-based serializer.</summary>
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_line_writes_each_kind_of_value_as_json(object? value, string json)
+    {
+        string line = System.Text.Encoding.UTF8.GetString(JsonLinesFile.Line(new Dictionary<string, object?> { ["kind"] = "x", ["v"] = value }));
+        Assert.Equal("{\"kind\":\"x\",\"v\":" + json + "}\n", line);
+    }
 }

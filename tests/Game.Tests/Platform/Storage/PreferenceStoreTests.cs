@@ -447,17 +447,45 @@ public class PreferenceStoreTests
     // ---- the data folder ---------------------------------------------------------------------------
 
     [Theory]
-    [InlineData("/cmd/line", "/env/dir", "/xdg", "/cmd/line")]
-    [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
-    [InlineData("", " ", "/xdg", "/xdg/groundworks")]
-    [InlineData(null, null, "/xdg", "/xdg/groundworks")]
-    [InlineData(null, null, "relative/xdg", "/home/player/.local/share/groundworks")] // XDG paths must be absolute
-    [InlineData(null, null, null, "/home/player/.local/share/groundworks")]
-    public void The_data_folder_is_the_command_line_then_the_environment_then_the_XDG_folder(
-        string? commandLine, string? environmentValue, string? xdg, string expected)
+    [InlineData("linux", "/cmd/line", "/env/dir", "/xdg", null, "/cmd/line")]
+    [InlineData("linux", null, "/env/dir", "/xdg", null, "/env/dir")]
+    [InlineData("linux", "", " ", "/xdg", null, "/xdg/groundworks")]
+    [InlineData("linux", null, null, "/xdg/", null, "/xdg/groundworks")]
+    [InlineData("linux", null, null, "relative/xdg", null, "/home/player/.local/share/groundworks")] // XDG paths must be absolute
+    [InlineData("linux", null, null, null, @"C:\Users\player\AppData\Local", "/home/player/.local/share/groundworks")]
+    [InlineData("windows", "/cmd/line", "/env/dir", null, @"C:\Users\player\AppData\Local", "/cmd/line")]
+    [InlineData("windows", null, "/env/dir", null, @"C:\Users\player\AppData\Local", "/env/dir")]
+    [InlineData("windows", null, null, "/xdg", @"C:\Users\player\AppData\Local", @"C:\Users\player\AppData\Local\Groundworks")]
+    [InlineData("windows", null, null, null, @"D:/Profiles/player/Local/", @"D:/Profiles/player/Local\Groundworks")]
+    [InlineData("windows", null, null, null, @"\\server\profiles\player", @"\\server\profiles\player\Groundworks")]
+    [InlineData("windows", null, null, null, "Local", @"/home/player\AppData\Local\Groundworks")] // relative: the profile's own
+    [InlineData("windows", null, null, null, null, @"/home/player\AppData\Local\Groundworks")]
+    public void The_data_folder_is_the_command_line_then_the_environment_then_the_systems_per_user_folder(
+        string system, string? commandLine, string? environmentValue, string? xdg, string? localAppData, string expected)
     {
-        var environment = new Dictionary<string, string?> { ["GROUNDWORKS_DATA_DIR"] = environmentValue, ["XDG_DATA_HOME"] = xdg };
-        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), "/home/player"));
+        var environment = new Dictionary<string, string?>
+        {
+            ["GROUNDWORKS_DATA_DIR"] = environmentValue, ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = localAppData,
+        };
+        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), "/home/player", windows: system == "windows"));
+    }
+
+    /// <summary>A new user's home may not exist yet: the saves still go below it, never into the
+    /// folder the game was started from (an unpacked game's own folder, perhaps read-only).</summary>
+    [Fact]
+    public void The_data_folder_goes_below_a_home_that_does_not_exist_yet_never_into_the_current_folder()
+    {
+        using var folder = new TestFolder();
+        string home = folder.File("new-user");
+        string startedIn = folder.File("game");
+        Directory.CreateDirectory(startedIn);
+        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["GROUNDWORKS_DATA_DIR"] = null };
+
+        var run = DesktopProgram.Run(["--headless", "--after", "0.1"], display: null, environment, workingDirectory: startedIn);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "groundworks", "groundworks.log")), run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(startedIn));
     }
 
     [Fact]

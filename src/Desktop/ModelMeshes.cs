@@ -1,0 +1,73 @@
+using System.Numerics;
+using Groundworks.Platform.Rendering.Shapes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundworks.Desktop;
+
+/// <summary>One slot of a model on the GPU: its mesh, the material slot it takes its look from,
+/// and the radius about the model's origin that holds it (for culling).</summary>
+sealed class ModelPart(Mesh mesh, int slot, float radius)
+{
+    public Mesh Mesh { get; } = mesh;
+    public int Slot { get; } = slot;
+    public float Radius { get; } = radius;
+}
+
+/// <summary>
+/// The GPU side of the game's shape models: the first time a model is drawn each of its slots is
+/// uploaded as one mesh, and every later object showing the same model draws those meshes again
+/// (the game shares its models, so a site full of cones uploads one cone). Models are kept until
+/// the window closes: there are a few dozen, each a few thousand triangles at most.
+/// </summary>
+sealed class ModelMeshes : IDisposable
+{
+    readonly Dictionary<ShapeModel, ModelPart[]> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => uploaded.Count;
+
+    /// <summary>The model's parts, uploading them first if this is the model's first frame.
+    /// Needs the window's GL context.</summary>
+    public ModelPart[] Of(ShapeModel model)
+    {
+        if (uploaded.TryGetValue(model, out var parts)) return parts;
+        var list = new List<ModelPart>();
+        for (int slot = 0; slot < model.Slots.Count; slot++)
+        {
+            var data = model.Slots[slot];
+            if (data.TriangleCount == 0) continue;
+            list.Add(new ModelPart(Upload(data, model.Name), slot, MathF.Max(data.Bounds.RadiusAboutOrigin, 1e-3f)));
+        }
+        parts = list.ToArray();
+        uploaded[model] = parts;
+        return parts;
+    }
+
+    static unsafe Mesh Upload(MeshData data, string name)
+    {
+        // raylib indexes meshes with 16 bits.
+        if (data.VertexCount > ushort.MaxValue)
+            throw new InvalidOperationException($"Model '{name}' has a slot of {data.VertexCount} vertices; at most {ushort.MaxValue} fit one mesh.");
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        data.Uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
+        var indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.Indices.Length; i++) indices[i] = (ushort)data.Indices[i];
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var parts in uploaded.Values)
+        {
+            foreach (var p in parts) UnloadMesh(p.Mesh);
+        }
+        uploaded.Clear();
+    }
+}

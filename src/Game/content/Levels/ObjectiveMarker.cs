@@ -1,0 +1,66 @@
+using System.Numerics;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// Marks where a stage wants the player (a beacon over a target, a load, a bay). While it is
+/// shown it is one of the level's current objectives: the HUD points to it when it is off screen
+/// and tells how far it is.
+/// </summary>
+public sealed class ObjectiveMarker : Component
+{
+    /// <summary>How high over the marker's foot the point to look at lies.</summary>
+    public float lookHeight = 0.5f;
+
+    /// <summary>The point the player should see: a little over the marker's foot.</summary>
+    public Vector3 Point => Object.Position + new Vector3(0, lookHeight, 0);
+
+    protected override void OnEnabled() => ObjectiveMarkers.For(Engine).Add(this);
+
+    protected override void OnDisabled() => ObjectiveMarkers.For(Engine).Remove(this);
+}
+
+/// <summary>The objective markers shown now, kept as they come and go (no scene walks per frame).</summary>
+public sealed class ObjectiveMarkers : IEngineSystem
+{
+    readonly List<ObjectiveMarker> shown = new();
+
+    public static ObjectiveMarkers For(Engine engine) => engine.GetOrAddSystem(static _ => new ObjectiveMarkers());
+
+    public IReadOnlyList<ObjectiveMarker> Shown => shown;
+
+    internal void Add(ObjectiveMarker m)
+    {
+        if (!shown.Contains(m)) shown.Add(m);
+    }
+
+    internal void Remove(ObjectiveMarker m) => shown.Remove(m);
+
+    /// <summary>The shown marker nearest to a point on the ground plane, or null when none is shown.</summary>
+    public ObjectiveMarker? Nearest(Vector3 from)
+    {
+        ObjectiveMarker? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in shown)
+        {
+            if (!m.IsActiveAndEnabled) continue;
+            var d = m.Object.Position - from;
+            float flat = d.X * d.X + d.Z * d.Z;
+            if (flat < bestDistance)
+            {
+                best = m;
+                bestDistance = flat;
+            }
+        }
+        return best;
+    }
+
+    void IEngineSystem.ObjectDestroyed(SceneObject o)
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i].IsDestroyed || shown[i].Object == o) shown.RemoveAt(i);
+        }
+    }
+}
