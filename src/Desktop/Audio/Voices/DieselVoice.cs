@@ -18,7 +18,7 @@ sealed class DieselVoice : LoopVoice
     int lastCylinder = -1;
     bool fresh;
     Noise noise = new(0x5EED);
-    Svf exhaust, bay, clatter;
+    Svf exhaust, bay, clatter, clatterTop;
     DcBlock dc;
 
     public DieselVoice() : base(LoopKind.Engine) { }
@@ -55,6 +55,7 @@ sealed class DieselVoice : LoopVoice
         exhaust.Set(300f + 700f * load + 0.2f * rpm, 0.8f);
         bay.Set(75f + 35f * (1f - size) + 0.03f * rpm, 2.2f);
         clatter.Set(1600f + 700f * load, 1.1f);
+        clatterTop.Set(4500f, 0.7f); // the clatter is a rattle of the block, not a hiss
         float step = rpm / 120f / Mixer.Rate; // engine cycles (two crank turns) per sample
         float turboStep = (1400f + 2600f * rpmFraction) / Mixer.Rate;
         float decay = 9f - 4f * load;
@@ -82,9 +83,10 @@ sealed class DieselVoice : LoopVoice
             exhaust.Process(pulse);
             bay.Process(pulse);
             clatter.Process(noise.Next() * MathF.Exp(-u * 18f) * s);
+            clatterTop.Process(clatter.Band);
             turboPhase += turboStep;
             if (turboPhase >= 1f) turboPhase -= 1f;
-            float x = note * MathF.Sin(Dsp.TwoPi * u) + 1.4f * exhaust.Low + 0.5f * bay.Band + knock * clatter.Band
+            float x = note * MathF.Sin(Dsp.TwoPi * u) + 1.4f * exhaust.Low + 0.5f * bay.Band + knock * clatterTop.Low
                       + whistle * MathF.Sin(Dsp.TwoPi * turboPhase);
             mono[i] = dc.Process(x) * level;
         }

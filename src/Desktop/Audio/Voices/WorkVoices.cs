@@ -86,19 +86,21 @@ sealed class MixerDrumVoice : LoopVoice
 /// sliding out of a dump body, the water jets of a spray bar, the hiss of paint nozzles.</summary>
 sealed class StreamVoice : LoopVoice
 {
-    readonly float centre, q, swellDepth, body;
+    readonly float centre, q, swellDepth, body, spatter;
     Noise noise;
     Wander swell;
-    Svf band, low;
+    Svf band, low, drop;
 
     public StreamVoice(LoopKind kind) : base(kind)
     {
-        (centre, q, swellDepth, body) = kind switch
+        // Centre and width of the stream's band, how much it swells, its low body, and how many
+        // drops or stones spatter in it (a second).
+        (centre, q, swellDepth, body, spatter) = kind switch
         {
-            LoopKind.Pour => (420f, 0.9f, 0.6f, 1.4f),
-            LoopKind.Gravel => (1100f, 0.6f, 0.5f, 1.3f),
-            LoopKind.PaintSpray => (6200f, 0.9f, 0.15f, 0f),
-            _ => (3800f, 0.6f, 0.3f, 0.6f), // the water spray
+            LoopKind.Pour => (420f, 0.9f, 0.6f, 1.4f, 40f),
+            LoopKind.Gravel => (1100f, 0.6f, 0.5f, 1.3f, 300f),
+            LoopKind.PaintSpray => (6200f, 0.9f, 0.15f, 0f, 0f),
+            _ => (3800f, 0.6f, 0.3f, 0.6f, 500f), // the water spray, splashing on the road
         };
         noise = new Noise(0x57EA + (uint)kind);
         swell = new Wander(0x5A11 + (uint)kind, 2.5f);
@@ -114,6 +116,8 @@ sealed class StreamVoice : LoopVoice
     {
         band.Set(centre, q);
         low.Set(centre * 0.25f, 0.7f);
+        drop.Set(centre * 0.45f, 4f);
+        float chance = spatter / Mixer.Rate;
         for (int i = 0; i < mono.Length; i++)
         {
             float n = noise.Next();
@@ -121,7 +125,8 @@ sealed class StreamVoice : LoopVoice
             float level = 1f - swellDepth + swellDepth * swell.Next();
             band.Process(n);
             low.Process(n);
-            mono[i] = level * (1.6f * band.Band + body * low.Band);
+            drop.Process(noise.Next01() < chance ? noise.Next() * 6f : 0f);
+            mono[i] = level * (1.6f * band.Band + body * low.Band + 0.6f * drop.Band);
         }
     }
 }
