@@ -6,6 +6,7 @@ using Groundworks.Platform.Core;
 using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Tweens;
 using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Desktop.Audio;
@@ -46,7 +47,7 @@ public sealed class SoundScene
 
     /// <summary>Where a moving thing was last frame (an offset, a length or a turn) and how fast it has
     /// been moving lately: parts moved on the physics steps move on some frames and not others.</summary>
-    record struct Motion(float Amount, Quaternion Turn, float Rate);
+    record struct Motion(float Amount, Quaternion Turn, float Rate, Vector3 Where);
 
     /// <summary>How loud the rain is now, 0 to 1 (it fades in and out over a few seconds).</summary>
     public float RainLevel => rain;
@@ -68,7 +69,7 @@ public sealed class SoundScene
 
         work.Clear();
         if (dt > 0f) GatherWork(dt);
-        Vehicles(machines, VehicleManager.Of(engine).PlayerVehicle);
+        Vehicles(machines, VehicleManager.Of(engine).PlayerVehicle, dt);
         WorkSounds(machines);
         TaskSounds(machines);
         Rain(engine.Clock.UnscaledDeltaTime, effects);
@@ -217,13 +218,21 @@ public sealed class SoundScene
         return o;
     }
 
+    /// <summary>How fast an object moved since the last frame, m/s.</summary>
+    float PathSpeed(object key, Vector3 where, float dt)
+    {
+        bool had = motions.TryGetValue(key, out var before);
+        motions[key] = before with { Where = where };
+        return had ? Vector3.Distance(where, before.Where) / dt : 0f;
+    }
+
     float HydraulicsOf(SceneObject machine)
     {
         foreach (var w in work) if (w.Kind == LoopKind.Hydraulic && w.Machine == machine) return w.Amount;
         return 0f;
     }
 
-    void Vehicles(float level, VehicleController? playerVehicle)
+    void Vehicles(float level, VehicleController? playerVehicle, float dt)
     {
         foreach (var v in found.Vehicles)
         {
@@ -236,6 +245,12 @@ public sealed class SoundScene
             bool free = !body.IsKinematic && body.Constraints != BodyConstraints.FreezeAll;
             float throttle = free && float.IsFinite(v.FuelInput) ? Math.Clamp(MathF.Abs(v.FuelInput), 0f, 1f) : 0f;
             float speed = MathF.Abs(v.ForwardSpeed);
+            // A machine the level drives along a path is driven too, at the path's pace.
+            if (v.Object.GetComponent<PathTween>() is { IsPlaying: true } path && dt > 0f)
+            {
+                speed = MathF.Max(speed, PathSpeed(path, where, dt));
+                throttle = MathF.Max(throttle, 0.6f);
+            }
             float hydraulics = HydraulicsOf(v.Object);
             bool driven = v.EngineRunning && (player || throttle > 0.01f || speed > 0.5f || hydraulics > 0f);
             if (!driven) continue;
