@@ -114,7 +114,7 @@ static class SoundSynth
             float n = noise.Next();
             float high = n - previous;
             previous = n;
-            return high * MathF.Exp(-t * 55f) * 0.025f;
+            return high * MathF.Min(1f, t * 2000f) * MathF.Exp(-t * 55f) * 0.025f;
         }
         for (int bar = 0; bar < bars; bar++)
         {

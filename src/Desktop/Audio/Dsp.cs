@@ -93,8 +93,10 @@ struct Partial
         float r = MathF.Exp(-decayPerSecond / Mixer.Rate);
         cr = r * MathF.Cos(w);
         ci = r * MathF.Sin(w);
-        re = 0f;
-        im = amplitude;
+        // Sine phase: it starts from rest and rings up within a quarter cycle, so a strike of many
+        // partials does not begin with a step of their whole sum.
+        re = amplitude;
+        im = 0f;
     }
 
     public float Next()
