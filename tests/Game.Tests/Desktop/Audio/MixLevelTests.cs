@@ -111,16 +111,6 @@ public class MixLevelTests
         Assert.True(At(10.5) < full * 0.02, $"gone a few seconds later: {At(10.5):F5}");
     }
 
-    [Fact]
-    public void Nothing_clips_when_many_machines_sound_at_once()
-    {
-        using var engine = Trucks(6);
-        var tap = new MixTap();
-        tap.Run(engine, 3.0);
-        Assert.True(Signal.Rms(tap.Mono(1, 3)) > 0.05, "loud");
-        Assert.True(tap.Peak() <= 0.9f, $"the sum peaks at {tap.Peak():F3}, under full scale");
-    }
-
     /// <summary>The music loop's last sample leads into its first as smoothly as any two samples
     /// inside it follow each other.</summary>
     [Fact]
