@@ -7,7 +7,8 @@ using Groundworks.Platform.Storage;
 namespace Groundworks.Desktop;
 
 /// <summary>The desktop program from the command line to the exit code: 0 done, 1 could not run,
-/// 2 a mistake on the command line.</summary>
+/// 2 a mistake on the command line (or a bad script), 3 a script or bot failed, 4 a headless run
+/// ended well but could not save what it changed.</summary>
 public static class DesktopApp
 {
     /// <summary>Runs the program. <paramref name="autoplay"/> makes the bot of a level (null when
@@ -41,6 +42,7 @@ public static class DesktopApp
             EchoLog = true,
             PreferenceStorage = folder.Preferences,
         });
+        engine.Log.EchoInfo = options.Verbose;
         if (folder.Notice != null) engine.Log.Warning(folder.Notice);
         registerContent(engine);
         if (options.Ads != null) AdService.For(engine).Config = options.Ads;
@@ -60,7 +62,8 @@ public static class DesktopApp
             try
             {
                 StartIn(engine, startIndex);
-                return FinishAudio(headlessAudio, HeadlessRun.Run(engine, driver, options.HeadlessSeconds, headlessAudio));
+                int status = FinishAudio(headlessAudio, HeadlessRun.Run(engine, driver, options.HeadlessSeconds, headlessAudio));
+                return HeadlessRun.CheckSaved(engine, dataDir, status, headless: true);
             }
             catch (Exception ex)
             {
@@ -110,7 +113,7 @@ public static class DesktopApp
             audio.StartDevice();
             StartIn(engine, startIndex);
             startup.Mark("first scene");
-            return FinishAudio(audio, window.Run(engine));
+            return HeadlessRun.CheckSaved(engine, dataDir, FinishAudio(audio, window.Run(engine)), headless: false);
         }
         catch (Exception ex)
         {

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
 
     public bool FullscreenGiven { get; private set; }
 
+    /// <summary>The size is the one the last run left: the window fits it to the screen it opens on.</summary>
+    public bool SizeRemembered { get; private set; }
+
     /// <summary>Opens the window as the last run left it, where the command line does not say otherwise.</summary>
     public void UseRemembered(WindowState window)
     {
@@ -36,6 +39,7 @@ public sealed class DesktopOptions
         {
             Width = window.Width;
             Height = window.Height;
+            SizeRemembered = true;
         }
         if (!FullscreenGiven) Fullscreen = window.Fullscreen;
     }
@@ -81,6 +85,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The game's diagnostic lines on the console too (they are always in the log file).</summary>
+    public bool Verbose { get; private set; }
+
     public bool ShowVersion { get; private set; }
 
     /// <summary>Draw the game's icon into this file (.png, or .ico with every size Windows asks
@@ -112,30 +119,39 @@ public sealed class DesktopOptions
                                 else ~/.local/share/groundworks)
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
-                                "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required"
+                                "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required";
+                                "debug" also logs the ad code's status lines (on in the test yard)
           --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --shots-every SECONDS save a screenshot every that many seconds of game time
                                 into the data folder's screenshots; with --autoplay or
-                                --play the run goes as fast as it can, drawn only for its shots
+                                --play the run goes as fast as it can, drawn only for its shots,
+                                and ends with the bot or script on a last shot (exit as headless)
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
           --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
                                 allows; ends when the script or bot ends (exit 0), or with
-                                --after SECONDS; exit 3 when a script or bot fails, 1 on an error
-          --play FILE           play an input script (one step a line, see the README)
+                                --after SECONDS; exit 3 when a script or bot fails, 4 when it
+                                ended well but what it changed could not be saved (a read-only
+                                or full data folder), 1 on an error
+          --play FILE           play an input script (one step a line, see the README; a bad
+                                script is refused with exit 2)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
           --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
                                 or headless (there on the game's frames, the same every run)
           --write-icon FILE     draw the game's icon into FILE (.png or .ico) and exit
           --version             print the game's version and exit
+          --verbose             show the game's diagnostic lines on the console too (warnings,
+                                errors and what a player needs always show; all are in the log)
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
+        Gamepad: left stick steers, triggers drive, A brakes, B or Start pauses; F1 lists the rest
+        while a pad is connected.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -170,6 +186,9 @@ public sealed class DesktopOptions
                     break;
                 case "--bare":
                     o.BenchBare = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--headless":
                     o.Headless = true;

@@ -86,12 +86,22 @@ sealed class GameWindow : IDisposable
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.Uncapped ? 0 : 60);
         SetWindowMinSize(320, 200);
+        if (options.SizeRemembered) FitToScreen(options.Window);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         startup.Mark("window");
         var window = new GameWindow(options, startup, textures, memory);
         startup.Mark("meshes, textures, shaders");
         return window;
+    }
+
+    /// <summary>A remembered size from a larger screen (or a file edited by hand) would open a
+    /// window the screen cannot show: it shrinks to the screen.</summary>
+    static void FitToScreen(WindowState wanted)
+    {
+        int monitor = GetCurrentMonitor();
+        var fit = wanted.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fit.Width != GetScreenWidth() || fit.Height != GetScreenHeight()) SetWindowSize(fit.Width, fit.Height);
     }
 
     /// <summary>The window's icon: the game's own (see <see cref="GameIcon"/>).</summary>
@@ -133,11 +143,20 @@ sealed class GameWindow : IDisposable
             // A recorded or played session runs on fixed frames, so it plays back frame for frame.
             double dt = options.FixedFrameLength ? FixedFrame : Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
+            // A run looked over in shots ends with its bot or script, on one last shot of where it
+            // ended, and says how it ended as a headless run does.
+            bool reviewEnded = options.ReviewRun && Driver is { Status: not PlayStatus.Running };
+            if (reviewEnded) timedShotAsked = true;
             if (options.ReviewRun && !timedShotAsked && ++undrawnFrames < 15) continue;
             undrawnFrames = 0;
             DrawFrame(engine);
             EndFrame(engine);
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
+            if (reviewEnded)
+            {
+                Recorder?.End(engine);
+                return HeadlessRun.Finish(engine, Driver!);
+            }
         }
         memory?.Flush();
         Recorder?.End(engine);
@@ -178,7 +197,9 @@ sealed class GameWindow : IDisposable
         {
             focus.Update(IsWindowFocused());
             driver.BeforeFrame(engine);
-            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+            // A review run says how it ended as it closes; a watched one says it here.
+            if (driver.Status != PlayStatus.Running && !options.ReviewRun)
+                engine.Log.Notice($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
         }
         else
         {

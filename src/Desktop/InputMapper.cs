@@ -91,6 +91,7 @@ sealed class InputMapper
             if (devices.IsKeyDown(key)) down.Add(code);
         }
         bool pad = devices.IsGamepadAvailable;
+        input.GamepadConnected = pad;
         foreach (var (_, code) in Keys) events.KeyState(code, down.Contains(code));
         foreach (var (raylib, button) in PadButtons) input.SetButton(button, pad && devices.IsGamepadButtonDown(raylib));
 

@@ -52,7 +52,7 @@ public static class AdsSetup
         root.AddComponent<AdsController>(c =>
         {
             c.TestMode = true;
-            c.DebugMode = true;
+            c.DebugMode = false; // on in the test yard and with --ads debug
             c._admobManager = manager;
             c.BlackBackgroundImage = black;
             c._LoadingAdStuff = new AdsController._loadingAdStuff

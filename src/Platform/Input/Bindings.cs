@@ -159,6 +159,48 @@ public static class Bindings
         return name != null && keysByName.TryGetValue(name, out key);
     }
 
+    /// <summary>A gamepad input as the key help names it ("RT", "right stick ↑", "right-stick
+    /// click"), or as a key cap has room for ("RS↑", "R3") when <paramref name="compact"/>.</summary>
+    public static string PadName(PadInput pad, bool compact = false)
+    {
+        if (pad.IsAxis)
+        {
+            return pad.Axis switch
+            {
+                GamepadAxis.LeftTrigger => "LT",
+                GamepadAxis.RightTrigger => "RT",
+                _ => (compact ? StickShort(pad.Axis) : StickLong(pad.Axis)) + Arrow(pad.Axis, pad.Direction),
+            };
+        }
+        return pad.Button switch
+        {
+            GamepadButton.South => "A",
+            GamepadButton.East => "B",
+            GamepadButton.West => "X",
+            GamepadButton.North => "Y",
+            GamepadButton.LeftShoulder => "LB",
+            GamepadButton.RightShoulder => "RB",
+            GamepadButton.DpadUp => compact ? "D↑" : "D-pad ↑",
+            GamepadButton.DpadDown => compact ? "D↓" : "D-pad ↓",
+            GamepadButton.DpadLeft => compact ? "D←" : "D-pad ←",
+            GamepadButton.DpadRight => compact ? "D→" : "D-pad →",
+            GamepadButton.Start => "Start",
+            GamepadButton.Back => "Back",
+            GamepadButton.LeftStick => compact ? "L3" : "left-stick click",
+            GamepadButton.RightStick => compact ? "R3" : "right-stick click",
+            _ => "",
+        };
+    }
+
+    static string StickShort(GamepadAxis axis) => axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "LS" : "RS";
+
+    static string StickLong(GamepadAxis axis) => axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "left stick " : "right stick ";
+
+    // Stick Y runs from -1 (pushed away, up) to 1 (pulled back, down).
+    static string Arrow(GamepadAxis axis, int direction) => axis is GamepadAxis.LeftX or GamepadAxis.RightX
+        ? direction < 0 ? "←" : "→"
+        : direction < 0 ? "↑" : "↓";
+
     /// <summary>A key's name as the player reads it on a key cap.</summary>
     public static string KeyName(KeyCode key) => key switch
     {

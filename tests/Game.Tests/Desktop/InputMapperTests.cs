@@ -46,7 +46,9 @@ public class InputMapperTests
             buttonEvents.Enqueue((Raylib_cs.MouseButton.Left, false));
         }
 
-        public bool IsWindowFocused => true;
+        public bool Focused = true;
+
+        public bool IsWindowFocused => Focused;
 
         public KeyboardKey NextPressedKey() => presses.TryDequeue(out var k) ? k : KeyboardKey.Null;
 
@@ -74,9 +76,12 @@ public class InputMapperTests
 
         public float MouseWheel => 0;
 
-        public bool IsGamepadAvailable => false;
+        public bool Pad;
+        public readonly HashSet<Raylib_cs.GamepadButton> PadDown = new();
 
-        public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => false;
+        public bool IsGamepadAvailable => Pad;
+
+        public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => PadDown.Contains(button);
 
         public float GamepadAxis(Raylib_cs.GamepadAxis axis) => 0;
     }
@@ -115,6 +120,31 @@ public class InputMapperTests
             for (int i = 0; i < frames; i++) Frame(() => seen.Add((Input.WasPressed(key), Input.WasReleased(key), Input.IsHeld(key))));
             return seen;
         }
+    }
+
+    [Fact]
+    public void Keys_and_buttons_held_when_the_window_loses_the_focus_are_let_go_and_stay_up_until_pressed_again()
+    {
+        using var engine = TestEngine.Create();
+        var rig = new Rig(engine);
+        var actions = InputBindings.Of(engine);
+        rig.Devices.Pad = true;
+        rig.Devices.Press(KeyboardKey.W);
+        rig.Devices.PadDown.Add(Raylib_cs.GamepadButton.RightFaceDown); // A: brake
+        rig.Frame();
+        Assert.True(actions.Held(InputAction.Throttle) && actions.Held(InputAction.Brake));
+
+        rig.Devices.Focused = false; // another window comes to the front; W is never seen to come up
+        var seen = new List<(bool Throttle, bool Brake, bool Released)>();
+        for (int i = 0; i < 2; i++) rig.Frame(() => seen.Add((actions.Held(InputAction.Throttle), actions.Held(InputAction.Brake), rig.Input.WasReleased(KeyCode.W))));
+        Assert.Equal([(false, false, true), (false, false, false)], seen);
+
+        rig.Devices.Release(KeyboardKey.W);
+        rig.Devices.PadDown.Clear();
+        rig.Devices.Focused = true;
+        rig.Frame();
+        Assert.False(actions.Held(InputAction.Throttle));
+        Assert.True(rig.Devices.Pad && rig.Input.GamepadConnected);
     }
 
     [Fact]

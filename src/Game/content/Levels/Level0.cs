@@ -66,6 +66,8 @@ public static class Level0
             c.driveButtons = true;
             c.releaseBrake = true;
         });
+        // The loaded truck's stage: the transport's deck marker from the loader's stage is done.
+        full.Object.AddComponent<StageMarkers>(m => m.hide = [deckBeacon]);
         LevelKit.Stop(site, "BayChock", "StopFinal", Bay + new Vector3(0, 0.35f, 0), new Vector3(3f, 0.7f, 0.6f), yellow);
         var bayBeacon = LevelKit.Beacon(site, "BayBeacon", Bay - new Vector3(0, 0, 2), LevelKit.BeaconGreen, active: false);
         LevelKit.Pad(site, "Bay", Bay - new Vector3(0, 0, 3), new Vector2(4.5f, 7f), SiteMaterials.Concrete());

@@ -58,21 +58,20 @@ public static class Level1
         }
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
-        loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
-        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderChase = loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderLens = LevelKit.Group(loaderCam, "LoaderLens");
+        loaderLens.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
+        loaderLens.AddComponent<ChaseFraming>(f => { f.chase = loaderChase; f.watch = site.Scene.FindAll<WorkWatch>().FirstOrDefault(); });
         var park = LevelKit.Group(site, "LoaderParking", new Vector3(16, WheelLoaderPiece.RideHeight, -10), 270f);
         var barrier = RoadBarrier(site, new Vector3(0, 0, 12));
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, TruckYaw);
         crane.Crane.Enabled = false;
         crane.Hook.keyRelease = Bindings.KitCode(InputAction.RopeRelease);
-        // The crane driver's view stands still across the road: the truck in front, a heap either
-        // side, the hook's way between them (the hook's picture shows it from above).
-        // It keeps the work left of the hook's picture and above the crane's keys.
-        crane.View.Position = site.TransformPoint(new Vector3(-22, 13, 56));
-        crane.View.LookAt(site.TransformPoint(new Vector3(6, 4, 38)));
-        if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
-        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 45f;
+        // The crane driver's view stands still across the road, looking east over the truck at the
+        // two heaps either side of it; the hook's picture shows the detail from above.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 100, downDegrees: 38, fromYaw: HeapYaws[0], toYaw: HeapYaws[1],
+            [UnderCrane + new Vector3(0, 1.5f, 0)]);
         var junk = LevelKit.Group(site, "ScrapPile");
         var beacons = new SceneObject[HeapYaws.Length];
         for (int h = 0; h < HeapYaws.Length; h++)

@@ -49,13 +49,10 @@ public static class Level2
             .CastsShadow = false;
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
-        // The crane driver's view stands still high over the yard and takes in the whole circle
-        // the hook reaches: the pillars, the footings on both banks and the span's seat stay where
-        // they are on screen while the jib swings (a view turning after the hook spun the whole
-        // site round and lost the footings behind the mast). The hook's picture shows the detail.
-        crane.View.LocalPosition = Mast + new Vector3(-8, 34, -26);
-        crane.View.GetComponent<RenderCamera>()!.Enabled = false;
-        crane.View.LookAt(site.TransformPoint(Mast + new Vector3(10, 0, 3))); // the footings left of the hook picture
+        // The crane driver's view stands still south of the river and takes in the hook's way from
+        // the footings on the east bank round the south to the pillars and the span: they stay where
+        // they are on screen while the jib swings. The hook's picture shows the detail.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 20, downDegrees: 48, fromYaw: FootingYaws[1], toYaw: PillarYaws[1], []);
         var hookCamera = HookCamera(crane.Root);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
         // Shown with the crane stage: the crane's keys and the hook's picture.

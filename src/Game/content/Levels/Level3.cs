@@ -68,6 +68,10 @@ public static class Level3
         var flagBeacon = LevelKit.Beacon(patch, "FlagBeacon", Flag, LevelKit.BeaconGreen);
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
+        // The crane driver's view stands still south-west of the yard and looks north-east over the
+        // gate: the footings west of the mast on the left, the pillars north of it ahead, the hook's
+        // way between them, the mast to the right of the work.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 40, downDegrees: 45, fromYaw: FootingYaws[0], toYaw: PillarYaws[0], []);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
         for (int i = 0; i < 2; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -32,6 +33,8 @@ public static class Level4
     public const float TruckSlew = 80f;
     public static readonly float[] ScrapSlews = [-60f, -100f];
     public const float ScrapRadius = 8.2f, TruckRadius = 7.5f;
+    /// <summary>How far south of the bay its approach marker stands.</summary>
+    public const float BayApproach = 14f;
     public static Vector3 AroundCrane(float slew, float radius) => LevelCrane.OnCircle(JunkCrane + new Vector3(0, 0, -1.2f), slew, 0, radius);
     public const float Lane = 26f;
     public const float StripStart = 40f;
@@ -82,6 +85,10 @@ public static class Level4
         // it they would call the truck away from the rocks.
         var unload = LevelKit.Volume(pitSet, "UnloadBay", "Unload", unloadAt + new Vector3(0, 1.5f, 7.4f), new Vector3(5, 3, 7), LevelKit.BeaconBlue);
         LevelKit.Beacon(unload, "Beacon", new Vector3(0, -1.5f, -5.4f), LevelKit.BeaconBlue);
+        // The pit is the first thing to do at its edge; its marker goes once the rocks are in.
+        var pitMarker = LevelKit.Beacon(pitSet, "PitBeacon", PitHeap, LevelKit.BeaconYellow, height: 4f);
+        // The way into the bay is from the south: a marker at the approach, passed on the way in.
+        var approach = LevelKit.Beacon(pitSet, "BayApproachBeacon", unloadAt + new Vector3(0, 0, -BayApproach), LevelKit.BeaconBlue, height: 6f);
         var parkUnder = LevelKit.Group(site, "UnloadPose", unloadAt + new Vector3(0, TruckPiece.RideHeight, 1f));
         var junk = LevelJunkCrane.Build(site, JunkCrane, ScrapSlews, ScrapRadius);
 
@@ -118,7 +125,8 @@ public static class Level4
             var dumper = LevelMachines.MakeRockDumper(truck, site, PitHeap);
             // Tipped and lowered: the chase camera and the driving take the truck on to the junk crane.
             var driveOn = pitSet.AddComponent<StageControls>(c => { c.hide = [2, 6]; c.drivingControls = true; });
-            pitSet.AddComponent<PitStageEnd>(p => { p.Dumper = dumper.Task; p.Truck = truck; p.PitCamera = pitCam; p.Controls = driveOn; });
+            pitSet.AddComponent<PitStageEnd>(p => { p.Dumper = dumper.Task; p.Truck = truck; p.PitCamera = pitCam; p.Controls = driveOn; p.PitMarker = pitMarker; });
+            approach.AddComponent<PassedMarker>(m => { m.vehicle = truck; m.radius = 5f; });
             var counter = truck.AddComponent<RockCollect>(r =>
             {
                 r.RocksRoad = rocks;
@@ -148,7 +156,7 @@ public static class Level4
         });
         roller.Root.AddComponent<PlayerVehicleHookup>();
         // Back to driving: the crane's keys (and the view key the pit left) go.
-        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6]; c.drivingControls = true; });
+        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6, MachineOverlays.JunkCrane]; c.drivingControls = true; });
         roller.Root.AddComponent<StageCamera>();
         roller.Root.SetActive(false);
         return roller.Root;

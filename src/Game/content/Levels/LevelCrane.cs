@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
@@ -73,7 +74,41 @@ public static class LevelCrane
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
+        // The crane overlay's turn keys say which way they move the hook on the screen.
+        if (Level.LevelManager.instance?.SndControllers is { Length: > WorkWatch.CraneOverlay } overlays &&
+            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } turns)
+        {
+            turns.pivot = piece.Crane.Object;
+            turns.load = zone;
+        }
         return new Parts(piece.Root, piece.Crane, hook, piece.Hook, view);
+    }
+
+    /// <summary>The hook's height over the ground while it carries a load from place to place.</summary>
+    public const float CarryHeight = 11f;
+
+    /// <summary>
+    /// Makes the crane driver's view stand still: it looks along a heading (degrees of turn from
+    /// the site's z, degrees down) and stands where every place of the work (ground level and
+    /// the hook's carrying height) and the hook's way round the circle between
+    /// <paramref name="fromYaw"/> and <paramref name="toYaw"/> fall in the part of the screen the
+    /// HUD leaves free. It no longer turns after the hook, so the site stays put while the jib swings.
+    /// </summary>
+    public static void StandStill(Parts crane, SceneObject site, Vector3 mast, float headingYaw, float downDegrees,
+        float fromYaw, float toYaw, IEnumerable<Vector3> places, bool picture = true)
+    {
+        if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
+        crane.View.LocalRotation = Euler.FromDegrees(downDegrees, headingYaw, 0);
+        var work = new List<Vector3>(places);
+        // The hook's way, a little past the ends and a little beyond the loads (the trolley runs out).
+        for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
+        // A long lens from farther off: the hook's way near the camera does not swell over the screen.
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
+        crane.View.AddComponent<StageFraming>(f =>
+        {
+            f.points = StageFraming.AroundWork(site, work, CarryHeight);
+            f.picture = picture;
+        });
     }
 
     /// <summary>A pillar lying on two trestles, tagged "Nock" for the hook: a fixed body, with its

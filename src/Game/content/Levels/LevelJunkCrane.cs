@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -47,10 +48,23 @@ public static class LevelJunkCrane
         // From the south, down the carrier: the scrap on the left, the truck on the right, the crane
         // between them, and nothing of it hidden behind the carrier.
         var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(0, 11, -16), active: false);
-        view.LookAt(site.TransformPoint(turret + new Vector3(0, 0, 2)));
+        view.LocalRotation = Euler.FromDegrees(36, 0, 0);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
-        // The truck's dump body and the view key give way to the crane's keys while the crane works.
-        view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [1]; });
+        // It stands where the scrap, the grab's way over the turret and the truck's bed all fall in
+        // the part of the screen the HUD leaves free.
+        var work = new List<Vector3>();
+        foreach (float slew in scrapSlews) work.Add(LevelCrane.OnCircle(turret, slew, 0, scrapRadius));
+        work.Add(LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius));
+        work.Add(turret);
+        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; });
+        // The truck's dump body and the view key give way to the junk crane's own keys while it works.
+        view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
+        if (LevelManager.instance?.SndControllers is { Length: > MachineOverlays.JunkCrane } overlays &&
+            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } turns)
+        {
+            turns.pivot = crane.Turret;
+            turns.load = crane.Grab;
+        }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
         var done = view.AddComponent<Grabber>(g =>
         {

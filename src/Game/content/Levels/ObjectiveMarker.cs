@@ -64,3 +64,18 @@ public sealed class ObjectiveMarkers : IEngineSystem
         }
     }
 }
+
+/// <summary>A marker on the way to a target (the approach to a bay): it goes once the vehicle has
+/// come within <see cref="radius"/> metres of it, and the target's own marker is the next.</summary>
+public sealed class PassedMarker : Component
+{
+    public SceneObject? vehicle;
+    public float radius = 5f;
+
+    protected override void OnFrame()
+    {
+        if (vehicle is not { IsDestroyed: false }) return;
+        var d = vehicle.Position - Object.Position;
+        if (d.X * d.X + d.Z * d.Z <= radius * radius) Object.SetActive(false);
+    }
+}

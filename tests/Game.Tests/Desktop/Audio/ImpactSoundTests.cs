@@ -48,8 +48,8 @@ public class ImpactSoundTests
     {
         var (tap, landed) = Drop(3f);
         Assert.True(landed > 0.5, $"the rock landed at {landed:F2} s");
-        double falling = Signal.Rms(tap.Mono(0.05, landed - 0.1));
-        double impact = Signal.Rms(tap.Mono(landed - 0.05, landed + 0.1));
+        double falling = SoundMeasure.Rms(tap.Mono(0.05, landed - 0.1));
+        double impact = SoundMeasure.Rms(tap.Mono(landed - 0.05, landed + 0.1));
         Assert.True(falling < 0.0005, $"silent while it falls: {falling:F5}");
         Assert.True(impact > 0.01, $"the landing at {landed:F2} s sounds only {impact:F5}");
     }
@@ -67,7 +67,7 @@ public class ImpactSoundTests
     {
         var (soft, softAt) = Drop(0.6f, scrap, intoTruck);
         var (hard, hardAt) = Drop(4f, scrap, intoTruck);
-        double quiet = Signal.Rms(soft.Mono(softAt - 0.05, softAt + 0.25)), loud = Signal.Rms(hard.Mono(hardAt - 0.05, hardAt + 0.25));
+        double quiet = SoundMeasure.Rms(soft.Mono(softAt - 0.05, softAt + 0.25)), loud = SoundMeasure.Rms(hard.Mono(hardAt - 0.05, hardAt + 0.25));
         Assert.True(quiet > 0.0005, $"{what}: a short drop still sounds ({quiet:F5})");
         Assert.True(loud > quiet * 2, $"{what}: from 4 m {loud:F4}, from 0.6 m {quiet:F4}");
         Assert.True(hard.Peak() < 0.9f, $"{what}: the hard landing peaks at {hard.Peak():F2}, under full scale");
@@ -79,7 +79,7 @@ public class ImpactSoundTests
         var (rock, rockAt) = Drop(3f);
         var (scrap, scrapAt) = Drop(3f, scrap: true);
         // The share of the sound still there 0.25 to 0.5 s after the blow.
-        double RingShare(MixTap t, double at) => Signal.Rms(t.Mono(at + 0.25, at + 0.5)) / Signal.Rms(t.Mono(at - 0.05, at + 0.1));
+        double RingShare(MixTap t, double at) => SoundMeasure.Rms(t.Mono(at + 0.25, at + 0.5)) / SoundMeasure.Rms(t.Mono(at - 0.05, at + 0.1));
         Assert.True(RingShare(scrap, scrapAt) > RingShare(rock, rockAt) * 2,
             $"scrap keeps {RingShare(scrap, scrapAt):F3} of its blow, a rock {RingShare(rock, rockAt):F3}");
     }
@@ -126,7 +126,7 @@ public class ShownLandingTests
         }
         tap.Run(engine, 2.0);
         double at = 0.5 + arrives;
-        double before = Signal.Rms(tap.Mono(0.05, at - 0.05)), landing = Signal.Rms(tap.Mono(at, at + 0.15));
+        double before = SoundMeasure.Rms(tap.Mono(0.05, at - 0.05)), landing = SoundMeasure.Rms(tap.Mono(at, at + 0.15));
         Assert.True(before < 0.0005, $"{what}: {before:F5} before it lands");
         Assert.True(landing > 0.01, $"{what}: only {landing:F5} as it lands");
     }

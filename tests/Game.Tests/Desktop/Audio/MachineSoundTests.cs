@@ -42,7 +42,7 @@ public class MachineSoundTests
         float fast = truck.SpeedKmh;
         var late = tap.Mono(3.5, 4.0);
 
-        double low = Signal.PeakFrequency(early, 20, 300), high = Signal.PeakFrequency(late, 20, 300);
+        double low = SoundMeasure.PeakFrequency(early, 20, 300), high = SoundMeasure.PeakFrequency(late, 20, 300);
         Assert.True(fast > slow + 15, $"the truck sped up ({slow:F0} to {fast:F0} km/h)");
         Assert.True(high > low * 1.3, $"the firing note went from {low:F1} Hz at {slow:F0} km/h to {high:F1} Hz at {fast:F0} km/h");
     }
@@ -65,8 +65,8 @@ public class MachineSoundTests
         var coast = tap.Mono(6.3, 6.9);
 
         Assert.True(coasting > pulling - 4, $"much the same speed: {pulling:F1} and {coasting:F1} km/h");
-        double loud = Signal.Rms(loaded), soft = Signal.Rms(coast);
-        double bright = Signal.BandRms(loaded, 300, 4000), dull = Signal.BandRms(coast, 300, 4000);
+        double loud = SoundMeasure.Rms(loaded), soft = SoundMeasure.Rms(coast);
+        double bright = SoundMeasure.BandRms(loaded, 300, 4000), dull = SoundMeasure.BandRms(coast, 300, 4000);
         Assert.True(loud > soft * 1.1, $"louder under load: rms {loud:F4} against {soft:F4}");
         Assert.True(bright > dull * 1.5, $"brighter under load: 300-4000 Hz {bright:F4} against {dull:F4}");
     }
@@ -95,7 +95,7 @@ public class MachineSoundTests
         Assert.True(MathF.Sign(truck.ForwardSpeed) == MathF.Sign(throttle) && MathF.Abs(truck.SpeedKmh) > 5, $"{what}: moving at {truck.SpeedKmh:F1} km/h");
 
         // Ten windows of 0.1 s over the last second: the alarm is half a second on, half off.
-        var windows = Enumerable.Range(0, 10).Select(i => Signal.BandRms(tap.Mono(3.0 + i * 0.1, 3.1 + i * 0.1), 1080, 1160)).ToArray();
+        var windows = Enumerable.Range(0, 10).Select(i => SoundMeasure.BandRms(tap.Mono(3.0 + i * 0.1, 3.1 + i * 0.1), 1080, 1160)).ToArray();
         double loudest = windows.Max(), quietest = windows.Min();
         if (beeps)
         {

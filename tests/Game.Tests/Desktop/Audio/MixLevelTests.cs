@@ -43,7 +43,7 @@ public class MixLevelTests
             using var engine = Trucks(1, value);
             var tap = new MixTap();
             tap.Run(engine, 2.0);
-            return Signal.Rms(tap.Mono(0.5, 2.0));
+            return SoundMeasure.Rms(tap.Mono(0.5, 2.0));
         }
         double full = Level(1f), scaled = Level(slider);
         Assert.True(full > 0.01, $"the truck sounds ({full:F4})");
@@ -62,7 +62,7 @@ public class MixLevelTests
             tap.Run(menu.Engine, 0.5);
             if (value is float v) menu.Settings.bgMusic!.Value = v; // as the player drags it
             tap.Run(menu.Engine, 2.5);
-            return Signal.Rms(tap.Mono(1.0, 3.0));
+            return SoundMeasure.Rms(tap.Mono(1.0, 3.0));
         }
         double full = Level(null), scaled = Level(slider);
         Assert.True(full > 0.01, $"the menu plays its music ({full:F4})");
@@ -79,7 +79,7 @@ public class MixLevelTests
         tap.Run(engine, 1.0);
         engine.Clock.TimeScale = 1f;
         tap.Run(engine, 1.0);
-        double playing = Signal.Rms(tap.Mono(1.0, 1.5)), paused = Signal.Rms(tap.Mono(2.0, 2.5)), resumed = Signal.Rms(tap.Mono(3.0, 3.5));
+        double playing = SoundMeasure.Rms(tap.Mono(1.0, 1.5)), paused = SoundMeasure.Rms(tap.Mono(2.0, 2.5)), resumed = SoundMeasure.Rms(tap.Mono(3.0, 3.5));
         Assert.True(paused < playing / 50, $"paused: {paused:F5}, playing: {playing:F4}");
         Assert.True(resumed > playing / 2, $"resumed: {resumed:F4}, playing: {playing:F4}");
     }
@@ -101,7 +101,7 @@ public class MixLevelTests
         tap.Run(engine, 5.0);
         rain.SetActive(false);
         tap.Run(engine, 5.0);
-        double At(double t) => Signal.Rms(tap.Mono(t, t + 0.25));
+        double At(double t) => SoundMeasure.Rms(tap.Mono(t, t + 0.25));
 
         double full = At(5.5);
         Assert.True(full > 0.01, $"the rain sounds ({full:F4})");

@@ -65,7 +65,7 @@ sealed class MixTap
 }
 
 /// <summary>Measurements of a recorded stretch of sound.</summary>
-static class Signal
+static class SoundMeasure
 {
     public static double Rms(float[] s)
     {

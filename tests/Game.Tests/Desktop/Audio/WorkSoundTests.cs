@@ -93,7 +93,7 @@ public class WorkSoundTests
         var tap = new MixTap();
         tap.Run(m.Engine, 1.0);
         tap.Run(m.Engine, 1.3, m.Work);
-        double still = Signal.Rms(tap.Mono(0.2, 1.0)), moving = Signal.Rms(tap.Mono(1.4, 2.2));
+        double still = SoundMeasure.Rms(tap.Mono(0.2, 1.0)), moving = SoundMeasure.Rms(tap.Mono(1.4, 2.2));
         Assert.True(still < 0.001, $"{machine}: {still:F4} while it stands");
         Assert.True(moving > 0.01, $"{machine}: only {moving:F4} while it moves");
     }
@@ -127,7 +127,7 @@ public class WorkSoundTests
         tap.Run(m.Engine, 1.5);
         shown.SetActive(false);
         tap.Run(m.Engine, 1.5);
-        double before = Signal.Rms(tap.Mono(0.2, 1.0)), during = Signal.Rms(tap.Mono(1.7, 2.5)), after = Signal.Rms(tap.Mono(3.6, 4.0));
+        double before = SoundMeasure.Rms(tap.Mono(0.2, 1.0)), during = SoundMeasure.Rms(tap.Mono(1.7, 2.5)), after = SoundMeasure.Rms(tap.Mono(3.6, 4.0));
         Assert.True(during > 0.01, $"{effect}: only {during:F4} while it shows");
         Assert.True(before < 0.001 && after < 0.001, $"{effect}: {before:F4} before and {after:F4} after it shows");
     }

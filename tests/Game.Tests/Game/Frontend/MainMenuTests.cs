@@ -28,12 +28,15 @@ public class MainMenuTests
         Assert.Equal(AdPosition.Top, banners[0].Position);
     }
 
-    [Fact]
-    public void Returning_to_the_menu_resets_a_control_scheme_chosen_in_a_level()
+    [Theory]
+    [InlineData(2, 2, MobileControlMode.Tilt)]
+    [InlineData(7, 0, MobileControlMode.TouchButtons)]
+    public void Returning_to_the_menu_keeps_the_stored_control_scheme(int stored, int kept, MobileControlMode mode)
     {
-        using var rig = MenuRig.WithKeys(("Controller", 2), ("Coins", 1234));
+        using var rig = MenuRig.WithKeys(("Controller", stored), ("Coins", 1234));
         Assert.Equal("1234", rig.Menu.coinsText!.Text);
-        Assert.Equal(0, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(kept, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(mode, VehicleManager.Of(rig.Engine).ControlMode);
     }
 
     [Fact]
