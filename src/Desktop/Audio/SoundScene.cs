@@ -314,7 +314,7 @@ public sealed class SoundScene
     {
         (SceneObject? effect, LoopKind kind, float loudness) = t switch
         {
-            Waterplay w => (w.WaterPlay, LoopKind.Spray, 0.22f),
+            Waterplay w => (w.WaterPlay, LoopKind.Spray, 0.17f),
             MixerTruck m => (m.ParticalRock, LoopKind.Pour, 0.2f),
             SandTruck d => (d.GravelParticle is { IsEmitting: true } stream ? stream.Object : null, LoopKind.Gravel, 0.22f),
             PaintCar p => (p.ParticalPaint, LoopKind.PaintSpray, 0.14f),
