@@ -107,7 +107,7 @@ static class SoundMeasure
         Fft(re, im);
         var power = new double[n / 2];
         // Scaled so that a sine of amplitude A gives about A²/2 summed over its bins (Hann: 3/8 of the power kept).
-        double scale = 2.0 / (n * n * 0.375);
+        double scale = 2.0 / ((double)n * n * 0.375);
         for (int k = 0; k < n / 2; k++) power[k] = (re[k] * re[k] + im[k] * im[k]) * scale;
         binHz = Mixer.Rate / (double)n;
         return power;

@@ -131,4 +131,53 @@ public class WorkSoundTests
         Assert.True(during > 0.01, $"{effect}: only {during:F4} while it shows");
         Assert.True(before < 0.001 && after < 0.001, $"{effect}: {before:F4} before and {after:F4} after it shows");
     }
+
+    [Fact]
+    public void The_mixers_drum_churns_while_it_turns_and_harder_on_the_work_key()
+    {
+        var m = Build(new Vector3(7, 3, -7), (s, e) =>
+        {
+            var mixer = CementMixerPiece.Build(s, "Mixer", new Vector3(0, 1.2f, 0), 0f);
+            mixer.Truck.Vehicle.CanControl = false;
+            return Hold(e!, KeyCode.C);
+        });
+        using var _ = m.Engine;
+        var tap = new MixTap();
+        tap.Run(m.Engine, 1.5);
+        tap.Run(m.Engine, 1.5, m.Work);
+        double turning = SoundMeasure.Rms(tap.Mono(0.5, 1.5)), working = SoundMeasure.Rms(tap.Mono(2.0, 3.0));
+        Assert.True(turning > 0.002, $"the drum turning by itself churns ({turning:F4})");
+        Assert.True(working > turning * 1.5, $"faster on the work key: {working:F4} against {turning:F4}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rollers_drum_rumbles_as_it_rolls_and_vibrates_only_in_work_mode(bool working)
+    {
+        RoadRollerPiece.Parts? roller = null;
+        var m = Build(new Vector3(6, 3, -6), (s, _) =>
+        {
+            roller = RoadRollerPiece.Build(s, "Roller", new Vector3(0, RoadRollerPiece.RideHeight, 0), 0f);
+            roller.Vehicle.CanControl = false;
+            roller.Root.AddComponent<RollerScript>(r => r.k = working ? 0 : 1);
+            var cam = s.Find("Camera")!;
+            cam.SetParent(roller.Root); // rides along, so the distance stays
+            return () => { };
+        });
+        using var _ = m.Engine;
+        var tap = new MixTap();
+        tap.Run(m.Engine, 1.0);
+        double standing = SoundMeasure.BandRms(tap.Mono(0.5, 1.0), 25, 50);
+        roller!.Vehicle.FuelInput = 1;
+        tap.Run(m.Engine, 3.0);
+        var rolling = tap.Mono(2.5, 4.0);
+        Assert.True(roller.Vehicle.SpeedKmh > 5, $"it rolls ({roller.Vehicle.SpeedKmh:F1} km/h)");
+        Assert.True(standing < 0.0005, $"silent while it stands: {standing:F5}");
+        // The vibrating weight spins at about 36 turns a second, under the engine's firing note.
+        double shake = SoundMeasure.BandRms(rolling, 33, 40), rumble = SoundMeasure.BandRms(rolling, 60, 400);
+        Assert.True(rumble > 0.005, $"the drum and engine rumble as it rolls ({rumble:F4})");
+        if (working) Assert.True(shake > rumble * 0.3, $"vibrating: 33-40 Hz {shake:F4} against {rumble:F4} above");
+        else Assert.True(shake < rumble * 0.15, $"not vibrating: 33-40 Hz {shake:F4} against {rumble:F4} above");
+    }
 }
