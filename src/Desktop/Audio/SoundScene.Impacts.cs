@@ -45,7 +45,7 @@ public sealed partial class SoundScene
         bool intoMachine = onto.GetComponentInParent<VehicleController>() != null || float.IsFinite(ontoMass) && ontoMass >= 1500f;
         // As loud as the blow is fast: a rock nudged along clacks, one dropped from the bucket crashes.
         float strength = Math.Clamp((impact.Speed - 0.5f) / 9.5f, 0f, 1f);
-        float gain = 0.8f * strength * Near(impact.Position, 10f, 0.2f) * level;
+        float gain = 0.6f * strength * Near(impact.Position, 10f, 0.2f) * level;
         if (gain < 0.005f) return;
         targets.Add(new ImpactEvent
         {

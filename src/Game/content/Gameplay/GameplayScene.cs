@@ -127,6 +127,8 @@ public static class GameplayScene
             g.materialIndexToReplace = 0;
         });
         reset = flow.AddComponent<MachineReset>();
+        ResetHint(hud.Canvas.Object, reset);
+        Notice(hud.Canvas.Object);
         flow.AddComponent<GlobalValues>();
         flow.AddComponent<LevelProperties>(p => p.allowedCollisions = 5);
 
@@ -229,6 +231,27 @@ public static class GameplayScene
         hint.AddComponent<ShowsFor>(s => { s.look = look; s.seconds = 5f; s.givesWayTo = cards; });
         hint.SetActive(false);
         return hint;
+    }
+
+    /// <summary>The reset's hint, under the top bar: shown while the machine is tipped, stuck or off the site.</summary>
+    static void ResetHint(SceneObject canvas, MachineReset reset)
+    {
+        var hint = UiPieces.Panel(canvas, "ResetHint", new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(460, 50),
+            Palette.SiteOrange.WithAlpha(0.92f), 12);
+        reset.hintText = UiPieces.Label(hint, "Text", "Backspace: put back on the wheels", Vector2.Zero, new Vector2(440, 40),
+            fontSize: 22, color: Palette.Night, bold: true);
+        reset.hint = hint;
+        hint.SetActive(false);
+    }
+
+    /// <summary>The site's short notices (a load put back at its place), under the reset's hint.</summary>
+    static void Notice(SceneObject canvas)
+    {
+        var panel = UiPieces.Panel(canvas, "SiteNotice", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(520, 46),
+            Palette.PanelDark, 12);
+        var line = UiPieces.Label(panel, "Text", "", Vector2.Zero, new Vector2(500, 38), fontSize: 20, color: Palette.Text);
+        panel.AddComponent<SiteNotice>(n => n.line = line);
+        panel.SetActive(false);
     }
 
     /// <summary>"Level Two" element 2: flashing work lights round the work pad.</summary>

@@ -38,6 +38,10 @@ public static class Level1
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the loader's ground east of the truck, facing it; the
+        // road up to the quarry gate.
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart + new Vector3(0, 0, 8), 270f);
+        LevelKit.ResetSpotsAlongRoad(site, 16, 88);
         var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
         // The level starts with the loader: its arm keys and the driving controls, not the crane's
         // keys; the read-out and the reset key go with the loader.

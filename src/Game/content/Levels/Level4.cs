@@ -52,6 +52,12 @@ public static class Level4
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the old road, the pit's edge, the way to the junk
+        // crane's bay, the roller's lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 64);
+        LevelKit.ResetSpot(site, "PitResetSpot", PitEdge, PitEdgeYaw);
+        LevelKit.ResetSpot(site, "BayResetSpot", AroundCrane(TruckSlew, TruckRadius) + new Vector3(0, 0, -14));
+        LevelKit.ResetSpot(site, "LaneResetSpot", new Vector3(Lane, 0, StripStart - 4));
         root.AddComponent<CompletionMessage>(m => m.message = "All five jobs done: the site opens today!");
 
         // Stage 1: rocks fallen on the old road, each with a low beacon that follows it until the

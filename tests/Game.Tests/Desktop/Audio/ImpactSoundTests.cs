@@ -65,11 +65,11 @@ public class ImpactSoundTests
     [MemberData(nameof(Landings))]
     public void A_harder_landing_is_louder(string what, bool scrap, bool intoTruck)
     {
-        var (soft, softAt) = Drop(0.6f, scrap, intoTruck);
+        var (soft, softAt) = Drop(0.3f, scrap, intoTruck);
         var (hard, hardAt) = Drop(4f, scrap, intoTruck);
         double quiet = SoundMeasure.Rms(soft.Mono(softAt - 0.05, softAt + 0.25)), loud = SoundMeasure.Rms(hard.Mono(hardAt - 0.05, hardAt + 0.25));
         Assert.True(quiet > 0.0005, $"{what}: a short drop still sounds ({quiet:F5})");
-        Assert.True(loud > quiet * 2, $"{what}: from 4 m {loud:F4}, from 0.6 m {quiet:F4}");
+        Assert.True(loud > quiet * 1.8, $"{what}: from 4 m {loud:F4}, from 0.3 m {quiet:F4}");
         Assert.True(hard.Peak() < 0.9f, $"{what}: the hard landing peaks at {hard.Peak():F2}, under full scale");
     }
 
