@@ -86,6 +86,9 @@ public sealed class DesktopOptions
     /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
     public double HeadlessSeconds { get; private set; }
 
+    /// <summary>A WAV file to write the game's mix to, in a window or headless.</summary>
+    public string? AudioOutFile { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>The game's diagnostic lines on the console too (they are always in the log file).</summary>
@@ -144,6 +147,8 @@ public sealed class DesktopOptions
                                 script is refused with exit 2)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
+          --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
+                                or headless (there on the game's frames, the same every run)
           --pace exact|human    with --autoplay: keys pressed frame by frame (exact, the default),
                                 or as a person presses them (decisions at most every 0.25 s,
                                 0.2 to 0.4 s to react, presses of 0.12 s or longer)
@@ -210,6 +215,11 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
                         return o.Fail("--autoplay needs a level from 0 to 4.");
                     o.AutoplayLevel = level;
+                    break;
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return o.Fail("--audio-out needs a file name ending in .wav.");
+                    o.AudioOutFile = FullPath(wav);
                     break;
                 case "--pace":
                     switch (Next())

@@ -26,7 +26,6 @@ sealed class GameWindow : IDisposable
     readonly SceneView scene;
     readonly WorldRenderer world;
     readonly Overlay overlay;
-    readonly AudioOut audio;
     readonly InputMapper input;
     readonly UiTree ui = new();
     readonly UiPointer pointer = new();
@@ -38,6 +37,9 @@ sealed class GameWindow : IDisposable
     AppFocus? focus;
     Scene? shownScene;
     bool preloaded;
+
+    /// <summary>The game's sound, told about every engine frame.</summary>
+    public Audio.GameAudio? Audio { get; set; }
 
     /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
     public IPlayDriver? Driver { get; set; }
@@ -61,7 +63,6 @@ sealed class GameWindow : IDisposable
         world = new WorldRenderer(meshes, textures);
         view = new WorldView(world, GraphicsDriver.IsSoftware() ? 0.75f : 1f);
         overlay = new Overlay(fonts);
-        audio = new AudioOut();
         input = new InputMapper();
         uiRenderer = new UiRenderer(fonts);
         ads = new AdOverlay(fonts);
@@ -224,6 +225,7 @@ sealed class GameWindow : IDisposable
             else PauseButton.Press(ui);
         }
         engine.Frame(dt);
+        Audio?.AfterFrame(engine, dt);
         startup.Mark("first engine frame");
     }
 
@@ -261,7 +263,6 @@ sealed class GameWindow : IDisposable
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
-        audio.Update(scene.Sounds);
         int w = GetScreenWidth(), h = GetScreenHeight();
         var window = new Vector2(w, h);
         ui.Build(engine, window);
@@ -301,7 +302,6 @@ sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
         pictures.Dispose();
         view.Dispose();
         fonts.Dispose();
