@@ -65,6 +65,9 @@ public sealed class DesktopOptions
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
+    /// <summary>With the bench: also time each pass of the frame, each made to finish before the next.</summary>
+    public bool BenchPasses { get; private set; }
+
     /// <summary>Run without a window or sound device, on fixed 1/60 s frames, as fast as it goes.</summary>
     public bool Headless { get; private set; }
 
@@ -138,6 +141,7 @@ public sealed class DesktopOptions
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
+          --passes              with --bench: also time each pass (each made to finish first)
           --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
                                 allows; ends when the script or bot ends (exit 0), or with
                                 --after SECONDS; exit 3 when a script or bot fails, 4 when it
@@ -199,6 +203,9 @@ public sealed class DesktopOptions
                     break;
                 case "--verbose":
                     o.Verbose = true;
+                    break;
+                case "--passes":
+                    o.BenchPasses = true;
                     break;
                 case "--headless":
                     o.Headless = true;
@@ -296,6 +303,7 @@ public sealed class DesktopOptions
         if (seedGiven && !o.HumanPace) return o.Fail("--seed goes with --autoplay LEVEL --pace human.");
         if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
+        if (o.BenchPasses && (o.BenchSeconds <= 0 || o.BenchBare)) return o.Fail("--passes goes with --bench (and not with --bare).");
         if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");
         return o;
