@@ -1,19 +1,40 @@
 #!/usr/bin/env python3
-"""Start to first frame of the desktop program, seen from outside: the time from starting the
-process to the screenshot of its first frame appearing on disk (so it includes writing one PNG).
-Runs each program given on the command line in turn, several times, and prints the median of each
-beside the machine's load average.
+"""Start-up of the desktop program, seen from outside, for several builds side by side.
 
-    python3 bench/Startup/measure.py [--runs N] NAME=path/to/groundworks.dll [NAME=...]
+For each run it measures two things, each from starting the process:
+  first frame   the screenshot of the first frame appearing on disk (so it includes writing one PNG);
+                the program's own log line "First frame ..." is printed beside it
+  menu          the log line "Scene 'MenuScene' on screen" appearing in a normal (windowed, paced)
+                run: the splash's fixed wait, the loading and the menu's first frame; the process
+                is then stopped
 
-Needs a display (DISPLAY, e.g. under Xvfb)."""
-import os, statistics, subprocess, sys, tempfile, time
+    python3 bench/Startup/measure.py [--runs N] NAME=PROGRAM [NAME=PROGRAM ...]
 
-def once(dll):
+PROGRAM is a built groundworks.dll (run with dotnet), a project folder or .csproj (run the way a
+developer plays: dotnet run -c Release --project PROGRAM --), or a published executable. Runs
+are interleaved, so every build sees the same machine; the load average is printed before and
+after. Needs a display (DISPLAY, e.g. under Xvfb)."""
+import os, signal, statistics, subprocess, sys, tempfile, time
+
+def command(program):
+    if program.endswith(".dll"):
+        return ["dotnet", program]
+    if program.endswith(".csproj") or os.path.isdir(program):
+        return ["dotnet", "run", "-c", "Release", "--project", program, "--"]
+    return [program]
+
+def own_line(folder, prefix):
+    path = os.path.join(folder, "groundworks.log")
+    if not os.path.exists(path):
+        return None
+    with open(path, errors="replace") as f:
+        return next((l.strip() for l in f if l.startswith(prefix)), None)
+
+def first_frame(program):
     with tempfile.TemporaryDirectory() as d:
         shot = os.path.join(d, "first.png")
         start = time.perf_counter()
-        p = subprocess.Popen(["dotnet", dll, "--data-dir", d, "--screenshot", shot, "--after", "0.0167"],
+        p = subprocess.Popen(command(program) + ["--data-dir", d, "--screenshot", shot, "--after", "0.0167"],
                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         seen = None
         while p.poll() is None and seen is None:
@@ -23,41 +44,64 @@ def once(dll):
         p.wait()
         if seen is None and os.path.exists(shot):
             seen = time.perf_counter() - start
-        log = open(os.path.join(d, "groundworks.log")).read() if os.path.exists(os.path.join(d, "groundworks.log")) else ""
-        own = next((l for l in log.splitlines() if l.startswith("First frame")), None)
-        return seen, own
+        return seen, own_line(d, "First frame")
+
+def menu(program, limit=60):
+    with tempfile.TemporaryDirectory() as d:
+        start = time.perf_counter()
+        p = subprocess.Popen(command(program) + ["--data-dir", d], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL,
+                             start_new_session=True)
+        seen, line = None, None
+        while p.poll() is None and seen is None and time.perf_counter() - start < limit:
+            line = own_line(d, "Scene 'MenuScene' on screen")
+            if line:
+                seen = time.perf_counter() - start
+            time.sleep(0.005)
+        if p.poll() is None:
+            os.killpg(p.pid, signal.SIGTERM)  # the game closes as its window's close button would
+        p.wait()
+        return seen, line
 
 def load():
     try:
-        return open("/proc/loadavg").read().split()[:3]
+        return " ".join(open("/proc/loadavg").read().split()[:3])
     except OSError:
-        return ["?"] * 3
+        return "?"
+
+def report(label, name, values, line):
+    t = sorted(values)
+    if not t:
+        print(f"  {name}: no {label} seen")
+        return
+    print(f"  {name}: {label} median {statistics.median(t):.3f} s (min {t[0]:.3f}, max {t[-1]:.3f}, {len(t)} runs)")
+    if line:
+        print(f"    its own log: {line}")
 
 def main(args):
-    runs = 7
+    runs = 5
     if args[:1] == ["--runs"]:
         runs, args = int(args[1]), args[2:]
     programs = [a.split("=", 1) for a in args]
-    print("startup: load average %s %s %s (1, 5, 15 min) on %d cores" % (*load(), os.cpu_count()))
-    times = {name: [] for name, _ in programs}
-    reports = {}
+    if not programs or any(len(p) != 2 for p in programs):
+        sys.exit(__doc__)
+    print(f"startup: load average {load()} (1, 5, 15 min) on {os.cpu_count()} cores")
+    frames = {name: [] for name, _ in programs}
+    menus = {name: [] for name, _ in programs}
+    frame_lines, menu_lines = {}, {}
     for _ in range(runs):
-        for name, dll in programs:  # interleaved, so both see the same machine
-            seen, own = once(dll)
+        for name, program in programs:
+            seen, line = first_frame(program)
             if seen is not None:
-                times[name].append(seen)
-            if own:
-                reports[name] = own
+                frames[name].append(seen)
+            frame_lines[name] = line or frame_lines.get(name)
+            seen, line = menu(program)
+            if seen is not None:
+                menus[name].append(seen)
+            menu_lines[name] = line or menu_lines.get(name)
     for name, _ in programs:
-        t = sorted(times[name])
-        if not t:
-            print(f"  {name}: no first frame seen")
-            continue
-        print(f"  {name}: median {statistics.median(t):.3f} s to the first frame's screenshot "
-              f"(min {t[0]:.3f}, max {t[-1]:.3f}, {len(t)} runs)")
-        if name in reports:
-            print(f"    its own log: {reports[name]}")
-    print("  load average %s %s %s" % tuple(load()))
+        report("first frame", name, frames[name], frame_lines.get(name))
+        report("menu on screen", name, menus[name], menu_lines.get(name))
+    print(f"  load average {load()}")
 
 if __name__ == "__main__":
     main(sys.argv[1:])

@@ -13,7 +13,7 @@ public static class DesktopApp
 {
     /// <summary>Runs the program. <paramref name="autoplay"/> makes the bot of a level (null when
     /// the content has none).</summary>
-    public static int Run(string[] args, Action<Engine> registerContent, Func<int, IPlayDriver?>? autoplay = null)
+    public static int Run(string[] args, Action<Engine> registerContent, Func<AutoplayRequest, IPlayDriver?>? autoplay = null)
     {
         var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
@@ -133,7 +133,7 @@ public static class DesktopApp
 
     /// <summary>The script player for --play (a bad script is a usage error, reported before the
     /// game starts) or the level bot for --autoplay.</summary>
-    static bool TryMakeDriver(DesktopOptions options, Func<int, IPlayDriver?>? autoplay, out IPlayDriver? driver, out string? error)
+    static bool TryMakeDriver(DesktopOptions options, Func<AutoplayRequest, IPlayDriver?>? autoplay, out IPlayDriver? driver, out string? error)
     {
         driver = null;
         error = null;
@@ -148,7 +148,7 @@ public static class DesktopApp
         }
         else if (options.AutoplayLevel is int level)
         {
-            driver = autoplay?.Invoke(level);
+            driver = autoplay?.Invoke(new AutoplayRequest(level, options.HumanPace, options.Seed));
             if (driver == null)
             {
                 error = $"there is no bot for level {level}.";
