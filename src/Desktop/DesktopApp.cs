@@ -56,10 +56,13 @@ public static class DesktopApp
 
         if (options.Headless)
         {
+            // No sound device; the mix may still be recorded to a file.
+            using var headlessAudio = Audio.GameAudio.Open(options.AudioOutFile, out string headlessAudioError);
+            if (headlessAudio == null) return CannotRecord(headlessAudioError);
             try
             {
                 StartIn(engine, startIndex);
-                int status = HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+                int status = FinishAudio(headlessAudio, HeadlessRun.Run(engine, driver, options.HeadlessSeconds, headlessAudio));
                 return HeadlessRun.CheckSaved(engine, dataDir, status, headless: true);
             }
             catch (Exception ex)
@@ -77,6 +80,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;
         }
+
+        using var audio = Audio.GameAudio.Open(options.AudioOutFile, out string audioError);
+        if (audio == null) return CannotRecord(audioError);
 
         // Screenshots, benchmarks and scripted runs repeat exactly: they neither read nor change the remembered window.
         WindowMemory? memory = null;
@@ -103,14 +109,30 @@ public static class DesktopApp
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, signal => { signal.Cancel = true; window.StopAsked = true; });
             window.Driver = driver;
             window.Recorder = recorder;
+            window.Audio = audio;
+            audio.StartDevice();
             StartIn(engine, startIndex);
             startup.Mark("first scene");
-            return HeadlessRun.CheckSaved(engine, dataDir, window.Run(engine), headless: false);
+            return HeadlessRun.CheckSaved(engine, dataDir, FinishAudio(audio, window.Run(engine)), headless: false);
         }
         catch (Exception ex)
         {
             return Stopped(engine, dataDir, ex);
         }
+    }
+
+    /// <summary>Puts the recorded sound file in place; a file that cannot be written fails the run.</summary>
+    static int FinishAudio(Audio.GameAudio audio, int exitCode)
+    {
+        bool written = audio.Finish(out string message);
+        if (message.Length > 0) (written ? Console.Out : Console.Error).WriteLine($"groundworks: {message}");
+        return written || exitCode != 0 ? exitCode : 1;
+    }
+
+    static int CannotRecord(string why)
+    {
+        Console.Error.WriteLine($"groundworks: {why}");
+        return 1;
     }
 
     static int WriteIcon(string file)

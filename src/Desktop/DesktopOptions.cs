@@ -65,6 +65,9 @@ public sealed class DesktopOptions
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
+    /// <summary>With the bench: also time each pass of the frame, each made to finish before the next.</summary>
+    public bool BenchPasses { get; private set; }
+
     /// <summary>Run without a window or sound device, on fixed 1/60 s frames, as fast as it goes.</summary>
     public bool Headless { get; private set; }
 
@@ -85,6 +88,9 @@ public sealed class DesktopOptions
 
     /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
     public double HeadlessSeconds { get; private set; }
+
+    /// <summary>A WAV file to write the game's mix to, in a window or headless.</summary>
+    public string? AudioOutFile { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -135,6 +141,7 @@ public sealed class DesktopOptions
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
+          --passes              with --bench: also time each pass (each made to finish first)
           --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
                                 allows; ends when the script or bot ends (exit 0), or with
                                 --after SECONDS; exit 3 when a script or bot fails, 4 when it
@@ -144,6 +151,8 @@ public sealed class DesktopOptions
                                 script is refused with exit 2)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
+          --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
+                                or headless (there on the game's frames, the same every run)
           --pace exact|human    with --autoplay: keys pressed frame by frame (exact, the default),
                                 or as a person presses them (decisions at most every 0.25 s,
                                 0.2 to 0.4 s to react, presses of 0.12 s or longer)
@@ -195,6 +204,9 @@ public sealed class DesktopOptions
                 case "--verbose":
                     o.Verbose = true;
                     break;
+                case "--passes":
+                    o.BenchPasses = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -210,6 +222,11 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
                         return o.Fail("--autoplay needs a level from 0 to 4.");
                     o.AutoplayLevel = level;
+                    break;
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return o.Fail("--audio-out needs a file name ending in .wav.");
+                    o.AudioOutFile = FullPath(wav);
                     break;
                 case "--pace":
                     switch (Next())
@@ -286,6 +303,7 @@ public sealed class DesktopOptions
         if (seedGiven && !o.HumanPace) return o.Fail("--seed goes with --autoplay LEVEL --pace human.");
         if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
+        if (o.BenchPasses && (o.BenchSeconds <= 0 || o.BenchBare)) return o.Fail("--passes goes with --bench (and not with --bare).");
         if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");
         return o;
