@@ -112,34 +112,8 @@ public static class GameplayScenery
         return group;
     }
 
-    static SceneObject TrafficCar(Scene scene, SceneObject parent, string name, Color paint, bool van)
-    {
-        var car = scene.CreateObject(name, parent);
-        car.AddComponent<PhysicsBody>(b => b.IsKinematic = true);
-        var body = SiteMaterials.Make(name + "Paint", paint);
-        float height = van ? 1.9f : 0.9f;
-        Blocks.SolidBlock(car, "Body", new Vector3(0, 0.35f + height / 2, 0), new Vector3(1.8f, height, 4.2f), body);
-        if (!van)
-        {
-            Blocks.Block(car, "Cabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), body);
-            Blocks.Block(car, "Windows", new Vector3(0, 1.45f, -0.2f), new Vector3(1.62f, 0.45f, 2.0f), SiteMaterials.Glass());
-        }
-        else
-        {
-            Blocks.Block(car, "Windscreen", new Vector3(0, 1.75f, 2.11f), new Vector3(1.6f, 0.6f, 0.04f), SiteMaterials.Glass());
-        }
-        var lamp = SiteMaterials.Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
-        Blocks.Block(car, "LampLeft", new Vector3(-0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
-        Blocks.Block(car, "LampRight", new Vector3(0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
-        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        for (int w = 0; w < 4; w++)
-        {
-            var wheel = scene.CreateObject($"Wheel{w}", car);
-            wheel.LocalPosition = new Vector3(w % 2 == 0 ? -0.85f : 0.85f, 0.35f, w < 2 ? 1.3f : -1.3f);
-            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), SiteMaterials.Tyre(), rotation: side);
-        }
-        return car;
-    }
+    static SceneObject TrafficCar(Scene scene, SceneObject parent, string name, Color paint, bool van) =>
+        CarPiece.Build(scene, parent, name, paint, van);
 
     /// <summary>Falling rain over whichever camera is drawing: a grid of downward streams. Built
     /// inactive; the rain cycle switches it.</summary>
