@@ -114,7 +114,7 @@ public static class WheelLoaderPiece
             look.Mudguard(new Vector3(x * 1.29f, -0.5f, 1.3f), WheelRadius, 0.66f, Slot.Paint, 25f, 160f);
         }
         // The counterweight: a heavy rounded block with the radiator grille, lamps and warning bands.
-        look.Box(Slot.Paint, new Vector3(0, 0.2f, -2.66f), new Vector3(2.2f, 1.0f, 0.42f), 0.14f, segments: 3);
+        look.Box(Slot.Paint, new Vector3(0, 0.2f, -2.66f), new Vector3(2.2f, 1.0f, 0.42f), 0.14f, segments: 2);
         look.Grille(new Vector3(0, 0.38f, -2.875f), new Vector2(1.2f, 0.46f), back: true);
         foreach (float x in new[] { -0.82f, 0.82f })
         {
