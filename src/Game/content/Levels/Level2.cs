@@ -228,7 +228,7 @@ public static class Level2
     /// fence and the trees.</summary>
     static void Scenery(SceneObject site)
     {
-        var water = SiteMaterials.Water(new Vector2(14, 2));
+        var water = SiteMaterials.Water(new Vector2(8, 1));
         float middle = (RiverSouth + RiverNorth) / 2;
         LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
         LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());

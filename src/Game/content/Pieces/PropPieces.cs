@@ -146,7 +146,7 @@ public static class PropPieces
             foreach (float x in new[] { -0.85f, 0.85f }) look.Profile(Slot.Paint, side, 0.08f, new Vector3(x, 0, 0));
             look.Box(Slot.Paint, new Vector3(0, 0.08f, 0), new Vector3(1.7f, 0.1f, 2.3f));
             foreach (float z in new[] { -1f, 1f })
-                look.Box(Slot.Paint, new Vector3(0, 0.68f, z * 1.4f), new Vector3(1.7f, 0.08f, 1.42f), turn: Quaternion.CreateFromAxisAngle(Vector3.UnitX, z * 0.45f));
+                look.Box(Slot.Paint, new Vector3(0, 0.68f, z * 1.4f), new Vector3(1.7f, 1.4f, 0.08f), turn: Quaternion.CreateFromAxisAngle(Vector3.UnitX, z * 0.45f));
             foreach (float x in new[] { -0.89f, 0.89f }) look.HazardBand(new Vector3(x, 1.05f, 0), new Vector3(0.01f, 0.3f, 2.6f));
             look.Mesh(Slot.Rubber, Stones.Model(3).Slots[0], Matrix4x4.CreateScale(2.8f, 0.5f, 1.4f) * Matrix4x4.CreateTranslation(0, 1.15f, 0));
             return look.Build("skip");

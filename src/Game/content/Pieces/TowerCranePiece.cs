@@ -95,7 +95,7 @@ public static class TowerCranePiece
         foreach (var (x, z) in new[] { (-0.75f, -0.75f), (0.75f, -0.75f), (-0.75f, 0.75f), (0.75f, 0.75f) })
             look.Box(Slot.Steel, new Vector3(x, 1.03f, z), new Vector3(0.5f, 0.06f, 0.5f), 0.01f);
         var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        look.Mesh(Slot.Paint, Lattice.Box(MastHeight, 1.5f, 1.5f, 12, 0.14f, 0.06f), new Vector3(0, 1, 0), up);
+        look.Mesh(Slot.Paint, Lattice.Box(MastHeight, 1.5f, 1.5f, 12, 0.2f, 0.08f), new Vector3(0, 1, 0), up);
         look.Ladder(new Vector3(0, 1.05f, -0.45f), MastHeight - 0.1f, 0.4f, slot: Slot.Steel);
         for (int i = 1; i <= 2; i++) look.Box(Slot.Steel, new Vector3(0, 1 + i * MastHeight / 3, 0.2f), new Vector3(1.3f, 0.05f, 0.8f));
         return look.Build("tower crane tower");
@@ -123,11 +123,11 @@ public static class TowerCranePiece
         }
         look.Beacon(apex + new Vector3(0, 0.05f, 0), 0.12f);
         // The jib: a triangular truss out to 17.5 m, its tip closed and lit.
-        look.Mesh(Slot.Paint, Lattice.Triangle(17f, 1.1f, 0.9f, 14, 0.12f, 0.055f), new Vector3(0, 0.6f, 0.5f));
+        look.Mesh(Slot.Paint, Lattice.Triangle(17f, 1.1f, 0.9f, 14, 0.16f, 0.07f), new Vector3(0, 0.6f, 0.5f));
         look.Box(Slot.Paint, new Vector3(0, 0.6f, 17.55f), new Vector3(1.2f, 1.0f, 0.12f), 0.03f);
         foreach (float x in new[] { -0.5f, 0.5f }) look.Box(Slot.TailLight, new Vector3(x, 1.15f, 17.55f), new Vector3(0.12f, 0.12f, 0.12f), 0.03f);
         // The counter-jib: a flat truss with its walkway, rails, the winch and the ballast at the end.
-        look.Mesh(Slot.Paint, Lattice.Box(7.2f, 1.6f, 0.45f, 6, 0.12f, 0.055f), new Vector3(0, 0.42f, -8.2f));
+        look.Mesh(Slot.Paint, Lattice.Box(7.2f, 1.6f, 0.45f, 6, 0.16f, 0.07f), new Vector3(0, 0.42f, -8.2f));
         look.Box(Slot.Steel, new Vector3(0, 0.67f, -4.6f), new Vector3(1.5f, 0.04f, 7.0f));
         foreach (float x in new[] { -0.8f, 0.8f }) look.Handrail([new Vector3(x, 1.7f, -1.2f), new Vector3(x, 1.7f, -5.2f)], 1.0f);
         look.Box(Slot.Steel, new Vector3(0, 1.05f, -3.4f), new Vector3(1.1f, 0.7f, 0.9f), 0.05f);
