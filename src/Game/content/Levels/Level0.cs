@@ -31,6 +31,11 @@ public static class Level0
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the road up to the bumper, the loader's yard, the sand lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 36);
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart - new Vector3(0, 0, 6));
+        LevelKit.ResetSpot(site, "SandLaneResetSpot", SandStart + new Vector3(0, 0, 12));
+        LevelKit.ResetSpot(site, "BayResetSpot", HopperPost + new Vector3(0, 0, 10));
         var yellow = SiteMaterials.Make("BumperYellow", Palette.SiteYellow, "stripes");
 
         // Stage 1: the bumper at the loading bay, its beacon as child 0.
@@ -66,12 +71,19 @@ public static class Level0
             c.driveButtons = true;
             c.releaseBrake = true;
         });
+        // The loaded truck's stage: the transport's deck marker from the loader's stage is done.
+        full.Object.AddComponent<StageMarkers>(m => m.hide = [deckBeacon]);
         LevelKit.Stop(site, "BayChock", "StopFinal", Bay + new Vector3(0, 0.35f, 0), new Vector3(3f, 0.7f, 0.6f), yellow);
         var bayBeacon = LevelKit.Beacon(site, "BayBeacon", Bay - new Vector3(0, 0, 2), LevelKit.BeaconGreen, active: false);
         LevelKit.Pad(site, "Bay", Bay - new Vector3(0, 0, 3), new Vector2(4.5f, 7f), SiteMaterials.Concrete());
         var parked = LevelKit.Group(site, "ParkedPose", Bay - new Vector3(0, -TruckPiece.RideHeight, 3.4f));
         var (gateLeft, gateRight) = BayGate(site, Bay - new Vector3(0, 0, 8));
         var finish = FinishView(site, Bay);
+        // Each stage's end is told: the transport comes at the bumper, the ramps go up with the
+        // loader aboard, the loaded truck comes from under the hopper, the finish view at the bay.
+        transport.Root.AddComponent<StageDoneToast>(t => t.text = "At the depot: the loader's turn");
+        full.Object.AddComponent<StageDoneToast>(t => t.text = "Sand truck loaded");
+        finish.AddComponent<StageDoneToast>(t => t.text = "Parked in the bay: job done!");
 
         loader.Root.AddComponent<LoaderAnim>(a =>
         {
@@ -81,6 +93,7 @@ public static class Level0
             a.euroTruck = transport.Root;
             a.CamZoom = postBeacon;
             a.GatDemo = RampsUp(transport.Root, empty);
+            a.GatDemo.AddComponent<StageDoneToast>(t => t.text = "Loader aboard!");
             a.GateAnimOFF = deckBeacon;
             a.OrignalLocal = [LevelKit.Group(loader.Root, "WorkLook"), Lashings(loader.Root)];
             a.lvloneposfinal = transport.RidePoint;

@@ -53,8 +53,14 @@ public static class Level2
         // the footings on the east bank round the south to the pillars and the span: they stay where
         // they are on screen while the jib swings. The hook's picture shows the detail.
         LevelCrane.StandStill(crane, site, Mast, headingYaw: 20, downDegrees: 48, fromYaw: FootingYaws[1], toYaw: PillarYaws[1], []);
-        var hookCamera = HookCamera(crane.Root);
+        LevelCrane.HookPicture(crane, site);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
+        stack.AddComponent<StageDoneToast>(t => t.text = "The crane's turn: two pillars to set");
+        crane.Root.AddComponent<PlacementTally>(t =>
+        {
+            t.hook = crane.Hook;
+            t.messages = ["", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"];
+        });
         // Shown with the crane stage: the crane's keys and the hook's picture.
         stack.AddComponent<StageControls>(c => CraneControls(c));
         for (int i = 0; i < 2; i++)
@@ -72,7 +78,7 @@ public static class Level2
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
         spanYard.AddComponent<StageControls>(c => CraneControls(c));
         LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
-        var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced);
+        var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced, "the seat");
         seat.SetActive(false);
         // The span lies from pillar to pillar, on their tops.
         var north = LevelCrane.OnCircle(Mast, FootingYaws[1]);
@@ -112,7 +118,6 @@ public static class Level2
                 });
             }
             else root.Engine.Log.Warning("Level 2: the gameplay scene has no level-three timeline group; the bridge collapse is not shown.");
-            ShowInHookPicture(hookCamera);
         });
     }
 
@@ -126,26 +131,6 @@ public static class Level2
         c.show = [1];
         c.drivingControls = false;
         c.hookPicture = true;
-    }
-
-    /// <summary>The hook's picture: a camera under the trolley looking straight down the rope, so
-    /// it shows the hook, its load and what lies under it.</summary>
-    static Camera HookCamera(SceneObject crane)
-    {
-        var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
-        var cam = LevelKit.Group(trolley, "HookCamera", new Vector3(0, -0.6f, 0.6f));
-        // Straight down, the top of the picture along the jib, away from the mast.
-        cam.LookAt(cam.Position - Vector3.UnitY * 10f + trolley.Forward * 0.05f);
-        return cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.3f; });
-    }
-
-    /// <summary>Draws the hook camera into the scene's hook picture panel in place of the panel's
-    /// fixed camera over the work pad (which rests while the hook camera is on).</summary>
-    static void ShowInHookPicture(Camera hookCamera)
-    {
-        if (RefrenceManager.instance?.RenderPanel is not { } panel) return;
-        hookCamera.TargetPanel = panel;
-        hookCamera.Object.AddComponent<PanelCameraTakeover>();
     }
 
     /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>

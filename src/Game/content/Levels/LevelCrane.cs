@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -69,11 +70,15 @@ public static class LevelCrane
             g.Enabled = false;
         });
         hook.grabberScript = hook;
+        // The rope keys work the hook through the winch's feel.
+        zone.AddComponent<RopeFeel>();
 
         // The crane driver's view: from the yard, south of the mast, always looking at the hook.
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        piece.Root.AddComponent<LoadGuide>(g => { g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline; });
         // The crane overlay's turn keys say which way they move the hook on the screen.
         if (Level.LevelManager.instance?.SndControllers is { Length: > WorkWatch.CraneOverlay } overlays &&
             overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } turns)
@@ -85,7 +90,7 @@ public static class LevelCrane
     }
 
     /// <summary>The hook's height over the ground while it carries a load from place to place.</summary>
-    public const float CarryHeight = 9f;
+    public const float CarryHeight = 11f;
 
     /// <summary>
     /// Makes the crane driver's view stand still: it looks along a heading (degrees of turn from
@@ -100,12 +105,30 @@ public static class LevelCrane
         if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
         crane.View.LocalRotation = Euler.FromDegrees(downDegrees, headingYaw, 0);
         var work = new List<Vector3>(places);
-        for (float yaw = fromYaw; yaw <= toYaw + 0.01f; yaw += 15f) work.Add(OnCircle(mast, yaw));
+        // The hook's way, a little past the ends and a little beyond the loads (the trolley runs out).
+        for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
+        // A long lens from farther off: the hook's way near the camera does not swell over the screen.
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
         crane.View.AddComponent<StageFraming>(f =>
         {
             f.points = StageFraming.AroundWork(site, work, CarryHeight);
             f.picture = picture;
         });
+    }
+
+    /// <summary>
+    /// The hook's picture of a crane stage: a camera following the hook from above (see
+    /// <see cref="Levels.HookPicture"/>) that draws into the scene's hook picture panel in place of the
+    /// panel's fixed camera over the work pad, which rests while this one is on.
+    /// </summary>
+    public static SceneObject HookPicture(Parts crane, SceneObject site)
+    {
+        var cam = LevelKit.Group(site, "HookPictureCamera", site.InverseTransformPoint(crane.HookBody.Position));
+        var panel = Level.RefrenceManager.instance?.RenderPanel;
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 58f; c.NearClip = 0.3f; c.TargetPanel = panel; c.Enabled = panel != null; });
+        cam.AddComponent<PanelCameraTakeover>();
+        cam.AddComponent<HookPicture>(h => { h.hook = crane.HookBody; h.pivot = crane.Crane.Object; });
+        return cam;
     }
 
     /// <summary>A pillar lying on two trestles, tagged "Nock" for the hook: a fixed body, with its
@@ -128,10 +151,13 @@ public static class LevelCrane
 
     /// <summary>A target for the hook, tagged "Reached": child 0 its marker, child 1 the placed
     /// look (shown when the hook sets its load there).</summary>
-    public static SceneObject Target(SceneObject parent, string name, Vector3 at, Vector3 size, out SceneObject placed)
+    public static SceneObject Target(SceneObject parent, string name, Vector3 at, Vector3 size, out SceneObject placed, string what = "the footing")
     {
         var target = LevelKit.Volume(parent, name, "Reached", at + new Vector3(0, size.Y / 2, 0), size);
-        LevelKit.Beacon(target, "Marker", new Vector3(0, -size.Y / 2, 0), LevelKit.BeaconGreen, height: 7f);
+        var marker = LevelKit.Beacon(target, "Marker", new Vector3(0, -size.Y / 2, 0), LevelKit.BeaconGreen, height: 7f);
+        var objective = marker.GetComponent<ObjectiveMarker>()!;
+        objective.zone = target.GetComponent<BoxVolume>();
+        objective.what = what;
         placed = LevelKit.Group(target, "Placed", new Vector3(0, -size.Y / 2, 0), active: false);
         return target;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Handling;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
@@ -80,6 +81,8 @@ public static class WheelLoaderPiece
         var backhoe = root.AddComponent<BackhoeController>();
         backhoe.Fit(arm, bucket);
         var input = root.AddComponent<BackhoePlayerInput>(p => p.Controller = backhoe);
+        // A rock met a little to the side is gathered into the bucket, not shoved away.
+        root.AddComponent<ScoopGuide>(g => g.zone = zone);
         return new Parts(root, drive, drive.Body!, arm, bucket, zone, rocks, dust, backhoe, input);
     }
 
