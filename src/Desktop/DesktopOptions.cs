@@ -130,7 +130,8 @@ public sealed class DesktopOptions
           --ads SETTINGS        how the simulated ad service behaves, e.g.
                                 "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required";
                                 "debug" also logs the ad code's status lines (on in the test yard)
-          --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
+          --size WxH            window size in pixels (default: as the last run left it, fitted to
+                        the screen, else 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)

@@ -15,7 +15,9 @@ public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    const int MaxKept = 20_000;
+    /// <summary>Lines kept in memory: about the last hour and a half of play, what a bug report
+    /// needs (the file keeps every line). Once full, the oldest quarter goes.</summary>
+    public const int MaxKept = 2_000;
     readonly List<LogLine> lines = new();
     readonly Func<long> frame;
     StreamWriter? file;

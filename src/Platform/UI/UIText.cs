@@ -20,7 +20,13 @@ public sealed class UIText : Component
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set
+        {
+            value ??= "";
+            // A new text is a change to what the scene shows (see SceneManager.Changes).
+            if (!ReferenceEquals(value, text) && Object != null) Engine.Scenes.Changes++;
+            text = value;
+        }
     }
 
     public float FontSize { get; set; } = 28;

@@ -195,10 +195,7 @@ public static class Level2
         var scene = LevelKit.Group(site, "BridgeCollapse");
         var plane = LevelKit.Group(scene, "CropDuster", new Vector3(OldBridgeX + 70, 2.2f, river), yawDegrees: -90);
         var paint = SiteMaterials.Make("PlanePaint", Color.FromBytes(220, 60, 50));
-        Blocks.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
-        Blocks.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
-        Blocks.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
-        Blocks.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
+        AeroplanePiece.Dress(plane, paint, SiteMaterials.Paint(Color.FromBytes(245, 245, 240), "PlaneStripe"), scale: 0.72f);
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
@@ -216,7 +213,7 @@ public static class Level2
     /// fence and the trees.</summary>
     static void Scenery(SceneObject site)
     {
-        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170));
+        var water = SiteMaterials.Water(new Vector2(8, 1));
         float middle = (RiverSouth + RiverNorth) / 2;
         LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
         LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());

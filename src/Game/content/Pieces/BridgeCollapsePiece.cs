@@ -23,7 +23,7 @@ public static class BridgeCollapsePiece
         var concrete = SiteMaterials.Concrete();
         var road = SiteMaterials.Asphalt();
         var rail = SiteMaterials.Paint(Palette.Rim, "Railing");
-        Blocks.Block(root, "Ditch", new Vector3(0, 0.01f, 0), new Vector3(Width + 8, 0.02f, Length - 3), SiteMaterials.Paint(Color.FromBytes(70, 110, 150), "Water"));
+        Blocks.Block(root, "Ditch", new Vector3(0, 0.01f, 0), new Vector3(Width + 8, 0.02f, Length - 3), SiteMaterials.Water());
         foreach (float z in new[] { -Length / 2 + 0.8f, Length / 2 - 0.8f })
         {
             Blocks.SolidBlock(root, "Abutment", new Vector3(0, DeckHeight / 2, z), new Vector3(Width + 1, DeckHeight, 1.6f), concrete);
