@@ -14,7 +14,7 @@ namespace Groundworks.Game.Handling;
 /// </summary>
 public sealed class LoadOnHook : Component
 {
-    readonly List<(SceneObject Piece, float Mass)> carried = new();
+    readonly List<(SceneObject Piece, float Mass)> carried = new(4); // room from the start: taking a load allocates nothing
     PhysicsBody? hook;
     float emptyMass;
 
