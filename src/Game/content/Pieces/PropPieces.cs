@@ -227,6 +227,38 @@ public static class PropPieces
         return look.Build("container");
     });
 
+    /// <summary>Draws a hopper's bin on a renderer (in place of its box of <paramref name="size"/>,
+    /// centred): a square box on top, a funnel narrowing underneath to a spout, rimmed and ribbed.</summary>
+    public static void DrawHopperBin(MeshRenderer r, Vector3 size, Material steel)
+    {
+        Looks.ShowOn(r, ShapeCache.Get($"hopper:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}", () =>
+        {
+            float w = size.X / 2, d = size.Z / 2, h = size.Y / 2;
+            var look = new Look();
+            look.Box(Slot.Paint, new Vector3(0, h * 0.45f, 0), new Vector3(size.X, size.Y * 0.55f, size.Z), 0.04f);
+            look.Box(Slot.Steel, new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.12f, 0.1f, size.Z + 0.12f));
+            // The funnel: four sloping faces from the box's foot to the spout.
+            var funnel = new MeshBuilder();
+            float top = -h * 0.1f, bottom = -h - 0.9f, s = 0.45f;
+            Vector3[] up = [new(-w, top, -d), new(w, top, -d), new(w, top, d), new(-w, top, d)];
+            Vector3[] down = [new(-s, bottom, -s), new(s, bottom, -s), new(s, bottom, s), new(-s, bottom, s)];
+            for (int i = 0; i < 4; i++)
+            {
+                int j = (i + 1) % 4;
+                funnel.FlatQuad(down[j], down[i], up[i], up[j], new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+            }
+            look.Mesh(Slot.Paint, funnel.ToMesh(), Vector3.Zero);
+            look.Box(Slot.Steel, new Vector3(0, bottom - 0.2f, 0), new Vector3(2 * s + 0.1f, 0.4f, 2 * s + 0.1f), 0.03f);
+            foreach (float x in new[] { -w * 0.5f, 0, w * 0.5f })
+            {
+                look.Box(Slot.Steel, new Vector3(x, h * 0.45f, -d - 0.03f), new Vector3(0.1f, size.Y * 0.55f, 0.06f));
+                look.Box(Slot.Steel, new Vector3(x, h * 0.45f, d + 0.03f), new Vector3(0.1f, size.Y * 0.55f, 0.06f));
+            }
+            look.HazardBand(new Vector3(0, h * 0.1f, -d - 0.035f), new Vector3(size.X * 0.8f, 0.2f, 0.02f));
+            return look.Build("hopper bin");
+        }), steel);
+    }
+
     static void Pallet(Look look)
     {
         for (int i = 0; i < 5; i++) look.Box(Slot.Trim, new Vector3(-0.44f + i * 0.22f, 0.13f, 0), new Vector3(0.14f, 0.02f, 1.1f));
