@@ -83,10 +83,10 @@ public static class PropPieces
         foreach (float z in new[] { -half, half })
         {
             look.Box(Slot.Paint, new Vector3(0, 0.07f, z), new Vector3(0.2f, 0.14f, 0.62f));
-            look.Rod(Slot.Chrome, new Vector3(0, 0.1f, z), new Vector3(0, 2.0f, z), 0.022f);
+            look.Beam(Slot.Chrome, new Vector3(0, 0.1f, z), new Vector3(0, 2.0f, z), 0.04f);
         }
-        look.Rod(Slot.Chrome, new Vector3(0, 2.0f, -half), new Vector3(0, 2.0f, half), 0.022f);
-        look.Rod(Slot.Chrome, new Vector3(0, 0.18f, -half), new Vector3(0, 0.18f, half), 0.022f);
+        look.Beam(Slot.Chrome, new Vector3(0, 2.0f, -half), new Vector3(0, 2.0f, half), 0.04f);
+        look.Beam(Slot.Chrome, new Vector3(0, 0.18f, -half), new Vector3(0, 0.18f, half), 0.04f);
         look.Box(Slot.Trim, new Vector3(0, 1.09f, 0), new Vector3(0.01f, 1.82f, half * 2));
         return look.Build("fence panel");
     });
@@ -218,7 +218,7 @@ public static class PropPieces
         look.Box(Slot.Paint, new Vector3(0, 1.3f, 0), new Vector3(2.3f, 2.5f, 5.9f));
         // Ribs down the long sides, bars on the doors.
         foreach (float x in new[] { -1.16f, 1.16f })
-            for (int i = 0; i < 16; i++) look.Box(Slot.Paint, new Vector3(x, 1.3f, -2.7f + i * 0.36f), new Vector3(0.04f, 2.3f, 0.14f));
+            for (int i = 0; i < 10; i++) look.Box(Slot.Paint, new Vector3(x, 1.3f, -2.65f + i * 0.59f), new Vector3(0.04f, 2.3f, 0.2f));
         foreach (float x in new[] { -0.8f, -0.3f, 0.3f, 0.8f }) look.Rod(Slot.Steel, new Vector3(x, 0.15f, -2.97f), new Vector3(x, 2.45f, -2.97f), 0.025f, 5);
         look.Box(Slot.Steel, new Vector3(0, 1.3f, -2.96f), new Vector3(0.02f, 2.4f, 0.02f));
         foreach (float x in new[] { -1.12f, 1.12f })
