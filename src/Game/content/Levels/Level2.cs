@@ -72,12 +72,13 @@ public static class Level2
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(site, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            PillarPieces.DrawPillar(Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete).GetComponent<MeshRenderer>()!,
+                new Vector3(1, 4, 1), PillarConcrete);
         }
 
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
         spanYard.AddComponent<StageControls>(c => CraneControls(c));
-        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
+        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue, girder: true);
         var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced, "the seat");
         seat.SetActive(false);
         // The span lies from pillar to pillar, on their tops.
@@ -85,7 +86,8 @@ public static class Level2
         var south = LevelCrane.OnCircle(Mast, FootingYaws[0]);
         var mid = (north + south) / 2 + new Vector3(0, 4.3f, 0);
         var placedSpan = LevelKit.Group(spanPlaced, "Span", mid - LevelCrane.OnCircle(Mast, SeatYaw, 2f));
-        Blocks.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
+        var deckSize = new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f);
+        PillarPieces.DrawGirder(Blocks.Block(placedSpan, "Deck", Vector3.Zero, deckSize, IronBlue).GetComponent<MeshRenderer>()!, deckSize, IronBlue);
 
         var ending = FinishView(site, mid);
         var cutScene = CollapseScene(site);

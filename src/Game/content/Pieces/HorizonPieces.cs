@@ -29,8 +29,8 @@ public static class HorizonPieces
     static ShapeModel Leafy(int seed) => ShapeCache.Get($"tree-leafy:{seed % 4}", () =>
     {
         var look = new Look();
-        look.Lathe(Slot.Trim, [new(0.22f, 0), new(0.16f, 1.2f), new(0.12f, 2.6f), new(0, 2.7f)], Vector3.Zero, sides: 7);
-        var crown = Stones.Model(seed % 4 + 1).Slots[0];
+        look.Lathe(Slot.Trim, [new(0.22f, 0), new(0.14f, 2.6f), new(0, 2.7f)], Vector3.Zero, sides: 6);
+        var crown = Stones.Coarse(seed % 4 + 1).Slots[0];
         look.Mesh(Slot.Paint, crown, Matrix4x4.CreateScale(3.6f, 3.4f, 3.4f) * Matrix4x4.CreateTranslation(0, 3.9f, 0));
         look.Mesh(Slot.Paint, crown, Matrix4x4.CreateScale(2.2f) * Matrix4x4.CreateTranslation(0.7f, 5.2f, -0.3f));
         return look.Build("leafy tree");
@@ -43,7 +43,7 @@ public static class HorizonPieces
         for (int i = 0; i < 3; i++)
         {
             float r = 1.7f - i * 0.45f, y = 1.3f + i * 1.45f;
-            look.Lathe(Slot.Paint, [new(0, 0), new(r, 0), new(r * 0.85f, 0.25f), new(0, 2.3f - i * 0.2f)], new Vector3(0, y, 0), sides: 9);
+            look.Lathe(Slot.Paint, [new(0, 0), new(r, 0), new(0, 2.3f - i * 0.2f)], new Vector3(0, y, 0), sides: 8);
         }
         return look.Build("conifer");
     });

@@ -83,10 +83,10 @@ public static class PropPieces
         foreach (float z in new[] { -half, half })
         {
             look.Box(Slot.Paint, new Vector3(0, 0.07f, z), new Vector3(0.2f, 0.14f, 0.62f));
-            look.Rod(Slot.Chrome, new Vector3(0, 0.1f, z), new Vector3(0, 2.0f, z), 0.022f);
+            look.Beam(Slot.Chrome, new Vector3(0, 0.1f, z), new Vector3(0, 2.0f, z), 0.04f);
         }
-        look.Rod(Slot.Chrome, new Vector3(0, 2.0f, -half), new Vector3(0, 2.0f, half), 0.022f);
-        look.Rod(Slot.Chrome, new Vector3(0, 0.18f, -half), new Vector3(0, 0.18f, half), 0.022f);
+        look.Beam(Slot.Chrome, new Vector3(0, 2.0f, -half), new Vector3(0, 2.0f, half), 0.04f);
+        look.Beam(Slot.Chrome, new Vector3(0, 0.18f, -half), new Vector3(0, 0.18f, half), 0.04f);
         look.Box(Slot.Trim, new Vector3(0, 1.09f, 0), new Vector3(0.01f, 1.82f, half * 2));
         return look.Build("fence panel");
     });
@@ -218,7 +218,7 @@ public static class PropPieces
         look.Box(Slot.Paint, new Vector3(0, 1.3f, 0), new Vector3(2.3f, 2.5f, 5.9f));
         // Ribs down the long sides, bars on the doors.
         foreach (float x in new[] { -1.16f, 1.16f })
-            for (int i = 0; i < 16; i++) look.Box(Slot.Paint, new Vector3(x, 1.3f, -2.7f + i * 0.36f), new Vector3(0.04f, 2.3f, 0.14f));
+            for (int i = 0; i < 10; i++) look.Box(Slot.Paint, new Vector3(x, 1.3f, -2.65f + i * 0.59f), new Vector3(0.04f, 2.3f, 0.2f));
         foreach (float x in new[] { -0.8f, -0.3f, 0.3f, 0.8f }) look.Rod(Slot.Steel, new Vector3(x, 0.15f, -2.97f), new Vector3(x, 2.45f, -2.97f), 0.025f, 5);
         look.Box(Slot.Steel, new Vector3(0, 1.3f, -2.96f), new Vector3(0.02f, 2.4f, 0.02f));
         foreach (float x in new[] { -1.12f, 1.12f })
@@ -226,6 +226,38 @@ public static class PropPieces
                 foreach (float z in new[] { -2.92f, 2.92f }) look.Box(Slot.Steel, new Vector3(x, y, z), new Vector3(0.18f, 0.16f, 0.18f));
         return look.Build("container");
     });
+
+    /// <summary>Draws a hopper's bin on a renderer (in place of its box of <paramref name="size"/>,
+    /// centred): a square box on top, a funnel narrowing underneath to a spout, rimmed and ribbed.</summary>
+    public static void DrawHopperBin(MeshRenderer r, Vector3 size, Material steel)
+    {
+        Looks.ShowOn(r, ShapeCache.Get($"hopper:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}", () =>
+        {
+            float w = size.X / 2, d = size.Z / 2, h = size.Y / 2;
+            var look = new Look();
+            look.Box(Slot.Paint, new Vector3(0, h * 0.45f, 0), new Vector3(size.X, size.Y * 0.55f, size.Z), 0.04f);
+            look.Box(Slot.Steel, new Vector3(0, h + 0.04f, 0), new Vector3(size.X + 0.12f, 0.1f, size.Z + 0.12f));
+            // The funnel: four sloping faces from the box's foot to the spout.
+            var funnel = new MeshBuilder();
+            float top = -h * 0.1f, bottom = -h - 0.9f, s = 0.45f;
+            Vector3[] up = [new(-w, top, -d), new(w, top, -d), new(w, top, d), new(-w, top, d)];
+            Vector3[] down = [new(-s, bottom, -s), new(s, bottom, -s), new(s, bottom, s), new(-s, bottom, s)];
+            for (int i = 0; i < 4; i++)
+            {
+                int j = (i + 1) % 4;
+                funnel.FlatQuad(down[j], down[i], up[i], up[j], new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+            }
+            look.Mesh(Slot.Paint, funnel.ToMesh(), Vector3.Zero);
+            look.Box(Slot.Steel, new Vector3(0, bottom - 0.2f, 0), new Vector3(2 * s + 0.1f, 0.4f, 2 * s + 0.1f), 0.03f);
+            foreach (float x in new[] { -w * 0.5f, 0, w * 0.5f })
+            {
+                look.Box(Slot.Steel, new Vector3(x, h * 0.45f, -d - 0.03f), new Vector3(0.1f, size.Y * 0.55f, 0.06f));
+                look.Box(Slot.Steel, new Vector3(x, h * 0.45f, d + 0.03f), new Vector3(0.1f, size.Y * 0.55f, 0.06f));
+            }
+            look.HazardBand(new Vector3(0, h * 0.1f, -d - 0.035f), new Vector3(size.X * 0.8f, 0.2f, 0.02f));
+            return look.Build("hopper bin");
+        }), steel);
+    }
 
     static void Pallet(Look look)
     {

@@ -60,6 +60,14 @@ public static class RockPieces
         r.Offset = new Vector3(0, -0.4f, 0);
     }
 
+    /// <summary>The look of a scrap panel on an object (a load on a hook or a bed).</summary>
+    public static void PanelLook(SceneObject o, Material paint) =>
+        Looks.Show(o, PanelModel, paint, SiteMaterials.Make("Scrap", Color.FromBytes(150, 150, 156)));
+
+    /// <summary>The look of a bundle of small scrap on an object.</summary>
+    public static void BitsLook(SceneObject o, Material paint) =>
+        Looks.Show(o, BitsModel, paint, SiteMaterials.Make("Pipe", Color.FromBytes(110, 120, 130)));
+
     /// <summary>A bent sheet (its far edge folded up) with a rusty I-beam lying across it.</summary>
     internal static ShapeModel PanelModel => ShapeCache.Get("scrap-panel", () =>
     {

@@ -75,9 +75,9 @@ public static class SitePieces
     /// <summary>A shipping container standing on the ground (or on another) at <paramref name="position"/>: fixed scenery.</summary>
     public static SceneObject Container(Scene scene, Vector3 position, float yawDegrees, Color color)
     {
-        var o = Blocks.Root(scene, "Container", position, yawDegrees);
-        o.AddComponent<BoxVolume>(v => { v.Size = new Vector3(2.4f, 2.6f, 6f); v.Center = new Vector3(0, 1.3f, 0); });
-        Looks.Show(o, PropPieces.ContainerModel, SiteMaterials.Make("Container", color));
+        var o = Blocks.Root(scene, "Container", position + new Vector3(0, 1.3f, 0), yawDegrees);
+        o.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.4f, 2.6f, 6f));
+        Looks.Show(o, PropPieces.ContainerModel, SiteMaterials.Make("Container", color)).Offset = new Vector3(0, -1.3f, 0);
         return o;
     }
 }

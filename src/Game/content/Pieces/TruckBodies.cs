@@ -105,4 +105,21 @@ public static class TruckBodies
                 .Cylinder(Slot.Steel, Vector3.Zero, 0.05f, 2.1f, Turns.AlongX, 8)
                 .Build("tipping door")), steel);
     }
+
+    /// <summary>A tarpaulin drawn over a load: a cover of a size with its rounded top and sagging
+    /// sides, ropes down to the bed, on a new child "Cover".</summary>
+    public static SceneObject Tarp(SceneObject parent, Vector3 centre, Vector3 size, Material cloth) =>
+        Looks.Child(parent, "Cover", centre, ShapeCache.Get($"tarp:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}", () =>
+        {
+            float w = size.X / 2, h = size.Y / 2;
+            Vector2[] section = [new(-w, -h), new(w, -h), new(w * 1.02f, h * 0.3f), new(w * 0.8f, h * 0.9f), new(0, h), new(-w * 0.8f, h * 0.9f), new(-w * 1.02f, h * 0.3f)];
+            var look = new Look().Extrude(Slot.Paint, section, size.Z, Vector3.Zero, bevel: 0.08f);
+            for (int i = 0; i < 4; i++)
+            {
+                float z = -size.Z / 2 + 0.3f + i * (size.Z - 0.6f) / 3;
+                look.Pipe(Slot.Steel, [new Vector3(-w * 1.03f, -h, z), new Vector3(-w * 1.03f, h * 0.3f, z), new Vector3(-w * 0.8f, h * 0.92f, z), new Vector3(0, h * 1.02f, z),
+                    new Vector3(w * 0.8f, h * 0.92f, z), new Vector3(w * 1.03f, h * 0.3f, z), new Vector3(w * 1.03f, -h, z)], 0.015f, 4);
+            }
+            return look.Build("tarp");
+        }), cloth);
 }

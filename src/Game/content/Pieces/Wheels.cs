@@ -26,7 +26,7 @@ public static class Wheels
 
     static ShapeModel Build(float radius, float width, WheelStyle style)
     {
-        int sides = radius > 0.6f ? 16 : radius > 0.42f ? 14 : 12;
+        int sides = radius > 0.6f ? 16 : radius > 0.42f ? 14 : 10;
         float h = width / 2;
         bool lugged = style == WheelStyle.Lugged;
         float lug = lugged ? radius * 0.07f : 0f;
@@ -37,9 +37,15 @@ public static class Wheels
         float mid = (bead + r - shoulder) / 2;
 
         var look = new Look();
-        // Each side: the bead, the sidewall's bulge, the shoulder rounding onto the tread.
-        Vector2[] sideIn = [new(bead, -h * 0.9f), new(mid, -h - bulge), new(r - shoulder, -h), new(r - shoulder * 0.3f, -h + shoulder * 0.3f), new(r, -h + shoulder)];
-        Vector2[] sideOut = [new(r, h - shoulder), new(r - shoulder * 0.3f, h - shoulder * 0.3f), new(r - shoulder, h), new(mid, h + bulge), new(bead, h * 0.9f)];
+        // Each side: the bead, the sidewall's bulge, the shoulder rounding onto the tread (a car's
+        // small wheel, seen in numbers and from afar, has a plainer section).
+        bool small = radius < 0.4f;
+        Vector2[] sideIn = small
+            ? [new(bead, -h * 0.9f), new(r - shoulder, -h), new(r, -h + shoulder)]
+            : [new(bead, -h * 0.9f), new(mid, -h - bulge), new(r - shoulder, -h), new(r - shoulder * 0.3f, -h + shoulder * 0.3f), new(r, -h + shoulder)];
+        Vector2[] sideOut = small
+            ? [new(r, h - shoulder), new(r - shoulder, h), new(bead, h * 0.9f)]
+            : [new(r, h - shoulder), new(r - shoulder * 0.3f, h - shoulder * 0.3f), new(r - shoulder, h), new(mid, h + bulge), new(bead, h * 0.9f)];
         var axle = Turns.AlongX;
         look.Lathe(Slot.Rubber, sideIn, Vector3.Zero, axle, sides);
         look.Lathe(Slot.Rubber, sideOut, Vector3.Zero, axle, sides);
@@ -53,11 +59,13 @@ public static class Wheels
         float face = h - (lugged ? width * 0.22f : width * 0.12f);
         float hubTop = face + width * (lugged ? 0.16f : 0.08f);
         // (The rim's inner side is hidden inside the tyre: its profile starts at the bead.)
-        var rim = new List<Vector2>
-        {
-            new(bead * 0.98f, h * 0.2f), new(bead * 0.98f, h * 0.86f), new(bead * 0.88f, h * 0.9f),
-            new(bead * 0.78f, face), new(bead * 0.42f, face), new(bead * 0.36f, hubTop), new(0, hubTop),
-        };
+        var rim = small
+            ? new List<Vector2> { new(bead * 0.98f, h * 0.5f), new(bead * 0.9f, face), new(bead * 0.4f, hubTop), new(0, hubTop) }
+            : new List<Vector2>
+            {
+                new(bead * 0.98f, h * 0.2f), new(bead * 0.98f, h * 0.86f), new(bead * 0.88f, h * 0.9f),
+                new(bead * 0.78f, face), new(bead * 0.42f, face), new(bead * 0.36f, hubTop), new(0, hubTop),
+            };
         look.Lathe(Slot.Paint, rim, Vector3.Zero, axle, sides);
         look.Cylinder(Slot.Chrome, new Vector3(hubTop + 0.01f, 0, 0), bead * 0.2f, 0.04f, axle, 10);
         // Wheel nuts where they can be seen: not on a car's small wheels.
