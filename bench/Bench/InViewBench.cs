@@ -125,6 +125,9 @@ public sealed class InViewBench : IBenchmark
             if (watch.Objective is { } objective) why = Miss("objective", objective.Point, objective.Object.Name, view, blocks, size);
             if (why == null && watch.Load is { } load) why = Miss("load", load.Position, load.Name, view, blocks, size);
             tally.Add(bot.Doing, why == null, why);
+            if (why != null && Environment.GetEnvironmentVariable("IN_VIEW_DEBUG") == "1" && engine.Clock.FrameCount % 30 == 0)
+                Console.WriteLine($"        {engine.Clock.Time - start,6:F1} s {bot.Doing}: {why}; machine {watch.Machine?.Name} at {watch.Machine?.Position}, " +
+                                  $"objective {watch.Objective?.Object.Parent?.Name}/{watch.Objective?.Object.Name} at {watch.Objective?.Point}, view {watch.View?.Object.Name}");
         }
         return tally;
     }

@@ -77,7 +77,8 @@ static class KillTest
     static List<int> RunAndKill(string dll, string script, string data, int killAfter, int extraMs)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--play", script, "--data-dir", data }) psi.ArgumentList.Add(a);
+        // --verbose: the run's trace of script lines is a diagnostic line, on the console only when asked for.
+        foreach (var a in new[] { dll, "--headless", "--verbose", "--play", script, "--data-dir", data }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

@@ -1,50 +1,41 @@
 #!/usr/bin/env python3
-"""Start to first frame of the desktop program, seen from outside: the time from starting the
-process to the screenshot of its first frame appearing on disk (so it includes writing one PNG).
-Runs each program given on the command line in turn, several times, and prints the median of each
-beside the machine's load average.
+"""Start-up of the desktop program, seen from outside, for several builds side by side.
 
-    python3 bench/Startup/measure.py [--runs N] [--menu] NAME=path/to/groundworks.dll [NAME=...]
+For each run it measures two things, each from starting the process:
+  first frame   the screenshot of the first frame appearing on disk (so it includes writing one PNG);
+                the program's own log line "First frame ..." is printed beside it
+  menu          the log line "Scene 'MenuScene' on screen" appearing in a normal (windowed, paced)
+                run: the splash's fixed wait, the loading and the menu's first frame; the process
+                is then stopped; from the game's own log lines, how long after the splash's 2.5 s
+                the menu came (aim: at most 0.3 s; the script exits 1 when a build misses it)
 
-With --menu it measures the start to the menu instead: the game runs as a player starts it, and
-its own log gives the splash's first frame and the moment the menu scene reached the screen
-("Scene 'MenuScene' on screen 3.10 s after start."); printed are both, and the menu's time after
-the splash's 2.5 s (aim: at most 0.3 s).
+    python3 bench/Startup/measure.py [--runs N] NAME=PROGRAM [NAME=PROGRAM ...]
 
-Needs a display (DISPLAY, e.g. under Xvfb)."""
-import os, re, statistics, subprocess, sys, tempfile, time
+PROGRAM is a built groundworks.dll (run with dotnet), a project folder or .csproj (run the way a
+developer plays: dotnet run -c Release --project PROGRAM --), or a published executable. Runs
+are interleaved, so every build sees the same machine; the load average is printed before and
+after. Needs a display (DISPLAY, e.g. under Xvfb)."""
+import os, re, signal, statistics, subprocess, sys, tempfile, time
 
-SPLASH = 2.5
+def command(program):
+    if program.endswith(".dll"):
+        return ["dotnet", program]
+    if program.endswith(".csproj") or os.path.isdir(program):
+        return ["dotnet", "run", "-c", "Release", "--project", program, "--"]
+    return [program]
 
-def menu_once(dll):
-    """(first frame, menu on screen) in seconds after the process started, from the game's log."""
-    with tempfile.TemporaryDirectory() as d:
-        p = subprocess.Popen(["dotnet", dll, "--data-dir", d], stdout=subprocess.PIPE,
-                             stderr=subprocess.DEVNULL, text=True)
-        first = menu = None
-        deadline = time.monotonic() + 60
-        for line in p.stdout:
-            m = re.match(r"First frame ([0-9.]+) s after start", line)
-            if m:
-                first = float(m.group(1))
-            m = re.match(r"Scene 'MenuScene' on screen ([0-9.]+) s after start", line)
-            if m:
-                menu = float(m.group(1))
-                break
-            if time.monotonic() > deadline:
-                break
-        p.terminate()
-        try:
-            p.wait(10)
-        except subprocess.TimeoutExpired:
-            p.kill()
-        return first, menu
+def own_line(folder, prefix):
+    path = os.path.join(folder, "groundworks.log")
+    if not os.path.exists(path):
+        return None
+    with open(path, errors="replace") as f:
+        return next((l.strip() for l in f if l.startswith(prefix)), None)
 
-def once(dll):
+def first_frame(program):
     with tempfile.TemporaryDirectory() as d:
         shot = os.path.join(d, "first.png")
         start = time.perf_counter()
-        p = subprocess.Popen(["dotnet", dll, "--data-dir", d, "--screenshot", shot, "--after", "0.0167"],
+        p = subprocess.Popen(command(program) + ["--data-dir", d, "--screenshot", shot, "--after", "0.0167"],
                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         seen = None
         while p.poll() is None and seen is None:
@@ -54,73 +45,83 @@ def once(dll):
         p.wait()
         if seen is None and os.path.exists(shot):
             seen = time.perf_counter() - start
-        log = open(os.path.join(d, "groundworks.log")).read() if os.path.exists(os.path.join(d, "groundworks.log")) else ""
-        own = next((l for l in log.splitlines() if l.startswith("First frame")), None)
-        return seen, own
+        return seen, own_line(d, "First frame")
+
+def menu(program, limit=60):
+    with tempfile.TemporaryDirectory() as d:
+        start = time.perf_counter()
+        p = subprocess.Popen(command(program) + ["--data-dir", d], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL,
+                             start_new_session=True)
+        seen, line = None, None
+        while p.poll() is None and seen is None and time.perf_counter() - start < limit:
+            line = own_line(d, "Scene 'MenuScene' on screen")
+            if line:
+                seen = time.perf_counter() - start
+            time.sleep(0.005)
+        first = own_line(d, "First frame")
+        if p.poll() is None:
+            os.killpg(p.pid, signal.SIGTERM)  # the game closes as its window's close button would
+        p.wait()
+        return seen, line, after_splash(line, first)
+
+SPLASH = 2.5
+
+def seconds(line):
+    """The first number of seconds in one of the game's own lines ("... 3.10 s after start")."""
+    m = line and re.search(r"([0-9]+(?:\.[0-9]+)?) s after start", line)
+    return float(m.group(1)) if m else None
+
+def after_splash(folder_line, first_line):
+    menu_at, first_at = seconds(folder_line), seconds(first_line)
+    return None if menu_at is None or first_at is None else menu_at - first_at - SPLASH
 
 def load():
     try:
-        return open("/proc/loadavg").read().split()[:3]
+        return " ".join(open("/proc/loadavg").read().split()[:3])
     except OSError:
-        return ["?"] * 3
+        return "?"
+
+def report(label, name, values, line):
+    t = sorted(values)
+    if not t:
+        print(f"  {name}: no {label} seen")
+        return
+    print(f"  {name}: {label} median {statistics.median(t):.3f} s (min {t[0]:.3f}, max {t[-1]:.3f}, {len(t)} runs)")
+    if line:
+        print(f"    its own log: {line}")
 
 def main(args):
-    runs = 7
-    menu = False
-    while args[:1] in (["--runs"], ["--menu"]):
-        if args[0] == "--menu":
-            menu, args = True, args[1:]
-        else:
-            runs, args = int(args[1]), args[2:]
+    runs = 5
+    if args[:1] == ["--runs"]:
+        runs, args = int(args[1]), args[2:]
     programs = [a.split("=", 1) for a in args]
-    if menu:
-        return main_menu(programs, runs)
-    print("startup: load average %s %s %s (1, 5, 15 min) on %d cores" % (*load(), os.cpu_count()))
-    times = {name: [] for name, _ in programs}
-    reports = {}
+    if not programs or any(len(p) != 2 for p in programs):
+        sys.exit(__doc__)
+    print(f"startup: load average {load()} (1, 5, 15 min) on {os.cpu_count()} cores")
+    frames = {name: [] for name, _ in programs}
+    menus = {name: [] for name, _ in programs}
+    afters = {name: [] for name, _ in programs}
+    frame_lines, menu_lines = {}, {}
     for _ in range(runs):
-        for name, dll in programs:  # interleaved, so both see the same machine
-            seen, own = once(dll)
+        for name, program in programs:
+            seen, line = first_frame(program)
             if seen is not None:
-                times[name].append(seen)
-            if own:
-                reports[name] = own
+                frames[name].append(seen)
+            frame_lines[name] = line or frame_lines.get(name)
+            seen, line, after = menu(program)
+            if seen is not None:
+                menus[name].append(seen)
+            if after is not None:
+                afters[name].append(after)
+            menu_lines[name] = line or menu_lines.get(name)
+    missed = False
     for name, _ in programs:
-        t = sorted(times[name])
-        if not t:
-            print(f"  {name}: no first frame seen")
-            continue
-        print(f"  {name}: median {statistics.median(t):.3f} s to the first frame's screenshot "
-              f"(min {t[0]:.3f}, max {t[-1]:.3f}, {len(t)} runs)")
-        if name in reports:
-            print(f"    its own log: {reports[name]}")
-    print("  load average %s %s %s" % tuple(load()))
-
-def main_menu(programs, runs):
-    print("startup to menu: load average %s %s %s (1, 5, 15 min) on %d cores" % (*load(), os.cpu_count()))
-    seen = {name: [] for name, _ in programs}
-    for _ in range(runs):
-        for name, dll in programs:  # interleaved, so both see the same machine
-            first, menu = menu_once(dll)
-            if first is not None and menu is not None:
-                seen[name].append((first, menu))
-    failed = False
-    for name, _ in programs:
-        t = seen[name]
-        if not t:
-            print(f"  {name}: the menu was not seen")
-            failed = True
-            continue
-        firsts = sorted(f for f, _ in t)
-        menus = sorted(m for _, m in t)
-        after = sorted(m - f - SPLASH for f, m in t)
-        print(f"  {name}: first frame median {statistics.median(firsts):.2f} s, menu on screen median "
-              f"{statistics.median(menus):.2f} s (min {menus[0]:.2f}, max {menus[-1]:.2f}); the menu "
-              f"{statistics.median(after):.2f} s after the splash's {SPLASH} s (min {after[0]:.2f}, max {after[-1]:.2f}; "
-              f"aim <= 0.3 s), {len(t)} runs")
-        failed |= statistics.median(after) > 0.3
-    print("  load average %s %s %s" % tuple(load()))
-    return 1 if failed else 0
+        report("first frame", name, frames[name], frame_lines.get(name))
+        report("menu on screen", name, menus[name], menu_lines.get(name))
+        report("menu after the splash's 2.5 s (aim 0.3 s)", name, afters[name], None)
+        missed |= not afters[name] or statistics.median(afters[name]) > 0.3
+    print(f"  load average {load()}")
+    return 1 if missed else 0
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1:]) or 0)
+    sys.exit(main(sys.argv[1:]))

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
 
     public bool FullscreenGiven { get; private set; }
 
+    /// <summary>The size is the one the last run left: the window fits it to the screen it opens on.</summary>
+    public bool SizeRemembered { get; private set; }
+
     /// <summary>Opens the window as the last run left it, where the command line does not say otherwise.</summary>
     public void UseRemembered(WindowState window)
     {
@@ -36,6 +39,7 @@ public sealed class DesktopOptions
         {
             Width = window.Width;
             Height = window.Height;
+            SizeRemembered = true;
         }
         if (!FullscreenGiven) Fullscreen = window.Fullscreen;
     }
@@ -76,10 +80,22 @@ public sealed class DesktopOptions
     /// <summary>The level (0 to 4) whose bot plays it from the menu; null for none.</summary>
     public int? AutoplayLevel { get; private set; }
 
+    /// <summary>With --autoplay: the bot presses keys as a person does (--pace human) instead of frame by frame.</summary>
+    public bool HumanPace { get; private set; }
+
+    /// <summary>With --pace human: the seed of the bot's reaction times (the same seed, the same run).</summary>
+    public int Seed { get; private set; } = 1;
+
     /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
     public double HeadlessSeconds { get; private set; }
 
+    /// <summary>A WAV file to write the game's mix to, in a window or headless.</summary>
+    public string? AudioOutFile { get; private set; }
+
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The game's diagnostic lines on the console too (they are always in the log file).</summary>
+    public bool Verbose { get; private set; }
 
     public bool ShowVersion { get; private set; }
 
@@ -112,35 +128,51 @@ public sealed class DesktopOptions
                                 else ~/.local/share/groundworks)
           --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
-                                "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required"
-          --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
+                                "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required";
+                                "debug" also logs the ad code's status lines (on in the test yard)
+          --size WxH            window size in pixels (default: as the last run left it, fitted to
+                        the screen, else 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)
           --shots-every SECONDS save a screenshot every that many seconds of game time
                                 into the data folder's screenshots; with --autoplay or
-                                --play the run goes as fast as it can, drawn only for its shots
+                                --play the run goes as fast as it can, drawn only for its shots,
+                                and ends with the bot or script on a last shot (exit as headless)
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
           --passes              with --bench: also time each pass (each made to finish first)
           --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
                                 allows; ends when the script or bot ends (exit 0), or with
-                                --after SECONDS; exit 3 when a script or bot fails, 1 on an error
-          --play FILE           play an input script (one step a line, see the README)
+                                --after SECONDS; exit 3 when a script or bot fails, 4 when it
+                                ended well but what it changed could not be saved (a read-only
+                                or full data folder), 1 on an error
+          --play FILE           play an input script (one step a line, see the README; a bad
+                                script is refused with exit 2)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
+          --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
+                                or headless (there on the game's frames, the same every run)
+          --pace exact|human    with --autoplay: keys pressed frame by frame (exact, the default),
+                                or as a person presses them (decisions at most every 0.25 s,
+                                0.2 to 0.4 s to react, presses of 0.12 s or longer)
+          --seed S              with --pace human: the seed of the bot's reaction times (default 1)
           --write-icon FILE     draw the game's icon into FILE (.png or .ico) and exit
           --version             print the game's version and exit
+          --verbose             show the game's diagnostic lines on the console too (warnings,
+                                errors and what a player needs always show; all are in the log)
           -h, --help            show this help
 
         Keys: arrows/WASD drive, Space brake, Escape pause, F1 shows all keys, F11 full screen, F12 screenshot.
+        Gamepad: left stick steers, triggers drive, A brakes, B or Start pauses; F1 lists the rest
+        while a pad is connected.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        bool afterGiven = false;
+        bool afterGiven = false, paceGiven = false, seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -170,6 +202,9 @@ public sealed class DesktopOptions
                 case "--bare":
                     o.BenchBare = true;
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--passes":
                     o.BenchPasses = true;
                     break;
@@ -188,6 +223,26 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
                         return o.Fail("--autoplay needs a level from 0 to 4.");
                     o.AutoplayLevel = level;
+                    break;
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return o.Fail("--audio-out needs a file name ending in .wav.");
+                    o.AudioOutFile = FullPath(wav);
+                    break;
+                case "--pace":
+                    switch (Next())
+                    {
+                        case "exact": o.HumanPace = false; break;
+                        case "human": o.HumanPace = true; break;
+                        default: return o.Fail("--pace needs exact or human.");
+                    }
+                    paceGiven = true;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                        return o.Fail("--seed needs a whole number from 0 to 2147483647.");
+                    o.Seed = seed;
+                    seedGiven = true;
                     break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
@@ -245,6 +300,8 @@ public sealed class DesktopOptions
                 return o.Fail("--headless needs --play FILE, --autoplay LEVEL or --after SECONDS to know when to end.");
         }
         if (o.PlayFile != null && o.AutoplayLevel != null) return o.Fail("--play and --autoplay cannot be combined.");
+        if (paceGiven && o.AutoplayLevel == null) return o.Fail("--pace goes with --autoplay.");
+        if (seedGiven && !o.HumanPace) return o.Fail("--seed goes with --autoplay LEVEL --pace human.");
         if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
         if (o.BenchPasses && (o.BenchSeconds <= 0 || o.BenchBare)) return o.Fail("--passes goes with --bench (and not with --bare).");

@@ -26,7 +26,6 @@ sealed class GameWindow : IDisposable
     readonly SceneView scene;
     readonly WorldRenderer world;
     readonly Overlay overlay;
-    readonly AudioOut audio;
     readonly InputMapper input;
     readonly UiTree ui = new();
     readonly UiPointer pointer = new();
@@ -38,6 +37,9 @@ sealed class GameWindow : IDisposable
     AppFocus? focus;
     Scene? shownScene;
     bool preloaded;
+
+    /// <summary>The game's sound, told about every engine frame.</summary>
+    public Audio.GameAudio? Audio { get; set; }
 
     /// <summary>Times each pass of the frame when set (--bench --passes).</summary>
     public PassTimer? Passes
@@ -73,7 +75,6 @@ sealed class GameWindow : IDisposable
         world = new WorldRenderer(meshes, textures);
         view = new WorldView(world, GraphicsDriver.IsSoftware() ? 0.75f : 1f);
         overlay = new Overlay(fonts);
-        audio = new AudioOut();
         input = new InputMapper();
         uiRenderer = new UiRenderer(fonts);
         ads = new AdOverlay(fonts);
@@ -97,12 +98,22 @@ sealed class GameWindow : IDisposable
         MouseButtonEvents.TryInstall(); // clicks shorter than a frame; without it, the per-frame flags
         SetTargetFPS(options.Uncapped ? 0 : 60);
         SetWindowMinSize(320, 200);
+        if (options.SizeRemembered) FitToScreen(options.Window);
         SetIcon();
         if (options.Fullscreen) ToggleBorderlessWindowed();
         startup.Mark("window");
         var window = new GameWindow(options, startup, textures, memory);
         startup.Mark("meshes, textures, shaders");
         return window;
+    }
+
+    /// <summary>A remembered size from a larger screen (or a file edited by hand) would open a
+    /// window the screen cannot show: it shrinks to the screen.</summary>
+    static void FitToScreen(WindowState wanted)
+    {
+        int monitor = GetCurrentMonitor();
+        var fit = wanted.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fit.Width != GetScreenWidth() || fit.Height != GetScreenHeight()) SetWindowSize(fit.Width, fit.Height);
     }
 
     /// <summary>The window's icon: the game's own (see <see cref="GameIcon"/>).</summary>
@@ -144,15 +155,22 @@ sealed class GameWindow : IDisposable
             // A recorded or played session runs on fixed frames, so it plays back frame for frame.
             double dt = options.FixedFrameLength ? FixedFrame : Math.Min(GetFrameTime(), LongestFrame);
             Step(engine, dt);
+            // A run looked over in shots ends with its bot or script, on one last shot of where it
+            // ended, and says how it ended as a headless run does.
+            bool reviewEnded = options.ReviewRun && Driver is { Status: not PlayStatus.Running };
+            if (reviewEnded) timedShotAsked = true;
             if (options.ReviewRun && !timedShotAsked && ++undrawnFrames < 15) continue;
             undrawnFrames = 0;
             DrawFrame(engine);
             EndFrame(engine);
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
+            if (reviewEnded)
+            {
+                SessionClose.Finish(engine, memory, Recorder, logSummary: false); // the run's own report logs it
+                return HeadlessRun.Finish(engine, Driver!);
+            }
         }
-        memory?.Flush();
-        Recorder?.End(engine);
-        engine.Log.Info(SessionSummary.Describe(engine));
+        SessionClose.Finish(engine, memory, Recorder);
         return 0;
     }
 
@@ -189,7 +207,9 @@ sealed class GameWindow : IDisposable
         {
             focus.Update(IsWindowFocused());
             driver.BeforeFrame(engine);
-            if (driver.Status != PlayStatus.Running) engine.Log.Info($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
+            // A review run says how it ended as it closes; a watched one says it here.
+            if (driver.Status != PlayStatus.Running && !options.ReviewRun)
+                engine.Log.Notice($"The {(driver is ScriptPlayer ? "script" : "bot")} ended: {driver.Message}");
         }
         else
         {
@@ -216,6 +236,8 @@ sealed class GameWindow : IDisposable
         }
         passes?.BeginFrame();
         engine.Frame(dt);
+        Audio?.AfterFrame(engine, dt);
+
         passes?.Lap(Pass.Engine);
         startup.Mark("first engine frame");
     }
@@ -255,7 +277,6 @@ sealed class GameWindow : IDisposable
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
-        audio.Update(scene.Sounds);
         int w = GetScreenWidth(), h = GetScreenHeight();
         var window = new Vector2(w, h);
         ui.Build(engine, window);
@@ -300,7 +321,6 @@ sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
         pictures.Dispose();
         view.Dispose();
         fonts.Dispose();

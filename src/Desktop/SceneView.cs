@@ -294,7 +294,7 @@ sealed class SceneView
         for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
-            Batch(MeshShape.Box, materials[Math.Min(part.Slot, materials.Length - 1)], r.CastsShadow, part).Add(toWorld, part.Radius);
+            Batch(MeshShape.Box, materials[Math.Min(part.Slot, materials.Length - 1)], r.CastsShadow && part.CastsShadow, part).Add(toWorld, part.Radius);
             RendererCount++;
         }
     }

@@ -9,7 +9,7 @@ namespace Groundworks.Desktop;
 /// centred in the image. An unknown name draws nothing over the image's colour.</summary>
 static class Sprites
 {
-    public static void Draw(string name, RectF r, Color tint)
+    public static void Draw(string name, RectF r, Color tint, float rotation = 0)
     {
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float s = MathF.Min(r.Width, r.Height) * 0.36f;
@@ -64,11 +64,27 @@ static class Sprites
                 DrawRectanglePro(new Raylib_cs.Rectangle(c.X, c.Y, s * 0.95f, s * 1.7f), new Vector2(s * 0.475f, s * 0.85f), -25f, tint);
                 DrawRectanglePro(new Raylib_cs.Rectangle(c.X, c.Y, s * 0.7f, s * 1.3f), new Vector2(s * 0.35f, s * 0.65f), -25f, dark);
                 break;
+            case "pointer":
+                Pointer(c, s * 1.3f, rotation, tint);
+                break;
             case "back":
                 DrawLineEx(c + new Vector2(s * 0.8f, 0), c - new Vector2(s * 0.4f, 0), s * 0.3f, tint);
                 DrawTriangle(c + new Vector2(-s * 0.2f, -s * 0.6f), c + new Vector2(-s * 0.9f, 0), c + new Vector2(-s * 0.2f, s * 0.6f), tint);
                 break;
         }
+    }
+
+    /// <summary>An arrow head with a short stem, pointing up turned clockwise by <paramref name="degrees"/>.</summary>
+    static void Pointer(Vector2 c, float s, float degrees, Color color)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var forward = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var side = new Vector2(-forward.Y, forward.X);
+        var tip = c + forward * s;
+        var baseCentre = c - forward * (s * 0.1f);
+        // Counter-clockwise on the screen, as raylib fills triangles.
+        DrawTriangle(tip, baseCentre - side * (s * 0.6f), baseCentre + side * (s * 0.6f), color);
+        DrawLineEx(baseCentre, c - forward * (s * 0.8f), s * 0.32f, color);
     }
 
     static void Star(Vector2 c, float r, Color color)

@@ -78,7 +78,7 @@ sealed class UiRenderer(Fonts fonts)
         if (image.Sprite is { Length: > 0 } sprite)
         {
             // A picture is drawn in the image's colour, without a rectangle behind it.
-            Sprites.Draw(sprite, r, color);
+            Sprites.Draw(sprite, r, color, image.Turn);
             return;
         }
         float width = image.Fill == FillMethod.Horizontal ? r.Width * image.FillAmount : r.Width;

@@ -10,6 +10,13 @@ public readonly record struct WindowState(int Width, int Height, bool Fullscreen
     public const int MaxSide = 8192;
 
     public bool IsPlausible => Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide;
+
+    /// <summary>No larger than a screen of that size (0 when it is not known: as it is).</summary>
+    public WindowState FitTo(int screenWidth, int screenHeight) => this with
+    {
+        Width = screenWidth > 0 ? Math.Min(Width, Math.Max(screenWidth, MinSide)) : Width,
+        Height = screenHeight > 0 ? Math.Min(Height, Math.Max(screenHeight, MinSide)) : Height,
+    };
 }
 
 /// <summary>
@@ -46,7 +53,7 @@ public sealed class WindowMemory
     /// <summary>Opens the memory of a data folder and reads what it holds.</summary>
     public static WindowMemory Open(string dataDir, EngineLog log)
     {
-        var memory = new WindowMemory(new JsonFilePreferenceStorage(dataDir, FileName), log);
+        var memory = new WindowMemory(new JsonFilePreferenceStorage(dataDir, FileName, "Window file"), log);
         memory.Remembered = memory.Read();
         memory.stored = memory.pending = memory.Remembered ?? default;
         return memory;
@@ -59,9 +66,10 @@ public sealed class WindowMemory
         steadyFrames = 0;
     }
 
+    /// <summary>Read like the preference file: a folder, a pipe or a damaged file in its place
+    /// (or the backup's) is set aside and reported in one line, so the next save can go in.</summary>
     WindowState? Read()
     {
-        if (!File.Exists(file.FilePath) && !File.Exists(file.BackupPath)) return null;
         var values = file.Load(log);
         if (values.Count == 0) return null;
         var state = new WindowState(Int(values, WidthKey), Int(values, HeightKey), Int(values, FullscreenKey) == 1);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Groundworks.Platform.Ads;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.UI;
 
@@ -56,6 +57,8 @@ public sealed class AdsController : Component
         {
             Object.Destroy();
         }
+        // The status lines of the ad code follow the debug flag; "--ads debug" switches it on.
+        if (Engine.GetSystem<AdService>()?.Config.StatusLines == true) DebugMode = true;
         if (_admobManager != null) _admobManager._TestMode = TestMode;
         if (Prefs.HasKey(AdsRemovedKey)) _adsRemoved = Prefs.GetInt(AdsRemovedKey) == 1;
     }

@@ -5,6 +5,21 @@ namespace Groundworks.Game.Ads;
 /// <summary>Test buttons that drive the ad facade by hand.</summary>
 public sealed class Testingads : Component
 {
+    bool debugBefore;
+
+    /// <summary>Where the ads are tried by hand, the ad code says what it does in the log.</summary>
+    protected override void OnEnabled()
+    {
+        if (AdsController.Instance is not { } facade) return;
+        debugBefore = facade.DebugMode;
+        facade.DebugMode = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (AdsController.Instance is { } facade) facade.DebugMode = debugBefore;
+    }
+
     public void ShowBanner(int index) => AdsController.Instance?.ShowBanner_Admob(index);
 
     public void HideBanner(int index) => AdsController.Instance?.HideBanner_Admob(index);

@@ -10,8 +10,9 @@ namespace Groundworks.Game.Autoplay;
 /// <summary>
 /// Plays a level from the menu as a player would, for the demo (--autoplay) and the long runs:
 /// Play, "Classic", the level's button (a locked level is first opened with its watch-an-ad mark),
-/// then, once the gameplay scene runs, the level's bot until the completion panel shows. Full-screen
-/// ads are closed as soon as their close button works, a rewarded one after its reward is due.
+/// then, once the gameplay scene runs, the level's bot until the completion panel shows and the ad
+/// countdown it runs is over. Full-screen ads are closed as soon as their close button works, a
+/// rewarded one after its reward is due, so a demo ends on the completion panel.
 /// With <see cref="KeepPlaying"/> it goes on after a completion: Next where there is one, else the
 /// menu and the first level again, for ever.
 /// </summary>
@@ -31,9 +32,10 @@ public sealed class AutoplayDriver : IPlayDriver
         this.makeBot = makeBot;
     }
 
-    /// <summary>The demo for one level, or null when that level has no bot.</summary>
-    public static AutoplayDriver? For(int level) =>
-        level is >= 0 and < SceneTable.LevelCount ? new AutoplayDriver(level, LevelBots.For) : null;
+    /// <summary>The demo for one level, or null when that level has no bot; at the human pace the
+    /// seed draws the bot's reaction times.</summary>
+    public static AutoplayDriver? For(int level, BotPace pace = BotPace.Exact, int seed = 1) =>
+        level is >= 0 and < SceneTable.LevelCount ? new AutoplayDriver(level, (l, e) => LevelBots.For(l, e, pace, seed)) : null;
 
     /// <summary>After a completion, go on: Next, or the menu and level 0 after the last level.</summary>
     public bool KeepPlaying { get; init; }
@@ -73,7 +75,12 @@ public sealed class AutoplayDriver : IPlayDriver
                 return;
             }
         }
-        if (bot.Finished) return; // waiting for the next scene after a completion
+        if (bot.Finished)
+        {
+            // Waiting for the next scene after a completion, or for the completion's countdown.
+            if (!KeepPlaying && CompletionSettled(engine)) End();
+            return;
+        }
         try
         {
             bot.Step();
@@ -88,11 +95,45 @@ public sealed class AutoplayDriver : IPlayDriver
         LevelCompleted?.Invoke(level);
         if (!KeepPlaying)
         {
-            Status = PlayStatus.Done;
-            Message = $"level {level} (shown {level + 1}) played to its completion panel.";
+            finishedAt = engine.Clock.RealTime;
+            if (CompletionSettled(engine)) End();
             return;
         }
         GoOn(engine);
+    }
+
+    /// <summary>Longest wait for the completion's countdown and its ad, in case one never closes.</summary>
+    const double LongestSettle = 20;
+
+    double finishedAt;
+
+    /// <summary>The completion panel shows its ad countdown and then an interstitial: the demo
+    /// ends once that is over (the ad closed above like every other), so it ends on the panel.</summary>
+    bool CompletionSettled(Engine engine)
+    {
+        if (engine.Clock.RealTime - finishedAt >= LongestSettle) return true;
+        var gm = GameManager.Instance;
+        bool counting = gm?.adspanelf is { ActiveInHierarchy: true } || gm?.adspanelft is { ActiveInHierarchy: true };
+        var ads = engine.GetSystem<AdService>()?.Presentation;
+        bool adShown = ads?.FullScreen != null || Ads.AdsController.Instance?._LoadingAdStuff.Canvas is { ActiveInHierarchy: true };
+        if (counting || adShown)
+        {
+            quietSince = null;
+            return false;
+        }
+        // The banners come back a moment after a full-screen ad closes.
+        quietSince ??= engine.Clock.RealTime;
+        return engine.Clock.RealTime - quietSince.Value >= BannersBackSeconds;
+    }
+
+    const double BannersBackSeconds = 0.6;
+
+    double? quietSince;
+
+    void End()
+    {
+        Status = PlayStatus.Done;
+        Message = $"level {level} (shown {level + 1}) played to its completion panel.";
     }
 
     void RunMenu(Engine engine)

@@ -40,7 +40,24 @@ public static class Showroom
         ("Hauler", (bay, at) => Garage(bay, at, 2)),
         ("Tank truck", (bay, at) => Garage(bay, at, 3)),
         ("Crop-duster", (bay, at) => AeroplanePiece.Build(bay.Scene, "Aeroplane", at + Up(2.5f), 0, speed: 0f)),
+        ("Site props", (bay, at) => SiteProps(bay, at)),
     ];
+
+    /// <summary>A corner of a site: the props every level shares.</summary>
+    static void SiteProps(SceneObject bay, Vector3 at)
+    {
+        var corner = bay.Scene.CreateObject("SiteProps", bay);
+        corner.LocalPosition = at;
+        PropPieces.Hut(corner, "Hut", new Vector3(-2.5f, 0, 1.5f), 90, Color.FromBytes(235, 235, 225));
+        PropPieces.Toilet(corner, "Toilet", new Vector3(1.5f, 0, 0.8f), 200);
+        PropPieces.Skip(corner, "Skip", new Vector3(3.2f, 0, -1.5f), 60);
+        PropPieces.Bricks(corner, "Bricks", new Vector3(0.4f, 0, -1.2f), 10);
+        PropPieces.Pipes(corner, "Pipes", new Vector3(-2.8f, 0, -2.6f), 90);
+        PropPieces.Timber(corner, "Timber", new Vector3(-0.2f, 0, -3.6f), 80);
+        PropPieces.Fence(corner, "Fence", new Vector3(-5.4f, 0, 4.2f), new Vector3(5.4f, 0, 4.2f), solid: false);
+        for (int i = 0; i < 3; i++) PropPieces.Barrier(corner, $"Barrier{i}", new Vector3(-4.5f + i * 2.05f, 0, -4.8f));
+        for (int i = 0; i < 4; i++) PropPieces.Cone(corner, $"Cone{i}", new Vector3(2.0f + i * 0.9f, 0, -4.2f));
+    }
 
     static Vector3 Up(float y) => new(0, y, 0);
 
@@ -54,10 +71,11 @@ public static class Showroom
         WorldPieces.Ground(scene, "Apron", new Vector3(0, 0.01f, 0), new Vector2(40, 40), SiteMaterials.Make("Apron", Palette.Concrete, "concrete", new Vector2(5, 5)));
 
         var stand = scene.CreateObject("Stand");
-        Blocks.Draw(stand, MeshShape.Cylinder, new Vector3(13, 0.24f, 13), SiteMaterials.Make("StandRim", Palette.SiteYellow), new Vector3(0, 0.12f, 0));
+        Looks.Show(stand, ShapeCache.Get("showroom-stand", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.12f, 0), 6.5f, 0.24f, sides: 48, bevel: 0.06f).Build("stand")),
+            SiteMaterials.Make("StandRim", Palette.SiteYellow));
         var turning = scene.CreateObject("Turntable", stand);
-        Blocks.Draw(turning, MeshShape.Cylinder, new Vector3(12.4f, 0.04f, 12.4f), SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)),
-            new Vector3(0, 0.23f, 0));
+        Looks.Show(turning, ShapeCache.Get("showroom-turntable", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.23f, 0), 6.2f, 0.04f, sides: 48).Build("turntable")),
+            SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)));
 
         var canvas = UiPieces.Canvas(scene, "ShowroomUi");
         var title = UiPieces.Panel(canvas, "TitlePanel", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 76), Palette.PanelDark);
@@ -133,7 +151,7 @@ public static class Showroom
         var centre = new Vector3(0, top / 2, 0);
         float radius = new Vector2(reach, top / 2).Length();
         const float fieldOfView = 40f;
-        float distance = radius / MathF.Sin(fieldOfView / 2 * MathF.PI / 180f) * 0.95f;
+        float distance = radius / MathF.Sin(fieldOfView / 2 * MathF.PI / 180f) * 0.8f;
         var cam = bay.Scene.CreateObject($"Camera{index}", stand);
         cam.Position = centre + Vector3.Normalize(new Vector3(0.7f, 0.42f, 1f)) * distance;
         cam.LookAt(centre);

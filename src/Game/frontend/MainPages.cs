@@ -74,6 +74,7 @@ public class MainPages : Component
         Ads?.ShowBannerAd_Admob(0);
         Time.TimeScale = 1f;
         Panels.Write(this, coinsText, Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture), nameof(coinsText));
+        // Every menu start goes back to the touch buttons, whatever a level or the settings chose.
         VehicleManager.Of(Engine).SetMobileControlMode(MobileControlMode.TouchButtons);
         Prefs.SetInt(PrefKeys.Controller, 0);
     }

@@ -62,11 +62,19 @@ public class Settings : Component
         ApplyVolumes();
         if (Has(Sound, nameof(Sound))) Sound!.OnValueChanged(UpdateSoundVolumes);
         if (Has(bgMusic, nameof(bgMusic))) bgMusic!.OnValueChanged(UpdateBackgroundMusicVolume);
+        ShowStoredScheme();
+    }
+
+    /// <summary>The stored scheme becomes the pending one and is the only one lit: run on the first
+    /// frame and each time the panel opens, so closing without a choice keeps what was stored
+    /// (a level's pause panel may have switched it since).</summary>
+    public void ShowStoredScheme()
+    {
         switch (Prefs.GetInt(PrefKeys.Controller))
         {
-            case 2: Colour(OtherColor, OtherColor, ChosenColor); break;
-            case 1: Colour(OtherColor, ChosenColor, OtherColor); break;
-            default: Colour(ChosenColor, OtherColor, OtherColor); break;
+            case 2: Tilt(); break;
+            case 1: Steering(); break;
+            default: Touch(); break;
         }
     }
 
@@ -149,14 +157,15 @@ public class Settings : Component
         ApplyVolumes();
     }
 
-    /// <summary>Back to touch buttons and full volumes. The pending choice stays, so closing
-    /// afterwards stores the scheme chosen before the reset.</summary>
+    /// <summary>Back to touch buttons and full volumes. Touch buttons become the pending choice
+    /// too, marked in the reset colour and lit alone, so closing afterwards keeps them.</summary>
     public void ResetSettings()
     {
         Vehicles.SetMobileControlMode(MobileControlMode.TouchButtons);
         Prefs.SetInt(PrefKeys.Controller, 0);
         Prefs.SetInt(PrefKeys.SwapControl, 0);
-        if (Has(touchBtn, nameof(touchBtn))) touchBtn!.Color = ResetColor;
+        controller = 0;
+        Colour(ResetColor, OtherColor, OtherColor);
         if (Has(steeringBtn, nameof(steeringBtn)) && steeringBtn!.Object.ChildCount > 0) steeringBtn.Object.GetChild(0).SetActive(false);
         Prefs.SetFloat(PrefKeys.BgMusic, 1f);
         Prefs.SetFloat(PrefKeys.Sound, 1f);

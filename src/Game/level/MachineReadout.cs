@@ -23,8 +23,16 @@ public sealed class MachineReadout : Component
     public UIText? ropeLine;
     public UIText? loadLine;
 
+    /// <summary>Indices into <see cref="otherLines"/>.</summary>
+    public const int GuideLine = 0, ProgressLine = 1;
+
     /// <summary>Lines others write (the placement guide, a strip's progress); shown while not empty.</summary>
     public UIText?[] otherLines = [];
+
+    static MachineReadout? registered;
+
+    /// <summary>The scene's read-out, for the guides and tallies that write its lines.</summary>
+    public static MachineReadout? instance => Alive(registered);
 
     string[] speeds = [];
     string?[] ropes = [];
@@ -33,6 +41,7 @@ public sealed class MachineReadout : Component
 
     protected override void OnCreate()
     {
+        registered = this;
         speeds = new string[MaxShownKmh + 1];
         for (int i = 0; i <= MaxShownKmh; i++) speeds[i] = "Speed " + i.ToString(CultureInfo.InvariantCulture) + " km/h";
         ropes = new string?[MaxShownRopeDecimetres + 1];
@@ -54,6 +63,19 @@ public sealed class MachineReadout : Component
         {
             if (line != null) ShowCard(line, line.Text.Length > 0);
         }
+    }
+
+    /// <summary>Writes one of the lines others write (see <see cref="otherLines"/>); "" clears it.</summary>
+    public void Write(int otherLine, string text)
+    {
+        if (otherLine < 0 || otherLine >= otherLines.Length || otherLines[otherLine] is not { } line) return;
+        if (line.Text != text) line.Text = text;
+    }
+
+    /// <summary>Writes the load line (the one a task's counter writes too).</summary>
+    public void WriteLoad(string text)
+    {
+        if (loadLine != null && loadLine.Text != text) loadLine.Text = text;
     }
 
     void ShowRope()

@@ -64,6 +64,10 @@ public sealed class AdServiceConfig
 
     public string Currency { get; set; } = "USD";
 
+    /// <summary>"debug": the game's ad code writes its status lines to the log (its facade's
+    /// debug flag); off, as in a release, unless asked for.</summary>
+    public bool StatusLines { get; set; }
+
     /// <summary>Reads a configuration text; throws <see cref="FormatException"/> with a sentence
     /// naming the bad part. An empty text gives the defaults.</summary>
     public static AdServiceConfig Parse(string? settings)
@@ -96,10 +100,11 @@ public sealed class AdServiceConfig
                 "consent" => ReadConsent(value, result),
                 "consentfail" => ReadConsentFailure(value, result),
                 "paid" => ReadInt(value, 0, int.MaxValue, v => result.PaidMicros = v),
+                "debug" => eq < 0 ? Set(() => result.StatusLines = true) : "debug takes no value",
                 "currency" => value.Length is >= 1 and <= 8 && value.All(char.IsAsciiLetterUpper)
                     ? Set(() => result.Currency = value)
                     : "a currency is 1 to 8 capital letters, for example USD",
-                _ => $"unknown setting '{key}' (known: fill, latency, initlatency, consentlatency, loadfail, loadempty, showfail, initfail, consent, consentfail, paid, currency)",
+                _ => $"unknown setting '{key}' (known: fill, latency, initlatency, consentlatency, loadfail, loadempty, showfail, initfail, consent, consentfail, paid, currency, debug)",
             };
             if (problem != null)
             {

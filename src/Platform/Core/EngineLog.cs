@@ -94,7 +94,7 @@ public sealed class EngineLog : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warning($"Log file {path} cannot be written ({ex.Message}); logging to the console only.");
+            Warning($"Log file {path} cannot be written ({ex.Message}); the log is kept in memory only (warnings and errors still reach the console).");
         }
     }
 

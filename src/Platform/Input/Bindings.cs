@@ -35,6 +35,7 @@ public enum InputAction
     Reset,
     FullScreen,
     Screenshot,
+    Precision,
 }
 
 /// <summary>A gamepad input that works an action: a button, or one half of an axis (a trigger,
@@ -98,7 +99,7 @@ public static class Bindings
         new(InputAction.AdBanner1, "test: banner slot 1", [KeyCode.Alpha1], []),
         new(InputAction.AdBanner2, "test: banner slot 2", [KeyCode.Alpha2], []),
         new(InputAction.AdBanner3, "test: banner slot 3", [KeyCode.Alpha3], []),
-        new(InputAction.AdHide, "test: hold to hide a banner slot instead", [KeyCode.LeftShift, KeyCode.RightShift], []),
+        new(InputAction.AdHide, "test: hold to hide a banner slot instead", [KeyCode.LeftControl, KeyCode.RightControl], []),
         new(InputAction.AdInterstitial, "test: an interstitial ad", [KeyCode.Alpha4], []),
         new(InputAction.AdRewarded, "test: a rewarded ad", [KeyCode.Alpha5], []),
         new(InputAction.Pause, "pause and resume", [KeyCode.Escape], [Pad(GamepadButton.East), Pad(GamepadButton.Start)]),
@@ -106,6 +107,9 @@ public static class Bindings
         new(InputAction.Reset, "put the machine back on its wheels", [KeyCode.Backspace], []),
         new(InputAction.FullScreen, "full screen", [KeyCode.F11], []),
         new(InputAction.Screenshot, "screenshot into the data folder", [KeyCode.F12], []),
+        // Held with a machine's keys or sticks, it halves their top speed for fine placing. The
+        // pad's left stick click is the mixer's work button too; no machine uses both.
+        new(InputAction.Precision, "fine control: half speed for a machine's parts", [KeyCode.LeftShift, KeyCode.RightShift], [Pad(GamepadButton.LeftStick)]),
     ];
 
     /// <summary>The default row of an action.</summary>
@@ -138,6 +142,7 @@ public static class Bindings
         ([InputAction.TrolleyOut, InputAction.TrolleyIn], "trolley out and in"),
         ([InputAction.RopeUp, InputAction.RopeDown], "rope up and down"),
         ([InputAction.RopeRelease], "finish the crane work"),
+        ([InputAction.Precision], "hold for fine control (half speed)"),
         ([InputAction.Work], "work the tool (mixer, paint, roller)"),
         ([InputAction.Camera], "change the camera"),
         ([InputAction.Reset], "back on the wheels"),
@@ -158,6 +163,48 @@ public static class Bindings
         key = KeyCode.None;
         return name != null && keysByName.TryGetValue(name, out key);
     }
+
+    /// <summary>A gamepad input as the key help names it ("RT", "right stick ↑", "right-stick
+    /// click"), or as a key cap has room for ("RS↑", "R3") when <paramref name="compact"/>.</summary>
+    public static string PadName(PadInput pad, bool compact = false)
+    {
+        if (pad.IsAxis)
+        {
+            return pad.Axis switch
+            {
+                GamepadAxis.LeftTrigger => "LT",
+                GamepadAxis.RightTrigger => "RT",
+                _ => (compact ? StickShort(pad.Axis) : StickLong(pad.Axis)) + Arrow(pad.Axis, pad.Direction),
+            };
+        }
+        return pad.Button switch
+        {
+            GamepadButton.South => "A",
+            GamepadButton.East => "B",
+            GamepadButton.West => "X",
+            GamepadButton.North => "Y",
+            GamepadButton.LeftShoulder => "LB",
+            GamepadButton.RightShoulder => "RB",
+            GamepadButton.DpadUp => compact ? "D↑" : "D-pad ↑",
+            GamepadButton.DpadDown => compact ? "D↓" : "D-pad ↓",
+            GamepadButton.DpadLeft => compact ? "D←" : "D-pad ←",
+            GamepadButton.DpadRight => compact ? "D→" : "D-pad →",
+            GamepadButton.Start => "Start",
+            GamepadButton.Back => "Back",
+            GamepadButton.LeftStick => compact ? "L3" : "left-stick click",
+            GamepadButton.RightStick => compact ? "R3" : "right-stick click",
+            _ => "",
+        };
+    }
+
+    static string StickShort(GamepadAxis axis) => axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "LS" : "RS";
+
+    static string StickLong(GamepadAxis axis) => axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "left stick " : "right stick ";
+
+    // Stick Y runs from -1 (pushed away, up) to 1 (pulled back, down).
+    static string Arrow(GamepadAxis axis, int direction) => axis is GamepadAxis.LeftX or GamepadAxis.RightX
+        ? direction < 0 ? "←" : "→"
+        : direction < 0 ? "↑" : "↓";
 
     /// <summary>A key's name as the player reads it on a key cap.</summary>
     public static string KeyName(KeyCode key) => key switch

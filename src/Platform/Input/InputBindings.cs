@@ -74,6 +74,25 @@ public sealed class InputBindings : IEngineSystem
         return string.Join(" / ", names);
     }
 
+    /// <summary>The action's gamepad inputs as the key help names them ("RT / D-pad ↑").</summary>
+    public string PadLabel(InputAction action) => string.Join(" / ", PadOf(action).Select(p => Bindings.PadName(p)).Distinct());
+
+    /// <summary>What a key cap on an on-screen control shows: the keys, and while a gamepad is
+    /// connected its first input beside them ("Enter · R3"). The one place every cap takes its
+    /// text from, so caps, the key help and rebinding agree.</summary>
+    public string CapLabel(InputAction action)
+    {
+        string keys = KeyLabel(action);
+        if (!padConnected || PadOf(action).Count == 0) return keys;
+        string pad = Bindings.PadName(PadOf(action)[0], compact: true);
+        return keys.Length == 0 ? pad : $"{keys} · {pad}";
+    }
+
+    /// <summary>Whether a gamepad is connected, as the labels last showed it (see <see cref="InputState.GamepadConnected"/>).</summary>
+    public bool ShowsGamepad => padConnected;
+
+    bool padConnected;
+
     // ---- queries -----------------------------------------------------------------------------
 
     /// <summary>Held now by a key, a gamepad input or an on-screen key.</summary>
@@ -141,5 +160,10 @@ public sealed class InputBindings : IEngineSystem
     void IEngineSystem.LateFrame()
     {
         for (int i = 0; i < ActionCount; i++) heldLastFrame[i] = Held((InputAction)i);
+        // A gamepad plugged in or pulled out changes what the labels show, as a rebinding does.
+        if (Input.GamepadConnected == padConnected) return;
+        padConnected = Input.GamepadConnected;
+        Version++;
+        for (int i = 0; i < ActionCount; i++) Changed?.Invoke((InputAction)i);
     }
 }

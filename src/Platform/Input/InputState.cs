@@ -129,6 +129,10 @@ public sealed class InputState : IEngineSystem
 
     public bool WasButtonReleased(GamepadButton button) => (uint)button < ButtonCount && buttonReleased[(int)button];
 
+    /// <summary>A gamepad is connected (the desktop sets it every frame): the key help and the
+    /// key caps show its inputs beside the keys.</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>The device's sideways tilt, -1 (left) to 1 (right). On the desktop it is fed from
     /// a steering axis.</summary>
     public float Tilt

@@ -26,8 +26,10 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     bool backupFailureReported;
 
-    public JsonFilePreferenceStorage(string folder, string fileName = DefaultFileName)
+    /// <param name="description">What the file is, as the log names it ("Window file").</param>
+    public JsonFilePreferenceStorage(string folder, string fileName = DefaultFileName, string description = "Preference file")
     {
+        Description = description;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         BackupPath = FilePath + ".bak";
@@ -35,6 +37,8 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     }
 
     public string Folder { get; }
+
+    public string Description { get; }
 
     public string FilePath { get; }
 
@@ -54,8 +58,8 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         if (main.State == ReadState.Read) return Use(main, FilePath, log);
 
         string report = main.State == ReadState.Missing
-            ? $"Preference file {FilePath} is missing"
-            : $"Preference file {FilePath} {main.Problem}; {SetAside(FilePath)}";
+            ? $"{Description} {FilePath} is missing"
+            : $"{Description} {FilePath} {main.Problem}; {SetAside(FilePath)}";
 
         var backup = Read(BackupPath);
         switch (backup.State)
@@ -86,12 +90,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
     }
 
-    static Dictionary<string, PrefValue> Use(ReadResult result, string path, EngineLog log)
+    Dictionary<string, PrefValue> Use(ReadResult result, string path, EngineLog log)
     {
         if (result.RewrittenKeys is { Count: > 0 } keys)
         {
             string list = string.Join(", ", keys.Take(5).Select(k => $"\"{PreferenceFileFormat.Excerpt(k, 40)}\""));
-            log.Warning($"Preference file {path} has {keys.Count} key(s) that are not valid UTF-8, read with replacement characters: {list}{(keys.Count > 5 ? ", ..." : "")}.");
+            log.Warning($"{Description} {path} has {keys.Count} key(s) that are not valid UTF-8, read with replacement characters: {list}{(keys.Count > 5 ? ", ..." : "")}.");
         }
         return result.Values!;
     }
@@ -158,15 +162,27 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
             Commit(temp, log);
             DirectorySync.TrySync(Folder);
+            if (failing)
+            {
+                failing = false;
+                log.Notice($"Preferences saved again to {FilePath}.");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences could not be saved to {FilePath} ({PreferenceFileFormat.Excerpt(ex.Message)}); the values stay in memory and the file on disk is unchanged.");
+            // Said once as an error; while the disk keeps refusing, each further try is a diagnostic line.
+            string line = $"Preferences could not be saved to {FilePath} ({PreferenceFileFormat.Excerpt(ex.Message)}); the values stay in memory and the file on disk is unchanged.";
+            if (failing) log.Info(line);
+            else log.Error(line);
+            failing = true;
             TryDelete(temp ?? TempPath);
             return false;
         }
     }
+
+    /// <summary>The last save failed (its error is logged once, until a save works again).</summary>
+    bool failing;
 
     /// <summary>"prefs.json.tmp", or a fresh name beside it when a leftover under that name (a
     /// folder, a file that cannot be replaced) cannot be opened for writing.</summary>

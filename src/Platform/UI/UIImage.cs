@@ -29,6 +29,10 @@ public sealed class UIImage : Component
     /// <summary>Rounded corners radius in reference units (drawing only).</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Turn of the picture in degrees, clockwise on the screen (a pointer's heading: 0 points
+    /// up). Pictures only; a plain rectangle is never turned.</summary>
+    public float Turn { get; set; }
+
     /// <summary>A blocking image stops clicks from reaching elements below it (a modal panel's backdrop).</summary>
     public bool BlocksClicks { get; set; }
 }

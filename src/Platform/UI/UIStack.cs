@@ -4,8 +4,8 @@ namespace Groundworks.Platform.UI;
 
 /// <summary>
 /// Stacks the shown children of its object one under another from its top edge (or one after
-/// another from its left edge), with a gap between them, so that a child switched off leaves no
-/// hole. Each child keeps its own size; the object's own rectangle grows to hold them (its
+/// another from its left edge), with a gap between them, so that a child switched off (or one
+/// that shows nothing) leaves no hole. Each child keeps its own size; the object's own rectangle grows to hold them (its
 /// anchors and pivot stay, so it grows away from its pivot).
 /// </summary>
 public sealed class UIStack : UILayout
@@ -25,6 +25,18 @@ public sealed class UIStack : UILayout
     /// <summary>The size the shown children take together.</summary>
     public Vector2 ContentSize { get; private set; }
 
+    /// <summary>True when the child is on and it, or something in it, draws.</summary>
+    static bool Shows(Core.SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return false;
+        if (ScreenLayout.Draws(o)) return true;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            if (Shows(o.GetChild(i))) return true;
+        }
+        return false;
+    }
+
     public override void Arrange(Vector2 windowSize)
     {
         float along = 0, across = 0;
@@ -32,7 +44,7 @@ public sealed class UIStack : UILayout
         for (int i = 0; i < Object.ChildCount; i++)
         {
             var child = Object.GetChild(i);
-            if (!child.ActiveSelf || child.GetComponent<UIRect>() is not { } r) continue;
+            if (!Shows(child) || child.GetComponent<UIRect>() is not { } r) continue;
             var size = r.Size * new Vector2(child.LocalScale.X, child.LocalScale.Y);
             along += (shown > 0 ? Spacing : 0) + (Horizontal ? size.X : size.Y);
             across = MathF.Max(across, Horizontal ? size.Y : size.X);
@@ -45,7 +57,7 @@ public sealed class UIStack : UILayout
         for (int i = 0; i < Object.ChildCount; i++)
         {
             var child = Object.GetChild(i);
-            if (!child.ActiveSelf || child.GetComponent<UIRect>() is not { } r) continue;
+            if (!Shows(child) || child.GetComponent<UIRect>() is not { } r) continue;
             var size = r.Size * new Vector2(child.LocalScale.X, child.LocalScale.Y);
             // Each child is pinned by its pivot to a point of the stack's rectangle.
             if (Horizontal)

@@ -46,7 +46,9 @@ public class InputMapperTests
             buttonEvents.Enqueue((Raylib_cs.MouseButton.Left, false));
         }
 
-        public bool IsWindowFocused => true;
+        public bool Focused = true;
+
+        public bool IsWindowFocused => Focused;
 
         public KeyboardKey NextPressedKey() => presses.TryDequeue(out var k) ? k : KeyboardKey.Null;
 
@@ -74,11 +76,16 @@ public class InputMapperTests
 
         public float MouseWheel => 0;
 
-        public bool IsGamepadAvailable => false;
+        public bool Pad;
+        public readonly HashSet<Raylib_cs.GamepadButton> PadDown = new();
 
-        public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => false;
+        public bool IsGamepadAvailable => Pad;
 
-        public float GamepadAxis(Raylib_cs.GamepadAxis axis) => 0;
+        public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => PadDown.Contains(button);
+
+        public readonly Dictionary<Raylib_cs.GamepadAxis, float> Axes = new();
+
+        public float GamepadAxis(Raylib_cs.GamepadAxis axis) => Axes.GetValueOrDefault(axis);
     }
 
     sealed class Rig
@@ -115,6 +122,37 @@ public class InputMapperTests
             for (int i = 0; i < frames; i++) Frame(() => seen.Add((Input.WasPressed(key), Input.WasReleased(key), Input.IsHeld(key))));
             return seen;
         }
+    }
+
+    [Fact]
+    public void Keys_and_buttons_held_when_the_window_loses_the_focus_are_let_go_and_stay_up_until_pressed_again()
+    {
+        using var engine = TestEngine.Create();
+        var rig = new Rig(engine);
+        var actions = InputBindings.Of(engine);
+        rig.Devices.Pad = true;
+        rig.Devices.Press(KeyboardKey.W);
+        rig.Devices.PadDown.Add(Raylib_cs.GamepadButton.RightFaceDown); // A: brake
+        rig.Devices.Axes[Raylib_cs.GamepadAxis.LeftTrigger] = 0.9f; // LT: reverse
+        rig.Frame();
+        Assert.True(actions.Held(InputAction.Throttle) && actions.Held(InputAction.Brake) && actions.Held(InputAction.Reverse));
+
+        rig.Devices.Focused = false; // another window comes to the front; W is never seen to come up
+        var seen = new List<(bool Throttle, bool Brake, bool Reverse, bool Released)>();
+        for (int i = 0; i < 2; i++)
+        {
+            rig.Frame(() => seen.Add((actions.Held(InputAction.Throttle), actions.Held(InputAction.Brake), actions.Held(InputAction.Reverse),
+                rig.Input.WasReleased(KeyCode.W))));
+        }
+        Assert.Equal([(false, false, false, true), (false, false, false, false)], seen);
+
+        rig.Devices.Release(KeyboardKey.W);
+        rig.Devices.PadDown.Clear();
+        rig.Devices.Axes.Clear();
+        rig.Devices.Focused = true;
+        rig.Frame();
+        Assert.False(actions.Held(InputAction.Throttle));
+        Assert.True(rig.Devices.Pad && rig.Input.GamepadConnected);
     }
 
     [Fact]

@@ -164,11 +164,11 @@ public class PointerTests
     public void The_key_help_shows_the_keys_bound_now()
     {
         using var engine = TestEngine.Create();
-        var before = Overlay.HelpLines(engine);
-        Assert.Contains(("Y,  H", "rope up and down"), before);
-        Assert.Contains(("W / Up,  S / Down", "throttle, reverse"), before);
+        var before = KeyHelp.Lines(engine);
+        Assert.Contains(new HelpLine("Y,  H", "", "rope up and down"), before);
+        Assert.Contains(new HelpLine("W / Up,  S / Down", "", "throttle, reverse"), before);
         InputBindings.Of(engine).SetKeys(InputAction.RopeUp, KeyCode.PageUp);
-        Assert.Contains(("Page Up,  H", "rope up and down"), Overlay.HelpLines(engine));
+        Assert.Contains(new HelpLine("Page Up,  H", "", "rope up and down"), KeyHelp.Lines(engine));
     }
 
     [Fact]

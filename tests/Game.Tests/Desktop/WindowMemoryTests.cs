@@ -78,4 +78,36 @@ public class WindowMemoryTests
         options.UseRemembered(new WindowState(1000, 600, rememberedFull));
         Assert.Equal(new WindowState(width, height, fullscreen), options.Window);
     }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_memory_is_set_aside_and_the_size_is_remembered_again()
+    {
+        using var dir = new TempFolder();
+        using var engine = TestEngine.Create();
+        string path = Path.Combine(dir.Path, WindowMemory.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        var memory = WindowMemory.Open(dir.Path, engine.Log);
+        Assert.Null(memory.Remembered);
+        var line = Assert.Single(engine.Log.Lines, l => l.Level == Groundworks.Platform.Core.LogLevel.Warning);
+        Assert.Contains("is a folder", line.Text);
+        Assert.True(Directory.Exists(path + ".bad-1"));
+
+        memory.Begin(new WindowState(1000, 640, false));
+        memory.Observe(new WindowState(1100, 700, false));
+        Assert.True(memory.Flush());
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == Groundworks.Platform.Core.LogLevel.Error);
+        Assert.Equal(new WindowState(1100, 700, false), WindowMemory.Open(dir.Path, engine.Log).Remembered);
+    }
+
+    [Theory]
+    [InlineData(8192, 8192, 1280, 720, 1280, 720)]
+    [InlineData(1000, 600, 1280, 720, 1000, 600)]
+    [InlineData(1920, 600, 1280, 720, 1280, 600)]
+    [InlineData(800, 1200, 1920, 1080, 800, 1080)]
+    [InlineData(1000, 600, 0, 0, 1000, 600)] // no monitor size known: as it was
+    public void A_remembered_size_is_clamped_to_the_screen(int w, int h, int screenW, int screenH, int fitW, int fitH)
+    {
+        Assert.Equal(new WindowState(fitW, fitH, false), new WindowState(w, h, false).FitTo(screenW, screenH));
+    }
 }

@@ -34,6 +34,7 @@ sealed class AdsRig : IDisposable
         Engine.Scenes.Add(new SceneDefinition(1, "Menu", s => s.CreateObject("Menu")));
         Engine.Scenes.LoadNow(0);
         Facade = AdsController.Instance!;
+        Facade.DebugMode = true; // the tests read the ad code's status lines
         Manager = Facade._admobManager!;
         Consent = Manager._consentController!;
     }

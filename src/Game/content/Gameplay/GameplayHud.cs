@@ -30,6 +30,7 @@ public static class GameplayHud
         public required UIText[] ReadoutLines;
         public required SceneObject TopBar;
         public required SceneObject Dashboard;
+        public required ObjectiveArrow ObjectiveArrow;
         public required ControlButton[] Pedals;
     }
 
@@ -61,7 +62,11 @@ public static class GameplayHud
 
         overlay.SetActive(false); // the level loader switches it on when a level starts with the vehicle
 
-        var (dashboard, badge, levelNumber, timer, readout) = Dashboard(canvasObject);
+        // The dashboard has its own canvas: stages that put the driving controls away keep the
+        // level badge and the read-out (a crane's rope, its load count).
+        var dashboardCanvas = UiPieces.Canvas(scene, "DashboardCanvas", sortOrder: 1);
+        var (dashboard, badge, levelNumber, timer, readout) = Dashboard(dashboardCanvas);
+        var arrow = Arrow(dashboardCanvas);
 
         return new Parts
         {
@@ -78,6 +83,7 @@ public static class GameplayHud
             ReadoutLines = readout,
             TopBar = badge,
             Dashboard = dashboard,
+            ObjectiveArrow = arrow,
         };
     }
 
@@ -92,14 +98,15 @@ public static class GameplayHud
     public static void KeyCap(SceneObject control, InputAction action, bool below = false, float across = 0.5f,
         float maxWidth = float.MaxValue)
     {
-        string key = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
-        float width = Math.Min(maxWidth, Math.Max(44, 26 + key.Length * 11));
+        string first = Bindings.Default(action).Keys.Length > 0 ? Bindings.KeyName(Bindings.Default(action).Keys[0]) : "";
+        string key = InputBindings.Of(control.Scene.Engine).CapLabel(action); // the cap's own text, from the bindings
+        float width = Math.Min(maxWidth, Math.Max(44, 26 + first.Length * 11));
         var cap = below
             ? UiPieces.Panel(control, "Key", new Vector2(0.5f, 0), new Vector2(0, -16), new Vector2(width, 24), Palette.Night.WithAlpha(0.85f), 6)
             : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
-        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; });
+        cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; k.maxWidth = maxWidth; });
     }
 
     static ControlButton Pedal(SceneObject parent, string name, string caption, InputAction action, Vector2 position, Vector2 size,
@@ -202,10 +209,10 @@ public static class GameplayHud
         UiPieces.Panel(badge, "Divider", Centre, new Vector2(4, 0), new Vector2(2, 36), Palette.TextDim.WithAlpha(0.4f), 1);
         // The clock shows the level's par time, which does not run down: nobody fails a level for
         // being slow, so its caption says what the figure is.
-        var clock = UiPieces.Panel(badge, "TimerBadge", Centre, new Vector2(68, 0), new Vector2(120, 46), Palette.PanelDark, 10);
-        UiPieces.Label(clock, "Caption", "PAR", new Vector2(-38, 0), new Vector2(44, 36), fontSize: 18,
+        var clock = Holder(badge, "TimerBadge", new Vector2(66, 0), new Vector2(126, 46));
+        UiPieces.Label(clock, "Caption", "PAR", new Vector2(-44, 0), new Vector2(38, 36), fontSize: 18,
             color: Palette.TextDim, bold: true);
-        var timer = UiPieces.Label(clock, "Time", "05:00", new Vector2(16, 0), new Vector2(84, 42), fontSize: 28, color: Palette.Text, bold: true);
+        var timer = UiPieces.Label(clock, "Time", "05:00", new Vector2(20, 0), new Vector2(84, 42), fontSize: 28, color: Palette.Text, bold: true);
 
         var lines = new UIText[ReadoutLineCount];
         for (int i = 0; i < lines.Length; i++)
@@ -217,6 +224,29 @@ public static class GameplayHud
             if (i > 0) card.SetActive(false); // shown by the read-out when its line has something to say
         }
         return (column, badge, number, timer, lines);
+    }
+
+    /// <summary>The way-finding arrow: a round dark badge with a pointer and the distance under it.</summary>
+    static ObjectiveArrow Arrow(SceneObject canvas)
+    {
+        var layout = canvas.Scene.CreateObject("ObjectiveArrowLayout", canvas);
+        var holder = UiPieces.Panel(canvas, "ObjectiveArrow", new Vector2(0, 0), Vector2.Zero, new Vector2(76, 76),
+            Palette.Night.WithAlpha(0.75f), 38);
+        var pointer = UiPieces.Panel(holder, "Pointer", Centre, new Vector2(0, 6), new Vector2(52, 52), Palette.SiteYellow, 0);
+        var image = pointer.GetComponent<UIImage>()!;
+        image.Sprite = "pointer";
+        var distance = UiPieces.Label(holder, "Distance", "", new Vector2(0, -22), new Vector2(72, 24), fontSize: 17,
+            color: Palette.Text, bold: true);
+        holder.SetActive(false);
+        return layout.AddComponent<ObjectiveArrow>(a => { a.pointer = image; a.distance = distance; });
+    }
+
+    /// <summary>A holder that draws nothing, centred in its parent at an offset.</summary>
+    static SceneObject Holder(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.AddComponent<UIRect>(r => { r.Anchor(0.5f, 0.5f); r.AnchoredPosition = at; r.Size = size; });
+        return o;
     }
 
     /// <summary>The read-out's lines: speed, rope, load count, the placement guide, progress.</summary>

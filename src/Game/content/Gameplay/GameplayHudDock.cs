@@ -37,6 +37,25 @@ public sealed class GameplayHudDock : UILayout
 
     readonly List<RectF> banners = new();
 
+    /// <summary>How much of the top of the screen the cards and notices may take (reference units).</summary>
+    public const float TopReserve = 210f;
+
+    /// <summary>
+    /// The part of the screen a stage's camera frames the work into, in window pixels (origin top
+    /// left): clear of the cards at the top, of the overlays' row and the bottom banner at the
+    /// bottom, and of the hook's picture at the right while it is shown.
+    /// </summary>
+    public static RectF WorkArea(Vector2 windowSize, bool picture)
+    {
+        float scale = Canvas.ScaleFor(windowSize);
+        var screen = Canvas.ReferenceRect(windowSize);
+        float bannerHeight = 50f / scale; // the driving banner's place at the bottom, in reference units
+        float bottom = Margin + bannerHeight + Gap + MachineOverlays.PanelHeight + Gap;
+        float top = screen.Height - TopReserve;
+        float left = Margin * 2, right = screen.Width - Margin * 2 - (picture ? GameplayPanels.PictureSize.X + Gap : 0);
+        return UISystem.ToScreen(new RectF(left, bottom, right - left, top - bottom), windowSize);
+    }
+
     /// <summary>After every stack and card has its size.</summary>
     public override int Order => 10;
 

@@ -246,29 +246,32 @@ public static class GameplayPanels
         return (card.Parent!, first);
     }
 
+    /// <summary>A completion panel: what the level paid (1000 coins, or nothing) and how long it
+    /// took, then the ways on.</summary>
     static (SceneObject Panel, SceneObject Next) Completion(SceneObject canvas, string name, bool coins, Action next, Actions act)
     {
-        var card = Modal(canvas, name, "LEVEL COMPLETE", new Vector2(600, coins ? 400 : 340));
-        float y = coins ? 60 : 40;
+        var card = Modal(canvas, name, "LEVEL COMPLETE", new Vector2(600, 420));
         if (coins)
         {
-            var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 80), new Vector2(300, 64), Palette.PanelLight, 14);
+            var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 95), new Vector2(300, 64), Palette.PanelLight, 14);
             var coin = UiPieces.Panel(reward, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44), Palette.SiteYellow, 22);
             coin.GetComponent<UIImage>()!.Sprite = "coin";
             UiPieces.Label(reward, "Amount", "+1000 coins", new Vector2(30, 0), new Vector2(220, 50), fontSize: 30,
                 color: Palette.SiteYellow, bold: true);
-            y = -10;
         }
         else
         {
-            UiPieces.Label(card, "Message", "Well driven! The site is yours.", new Vector2(0, 60), new Vector2(540, 40),
+            UiPieces.Label(card, "Message", "Well driven! The site is yours.", new Vector2(0, 108), new Vector2(540, 36),
                 fontSize: 26, color: Palette.Text);
-            y = -10;
+            UiPieces.Label(card, "Paid", "This job pays no coins", new Vector2(0, 72), new Vector2(540, 30), fontSize: 21,
+                color: Palette.TextDim);
         }
-        var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, y),
+        var time = UiPieces.Label(card, "TimeTaken", "", new Vector2(0, 36), new Vector2(540, 30), fontSize: 21, color: Palette.TextDim);
+        card.AddComponent<CompletionTime>(t => t.label = time);
+        var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, -30),
             new Vector2(300, 64), next));
-        Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, y - 80), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
-        Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, y - 80), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
         return (card.Parent!, nextButton.Object);
     }
 

@@ -69,15 +69,21 @@ public static class GameplayScene
         var driveCamObject = scene.CreateObject("DriveCamera");
         driveCamObject.Tag = "MainCamera";
         driveCamObject.Position = GameplaySite.SpawnPoint + new Vector3(0, 3.5f, -8);
-        var driveView = driveCamObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
         var chase = driveCamObject.AddComponent<ChaseCamera>(c => { c.Distance = 10f; c.Height = 4.5f; c.PitchAngle = 4f; });
+        var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
+        hud.ObjectiveArrow.watch = watch;
+        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
+        // The lens rides on the chase camera's object and frames the work from its pose.
+        var lensObject = scene.CreateObject("DriveLens", driveCamObject);
+        var driveView = lensObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        lensObject.AddComponent<ChaseFraming>(f => { f.chase = chase; f.watch = watch; });
 
         var machineView = scene.CreateObject("MachineViewCamera");
         machineView.Position = GameplaySite.WorkPadCentre + new Vector3(-22, 20, -30);
         machineView.LookAt(GameplaySite.WorkPadCentre);
         var machineCamera = machineView.AddComponent<Camera>(c => { c.Depth = MachineViewDepth; c.FieldOfView = 55f; });
         machineView.SetActive(false);
-        var machineHint = MachineViewHint(panels.CardColumn);
+        var machineHint = MachineViewHint(panels.CardColumn, [panels.MissionPanel, panels.BriefingPanel]);
         var workLights = WorkLights(scene);
 
         var pipCamera = scene.CreateObject("RenderCamera", panels.PictureInPicture);
@@ -123,6 +129,7 @@ public static class GameplayScene
             g.materialIndexToReplace = 0;
         });
         reset = flow.AddComponent<MachineReset>();
+        ResetHint(panels.CardColumn, reset);
         flow.AddComponent<GlobalValues>();
         flow.AddComponent<LevelProperties>(p => p.allowedCollisions = 5);
 
@@ -207,7 +214,6 @@ public static class GameplayScene
             l.levelText = hud.LevelNumber;
         });
 
-        scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
 
         var spawnPoint = scene.CreateObject("Spawner");
         spawnPoint.Position = GameplaySite.SpawnPoint;
@@ -215,16 +221,29 @@ public static class GameplayScene
     }
 
     /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>
-    static SceneObject MachineViewHint(SceneObject canvas)
+    static SceneObject MachineViewHint(SceneObject canvas, SceneObject[] cards)
     {
-        var hint = UiPieces.Panel(canvas, "MachineViewHint", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
-            Palette.PanelDark, 12);
-        UiPieces.Label(hint, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 38),
+        // The registry's object stays as the level switches it; its look says its piece and goes.
+        var hint = canvas.Scene.CreateObject("MachineViewHint", canvas);
+        hint.AddComponent<UIRect>(r => { r.Anchor(0.5f, 1); r.Size = new Vector2(460, 44); });
+        var look = UiPieces.Panel(hint, "Look", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 44), Palette.PanelDark, 12);
+        UiPieces.Label(look, "Text", "Machine view: use the keys on the control panel", Vector2.Zero, new Vector2(440, 38),
             fontSize: 21, color: Palette.Text);
-        // A hint, not a sign: it says its piece and goes.
-        hint.AddComponent<ShowsFor>(s => s.seconds = 5f);
+        hint.AddComponent<ShowsFor>(s => { s.look = look; s.seconds = 5f; s.givesWayTo = cards; });
         hint.SetActive(false);
         return hint;
+    }
+
+    /// <summary>The reset's hint, in the column of cards and notices: shown while the machine is
+    /// tipped, stuck or off the site.</summary>
+    static void ResetHint(SceneObject column, MachineReset reset)
+    {
+        var hint = UiPieces.Panel(column, "ResetHint", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
+            Palette.SiteOrange.WithAlpha(0.95f), 12);
+        reset.hintText = UiPieces.Label(hint, "Text", "Backspace: put back on the wheels", Vector2.Zero, new Vector2(440, 38),
+            fontSize: 22, color: Palette.Night, bold: true);
+        reset.hint = hint;
+        hint.SetActive(false);
     }
 
     /// <summary>"Level Two" element 2: flashing work lights round the work pad.</summary>

@@ -42,6 +42,15 @@ public sealed class WorkWatch : Component
     /// <summary>True while the player has controls on screen to work a machine with.</summary>
     public bool ControlsShown { get; private set; }
 
+    /// <summary>Game time at which the player first had controls (the level's work began), or null.</summary>
+    public double? FirstControlAt { get; private set; }
+
+    static WorkWatch? registered;
+
+    public static WorkWatch? instance => Alive(registered);
+
+    protected override void OnCreate() => registered = this;
+
     protected override void OnLateFrame() => Look();
 
     /// <summary>Looks again now (after the cameras have moved this frame).</summary>
@@ -58,6 +67,7 @@ public sealed class WorkWatch : Component
         Focus = Load?.Position ?? (Machine is { ActiveInHierarchy: true } m ? m.Position : null);
         Objective = Focus is { } f ? ObjectiveMarkers.For(Engine).Nearest(f) : null;
         ControlsShown = AnyControls(registry);
+        if (ControlsShown) FirstControlAt ??= Time.Time;
     }
 
     SceneObject? WorkedLoad()

@@ -19,6 +19,7 @@ public sealed class HookTally : Component
     public Grabber? hook;
 
     string[] lines = [];
+    int carried;
 
     protected override void OnCreate()
     {
@@ -37,5 +38,9 @@ public sealed class HookTally : Component
         if (line == null || hook == null || hook.IsDestroyed) return;
         string text = hook.lastPiece || !hook.Enabled ? "" : lines[Math.Clamp(hook.LeftPiece, 0, Needed)];
         if (line.Text != text) line.Text = text;
+        // A load the hook let go over the truck (its count of pieces on it back to none) is told.
+        if (carried > 0 && hook.k == 0 && !hook.lastPiece)
+            Gameplay.StageToast.Say($"Load on the truck: {Math.Min(hook.LeftPiece, Needed)} of {Needed} pieces");
+        carried = hook.k;
     }
 }

@@ -31,6 +31,11 @@ public static class Level0
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the road up to the bumper, the loader's yard, the sand lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 36);
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart - new Vector3(0, 0, 6));
+        LevelKit.ResetSpot(site, "SandLaneResetSpot", SandStart + new Vector3(0, 0, 12));
+        LevelKit.ResetSpot(site, "BayResetSpot", HopperPost + new Vector3(0, 0, 10));
         var yellow = SiteMaterials.Make("BumperYellow", Palette.SiteYellow, "stripes");
 
         // Stage 1: the bumper at the loading bay, its beacon as child 0.
@@ -66,12 +71,19 @@ public static class Level0
             c.driveButtons = true;
             c.releaseBrake = true;
         });
+        // The loaded truck's stage: the transport's deck marker from the loader's stage is done.
+        full.Object.AddComponent<StageMarkers>(m => m.hide = [deckBeacon]);
         LevelKit.Stop(site, "BayChock", "StopFinal", Bay + new Vector3(0, 0.35f, 0), new Vector3(3f, 0.7f, 0.6f), yellow);
         var bayBeacon = LevelKit.Beacon(site, "BayBeacon", Bay - new Vector3(0, 0, 2), LevelKit.BeaconGreen, active: false);
         LevelKit.Pad(site, "Bay", Bay - new Vector3(0, 0, 3), new Vector2(4.5f, 7f), SiteMaterials.Concrete());
         var parked = LevelKit.Group(site, "ParkedPose", Bay - new Vector3(0, -TruckPiece.RideHeight, 3.4f));
         var (gateLeft, gateRight) = BayGate(site, Bay - new Vector3(0, 0, 8));
         var finish = FinishView(site, Bay);
+        // Each stage's end is told: the transport comes at the bumper, the ramps go up with the
+        // loader aboard, the loaded truck comes from under the hopper, the finish view at the bay.
+        transport.Root.AddComponent<StageDoneToast>(t => t.text = "At the depot: the loader's turn");
+        full.Object.AddComponent<StageDoneToast>(t => t.text = "Sand truck loaded");
+        finish.AddComponent<StageDoneToast>(t => t.text = "Parked in the bay: job done!");
 
         loader.Root.AddComponent<LoaderAnim>(a =>
         {
@@ -81,6 +93,7 @@ public static class Level0
             a.euroTruck = transport.Root;
             a.CamZoom = postBeacon;
             a.GatDemo = RampsUp(transport.Root, empty);
+            a.GatDemo.AddComponent<StageDoneToast>(t => t.text = "Loader aboard!");
             a.GateAnimOFF = deckBeacon;
             a.OrignalLocal = [LevelKit.Group(loader.Root, "WorkLook"), Lashings(loader.Root)];
             a.lvloneposfinal = transport.RidePoint;
@@ -160,7 +173,8 @@ public static class Level0
         {
             Blocks.Block(hopper, "CrossBeam", new Vector3(0, frameTop - 0.15f, z), new Vector3(2 * legX, 0.3f, 0.3f), steel);
         }
-        Blocks.Block(hopper, "Bin", new Vector3(0, 6.0f, 0), new Vector3(4.8f, 1.8f, 4.8f), steel);
+        PropPieces.DrawHopperBin(Blocks.Block(hopper, "Bin", new Vector3(0, 6.0f, 0), new Vector3(4.8f, 1.8f, 4.8f), steel).GetComponent<MeshRenderer>()!,
+            new Vector3(4.8f, 1.8f, 4.8f), steel);
         heapFull = LevelKit.Heap(hopper, "SandFull", new Vector3(0, 6.9f, 0), 2.2f, Color.FromBytes(214, 180, 112));
         heapEmpty = LevelKit.Group(hopper, "SandEmptied", active: false);
         chute = LevelKit.Group(hopper, "Chute", active: false);
@@ -197,10 +211,9 @@ public static class Level0
     {
         var lift = LevelKit.Group(site, "Forklift", at, yawDegrees: -90);
         var orange = SiteMaterials.Make("ForkliftOrange", Palette.SiteOrange);
-        Blocks.SolidBlock(lift, "Body", new Vector3(0, 0.8f, 0), new Vector3(1.3f, 1.2f, 2.2f), orange);
-        Blocks.Block(lift, "Mast", new Vector3(0, 1.6f, 1.2f), new Vector3(1.0f, 2.8f, 0.12f), SiteMaterials.SteelDark());
+        Blocks.Solid(lift, "Body", new Vector3(0, 0.8f, 0), new Vector3(1.3f, 1.2f, 2.2f));
         var forks = LevelKit.Group(lift, "Forks", new Vector3(0, 0.3f, 1.7f));
-        Blocks.Block(forks, "Tines", Vector3.Zero, new Vector3(0.9f, 0.06f, 1.0f), SiteMaterials.SteelDark());
+        ForkliftPiece.ParkedLook(lift, forks, orange);
         var plate = Blocks.Block(forks, "LoadingPlate", new Vector3(0, 0.08f, 0.1f), new Vector3(1.4f, 0.06f, 1.4f), SiteMaterials.Warning());
         var tweens = lift.AddComponent<TweenAnimation>(t =>
         {

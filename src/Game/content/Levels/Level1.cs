@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
@@ -38,6 +39,10 @@ public static class Level1
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the loader's ground east of the truck, facing it; the
+        // road up to the quarry gate.
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart + new Vector3(0, 0, 8), 270f);
+        LevelKit.ResetSpotsAlongRoad(site, 16, 88);
         var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
         // The level starts with the loader: its arm keys and the driving controls, not the crane's
         // keys; the read-out and the reset key go with the loader.
@@ -55,24 +60,25 @@ public static class Level1
             var rock = RockPieces.Rock(site.Scene, $"QuarryRock{i}", site.TransformPoint(RockSpots[i]), "junk", 0.85f, i);
             rock.SetParent(rocks, keepWorldPose: true);
             LevelKit.Beacon(rock, "Beacon", new Vector3(0, 0.5f, 0), LevelKit.BeaconYellow, height: 5f);
+            // Pushed away by the loader instead of scooped, it comes back to its place.
+            rock.AddComponent<KeptInReach>();
         }
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));
-        loaderCam.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
-        loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderChase = loaderCam.AddComponent<ChaseCamera>(c => { c.TargetObject = loader.Root; c.Distance = 10f; c.Height = 8f; c.PitchAngle = -8f; c.Smoothness = 4f; });
+        var loaderLens = LevelKit.Group(loaderCam, "LoaderLens");
+        loaderLens.AddComponent<Camera>(c => { c.Depth = 7; c.FieldOfView = 60; });
+        loaderLens.AddComponent<ChaseFraming>(f => { f.chase = loaderChase; f.watch = site.Scene.FindAll<WorkWatch>().FirstOrDefault(); });
         var park = LevelKit.Group(site, "LoaderParking", new Vector3(16, WheelLoaderPiece.RideHeight, -10), 270f);
         var barrier = RoadBarrier(site, new Vector3(0, 0, 12));
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, TruckYaw);
         crane.Crane.Enabled = false;
         crane.Hook.keyRelease = Bindings.KitCode(InputAction.RopeRelease);
-        // The crane driver's view stands still across the road: the truck in front, a heap either
-        // side, the hook's way between them (the hook's picture shows it from above).
-        // It keeps the work left of the hook's picture and above the crane's keys.
-        crane.View.Position = site.TransformPoint(new Vector3(-22, 13, 56));
-        crane.View.LookAt(site.TransformPoint(new Vector3(6, 4, 38)));
-        if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
-        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 45f;
+        // The crane driver's view stands still across the road, looking east over the truck at the
+        // two heaps either side of it; the hook's picture shows the detail from above.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 100, downDegrees: 38, fromYaw: HeapYaws[0], toYaw: HeapYaws[1],
+            [UnderCrane + new Vector3(0, 1.5f, 0)]);
         var junk = LevelKit.Group(site, "ScrapPile");
         var beacons = new SceneObject[HeapYaws.Length];
         for (int h = 0; h < HeapYaws.Length; h++)
@@ -93,7 +99,8 @@ public static class Level1
             c.drivingOverlay = false;
         });
         craneStage.AddComponent<HookTally>(t => t.hook = crane.Hook);
-        var hookCamera = HookCamera(crane.Root);
+        craneStage.AddComponent<StageDoneToast>(t => t.text = "The truck is under the crane");
+        var hookCamera = LevelCrane.HookPicture(crane, site);
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
@@ -101,7 +108,13 @@ public static class Level1
             // The truck waits, braked, for its load; the tarp's last event hands it back.
             drive.CanControl = false;
             if (truck.GetComponent<PhysicsBody>() is { } body) body.Constraints = BodyConstraints.FreezeAll;
-            DropZone(truck);
+            var dropZone = DropZone(truck);
+            // The drop marker stands for the truck's bed when the hook brings a load.
+            if (dropBeacon.GetComponent<ObjectiveMarker>() is { } drop)
+            {
+                drop.zone = dropZone.GetComponent<BoxVolume>();
+                drop.what = "the truck's bed";
+            }
             var places = Enumerable.Range(0, 4).Select(i => LevelKit.Group(truck, $"RockPlace{i}", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0.95f, -0.2f - i * 0.6f))).ToArray();
             var truckBeacon = LevelKit.Beacon(truck, "LoadHereBeacon", new Vector3(0, 1, -1), LevelKit.BeaconGreen, height: 6f);
             var path = truck.AddComponent<PathTween>(p =>
@@ -113,7 +126,7 @@ public static class Level1
                 p.AutoPlay = false;
             });
             RoadCamera(site, truck);
-            loader.Root.AddComponent<LoderBucket>(l =>
+            var bucket = loader.Root.AddComponent<LoderBucket>(l =>
             {
                 l.RockDemo = loader.RocksInBucket;
                 l.positionRock = places;
@@ -132,6 +145,7 @@ public static class Level1
                 l.LoderCam = loaderCam;
                 l.stuffAfterTimeline = [craneStage, .. beacons];
             });
+            loader.Root.AddComponent<LoaderTally>(t => t.bucket = bucket);
             var hook = crane.Hook;
             hook.SandDriveScript = drive;
             hook.FinishPointlvlt = gate;
@@ -181,10 +195,9 @@ public static class Level1
             // Loads lie on the rocks (the bed's top is at 0.55 m, the rocks reach 1.4 m), front and back, then a layer up.
             float y = 1.45f + (i / 4) * 0.3f - centreY;
             var load = LevelKit.Group(zone, $"Scrap{i}", new Vector3((i % 2 - 0.5f) * 0.8f, y, ((i / 2) % 2 - 0.5f) * 1.6f), active: false);
-            Blocks.Block(load, "Sheet", Vector3.Zero, new Vector3(0.9f, 0.12f, 1.1f), i % 3 == 0 ? steel : rust);
-            Blocks.Block(load, "Pipe", new Vector3(0.1f, 0.14f, -0.2f), new Vector3(0.16f, 0.16f, 0.9f), steel, MeshShape.Cylinder)
-                .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            Blocks.Block(load, "Drum", new Vector3(-0.2f, 0.2f, 0.25f), new Vector3(0.34f, 0.36f, 0.34f), rust, MeshShape.Cylinder);
+            if (i % 2 == 0) RockPieces.PanelLook(load, i % 3 == 0 ? steel : rust);
+            else RockPieces.BitsLook(load, rust);
+            load.LocalScale = new Vector3(0.55f, 0.8f, 0.9f);
         }
         return zone;
     }
@@ -225,32 +238,17 @@ public static class Level1
         if (piece.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
     }
 
-    /// <summary>The hook's picture: a camera on the trolley, a little towards the mast, looking down
-    /// past the rope at the hook and what lies below it (from there the rope is a thin line, not a
-    /// smear past the lens). The hook's release puts it away.</summary>
-    static SceneObject HookCamera(SceneObject crane)
-    {
-        var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
-        var cam = LevelKit.Group(trolley, "HookPanelCamera", new Vector3(0, 0.3f, -2.5f));
-        // Aimed at a point 10 m under the trolley.
-        cam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 - MathF.Atan2(2.5f, 10.3f));
-        // It draws into the hook picture's panel in place of the scene's overview of the pad.
-        var panel = RefrenceManager.instance?.RenderPanel;
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.TargetPanel = panel; c.Enabled = panel != null; });
-        cam.AddComponent<PanelCameraTakeover>();
-        return cam;
-    }
-
     /// <summary>The tarpaulin pulled over the load when the crane is done; at its end the truck is
     /// the player's again.</summary>
     static SceneObject Tarp(SceneObject truck)
     {
         var tarp = LevelKit.Group(truck, "Tarp", active: false);
         // Draped over the rocks and the scrap on the bed.
-        Blocks.Block(tarp, "Cover", new Vector3(0, 1.45f, -1.0f), new Vector3(2.3f, 1.1f, 3.7f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
+        TruckBodies.Tarp(tarp, new Vector3(0, 1.45f, -1.0f), new Vector3(2.3f, 1.1f, 3.7f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
         // The controls change as the tarp goes on; the truck moves once it is on.
         var clip = new AnimationClip("Cover").Event(0.05f, "Apply").Event(1.5f, "EnableControls");
         tarp.AddComponent<AnimationEventHandler>();
+        tarp.AddComponent<StageDoneToast>(t => t.text = "Scrap loaded: drive out through the gate");
         // Back in the driving seat: the crane's keys and the hook's picture give way to the driving controls.
         tarp.AddComponent<StageControls>(c =>
         {

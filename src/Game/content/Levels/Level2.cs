@@ -49,15 +49,18 @@ public static class Level2
             .CastsShadow = false;
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
-        // The crane driver's view stands still high over the yard and takes in the whole circle
-        // the hook reaches: the pillars, the footings on both banks and the span's seat stay where
-        // they are on screen while the jib swings (a view turning after the hook spun the whole
-        // site round and lost the footings behind the mast). The hook's picture shows the detail.
-        crane.View.LocalPosition = Mast + new Vector3(-8, 34, -26);
-        crane.View.GetComponent<RenderCamera>()!.Enabled = false;
-        crane.View.LookAt(site.TransformPoint(Mast + new Vector3(10, 0, 3))); // the footings left of the hook picture
-        var hookCamera = HookCamera(crane.Root);
+        // The crane driver's view stands still south of the river and takes in the hook's way from
+        // the footings on the east bank round the south to the pillars and the span: they stay where
+        // they are on screen while the jib swings. The hook's picture shows the detail.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 20, downDegrees: 48, fromYaw: FootingYaws[1], toYaw: PillarYaws[1], []);
+        LevelCrane.HookPicture(crane, site);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
+        stack.AddComponent<StageDoneToast>(t => t.text = "The crane's turn: two pillars to set");
+        crane.Root.AddComponent<PlacementTally>(t =>
+        {
+            t.hook = crane.Hook;
+            t.messages = ["", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"];
+        });
         // Shown with the crane stage: the crane's keys and the hook's picture.
         stack.AddComponent<StageControls>(c => CraneControls(c));
         for (int i = 0; i < 2; i++)
@@ -69,20 +72,22 @@ public static class Level2
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(site, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            PillarPieces.DrawPillar(Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete).GetComponent<MeshRenderer>()!,
+                new Vector3(1, 4, 1), PillarConcrete);
         }
 
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
         spanYard.AddComponent<StageControls>(c => CraneControls(c));
-        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
-        var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced);
+        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue, girder: true);
+        var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced, "the seat");
         seat.SetActive(false);
         // The span lies from pillar to pillar, on their tops.
         var north = LevelCrane.OnCircle(Mast, FootingYaws[1]);
         var south = LevelCrane.OnCircle(Mast, FootingYaws[0]);
         var mid = (north + south) / 2 + new Vector3(0, 4.3f, 0);
         var placedSpan = LevelKit.Group(spanPlaced, "Span", mid - LevelCrane.OnCircle(Mast, SeatYaw, 2f));
-        Blocks.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
+        var deckSize = new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f);
+        PillarPieces.DrawGirder(Blocks.Block(placedSpan, "Deck", Vector3.Zero, deckSize, IronBlue).GetComponent<MeshRenderer>()!, deckSize, IronBlue);
 
         var ending = FinishView(site, mid);
         var cutScene = CollapseScene(site);
@@ -115,7 +120,6 @@ public static class Level2
                 });
             }
             else root.Engine.Log.Warning("Level 2: the gameplay scene has no level-three timeline group; the bridge collapse is not shown.");
-            ShowInHookPicture(hookCamera);
         });
     }
 
@@ -129,26 +133,6 @@ public static class Level2
         c.show = [1];
         c.drivingControls = false;
         c.hookPicture = true;
-    }
-
-    /// <summary>The hook's picture: a camera under the trolley looking straight down the rope, so
-    /// it shows the hook, its load and what lies under it.</summary>
-    static Camera HookCamera(SceneObject crane)
-    {
-        var trolley = crane.FindChild("Slewing")!.FindChild("Trolley")!;
-        var cam = LevelKit.Group(trolley, "HookCamera", new Vector3(0, -0.6f, 0.6f));
-        // Straight down, the top of the picture along the jib, away from the mast.
-        cam.LookAt(cam.Position - Vector3.UnitY * 10f + trolley.Forward * 0.05f);
-        return cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.3f; });
-    }
-
-    /// <summary>Draws the hook camera into the scene's hook picture panel in place of the panel's
-    /// fixed camera over the work pad (which rests while the hook camera is on).</summary>
-    static void ShowInHookPicture(Camera hookCamera)
-    {
-        if (RefrenceManager.instance?.RenderPanel is not { } panel) return;
-        hookCamera.TargetPanel = panel;
-        hookCamera.Object.AddComponent<PanelCameraTakeover>();
     }
 
     /// <summary>The two pillars lying on the truck's bed: the load hidden at the crane bay.</summary>
@@ -213,10 +197,7 @@ public static class Level2
         var scene = LevelKit.Group(site, "BridgeCollapse");
         var plane = LevelKit.Group(scene, "CropDuster", new Vector3(OldBridgeX + 70, 2.2f, river), yawDegrees: -90);
         var paint = SiteMaterials.Make("PlanePaint", Color.FromBytes(220, 60, 50));
-        Blocks.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
-        Blocks.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
-        Blocks.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
-        Blocks.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
+        AeroplanePiece.Dress(plane, paint, SiteMaterials.Paint(Color.FromBytes(245, 245, 240), "PlaneStripe"), scale: 0.72f);
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
@@ -234,7 +215,7 @@ public static class Level2
     /// fence and the trees.</summary>
     static void Scenery(SceneObject site)
     {
-        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170));
+        var water = SiteMaterials.Water(new Vector2(8, 1));
         float middle = (RiverSouth + RiverNorth) / 2;
         LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
         LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());

@@ -36,9 +36,12 @@ public static class Level3
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the road, and the head of each strip.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 32);
+        foreach (float lane in new[] { TankerLane, MixerLane, RollerLane }) LevelKit.ResetSpot(site, $"StripResetSpot{lane}", new Vector3(lane, 0, StripStart - 4));
 
         // Strip A: the tanker's dusty gravel, its spray-off marker and its target.
-        Strip(site, "WetPiece", TankerLane, RoadWorkKind.Wet);
+        var wetPieces = Strip(site, "WetPiece", TankerLane, RoadWorkKind.Wet);
         LevelKit.Volume(site, "SprayOff", "Particaloff", new Vector3(TankerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
         var tankerTarget = LevelKit.Volume(site, "TankerTarget", "Reached", TankerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
         LevelKit.Beacon(tankerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
@@ -47,7 +50,7 @@ public static class Level3
         LevelKit.Heap(wetHeap, "Heap", TankerTarget + new Vector3(-4, 0, 2), 1.4f, Color.FromBytes(150, 120, 80));
 
         // Strip B: the mixer's formwork; the mixer waits at its head until the tanker is done.
-        Strip(site, "PourPiece", MixerLane, RoadWorkKind.Pour);
+        var pourPieces = Strip(site, "PourPiece", MixerLane, RoadWorkKind.Pour);
         LevelKit.Volume(site, "PourOff", "Particaloff", new Vector3(MixerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
         // The strip's head has a beacon when the tanker is done; the pouring moves it on to the post,
         // whose beacon the mixer's checker takes down.
@@ -57,17 +60,20 @@ public static class Level3
 
         // Strip C: loose asphalt for the roller, shown with it; the flag at its end is its final marker.
         var patch = LevelKit.Group(site, "PatchRoad", active: false);
-        foreach (var piece in RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(RollerLane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength))
-        {
-            piece.SetParent(patch, keepWorldPose: true);
-        }
+        var rollPieces = RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(RollerLane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength);
+        foreach (var piece in rollPieces) piece.SetParent(patch, keepWorldPose: true);
         var flag = LevelKit.Volume(site, "RollerFlag", "Untagged", Flag + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 2));
         Blocks.Block(flag, "Pole", new Vector3(2.8f, 0, 0), new Vector3(0.1f, 3f, 0.1f), SiteMaterials.Rim());
         Blocks.Block(flag, "Chequer", new Vector3(2.8f, 1.2f, 0.45f), new Vector3(0.04f, 0.6f, 0.8f), SiteMaterials.Make("Chequer", Color.White, "checker"));
         var flagBeacon = LevelKit.Beacon(patch, "FlagBeacon", Flag, LevelKit.BeaconGreen);
 
         var crane = LevelCrane.Build(site, "TowerCrane", Mast, StartYaw);
+        // The crane driver's view stands still south-west of the yard and looks north-east over the
+        // gate: the footings west of the mast on the left, the pillars north of it ahead, the hook's
+        // way between them, the mast to the right of the work.
+        LevelCrane.StandStill(crane, site, Mast, headingYaw: 40, downDegrees: 45, fromYaw: FootingYaws[0], toYaw: PillarYaws[0], []);
+        LevelCrane.HookPicture(crane, site);
         var stack = LevelKit.Group(site, "PillarStack", active: false);
         for (int i = 0; i < 2; i++)
         {
@@ -75,7 +81,8 @@ public static class Level3
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(stack, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            Blocks.Block(placed, "GatePillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            PillarPieces.DrawPillar(Blocks.Block(placed, "GatePillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete).GetComponent<MeshRenderer>()!,
+                new Vector3(1, 4, 1), PillarConcrete);
         }
         var ending = FinishView(site, (LevelCrane.OnCircle(Mast, FootingYaws[0]) + LevelCrane.OnCircle(Mast, FootingYaws[1])) / 2);
         crane.Hook.particalcam = [ending.Object];
@@ -90,6 +97,16 @@ public static class Level3
         mixer.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.show = [3]; });
         mixer.AddComponent<StageMarkers>(m => m.hide = [stripABeacon, tankerTarget]);
         mixer.AddComponent<StageCamera>();
+        // Each machine's read-out tells how much of its strip is done, and the next machine's
+        // coming tells how the last one left its strip.
+        var wetTally = stack.AddComponent<StripProgress>(p => { p.pieces = wetPieces; p.verb = "Wet"; });
+        wetTally.Enabled = false; // the tanker's read-out is its own (below); this one only counts for the notice
+        var pourTally = mixer.AddComponent<StripProgress>(p => { p.pieces = pourPieces; p.verb = "Poured"; });
+        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.pendingTag = "untag"; p.verb = "Rolled"; });
+        mixer.AddComponent<StageDoneToast>(t => { t.text = "Strip A wet"; t.strip = wetTally; });
+        roller.AddComponent<StageDoneToast>(t => { t.text = "Concrete poured"; t.strip = pourTally; });
+        stack.AddComponent<StageDoneToast>(t => { t.text = "Road rolled"; t.strip = rollTally; });
+        crane.Root.AddComponent<PlacementTally>(t => { t.hook = crane.Hook; t.messages = ["", "Gate pillar 1 of 2 set", "Both gate pillars set!"]; });
         roller.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [3]; });
         roller.AddComponent<StageMarkers>(m => m.hide = [mixerTarget]);
         roller.AddComponent<StageCamera>();
@@ -99,19 +116,19 @@ public static class Level3
             // The garage truck is the tanker; its target is "Reached", so its own checker rests.
             if (truck.GetComponent<CarCheckScript>() is { } checker) checker.Enabled = false;
             var tanker = LevelMachines.MakeTanker(truck, mixer, wetHeap, mixerBeacon);
+            truck.AddComponent<StripProgress>(p => { p.pieces = wetPieces; p.verb = "Wet"; });
             // Spraying has begun: the strip's head is passed.
             tanker.SiderCamm?.AddComponent<StageMarkers>(m => m.hide = [stripABeacon]);
         });
     }
 
-    static void Strip(SceneObject site, string name, float lane, RoadWorkKind kind)
+    static SceneObject[] Strip(SceneObject site, string name, float lane, RoadWorkKind kind)
     {
         var group = LevelKit.Group(site, name + "s");
-        foreach (var piece in RoadStripPiece.Build(site.Scene, name, site.TransformPoint(new Vector3(lane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, kind, PieceLength))
-        {
-            piece.SetParent(group, keepWorldPose: true);
-        }
+        var pieces = RoadStripPiece.Build(site.Scene, name, site.TransformPoint(new Vector3(lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, kind, PieceLength);
+        foreach (var piece in pieces) piece.SetParent(group, keepWorldPose: true);
+        return pieces;
     }
 
     /// <summary>The mixer at the head of strip B, hidden until the tanker is done; its checker

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
@@ -32,6 +34,8 @@ public static class Level4
     public const float TruckSlew = 80f;
     public static readonly float[] ScrapSlews = [-60f, -100f];
     public const float ScrapRadius = 8.2f, TruckRadius = 7.5f;
+    /// <summary>How far south of the bay its approach marker stands.</summary>
+    public const float BayApproach = 14f;
     public static Vector3 AroundCrane(float slew, float radius) => LevelCrane.OnCircle(JunkCrane + new Vector3(0, 0, -1.2f), slew, 0, radius);
     public const float Lane = 26f;
     public const float StripStart = 40f;
@@ -49,6 +53,12 @@ public static class Level4
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the old road, the pit's edge, the way to the junk
+        // crane's bay, the roller's lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 64);
+        LevelKit.ResetSpot(site, "PitResetSpot", PitEdge, PitEdgeYaw);
+        LevelKit.ResetSpot(site, "BayResetSpot", AroundCrane(TruckSlew, TruckRadius) + new Vector3(0, 0, -14));
+        LevelKit.ResetSpot(site, "LaneResetSpot", new Vector3(Lane, 0, StripStart - 4));
         root.AddComponent<CompletionMessage>(m => m.message = "All five jobs done: the site opens today!");
 
         // Stage 1: rocks fallen on the old road, each with a low beacon that follows it until the
@@ -58,6 +68,8 @@ public static class Level4
         {
             var rock = RockPieces.Rock(site.Scene, $"RoadRock{i}", site.TransformPoint(RockAt(i)), "Rock", 1.1f, i, mass: 60f);
             rock.SetParent(rocks, keepWorldPose: true);
+            // Knocked off across the site instead of taken aboard, it comes back to the road.
+            rock.AddComponent<KeptInReach>(k => k.reach = 10f);
             var marker = LevelKit.Beacon(rocks, $"RockBeacon{i}", RockAt(i), LevelKit.BeaconYellow, height: 2.6f);
             marker.AddComponent<RoadRockMarker>(m => m.Rock = rock);
         }
@@ -82,16 +94,18 @@ public static class Level4
         // it they would call the truck away from the rocks.
         var unload = LevelKit.Volume(pitSet, "UnloadBay", "Unload", unloadAt + new Vector3(0, 1.5f, 7.4f), new Vector3(5, 3, 7), LevelKit.BeaconBlue);
         LevelKit.Beacon(unload, "Beacon", new Vector3(0, -1.5f, -5.4f), LevelKit.BeaconBlue);
+        // The pit is the first thing to do at its edge; its marker goes once the rocks are in.
+        var pitMarker = LevelKit.Beacon(pitSet, "PitBeacon", PitHeap, LevelKit.BeaconYellow, height: 4f);
+        // The way into the bay is from the south: a marker at the approach, passed on the way in.
+        var approach = LevelKit.Beacon(pitSet, "BayApproachBeacon", unloadAt + new Vector3(0, 0, -BayApproach), LevelKit.BeaconBlue, height: 6f);
         var parkUnder = LevelKit.Group(site, "UnloadPose", unloadAt + new Vector3(0, TruckPiece.RideHeight, 1f));
         var junk = LevelJunkCrane.Build(site, JunkCrane, ScrapSlews, ScrapRadius);
 
         // Stage 3: the roller, its patch of loose asphalt and the flag at its end.
         var patch = LevelKit.Group(site, "PatchRoad", active: false);
-        foreach (var piece in RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength))
-        {
-            piece.SetParent(patch, keepWorldPose: true);
-        }
+        var rollPieces = RoadStripPiece.Build(site.Scene, "RollPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Roll, PieceLength);
+        foreach (var piece in rollPieces) piece.SetParent(patch, keepWorldPose: true);
         var flag = LevelKit.Volume(site, "FinishFlag", "Untagged", Flag + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 2));
         Blocks.Block(flag, "Pole", new Vector3(2.8f, 0, 0), new Vector3(0.1f, 3f, 0.1f), SiteMaterials.Rim());
         Blocks.Block(flag, "Chequer", new Vector3(2.8f, 1.2f, 0.45f), new Vector3(0.04f, 0.6f, 0.8f), SiteMaterials.Make("Chequer", Color.White, "checker"));
@@ -99,11 +113,9 @@ public static class Level4
 
         // Stage 4: the paint truck and the fresh asphalt it paints, shown when the roller is done.
         var paintStrip = LevelKit.Group(site, "PaintStrip", active: false);
-        foreach (var piece in RoadStripPiece.Build(site.Scene, "PaintPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
-            site.EulerAngles.Y, StripPieces, RoadWorkKind.Paint, PieceLength))
-        {
-            piece.SetParent(paintStrip, keepWorldPose: true);
-        }
+        var paintPieces = RoadStripPiece.Build(site.Scene, "PaintPiece", site.TransformPoint(new Vector3(Lane, 0, StripStart)),
+            site.EulerAngles.Y, StripPieces, RoadWorkKind.Paint, PieceLength);
+        foreach (var piece in paintPieces) piece.SetParent(paintStrip, keepWorldPose: true);
         LevelKit.Beacon(paintStrip, "PaintBeacon", Flag, LevelKit.BeaconGreen);
         var painter = Painter(site);
         var rollerStage = LevelKit.Group(site, "RollerStage", active: false);
@@ -112,13 +124,25 @@ public static class Level4
         var roller = Roller(site, flag, painter, paintStrip, [patch, flagBeacon]);
         roller.SetParent(rollerStage, keepWorldPose: true);
         roller.SetActive(true);
+        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.pendingTag = "untag"; p.verb = "Rolled"; });
+        painter.AddComponent<StripProgress>(p => { p.pieces = paintPieces; p.verb = "Painted"; });
+        pitSet.AddComponent<StageDoneToast>(t => t.text = "Road clear: ten rocks aboard");
+        junk.View.AddComponent<StageDoneToast>(t => t.text = "Parked under the junk crane");
+        junk.Crane.Root.AddComponent<PlacementTally>(t =>
+        {
+            t.grab = junk.Grab;
+            t.messages = ["", "Scrap 1 of 2 on the truck", "Both pieces on the truck: press Done"];
+        });
+        rollerStage.AddComponent<StageDoneToast>(t => t.text = "Scrap loaded: the roller's turn");
+        paintStrip.AddComponent<StageDoneToast>(t => { t.text = "Patch rolled"; t.strip = rollTally; });
 
         root.AddComponent<PlayerVehicleBinding>(b => b.Bind = truck =>
         {
             var dumper = LevelMachines.MakeRockDumper(truck, site, PitHeap);
             // Tipped and lowered: the chase camera and the driving take the truck on to the junk crane.
             var driveOn = pitSet.AddComponent<StageControls>(c => { c.hide = [2, 6]; c.drivingControls = true; });
-            pitSet.AddComponent<PitStageEnd>(p => { p.Dumper = dumper.Task; p.Truck = truck; p.PitCamera = pitCam; p.Controls = driveOn; });
+            pitSet.AddComponent<PitStageEnd>(p => { p.Dumper = dumper.Task; p.Truck = truck; p.PitCamera = pitCam; p.Controls = driveOn; p.PitMarker = pitMarker; });
+            approach.AddComponent<PassedMarker>(m => { m.vehicle = truck; m.radius = 5f; });
             var counter = truck.AddComponent<RockCollect>(r =>
             {
                 r.RocksRoad = rocks;
@@ -148,7 +172,7 @@ public static class Level4
         });
         roller.Root.AddComponent<PlayerVehicleHookup>();
         // Back to driving: the crane's keys (and the view key the pit left) go.
-        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6]; c.drivingControls = true; });
+        roller.Root.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [1, 2, 6, MachineOverlays.JunkCrane]; c.drivingControls = true; });
         roller.Root.AddComponent<StageCamera>();
         roller.Root.SetActive(false);
         return roller.Root;

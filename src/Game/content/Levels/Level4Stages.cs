@@ -42,6 +42,9 @@ public sealed class PitStageEnd : Component
     public SceneObject? PitCamera;
     public StageControls? Controls;
 
+    /// <summary>The pit's marker, which goes with the stage.</summary>
+    public SceneObject? PitMarker;
+
     System.Numerics.Vector3? parkedAt;
     bool done;
 
@@ -56,7 +59,9 @@ public sealed class PitStageEnd : Component
         done = true;
         if (poured) Dumper.DumperSand?.SetActive(false);
         PitCamera?.SetActive(false);
+        PitMarker?.SetActive(false);
         Controls?.Apply();
+        if (poured) Gameplay.StageToast.Say("Rocks in the pit: on to the junk crane");
     }
 
 }

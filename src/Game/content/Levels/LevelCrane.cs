@@ -1,5 +1,7 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -48,9 +50,9 @@ public static class LevelCrane
 
         var zone = piece.Hook.FindChild("HookZone")!;
         var bigLook = LevelKit.Group(zone, "CarriedScrap", new Vector3(0, -0.3f, 0), active: false);
-        Blocks.Block(bigLook, "Scrap", Vector3.Zero, new Vector3(1.6f, 0.8f, 1.2f), SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
+        RockPieces.PanelLook(bigLook, SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
         var smallLook = LevelKit.Group(zone, "CarriedBits", new Vector3(0, -0.3f, 0), active: false);
-        Blocks.Block(smallLook, "Bits", Vector3.Zero, new Vector3(1.0f, 0.5f, 1.0f), SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
+        RockPieces.BitsLook(smallLook, SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
         var carryPose = LevelKit.Group(piece.Hook, "CarryPose", new Vector3(0, -1.9f, 0));
 
         var hook = zone.AddComponent<Grabber>(g =>
@@ -68,24 +70,79 @@ public static class LevelCrane
             g.Enabled = false;
         });
         hook.grabberScript = hook;
+        // The rope keys work the hook through the winch's feel.
+        zone.AddComponent<RopeFeel>();
 
         // The crane driver's view: from the yard, south of the mast, always looking at the hook.
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        piece.Root.AddComponent<LoadGuide>(g => { g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline; });
+        // The crane overlay's turn keys say which way they move the hook on the screen.
+        if (Level.LevelManager.instance?.SndControllers is { Length: > WorkWatch.CraneOverlay } overlays &&
+            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } turns)
+        {
+            turns.pivot = piece.Crane.Object;
+            turns.load = zone;
+        }
         return new Parts(piece.Root, piece.Crane, hook, piece.Hook, view);
+    }
+
+    /// <summary>The hook's height over the ground while it carries a load from place to place.</summary>
+    public const float CarryHeight = 11f;
+
+    /// <summary>
+    /// Makes the crane driver's view stand still: it looks along a heading (degrees of turn from
+    /// the site's z, degrees down) and stands where every place of the work (ground level and
+    /// the hook's carrying height) and the hook's way round the circle between
+    /// <paramref name="fromYaw"/> and <paramref name="toYaw"/> fall in the part of the screen the
+    /// HUD leaves free. It no longer turns after the hook, so the site stays put while the jib swings.
+    /// </summary>
+    public static void StandStill(Parts crane, SceneObject site, Vector3 mast, float headingYaw, float downDegrees,
+        float fromYaw, float toYaw, IEnumerable<Vector3> places, bool picture = true)
+    {
+        if (crane.View.GetComponent<RenderCamera>() is { } follow) follow.Enabled = false;
+        crane.View.LocalRotation = Euler.FromDegrees(downDegrees, headingYaw, 0);
+        var work = new List<Vector3>(places);
+        // The hook's way, a little past the ends and a little beyond the loads (the trolley runs out).
+        for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
+        // A long lens from farther off: the hook's way near the camera does not swell over the screen.
+        if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
+        crane.View.AddComponent<StageFraming>(f =>
+        {
+            f.points = StageFraming.AroundWork(site, work, CarryHeight);
+            f.picture = picture;
+        });
+    }
+
+    /// <summary>
+    /// The hook's picture of a crane stage: a camera following the hook from above (see
+    /// <see cref="Levels.HookPicture"/>) that draws into the scene's hook picture panel in place of the
+    /// panel's fixed camera over the work pad, which rests while this one is on.
+    /// </summary>
+    public static SceneObject HookPicture(Parts crane, SceneObject site)
+    {
+        var cam = LevelKit.Group(site, "HookPictureCamera", site.InverseTransformPoint(crane.HookBody.Position));
+        var panel = Level.RefrenceManager.instance?.RenderPanel;
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 58f; c.NearClip = 0.3f; c.TargetPanel = panel; c.Enabled = panel != null; });
+        cam.AddComponent<PanelCameraTakeover>();
+        cam.AddComponent<HookPicture>(h => { h.hook = crane.HookBody; h.pivot = crane.Crane.Object; });
+        return cam;
     }
 
     /// <summary>A pillar lying on two trestles, tagged "Nock" for the hook: a fixed body, with its
     /// beacon as child 0 (hidden when the hook takes it).</summary>
-    public static SceneObject Pillar(SceneObject parent, string name, Vector3 at, float yawDegrees, Vector3 size, Material material)
+    public static SceneObject Pillar(SceneObject parent, string name, Vector3 at, float yawDegrees, Vector3 size, Material material, bool girder = false)
     {
         var pillar = LevelKit.Group(parent, name, at + new Vector3(0, 0.8f + size.Y / 2, 0), yawDegrees);
         pillar.Tag = "Nock";
         LevelKit.Beacon(pillar, "Beacon", new Vector3(0, 0.6f, 0), LevelKit.BeaconYellow, height: 6f);
         pillar.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 900; });
         pillar.AddComponent<BoxVolume>(v => v.Size = size);
-        Blocks.Draw(pillar, MeshShape.Box, size, material);
+        var look = Blocks.Draw(pillar, MeshShape.Box, size, material);
+        if (girder) PillarPieces.DrawGirder(look, size, material);
+        else PillarPieces.DrawPillar(look, size, material);
         foreach (float z in new[] { -size.Z * 0.3f, size.Z * 0.3f })
         {
             var trestle = LevelKit.Group(parent, "Trestle", at + Vector3.Transform(new Vector3(0, 0, z), Euler.FromDegrees(0, yawDegrees, 0)), yawDegrees);
@@ -96,10 +153,13 @@ public static class LevelCrane
 
     /// <summary>A target for the hook, tagged "Reached": child 0 its marker, child 1 the placed
     /// look (shown when the hook sets its load there).</summary>
-    public static SceneObject Target(SceneObject parent, string name, Vector3 at, Vector3 size, out SceneObject placed)
+    public static SceneObject Target(SceneObject parent, string name, Vector3 at, Vector3 size, out SceneObject placed, string what = "the footing")
     {
         var target = LevelKit.Volume(parent, name, "Reached", at + new Vector3(0, size.Y / 2, 0), size);
-        LevelKit.Beacon(target, "Marker", new Vector3(0, -size.Y / 2, 0), LevelKit.BeaconGreen, height: 7f);
+        var marker = LevelKit.Beacon(target, "Marker", new Vector3(0, -size.Y / 2, 0), LevelKit.BeaconGreen, height: 7f);
+        var objective = marker.GetComponent<ObjectiveMarker>()!;
+        objective.zone = target.GetComponent<BoxVolume>();
+        objective.what = what;
         placed = LevelKit.Group(target, "Placed", new Vector3(0, -size.Y / 2, 0), active: false);
         return target;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -35,23 +36,43 @@ public static class LevelJunkCrane
         site.Scene.Find("JunkCraneRope")?.SetParent(site, keepWorldPose: true);
         var scrap = LevelKit.Group(site, "JunkPile");
         var turret = turretBase + new Vector3(0, 0, -1.2f);
+        var scrapBeacons = new SceneObject[scrapSlews.Length];
         for (int i = 0; i < scrapSlews.Length; i++)
         {
             // Painted as the grab's carried looks are, in the order the crane takes them: blue, then green.
             var wreck = RockPieces.Wreck(site.Scene, $"Wreck{i}", site.TransformPoint(LevelCrane.OnCircle(turret, scrapSlews[i], 0, scrapRadius)),
                 i == 0 ? Palette.ContainerBlue : Palette.ContainerGreen, i);
             wreck.Tag = "junk";
+            // Anchored until the grab takes it: the truck coming into the bay cannot shove it out of the crane's reach.
+            wreck.GetComponent<PhysicsBody>()!.IsKinematic = true;
             wreck.SetParent(scrap, keepWorldPose: true);
-            LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f);
+            // Shown with the crane's stage: before it they would call the truck to the scrap.
+            scrapBeacons[i] = LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f, active: false);
         }
         // From the south, down the carrier: the scrap on the left, the truck on the right, the crane
         // between them, and nothing of it hidden behind the carrier.
         var view = LevelKit.Group(site, "JunkCraneView", turret + new Vector3(0, 11, -16), active: false);
-        view.LookAt(site.TransformPoint(turret + new Vector3(0, 0, 2)));
+        view.LocalRotation = Euler.FromDegrees(36, 0, 0);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
-        // The truck's dump body and the view key give way to the crane's keys while the crane works.
-        view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [1]; });
+        // It stands where the scrap, the grab's way over the turret and the truck's bed all fall in
+        // the part of the screen the HUD leaves free.
+        var work = new List<Vector3>();
+        foreach (float slew in scrapSlews) work.Add(LevelCrane.OnCircle(turret, slew, 0, scrapRadius));
+        work.Add(LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius));
+        work.Add(turret);
+        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; });
+        // The truck's dump body and the view key give way to the junk crane's own keys while it works.
+        view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
+        view.AddComponent<StageMarkers>(m => m.show = scrapBeacons);
+        if (LevelManager.instance?.SndControllers is { Length: > MachineOverlays.JunkCrane } overlays &&
+            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } turns)
+        {
+            turns.pivot = crane.Turret;
+            turns.load = crane.Grab;
+        }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; });
         var done = view.AddComponent<Grabber>(g =>
         {
             g.limitSpeed = 1f;
@@ -68,7 +89,13 @@ public static class LevelJunkCrane
     /// roller's stage and gives the camera to the roller.</summary>
     public static void Bind(SceneObject truck, Parts junk, SceneObject parkUnder, SceneObject pitSet, SceneObject rollerStage, SceneObject roller)
     {
-        LevelKit.Volume(truck, "ScrapZone", "Throw", new Vector3(0, 2.2f, -1.0f), new Vector3(3.6f, 2.6f, 4.0f));
+        var scrapZone = LevelKit.Volume(truck, "ScrapZone", "Throw", new Vector3(0, 2.2f, -1.0f), new Vector3(3.6f, 2.6f, 4.0f));
+        // While the grab carries a piece, the truck's bed is marked as the place it goes.
+        var dropMarker = LevelKit.Beacon(truck, "ScrapDropBeacon", new Vector3(0, 1.2f, -1.0f), LevelKit.BeaconGreen, height: 4f, active: false);
+        var drop = dropMarker.GetComponent<ObjectiveMarker>()!;
+        drop.zone = scrapZone.GetComponent<BoxVolume>();
+        drop.what = "the truck's bed";
+        truck.AddComponent<ShownWhileCarried>(s => { s.marker = dropMarker; s.grab = junk.Grab; });
         var places = Enumerable.Range(0, JunkCranePiece.HeldLooks).Select(i => LevelKit.Group(truck, $"ScrapPlace{i}", new Vector3(0, 1.3f, -0.2f - (i % 3) * 1.1f))).ToArray();
         var dust = TaskEffects.Dust(truck, "DropDust", new Vector3(0, 1.2f, -1f));
         dust.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
 
 namespace Groundworks.Game.Content.Levels;
 
@@ -12,6 +13,12 @@ public sealed class ObjectiveMarker : Component
 {
     /// <summary>How high over the marker's foot the point to look at lies.</summary>
     public float lookHeight = 0.5f;
+
+    /// <summary>The volume that takes a load set down here (a footing, a truck's bed), if any.</summary>
+    public BoxVolume? zone;
+
+    /// <summary>What the player calls the place, for the guide's words ("the footing").</summary>
+    public string what = "the target";
 
     /// <summary>The point the player should see: a little over the marker's foot.</summary>
     public Vector3 Point => Object.Position + new Vector3(0, lookHeight, 0);
@@ -56,11 +63,59 @@ public sealed class ObjectiveMarkers : IEngineSystem
         return best;
     }
 
+    /// <summary>The shown marker with a volume to set a load down in that lies nearest to a point, or null.</summary>
+    public ObjectiveMarker? NearestPlace(Vector3 from)
+    {
+        ObjectiveMarker? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in shown)
+        {
+            if (!m.IsActiveAndEnabled || m.zone is not { IsDestroyed: false }) continue;
+            var d = m.zone.Object.Position - from;
+            float flat = d.X * d.X + d.Z * d.Z;
+            if (flat < bestDistance)
+            {
+                best = m;
+                bestDistance = flat;
+            }
+        }
+        return best;
+    }
+
     void IEngineSystem.ObjectDestroyed(SceneObject o)
     {
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             if (shown[i].IsDestroyed || shown[i].Object == o) shown.RemoveAt(i);
         }
+    }
+}
+
+/// <summary>A marker on the way to a target (the approach to a bay): it goes once the vehicle has
+/// come within <see cref="radius"/> metres of it, and the target's own marker is the next.</summary>
+public sealed class PassedMarker : Component
+{
+    public SceneObject? vehicle;
+    public float radius = 5f;
+
+    protected override void OnFrame()
+    {
+        if (vehicle is not { IsDestroyed: false }) return;
+        var d = vehicle.Position - Object.Position;
+        if (d.X * d.X + d.Z * d.Z <= radius * radius) Object.SetActive(false);
+    }
+}
+
+/// <summary>Shows a drop marker while the junk crane's grab carries a piece, and only then.</summary>
+public sealed class ShownWhileCarried : Component
+{
+    public SceneObject? marker;
+    public Tasks.Crain? grab;
+
+    protected override void OnLateFrame()
+    {
+        if (marker is not { IsDestroyed: false } || grab == null) return;
+        bool carried = grab is { IsDestroyed: false, IsActiveAndEnabled: true, n: 1 };
+        if (marker.ActiveSelf != carried) marker.SetActive(carried);
     }
 }

@@ -26,6 +26,8 @@ static class SettingsPanel
         // not only once the panel has been opened.
         settings = canvas.AddComponent<Settings>();
         settings.settingsPanel = panel;
+        var opened = settings;
+        panel.AddComponent<SettingsOpened>(o => o.settings = opened);
         UiPieces.Label(window, "Title", "Settings", new Vector2(30, -24), new Vector2(400, 60), fontSize: 44,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
 

@@ -6,8 +6,9 @@ using Groundworks.Platform.Rendering;
 namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
-/// The pieces' shared vocabulary: a root at a pose, and drawn blocks (boxes, cylinders, spheres)
-/// of a material under it, solid where they must be. Every machine, prop and set is built of these.
+/// The pieces' simplest vocabulary: a root at a pose, plain drawn blocks (boxes, cylinders, spheres)
+/// of a material under it, and solid volumes. Markers, roads and pads are drawn as blocks; machines
+/// and props draw shape models (see <see cref="Look"/>) over volumes made here.
 /// </summary>
 public static class Blocks
 {
@@ -47,6 +48,15 @@ public static class Blocks
     public static SceneObject SolidBlock(SceneObject parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
         var o = Block(parent, name, localPosition, size, material);
+        o.AddComponent<BoxVolume>(v => v.Size = size);
+        return o;
+    }
+
+    /// <summary>A solid box that is not drawn: the collision shape of a part whose look is a model.</summary>
+    public static SceneObject Solid(SceneObject parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.LocalPosition = localPosition;
         o.AddComponent<BoxVolume>(v => v.Size = size);
         return o;
     }

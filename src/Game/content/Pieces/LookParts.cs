@@ -21,6 +21,10 @@ public readonly record struct CabShape(Vector3 Size)
     public bool RearGlass { get; init; } = true;
 
     public bool DoorHandles { get; init; } = true;
+
+    /// <summary>What the corner posts are painted: the cab's colour, or dark on a machine's
+    /// all-round cab.</summary>
+    public Slot Pillars { get; init; } = Slot.Paint;
 }
 
 /// <summary>
@@ -50,9 +54,9 @@ public static class LookParts
         const float post = 0.08f;
         foreach (float x in new[] { -w + post / 2, w - post / 2 })
         {
-            look.Beam(Slot.Paint, C(x, belt, l - post / 2), C(x, roofUnder, l - rake - post / 2), post);
-            look.Beam(Slot.Paint, C(x, belt, -l + post / 2), C(x, roofUnder, -l + post / 2), post);
-            if (s.Z > 1.7f) look.Beam(Slot.Paint, C(x, belt, -l * 0.15f), C(x, roofUnder, -l * 0.15f), post * 0.8f);
+            look.Beam(cab.Pillars, C(x, belt, l - post / 2), C(x, roofUnder, l - rake - post / 2), post);
+            look.Beam(cab.Pillars, C(x, belt, -l + post / 2), C(x, roofUnder, -l + post / 2), post);
+            if (s.Z > 1.7f) look.Beam(cab.Pillars, C(x, belt, -l * 0.15f), C(x, roofUnder, -l * 0.15f), post * 0.8f);
         }
         // Glass: the windscreen leaning back, the side windows following it, the rear window.
         float tall = roofUnder - belt;
@@ -141,13 +145,13 @@ public static class LookParts
         var left = foot - across * width / 2;
         var right = foot + across * width / 2;
         var up = Vector3.UnitY * height;
-        look.Rod(slot, left, left + up, 0.022f);
-        look.Rod(slot, right, right + up, 0.022f);
+        look.Beam(slot, left, left + up, 0.04f);
+        look.Beam(slot, right, right + up, 0.04f);
         int rungs = Math.Max(2, (int)(height / 0.3f));
         for (int i = 1; i <= rungs; i++)
         {
             var y = up * (i / (float)(rungs + 1));
-            look.Rod(slot, left + y, right + y, 0.016f, 5);
+            look.Beam(slot, left + y, right + y, 0.03f);
         }
         return look;
     }
@@ -188,7 +192,7 @@ public static class LookParts
     public static Look Mudguard(this Look look, Vector3 wheelCentre, float radius, float width, Slot slot = Slot.Paint, float from = 15f, float to = 165f)
     {
         var outline = new List<Vector2>();
-        const int steps = 8;
+        const int steps = 6;
         for (int i = 0; i <= steps; i++) outline.Add(Polar(radius + 0.1f, from + (to - from) * i / steps));
         for (int i = steps; i >= 0; i--) outline.Add(Polar(radius + 0.05f, from + (to - from) * i / steps));
         look.Profile(slot, outline, width, wheelCentre);

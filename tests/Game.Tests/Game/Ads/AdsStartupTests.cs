@@ -184,16 +184,21 @@ public class AdsStartupTests
 
 public class AdsFirstSceneTests
 {
-    [Fact]
-    public void The_first_scene_of_the_game_starts_ads_and_analytics_in_test_and_debug_mode()
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("debug", true)]
+    public void The_first_scene_of_the_game_starts_ads_and_analytics_in_test_mode_with_status_lines_only_when_asked(string settings, bool debug)
     {
         using var engine = TestEngine.Create();
         Groundworks.Game.Content.GameContent.Register(engine);
+        AdService.For(engine).Config = AdServiceConfig.Parse(settings);
         engine.Scenes.LoadNow(0);
         engine.Advance(1.0);
 
         var facade = AdsController.Instance!;
-        Assert.True(facade.TestMode && facade.DebugMode);
+        Assert.True(facade.TestMode);
+        Assert.Equal(debug, facade.DebugMode);
+        Assert.Equal(debug, engine.Log.Contains("Ad SDK initialization complete."));
         Assert.True(facade._admobManager!._TestMode);
         Assert.Equal(3, facade._admobManager._BannerAdUnit.Length);
         Assert.True(Groundworks.Platform.Analytics.AnalyticsService.For(engine).IsInitialized);

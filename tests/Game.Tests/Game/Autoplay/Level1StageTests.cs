@@ -45,8 +45,10 @@ public class Level1StageTests
         }
         Assert.True(run.Bot.CompletionShown, $"level 1 not completed; the bot was: {run.Bot.Doing}");
 
-        // While a vehicle is driven the chase camera (the read-out's speed, the reset key) follows it.
-        Assert.Equal(new Seen(LoaderKeys: true, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, "", FollowsDriven: true),
+        // While a vehicle is driven the chase camera (the read-out's speed, the reset key) follows it;
+        // the loader's read-out says what its bucket holds (it is behind the cab from the camera).
+        Assert.Equal(new Seen(LoaderKeys: true, CraneKeys: false, Pedals: true, Badge: true, HookPicture: false, HookWorks: false, "Rock in the bucket",
+            FollowsDriven: true),
             seen["loader"]);
         Assert.Equal(new Seen(LoaderKeys: false, CraneKeys: true, Pedals: false, Badge: true, HookPicture: true, HookWorks: true, "Scrap 0/10 picked up",
             FollowsDriven: false), seen["crane"]);

@@ -1,3 +1,4 @@
+using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Autoplay;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
@@ -66,12 +67,13 @@ public class RoadWorkStageTests
 
         PlayUntil(run, () => rig.Find("JunkCraneView").ActiveInHierarchy, 90, "the junk crane's stage");
         PlayFor(run, 0.2);
-        Assert.True(overlays[TowerCrane].ActiveSelf, "the crane's turn, rope and done keys work the junk crane");
+        Assert.True(overlays[MachineOverlays.JunkCrane].ActiveSelf, "the junk crane's own keys work it");
+        Assert.False(overlays[TowerCrane].ActiveSelf, "no trolley keys for a crane without a trolley");
         Assert.False(overlays[DumpBody].ActiveSelf);
 
         PlayUntil(run, () => rig.Find("Roller").ActiveInHierarchy, 90, "the roller's stage");
         PlayFor(run, 0.2);
-        Assert.Equal([], new[] { TowerCrane, DumpBody, View }.Where(i => overlays[i].ActiveSelf).ToArray());
+        Assert.Equal([], new[] { TowerCrane, DumpBody, View, MachineOverlays.JunkCrane }.Where(i => overlays[i].ActiveSelf).ToArray());
         Assert.True(LevelManager.instance.DriveCanvasy!.Object.ActiveSelf);
     }
 

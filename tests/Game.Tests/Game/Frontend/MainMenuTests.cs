@@ -28,12 +28,16 @@ public class MainMenuTests
         Assert.Equal(AdPosition.Top, banners[0].Position);
     }
 
-    [Fact]
-    public void Returning_to_the_menu_resets_a_control_scheme_chosen_in_a_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Returning_to_the_menu_resets_a_control_scheme_chosen_in_a_level(int stored)
     {
-        using var rig = MenuRig.WithKeys(("Controller", 2), ("Coins", 1234));
+        using var rig = MenuRig.WithKeys(("Controller", stored), ("Coins", 1234));
         Assert.Equal("1234", rig.Menu.coinsText!.Text);
         Assert.Equal(0, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(MobileControlMode.TouchButtons, VehicleManager.Of(rig.Engine).ControlMode);
     }
 
     [Fact]

@@ -45,8 +45,10 @@ public class SettingsTests
         Assert.Equal((0.3f, 0.6f), (s.bgMusic!.Value, s.Sound!.Value));
         Assert.Equal(0.3f, s.bgSource!.Volume); // the menu's music took its volume as the menu opened
         Assert.DoesNotContain(rig.Log, l => l.StartsWith("Background Music Volume", StringComparison.Ordinal));
-        // The main menu stores 0 on its first frame, before the settings read it: touch is marked.
+        // The main menu stores 0 on its first frame, before the settings read it: touch is shown,
+        // and it is the pending choice too.
         Assert.Equal("YBB", Colours(s));
+        Assert.Equal(0, s.controller);
 
         s.Sound!.Value = 0.25f;
         Assert.Equal(0.25f, rig.Prefs.GetFloat("Sound"));
@@ -79,7 +81,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Reset_after_steering_stores_touch_at_once_but_closing_stores_steering_again()
+    public void Reset_after_steering_brings_back_touch_buttons_lit_alone_and_closing_keeps_them()
     {
         using var rig = OpenSettings();
         var s = rig.Settings;
@@ -88,13 +90,49 @@ public class SettingsTests
         rig.Click("ResetButton");
         Assert.Equal(0, rig.Prefs.GetInt("Controller"));
         Assert.Equal(0, rig.Prefs.GetInt("SwapControl"));
-        Assert.Equal("RYB", Colours(s)); // touch red, the others as they were
+        Assert.Equal("RBB", Colours(s)); // touch marked red, and no other scheme lit beside it
         Assert.False(s.steeringBtn!.Object.GetChild(0).ActiveSelf);
         Assert.Equal((1f, 1f), (s.bgMusic!.Value, rig.Prefs.GetFloat("bgMusic")));
 
         rig.Click("CloseSettingsButton");
-        Assert.Equal(1, rig.Prefs.GetInt("Controller"));
-        Assert.Equal(MobileControlMode.SteeringWheel, VehicleManager.Of(rig.Engine).ControlMode);
+        Assert.Equal(0, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(MobileControlMode.TouchButtons, VehicleManager.Of(rig.Engine).ControlMode);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_a_restart_the_panel_shows_the_scheme_the_menu_went_back_to_and_closing_keeps_it(int storedBefore)
+    {
+        // The menu's start goes back to the touch buttons; the panel must show that, not the older
+        // choice, and closing it must store what it showed.
+        using var rig = MenuRig.WithKeys(("First", 1), ("Controller", storedBefore));
+        rig.Click("SettingsButton");
+        Assert.Equal("YBB", Colours(rig.Settings));
+        rig.Click("CloseSettingsButton");
+        Assert.Equal(0, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(MobileControlMode.TouchButtons, VehicleManager.Of(rig.Engine).ControlMode);
+    }
+
+    [Fact]
+    public void Reopening_the_panel_shows_the_scheme_stored_since_and_one_scheme_is_lit_at_any_time()
+    {
+        using var rig = OpenSettings();
+        var s = rig.Settings;
+        var seen = new List<string>();
+        rig.Click("TiltChoice");
+        seen.Add(Colours(s));
+        rig.Click("CloseSettingsButton");
+        // A level's pause panel switches the scheme meanwhile.
+        rig.Prefs.SetInt("Controller", 1);
+        rig.Click("SettingsButton");
+        seen.Add(Colours(s));
+        rig.Click("ResetButton");
+        seen.Add(Colours(s));
+        rig.Click("SteeringChoice");
+        seen.Add(Colours(s));
+        Assert.Equal(["BBY", "BYB", "RBB", "BYB"], seen);
+        Assert.All(seen, c => Assert.Equal(1, c.Count(ch => ch != 'B')));
     }
 
     [Fact]

@@ -348,10 +348,11 @@ public class GrabberTests
     {
         var rig = Build();
         using var _ = rig.Engine;
+        var st = rig.Stage;
+        st.Registry.DriveControlbutton!.SetActive(false); // off while the crane works, as in the level
         rig.Keys.PressKey(ReleaseKey);
         rig.Steps(1);
         rig.Keys.ReleaseKey(ReleaseKey);
-        var st = rig.Stage;
         Assert.True(rig.Hook.FinishPointlvlt!.ActiveSelf);
         Assert.Equal([true, false], rig.Hook.SandOnTruck.Select(o => o.ActiveSelf));
         Assert.False(rig.Hook.AllJunk!.ActiveSelf);

@@ -53,11 +53,35 @@ public class BindingsTableTests
 
     [Theory]
     [InlineData(KeyCode.W, "W")]
+    [InlineData(KeyCode.A, "A")]
+    [InlineData(KeyCode.Z, "Z")]
+    [InlineData(KeyCode.Alpha0, "0")]
     [InlineData(KeyCode.Alpha4, "4")]
+    [InlineData(KeyCode.F1, "F1")]
     [InlineData(KeyCode.F12, "F12")]
     [InlineData(KeyCode.UpArrow, "Up")]
+    [InlineData(KeyCode.DownArrow, "Down")]
+    [InlineData(KeyCode.LeftArrow, "Left")]
+    [InlineData(KeyCode.RightArrow, "Right")]
+    [InlineData(KeyCode.Return, "Enter")]
+    [InlineData(KeyCode.Space, "Space")]
+    [InlineData(KeyCode.Escape, "Escape")]
+    [InlineData(KeyCode.Backspace, "Backspace")]
+    [InlineData(KeyCode.Tab, "Tab")]
+    [InlineData(KeyCode.LeftShift, "Shift")]
     [InlineData(KeyCode.RightShift, "Shift")]
+    [InlineData(KeyCode.LeftControl, "Ctrl")]
+    [InlineData(KeyCode.RightControl, "Ctrl")]
+    [InlineData(KeyCode.PageUp, "Page Up")]
+    [InlineData(KeyCode.PageDown, "Page Down")]
     public void Keys_have_the_names_on_their_caps(KeyCode key, string name) => Assert.Equal(name, Bindings.KeyName(key));
+
+    [Fact]
+    public void No_key_of_the_table_has_a_blank_cap()
+    {
+        foreach (var key in Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None))
+            Assert.False(string.IsNullOrWhiteSpace(Bindings.KeyName(key)), $"{key} has a blank cap");
+    }
 }
 
 public class InputBindingsTests
@@ -208,7 +232,7 @@ public class DrivingInputTests
         engine.Frame(0.02);
         Assert.True(controls.SteerLeft!.IsPressed); // drawn pressed...
         Assert.Equal(-0.5f, manager.Driver.Steer, 4); // ...but the stick's half turn counts once
-        Assert.Equal(1.25f, controls.Throttle, 4); // the latch plus the trigger, not plus the button too
+        Assert.Equal(0.25f, controls.Throttle, 4); // the trigger's travel, not plus the button too
     }
 
     [Fact]

@@ -223,6 +223,8 @@ public class PreferenceStoreTests
             ("a lone surrogate escape in a key", Utf8("""{ "formatVersion": 1, "values": { "\ud800": { "type": "int", "value": 1 } } }""")),
             ("a format version that is a string", Utf8("""{ "formatVersion": "1", "values": { } }""")),
             ("a format version that is a boolean", Utf8("""{ "formatVersion": true, "values": { } }""")),
+            ("format version 0", Utf8("""{ "formatVersion": 0, "values": { "Coins": { "type": "int", "value": 1 } } }""")),
+            ("format version -1", Utf8("""{ "formatVersion": -1, "values": { "Coins": { "type": "int", "value": 1 } } }""")),
         };
         foreach (int cut in new[] { 1, 10, content / 3, content / 2, content - 1 }) cases.Add(($"cut after {cut} bytes", valid[..cut]));
         foreach (var (name, bytes) in cases)
@@ -420,6 +422,24 @@ public class PreferenceStoreTests
             Attempts++;
             return false;
         }
+    }
+
+    [Fact]
+    public void A_data_folder_that_vanished_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        using var parent = new TestFolder();
+        string folder = Path.Combine(parent.Path, "data");
+        Directory.CreateDirectory(folder);
+        using var engine = TestEngine.Create(new JsonFilePreferenceStorage(folder));
+        engine.Prefs.SetInt("Coins", 1);
+        engine.Frame(0.02);
+        Directory.Delete(folder, recursive: true); // a clean-up tool, or the player, removed it
+
+        engine.Prefs.SetInt("Coins", 2);
+        engine.Frame(0.02);
+        Assert.False(engine.Prefs.IsDirty);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(2, new JsonFilePreferenceStorage(folder).Load(engine.Log)["Coins"].Int);
     }
 
     [Fact]

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Cameras;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Physics;
+using Groundworks.Platform.Rendering;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// Guides a load under a crane to its place: while the hook (or the junk crane's grab) carries
+/// something, a cross-hair lies under it at the height it will be set down at, an outline lies
+/// round the place that takes it, and the read-out says how far off it is as seen from the crane
+/// driver's view ("2.4 m left, 1.1 m up"). A load let down beside its place (at the place's
+/// height but not over it) is a near miss: a notice says why it was not taken.
+/// </summary>
+public sealed class LoadGuide : Component
+{
+    /// <summary>How close to the place's top a load must come for a miss beside it to count as a near miss.</summary>
+    const float NearMissHeight = 0.4f;
+    /// <summary>How far off a miss may be to count as a near one.</summary>
+    const float NearMissReach = 6f;
+    /// <summary>How high the load must go again before a new near miss is told.</summary>
+    const float Rearm = 1.5f;
+
+    public Grabber? hook;
+    public Crain? grab;
+
+    /// <summary>The point that must enter the place: the hook's or the grab's trigger.</summary>
+    public SceneObject? load;
+
+    /// <summary>The cross-hair and the outline, shown only while a load is carried to a place.</summary>
+    public SceneObject? cross, outline;
+
+    bool armed = true;
+    readonly string[] words = new string[1];
+
+    public bool Carrying => hook is { IsActiveAndEnabled: true } h ? h.z == 1 || h.k > 0 : grab is { IsActiveAndEnabled: true, n: 1 };
+
+    /// <summary>The place the load goes to now, or null when nothing is carried.</summary>
+    public ObjectiveMarker? Place { get; private set; }
+
+    /// <summary>The load's offset from the place: across and along the view (metres, right and
+    /// away positive) and its height over the place's top.</summary>
+    public (float Across, float Along, float Up) Offset { get; private set; }
+
+    /// <summary>True when the load is over the place's footprint.</summary>
+    public bool Over { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        Place = Carrying && load is { IsDestroyed: false } ? ObjectiveMarkers.For(Engine).NearestPlace(load.Position) : null;
+        if (Place?.zone is not { } zone || load == null)
+        {
+            Show(false);
+            MachineReadout.instance?.Write(MachineReadout.GuideLine, "");
+            armed = true;
+            return;
+        }
+        Measure(zone, load);
+        Show(true);
+        var at = load.Position;
+        float bottom = zone.Object.TransformPoint(zone.Center - new Vector3(0, zone.Size.Y / 2, 0)).Y;
+        cross!.Position = new Vector3(at.X, bottom + 0.06f, at.Z);
+        var centre = zone.Object.TransformPoint(zone.Center);
+        outline!.SetPositionAndRotation(new Vector3(centre.X, bottom + 0.05f, centre.Z), Flat(zone.Object.Rotation));
+        FitOutline(outline, zone.Size.X * zone.Object.LossyScale.X, zone.Size.Z * zone.Object.LossyScale.Z);
+        MachineReadout.instance?.Write(MachineReadout.GuideLine, Words());
+        NearMiss();
+    }
+
+    void Show(bool shown)
+    {
+        if (cross != null && cross.ActiveSelf != shown) cross.SetActive(shown);
+        if (outline != null && outline.ActiveSelf != shown) outline.SetActive(shown);
+    }
+
+    void Measure(BoxVolume zone, SceneObject point)
+    {
+        var local = zone.Object.InverseTransformPoint(point.Position) - zone.Center;
+        var half = zone.Size / 2;
+        Over = MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+        var gap = (point.Position - zone.Object.TransformPoint(zone.Center)) with { Y = 0 };
+        // Left and right, near and far, as the crane driver's view shows them.
+        var view = CameraViews.For(Engine).Main?.Object;
+        var right = view != null ? view.Right with { Y = 0 } : Vector3.UnitX;
+        right = right.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(right);
+        var away = Vector3.Cross(right, Vector3.UnitY);
+        // The bottom of the hook's trigger over the top of the place.
+        float loadBottom = point.Position.Y - (point.GetComponent<BoxVolume>()?.Size.Y ?? 0) / 2;
+        float top = zone.Object.TransformPoint(zone.Center + new Vector3(0, half.Y, 0)).Y;
+        Offset = (Vector3.Dot(gap, right), Vector3.Dot(gap, away), loadBottom - top);
+    }
+
+    string Words()
+    {
+        var (across, along, up) = Offset;
+        float gap = MathF.Sqrt(across * across + along * along);
+        string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "left" : "right") : (along > 0 ? "far" : "near");
+        string height = up > 0.05f ? $"{Metres(up)} up" : "down";
+        return Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+    }
+
+    static string Metres(float m) => MathF.Abs(m).ToString("0.0", CultureInfo.InvariantCulture) + " m";
+
+    /// <summary>Tells once per descent why a load let down beside its place was not taken.</summary>
+    void NearMiss()
+    {
+        var (across, along, up) = Offset;
+        if (up > Rearm) armed = true;
+        float gap = MathF.Sqrt(across * across + along * along);
+        if (!armed || Over || up > NearMissHeight || gap > NearMissReach) return;
+        armed = false;
+        string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "right" : "left") : (along > 0 ? "nearer" : "farther");
+        StageToast.Say($"Not over {Place!.what}: move it {Metres(gap)} {side}", quiet: true);
+    }
+
+    static Quaternion Flat(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q) with { Y = 0 };
+        return f.LengthSquared() < 1e-6f ? Quaternion.Identity : Euler.LookRotation(Vector3.Normalize(f), Vector3.UnitY);
+    }
+
+    /// <summary>The cross-hair and outline pieces for a guide, built hidden under the site.</summary>
+    public static (SceneObject Cross, SceneObject Outline) BuildPieces(SceneObject site)
+    {
+        var glow = SiteMaterials.Make("GuideGlow", LevelKit.BeaconYellow, emissive: true);
+        var cross = LevelKit.Group(site, "LoadCrossHair", active: false);
+        Bar(cross, new Vector3(1.8f, 0.03f, 0.14f), Vector3.Zero, glow);
+        Bar(cross, new Vector3(0.14f, 0.03f, 1.8f), Vector3.Zero, glow);
+        // Four bars a metre long, stretched round each place's footprint as it comes (FitOutline).
+        var outline = LevelKit.Group(site, "PlaceOutline", active: false);
+        for (int i = 0; i < 4; i++) Bar(outline, new Vector3(1, 0.03f, 1), Vector3.Zero, glow);
+        return (cross, outline);
+    }
+
+    const float Thickness = 0.14f;
+
+    /// <summary>Lays the outline's four bars round a footprint of w by l metres.</summary>
+    static void FitOutline(SceneObject outline, float w, float l)
+    {
+        if (outline.ChildCount < 4) return;
+        for (int i = 0; i < 4; i++)
+        {
+            var bar = outline.GetChild(i);
+            bool alongX = i < 2;
+            float sign = i % 2 == 0 ? 1 : -1;
+            bar.LocalPosition = alongX ? new Vector3(0, 0, sign * l / 2) : new Vector3(sign * w / 2, 0, 0);
+            bar.LocalScale = alongX ? new Vector3(w + Thickness, 1, Thickness) : new Vector3(Thickness, 1, l + Thickness);
+        }
+    }
+
+    static void Bar(SceneObject parent, Vector3 size, Vector3 at, Material material) =>
+        Blocks.Block(parent, "Bar", at, size, material).GetComponent<MeshRenderer>()!.CastsShadow = false;
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Level;
+using Groundworks.Game.Tasks;
+using Groundworks.Platform.Core;
+
+namespace Groundworks.Game.Content.Levels;
+
+/// <summary>
+/// On an object a stage's end shows (the next machine, the next stage's set): the first time it
+/// is shown, a short notice with a chime says the stage is done ("Loader aboard"), and, where the
+/// stage worked a strip, how much of it was done when the stage ended.
+/// </summary>
+public sealed class StageDoneToast : Component
+{
+    public string text = "";
+
+    /// <summary>The strip of the stage that ended, whose tally the notice adds.</summary>
+    public StripProgress? strip;
+
+    bool said;
+
+    protected override void OnEnabled()
+    {
+        if (said || text.Length == 0) return;
+        said = true;
+        StageToast.Say(strip == null ? text : $"{text}: {strip.Tally}");
+    }
+}
+
+/// <summary>
+/// How much of a machine's strip of road pieces is done, on the read-out while the machine is
+/// worked ("Poured 4 of 6"). A piece is done once its task has re-tagged it.
+/// </summary>
+public sealed class StripProgress : Component
+{
+    public SceneObject[] pieces = [];
+
+    /// <summary>The tag a piece carries until the machine has done it.</summary>
+    public string pendingTag = "Sand";
+
+    /// <summary>What the machine does to a piece, as the read-out says it ("Poured").</summary>
+    public string verb = "Done";
+
+    string[] lines = [];
+
+    public int Done
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in pieces) n += p.IsDestroyed || p.Tag != pendingTag ? 1 : 0;
+            return n;
+        }
+    }
+
+    public string Tally => Line(Done);
+
+    /// <summary>The lines, made once (the pieces are set when the strip is built).</summary>
+    string Line(int done)
+    {
+        if (lines.Length != pieces.Length + 1)
+        {
+            lines = new string[pieces.Length + 1];
+            for (int i = 0; i < lines.Length; i++) lines[i] = $"{verb} {i.ToString(CultureInfo.InvariantCulture)} of {pieces.Length}";
+        }
+        return lines[Math.Clamp(done, 0, lines.Length - 1)];
+    }
+
+    protected override void OnLateFrame()
+    {
+        bool worked = RefrenceManager.instance?.driveCam?.TargetObject == Object;
+        if (worked) MachineReadout.instance?.Write(MachineReadout.ProgressLine, Line(Done));
+    }
+
+    protected override void OnDisabled() => MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+}
+
+/// <summary>
+/// The loader's side of level 1: the read-out says whether a rock is in the bucket (the bucket is
+/// behind the cab from the loader's camera) and how many rocks are on the truck, and each rock
+/// tipped aboard is told with a notice.
+/// </summary>
+public sealed class LoaderTally : Component
+{
+    public const int Needed = 3;
+
+    public LoderBucket? bucket;
+
+    int told;
+    bool wrote;
+
+    protected override void OnLateFrame()
+    {
+        var readout = MachineReadout.instance;
+        if (bucket == null || bucket.IsDestroyed || readout == null) return;
+        bool working = bucket.IsActiveAndEnabled && bucket.count < Needed;
+        // The lines are the loader's only while it works: once its rocks are aboard they are the crane's.
+        if (working || wrote)
+        {
+            readout.WriteLoad(working ? bucket.j == 1 ? "Rock in the bucket" : "Bucket empty" : "");
+            readout.Write(MachineReadout.ProgressLine, working ? RocksLine(bucket.count) : "");
+            wrote = working;
+        }
+        if (bucket.count > told)
+        {
+            told = bucket.count;
+            StageToast.Say(told >= Needed ? "All three rocks on the truck!" : $"Rock {told} of {Needed} on the truck");
+        }
+    }
+
+    static readonly string[] rocks = ["Rocks 0/3", "Rocks 1/3", "Rocks 2/3", "Rocks 3/3"];
+
+    static string RocksLine(int n) => rocks[Math.Clamp(n, 0, Needed)];
+}
+
+/// <summary>Tells each load a crane sets in its place (pillars on their footings, scrap on the
+/// truck): the notice for the n-th is <see cref="messages"/>[n].</summary>
+public sealed class PlacementTally : Component
+{
+    public Grabber? hook;
+    public Crain? grab;
+
+    /// <summary>What to say when the n-th load is in place (index 0 unused).</summary>
+    public string[] messages = [];
+
+    int told, dropped;
+    bool carrying;
+
+    /// <summary>Loads placed so far: the hook counts its placements; the grab's drops are counted here.</summary>
+    int Placed()
+    {
+        if (hook != null) return hook.StoreNum;
+        if (grab == null) return 0;
+        // The grab carries between a pick (n = 1) and a drop (n = 0).
+        if (grab.n == 1) carrying = true;
+        else if (carrying)
+        {
+            carrying = false;
+            dropped++;
+        }
+        return dropped;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if ((hook == null || hook.IsDestroyed) && (grab == null || grab.IsDestroyed)) return;
+        int placed = Placed();
+        if (placed <= told) return;
+        told = placed;
+        if (told < messages.Length && messages[told].Length > 0) StageToast.Say(messages[told]);
+    }
+}

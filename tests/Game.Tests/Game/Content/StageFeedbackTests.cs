@@ -1,0 +1,134 @@
+using System.Numerics;
+using Groundworks.Game.Autoplay;
+using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Level;
+using Groundworks.Platform.Cameras;
+using Groundworks.Platform.UI;
+using Xunit;
+
+namespace Groundworks.Tests;
+
+/// <summary>
+/// What a player is told along each level's bot run: every stage's end has its notice, the
+/// read-out shows the loader's bucket and each strip's progress, the completion card says the
+/// time taken; and the way-finding arrow shows only while the objective is off the screen,
+/// pointing the way it lies with its distance.
+/// </summary>
+public class StageFeedbackTests
+{
+    public static TheoryData<int, string[], string[]> Levels() => new()
+    {
+        { 0, ["At the depot: the loader's turn", "Loader aboard!", "Sand truck loaded", "Parked in the bay: job done!"], ["Speed"] },
+        {
+            1, ["Rock 1 of 3 on the truck", "All three rocks on the truck!", "The truck is under the crane", "Load on the truck: ",
+                "Scrap loaded: drive out through the gate"],
+            ["Rock in the bucket", "Rocks 1/3", "Rope ", "Scrap 5/10 picked up", "Over the truck's bed"]
+        },
+        { 2, ["The crane's turn: two pillars to set", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"], ["Rope ", " m up"] },
+        { 3, ["Strip A wet: Wet 6 of 6", "Concrete poured: Poured ", "Road rolled: Rolled 6 of 6", "Gate pillar 1 of 2 set"], ["Wet 3 of 6", "Poured 3 of 6", "Rolled 3 of 6"] },
+        {
+            4, ["Road clear: ten rocks aboard", "Rocks in the pit", "Parked under the junk crane", "Scrap 1 of 2 on the truck",
+                "Both pieces on the truck: press Done", "Scrap loaded: the roller's turn", "Patch rolled: Rolled 6 of 6"],
+            ["Rolled 3 of 6", "Painted 3 of 6"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_stage_end_is_told_and_the_read_out_shows_the_work(int level, string[] notices, string[] readout)
+    {
+        using var run = new LevelPlaythrough(level, e => LevelBots.For(level, e)!);
+        var engine = run.Rig.Engine;
+        var said = new HashSet<string>();
+        var lines = new HashSet<string>();
+        var wrongArrows = new List<string>();
+        var window = UISystem.For(engine).WindowSize;
+        run.Play(onFrame: () =>
+        {
+            if (StageToast.instance?.Shown is { Length: > 0 } shown) said.Add(shown);
+            foreach (var card in engine.Scenes.Active.FindAll<MachineReadout>())
+            {
+                foreach (var t in new[] { card.speedLine, card.ropeLine, card.loadLine }.Concat(card.otherLines))
+                {
+                    if (t is { Text.Length: > 0 } && t.Object.Parent is { ActiveInHierarchy: true }) lines.Add(t.Text);
+                }
+            }
+            Arrow(engine, window, out var problem);
+            if (problem != null && wrongArrows.Count < 5) wrongArrows.Add($"while '{run.Bot.Doing}': {problem}");
+        });
+        foreach (var notice in notices) Assert.True(said.Any(s => s.StartsWith(notice, StringComparison.Ordinal)), $"never told \"{notice}\"; told: {string.Join(" | ", said)}");
+        foreach (var line in readout) Assert.True(lines.Any(l => l.Contains(line, StringComparison.Ordinal)), $"the read-out never said \"{line}\"; it said: {string.Join(" | ", lines.Take(40))}");
+        Assert.Empty(wrongArrows);
+        var time = engine.Scenes.Active.FindAll<CompletionTime>().Single(t => t.IsActiveAndEnabled).label!.Text;
+        Assert.Matches(@"^Time taken \d+:\d\d$", time);
+    }
+
+    [Fact]
+    public void The_arrow_points_the_way_to_an_objective_off_screen_and_goes_with_it()
+    {
+        using var run = new LevelPlaythrough(0, e => LevelBots.For(0, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        double began = -1;
+        while (began < 0 || engine.Clock.Time < began + 1)
+        {
+            run.Bot.Step();
+            engine.Frame(LevelPlaythrough.Frame);
+            if (began < 0 && run.Bot.Doing == "drive to the depot's bumper") began = engine.Clock.Time;
+        }
+        var truck = RefrenceManager.instance!.driveCam!.TargetObject!;
+        var marker = engine.Scenes.Active.Find("DepotBumper")!.FindChild("Beacon")!;
+        var arrow = engine.Scenes.Active.FindAll<ObjectiveArrow>().Single();
+        var window = UISystem.For(engine).WindowSize;
+        var pointer = arrow.pointer!.Object.Parent!;
+
+        (bool Shown, float Heading, string Distance) Look(Vector3 at)
+        {
+            marker.Position = at;
+            engine.Frame(LevelPlaythrough.Frame);
+            UISystem.For(engine).Arrange(window);
+            return (pointer.ActiveSelf, arrow.Heading, arrow.distance!.Text);
+        }
+
+        Assert.False(Look(truck.Position + truck.Forward * 30).Shown, "no arrow while the objective is ahead on screen");
+        var behind = Look(truck.Position - truck.Forward * 25);
+        Assert.True(behind.Shown);
+        Assert.InRange(MathF.Abs(behind.Heading), 150, 180); // down: turn round
+        Assert.Equal("25 m", behind.Distance);
+        var right = Look(truck.Position + truck.Right * 60 + truck.Forward * 5);
+        Assert.True(right.Shown);
+        Assert.InRange(right.Heading, 60, 120);
+        marker.SetActive(false);
+        engine.Frame(LevelPlaythrough.Frame);
+        UISystem.For(engine).Arrange(window);
+        Assert.False(pointer.ActiveSelf, "no objective, no arrow");
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level != Groundworks.Platform.Core.LogLevel.Info);
+    }
+
+    /// <summary>True while the arrow shows; a problem when it shows with its objective on screen, points
+    /// the wrong way or gives the wrong distance, or hides while its objective is off screen.</summary>
+    static bool Arrow(Groundworks.Platform.Core.Engine engine, Vector2 window, out string? problem)
+    {
+        problem = null;
+        var arrow = engine.Scenes.Active.FindAll<ObjectiveArrow>().Single();
+        var watch = WorkWatch.instance!;
+        UISystem.For(engine).Arrange(window);
+        bool shown = arrow.pointer!.Object.Parent!.ActiveSelf;
+        if (!watch.ControlsShown || watch.View == null || watch.Objective == null || watch.Focus == null)
+        {
+            if (shown) problem = "an arrow without an objective";
+            return shown;
+        }
+        var view = ScreenProjection.Of(watch.View, window);
+        bool seen = view.Sees(watch.Objective.Point, 8);
+        if (seen == shown) problem = shown ? "an arrow to an objective on screen" : "no arrow to an objective off screen";
+        if (!shown) return false;
+        var d = view.DirectionFromCentre(watch.Objective.Point);
+        float expected = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+        float off = MathF.Abs(((arrow.Heading - expected) % 360 + 540) % 360 - 180);
+        if (off > 1f) problem = $"the arrow points {arrow.Heading:0} degrees, the objective lies at {expected:0}";
+        int metres = (int)MathF.Round(((watch.Objective.Point - watch.Focus.Value) with { Y = 0 }).Length());
+        if (arrow.distance!.Text != $"{metres} m") problem = $"the arrow says {arrow.distance.Text}, the objective is {metres} m away";
+        return true;
+    }
+}
