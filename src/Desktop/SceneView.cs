@@ -259,7 +259,11 @@ sealed class SceneView
         if (!batchByKey.TryGetValue(key, out var batch))
         {
             if (spare.TryPop(out batch)) batch.Reuse(shape, surface, castsShadow, part);
-            else batch = new ShapeBatch(shape, surface, castsShadow, part);
+            else
+            {
+                batch = new ShapeBatch(shape, surface, castsShadow, part);
+                FirstDraws.Count++;
+            }
             batchByKey[key] = batch;
             batches.Add(batch);
         }

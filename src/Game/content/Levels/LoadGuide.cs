@@ -37,7 +37,6 @@ public sealed class LoadGuide : Component
     public SceneObject? cross, outline;
 
     bool armed = true;
-    readonly string[] words = new string[1];
 
     public bool Carrying => hook is { IsActiveAndEnabled: true } h ? h.z == 1 || h.k > 0 : grab is { IsActiveAndEnabled: true, n: 1 };
 
@@ -101,9 +100,20 @@ public sealed class LoadGuide : Component
         var (across, along, up) = Offset;
         float gap = MathF.Sqrt(across * across + along * along);
         string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "left" : "right") : (along > 0 ? "far" : "near");
+        // The words change only when what they say does (tenths of a metre): not made every frame.
+        int upKey = up > 0.05f ? Tenths(up) : -1;
+        var key = Over ? (true, Place, "", 0, upKey) : (false, Place, side, Tenths(gap), upKey); // over the place, the gap is not told
+        if (key == wordsFor && shownWords != null) return shownWords;
         string height = up > 0.05f ? $"{Metres(up)} up" : "down";
-        return Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+        shownWords = Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+        wordsFor = key;
+        return shownWords;
     }
+
+    (bool, ObjectiveMarker?, string, int, int) wordsFor;
+    string? shownWords;
+
+    static int Tenths(float m) => (int)MathF.Round(MathF.Abs(m) * 10f, MidpointRounding.AwayFromZero); // as "0.0" rounds
 
     static string Metres(float m) => MathF.Abs(m).ToString("0.0", CultureInfo.InvariantCulture) + " m";
 
