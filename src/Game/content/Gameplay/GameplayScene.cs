@@ -73,6 +73,7 @@ public static class GameplayScene
         var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
         hud.ObjectiveArrow.watch = watch;
         hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
+        watch.Object.AddComponent<ViewClearance>(v => v.watch = watch);
         // The lens rides on the chase camera's object and frames the work from its pose.
         var lensObject = scene.CreateObject("DriveLens", driveCamObject);
         var driveView = lensObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
