@@ -74,6 +74,7 @@ public static class GameplayScene
         hud.ObjectiveArrow.watch = watch;
         hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
         watch.Object.AddComponent<ViewClearance>(v => v.watch = watch);
+        watch.Object.AddComponent<ViewCycle>(v => v.watch = watch);
         // The lens rides on the chase camera's object and frames the work from its pose.
         var lensObject = scene.CreateObject("DriveLens", driveCamObject);
         var driveView = lensObject.AddComponent<Camera>(c => c.FieldOfView = 60f);

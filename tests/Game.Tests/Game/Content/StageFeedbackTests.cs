@@ -138,6 +138,39 @@ public class StageFeedbackTests
     }
 
     [Theory]
+    [InlineData(0, "drive to the depot's bumper", new[] { "View: close behind", "View: high over the machine", "View: behind the machine" })]
+    [InlineData(2, "turn the crane to pillar 1", new[] { "View: close over the load", "View: the whole site" })]
+    public void The_camera_key_goes_round_the_views_of_the_machine_worked(int level, string doing, string[] views)
+    {
+        using var run = new LevelPlaythrough(level, e => LevelBots.For(level, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        while (run.Bot.Doing != doing)
+        {
+            run.Bot.Step();
+            engine.Frame(LevelPlaythrough.Frame);
+        }
+        var keys = Groundworks.Platform.Input.InputState.Of(engine);
+        var cameras = CameraViews.For(engine);
+        var seen = new List<string>();
+        foreach (var expected in views)
+        {
+            var before = cameras.Main!.Object;
+            var offsetBefore = before.Position - WorkWatch.instance!.Focus!.Value;
+            keys.SetKey(Groundworks.Platform.Input.KeyCode.V, true);
+            engine.Frame(LevelPlaythrough.Frame);
+            keys.SetKey(Groundworks.Platform.Input.KeyCode.V, false);
+            engine.Advance(1.5);
+            Assert.Equal(expected, StageToast.instance!.Shown);
+            // Each view is a different place to look from: another camera, or the same one standing
+            // elsewhere from the machine.
+            var after = cameras.Main!.Object;
+            var offsetAfter = after.Position - WorkWatch.instance!.Focus!.Value;
+            Assert.True(after != before || Vector3.Distance(offsetAfter, offsetBefore) > 1f, $"'{expected}' did not change the view");
+        }
+    }
+
+    [Theory]
     [InlineData(-2f, 0f, 0f, 2f, 0f, 0f, true)]     // straight through
     [InlineData(-2f, 0.6f, 0f, 2f, 0.6f, 0f, false)] // passes over
     [InlineData(-2f, -2f, 0f, 2f, 2f, 0f, true)]    // corner to corner
