@@ -106,6 +106,8 @@ public static class GameplayHud
             : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
+        // A key list shrinks to its cap rather than wrapping a key's name over two lines.
+        text.WordWrap = false;
         cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; k.maxWidth = maxWidth; });
     }
 

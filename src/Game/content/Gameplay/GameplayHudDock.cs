@@ -15,8 +15,8 @@ namespace Groundworks.Game.Content.Gameplay;
 /// picture (or the buttons), under a top banner;</item>
 /// <item>the row of machine overlays stands at the bottom, between the steering and the pedals,
 /// over the bottom banner, and shrinks when it does not fit;</item>
-/// <item>the skip buttons stand over the pedals; the modal cards (pause, completion, how to play)
-/// move up or down off a banner; the ad countdowns stand beside the modal cards.</item>
+/// <item>the skip buttons stand over the pedals; the ad countdowns stand beside the modal cards
+/// (which keep off the banners themselves, <see cref="KeepOffBanners"/>).</item>
 /// </list>
 /// </summary>
 public sealed class GameplayHudDock : UILayout
@@ -32,7 +32,6 @@ public sealed class GameplayHudDock : UILayout
     public SceneObject[] pedals = [];
     public SceneObject? overlayRow;
     public SceneObject[] skipButtons = [];
-    public SceneObject[] modalCards = [];
     public SceneObject[] countdowns = [];
 
     readonly List<RectF> banners = new();
@@ -67,7 +66,6 @@ public sealed class GameplayHudDock : UILayout
         var (left, right, pedalsTop) = BottomCorners(screen, windowSize);
         PlaceOverlayRow(screen, left, right);
         PlaceSkipButtons(pedalsTop);
-        foreach (var card in modalCards) MoveOffBanners(card, windowSize);
         PlaceCountdowns(screen);
     }
 
@@ -157,28 +155,6 @@ public sealed class GameplayHudDock : UILayout
             rect.Anchor(1, 0);
             rect.AnchoredPosition = new Vector2(-Margin * 2, pedalsTop > 0 ? pedalsTop + Gap : Margin * 2);
         }
-    }
-
-    /// <summary>A modal card goes up off a banner at the bottom, or down off one at the top.</summary>
-    void MoveOffBanners(SceneObject card, Vector2 windowSize)
-    {
-        if (card.GetComponent<UIRect>() is not { } rect) return;
-        rect.AnchoredPosition = Vector2.Zero;
-        if (!card.ActiveInHierarchy || banners.Count == 0) return;
-        var screen = Canvas.ReferenceRect(windowSize);
-        var r = UISystem.ReferenceRectOf(card, windowSize);
-        float lowest = r.Y, highest = r.YMax;
-        foreach (var b in banners)
-        {
-            if (ScreenLayout.Intersection(b, r) is not { Width: > 0 }) continue;
-            if (b.Y <= 1) lowest = MathF.Max(lowest, b.YMax + Gap);
-            else highest = MathF.Min(highest, b.Y - Gap);
-        }
-        float up = lowest - r.Y, down = r.YMax - highest;
-        float shift = up > 0 ? up : down > 0 ? -down : 0;
-        // Never off the screen: a card that cannot clear both banners keeps clear of the bottom one.
-        shift = Math.Clamp(shift, -r.Y, screen.Height - r.YMax);
-        rect.AnchoredPosition = new Vector2(0, shift);
     }
 
     /// <summary>The ad countdowns stand right of the middle, beside a modal card.</summary>

@@ -62,7 +62,6 @@ public static class GameplayPanels
         public required SceneObject CardColumn;
         public required StageToast Toast;
         public required SceneObject[] TopButtons;
-        public required SceneObject[] ModalCards;
     }
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -169,7 +168,6 @@ public static class GameplayPanels
             CardColumn = cards,
             Toast = toast,
             TopButtons = [pauseButton.Object, help.Object],
-            ModalCards = [pause, completed.FindChild("Card")!, completedTwo.FindChild("Card")!, instructions.FindChild("Card")!],
         };
     }
 
@@ -184,6 +182,7 @@ public static class GameplayPanels
         panel.AddComponent<UIRect>(r => r.Stretch());
         UiPieces.Backdrop(panel, "Dim", Palette.Night.WithAlpha(0.55f));
         var card = UiPieces.Panel(panel, "Card", Centre, Vector2.Zero, size, Palette.PanelDark, 18);
+        card.AddComponent<KeepOffBanners>(); // the banners over a modal panel sit at its edges
         UiPieces.Label(card, "Title", title, new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), fontSize: 44,
             color: Palette.SiteYellow, bold: true);
         panel.SetActive(false);
