@@ -8,7 +8,7 @@ namespace Groundworks.Bench;
 /// One engine frame with 10,000 active scene objects, each with one per-frame component, and
 /// 1,000 running timed sequences (half wait one frame at a time, half wait 0.05 s of game time
 /// over and over). Reports the median time of a frame and the bytes allocated per frame once the
-/// engine has settled. Targets: at most 1 ms and 0 B per frame.
+/// engine has settled. Aims, enforced (exit code 1 when missed): at most 1 ms and 0 B per frame.
 /// </summary>
 public sealed class CoreFrameBench : IBenchmark
 {
@@ -76,5 +76,7 @@ public sealed class CoreFrameBench : IBenchmark
         Console.WriteLine($"core-frame: {Objects} objects with a per-frame component, {running} timed sequences; {MachineLoad.Describe()}");
         Console.WriteLine($"  median frame  {figures.Median:F3} ms   (p10 {figures.Percentile(0.1):F3}, p90 {figures.Percentile(0.9):F3}; target <= 1 ms)");
         Console.WriteLine($"  allocated     {figures.BytesPerFrame:F1} B per frame   (target 0 B)");
+        Aims.AtMost(Name, "the median frame", figures.Median, 1, "ms");
+        Aims.AtMost(Name, "bytes per frame", figures.BytesPerFrame, 0, "B");
     }
 }

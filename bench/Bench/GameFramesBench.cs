@@ -1,4 +1,6 @@
+using Groundworks.Game.Autoplay;
 using Groundworks.Game.Content;
+using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Diagnostics;
 using Groundworks.Platform.Input;
@@ -7,66 +9,111 @@ using Groundworks.Platform.Vehicles;
 namespace Groundworks.Bench;
 
 /// <summary>
-/// The game's own scenes without a window: the test yard with the player's truck driving a circuit,
-/// and the menu, each 10,000 frames of 1/60 s after a warm-up, counting every byte allocated on any
-/// thread. Steady play must allocate nothing: any byte makes the benchmark fail (exit code 1).
+/// The game's own scenes without a window, counting every byte allocated on any thread in their
+/// steady play: the menu and the test yard (the player's truck driving a circuit) for 10,000
+/// frames of 1/60 s each after a warm-up, and each of the five levels played by its bot from two
+/// seconds after the gameplay scene starts to its completion panel. The bot's own decisions are
+/// not the game's and are left out; so are the frames in which the game builds objects (a level
+/// template made when the opening ends, the player's vehicle spawned): those are loading, not
+/// play. Any other byte fails the benchmark (exit code 1), with the first frames that allocated.
 /// The desktop program's own part is measured by `--bench` of the desktop program.
 /// </summary>
 public sealed class GameFramesBench : IBenchmark
 {
     const int WarmUpFrames = 600;
+    const int LevelWarmUpFrames = 120;
     const int MeasuredFrames = 10_000;
+    const double FrameSeconds = 1.0 / 60;
+    const double LevelLimitSeconds = 900;
 
     public string Name => "game-frames";
 
     public void Run()
     {
         Console.WriteLine($"game-frames: {MachineLoad.Describe()}");
-        bool clean = Measure(GameContent.TestYardSceneName, drive: true);
-        clean &= Measure("MenuScene", drive: false);
+        Measure(GameContent.TestYardSceneName, drive: true);
+        Measure(SceneTable.MenuSceneName, drive: false);
+        foreach (int level in LevelBots.Levels) MeasureLevel(level);
         Console.WriteLine($"  {MachineLoad.Describe()}");
-        if (!clean)
+    }
+
+    /// <summary>Bytes of the frames measured, with the first few frames that allocated.</summary>
+    sealed class Bytes(string bench, string what)
+    {
+        readonly List<(long Frame, long Bytes)> allocating = new(16);
+        public long Total, Frames, Skipped;
+
+        public void Frame(long frame, long bytes)
         {
-            Console.Error.WriteLine("game-frames: FAILED: steady frames allocate");
-            Environment.ExitCode = 1;
+            Frames++;
+            Total += bytes;
+            if (bytes > 0 && allocating.Count < allocating.Capacity) allocating.Add((frame, bytes));
+        }
+
+        public void Report(string detail)
+        {
+            Console.WriteLine($"  {what}: {Frames} frames{(Skipped > 0 ? $" ({Skipped} building frames left out)" : "")}, " +
+                              $"{Total} B allocated ({Total / (double)Math.Max(1, Frames):F2} B per frame){detail}");
+            if (allocating.Count > 0) Console.WriteLine("    first allocating frames: " + string.Join(", ", allocating.Select(a => $"{a.Frame} ({a.Bytes} B)")));
+            Aims.AtMost(bench, what + ": bytes allocated in steady play", Total, 0, "B");
         }
     }
 
-    static bool Measure(string scene, bool drive)
+    void Measure(string scene, bool drive)
     {
         using var engine = new Engine(new EngineOptions());
         GameContent.Register(engine);
         engine.Scenes.LoadNow(0);
-        engine.Frame(1.0 / 60);
+        engine.Frame(FrameSeconds);
         engine.Scenes.LoadNow(engine.Scenes.Get(scene)!.BuildIndex);
         var input = InputState.Of(engine);
         var driver = new CircuitDriver(System.Numerics.Vector3.Zero, 60f);
         void Frame()
         {
             if (drive) driver.Drive(input, VehicleManager.Of(engine).PlayerVehicle?.Object);
-            engine.Frame(1.0 / 60);
+            engine.Frame(FrameSeconds);
         }
         for (int i = 0; i < WarmUpFrames; i++) Frame();
 
+        var bytes = new Bytes(Name, scene);
         var times = new double[MeasuredFrames];
-        var allocating = new List<(int Frame, long Bytes)>(16);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            long startBytes = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             Frame();
-            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
-            if (frameBytes > 0 && allocating.Count < allocating.Capacity) allocating.Add((i, frameBytes));
+            bytes.Frame(i, GC.GetTotalAllocatedBytes(precise: true) - before);
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         Array.Sort(times);
         var truck = VehicleManager.Of(engine).PlayerVehicle;
         string where = truck == null ? "" : $"; truck at {truck.Object.Position.X:F0}, {truck.Object.Position.Y:F1}, {truck.Object.Position.Z:F0}, {truck.SpeedKmh:F0} km/h";
-        Console.WriteLine($"  {scene}: {MeasuredFrames} frames, median {times[MeasuredFrames / 2]:F3} ms, " +
-                          $"{bytes} B allocated in all ({bytes / (double)MeasuredFrames:F2} B per frame){where}");
-        if (allocating.Count > 0) Console.WriteLine("    first allocating frames: " + string.Join(", ", allocating.Select(a => $"{a.Frame} ({a.Bytes} B)")));
-        return bytes == 0;
+        bytes.Report($", median frame {times[MeasuredFrames / 2]:F3} ms{where}");
+    }
+
+    void MeasureLevel(int level)
+    {
+        var (engine, bot) = LevelBotsBench.ReadyFor(level);
+        using var _ = engine;
+        engine.Scenes.LoadNow(SceneTable.GameplayScene);
+        double start = engine.Clock.Time;
+        var bytes = new Bytes(Name, $"level {level}");
+        for (long frame = 0; !bot.CompletionShown; frame++)
+        {
+            if (engine.Clock.Time - start > LevelLimitSeconds)
+            {
+                Aims.Fail(Name, $"level {level} was not completed; the bot was: {bot.Doing}");
+                return;
+            }
+            bot.Step();
+            long objects = engine.Scenes.ObjectsMade;
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            engine.Frame(FrameSeconds);
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            if (frame < LevelWarmUpFrames) continue;
+            if (engine.Scenes.ObjectsMade != objects) bytes.Skipped++;
+            else bytes.Frame(frame, allocated);
+        }
+        bytes.Report($", {engine.Clock.Time - start:F0} s of game time to the completion panel");
     }
 }

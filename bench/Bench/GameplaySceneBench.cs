@@ -11,7 +11,8 @@ namespace Groundworks.Bench;
 /// The gameplay scene with a level: (1) the time from the request to load it, with a stored level
 /// whose template is created on the first frame, to the end of the new scene's first frame;
 /// (2) frames of the running level with its dashboard, traffic and rain while the truck drives,
-/// their median time and the bytes allocated per frame. Targets: at most 150 ms; 0 B per frame.
+/// their median time and the bytes allocated per frame. Aims, enforced (exit code 1 when missed):
+/// every load at most 150 ms, the first, cold one included; 0 B per frame.
 /// </summary>
 public sealed class GameplaySceneBench : IBenchmark
 {
@@ -48,6 +49,8 @@ public sealed class GameplaySceneBench : IBenchmark
         Console.WriteLine($"  running level (dashboard, traffic, rain, truck at {kmh:F0} km/h)  median frame {figures.Median:F3} ms (p90 {figures.Percentile(0.9):F3})");
         Console.WriteLine($"  allocated  {figures.BytesPerFrame:F1} B per frame   (target 0 B)");
         Console.WriteLine($"    of which the ad and event-analytics services alone, in an empty scene: {services:F1} B per frame");
+        Aims.AtMost(Name, "the slowest load", loadTimes[^1], 150, "ms");
+        Aims.AtMost(Name, "bytes per frame of the running level", figures.BytesPerFrame, 0, "B");
     }
 
     /// <summary>What the ad service and the event analytics service allocate per frame on their

@@ -35,9 +35,11 @@ public sealed class LevelBotsBench : IBenchmark
         if (!allMet) Environment.ExitCode = 1;
     }
 
-    static (double Game, double Wall) Play(int level)
+    /// <summary>An engine past its start-up (consent, ads), with the level stored and unlocked and
+    /// its bot made; the gameplay scene is not loaded yet.</summary>
+    internal static (Engine Engine, LevelBot Bot) ReadyFor(int level)
     {
-        using var engine = new Engine();
+        var engine = new Engine();
         AdService.For(engine).Config = AdServiceConfig.Parse("latency=0.2");
         GameContent.Register(engine);
         engine.Scenes.LoadNow(SceneTable.FirstScene);
@@ -45,7 +47,13 @@ public sealed class LevelBotsBench : IBenchmark
         engine.Prefs.SetString(PrefKeys.Mode, PrefKeys.ClassicMode);
         engine.Prefs.SetInt(PrefKeys.CurrentLevel, level);
         engine.Prefs.SetInt(PrefKeys.UnlockedLevels, level);
-        var bot = LevelBots.For(level, engine)!;
+        return (engine, LevelBots.For(level, engine)!);
+    }
+
+    static (double Game, double Wall) Play(int level)
+    {
+        var (engine, bot) = ReadyFor(level);
+        using var _ = engine;
         var clock = Stopwatch.StartNew();
         engine.Scenes.LoadNow(SceneTable.GameplayScene);
         double start = engine.Clock.Time;

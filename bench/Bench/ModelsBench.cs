@@ -23,7 +23,7 @@ public sealed class ModelsBench : IBenchmark
         engine.Scenes.Add(new SceneDefinition(0, "Bench", Build));
         engine.Scenes.LoadNow(0);
 
-        engine.RunFrames(WarmUpFrames);
+        WarmUp.Run(() => engine.RunFrames(10), rounds: WarmUpFrames / 10, least: TimeSpan.FromSeconds(1));
         Console.WriteLine($"running: {Tweens.For(engine).ActiveCount} tweens, {ClipCount} clips, " +
                           $"{engine.RunningComponentCount} running components");
 

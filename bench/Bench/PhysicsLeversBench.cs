@@ -34,7 +34,12 @@ public sealed class PhysicsLeversBench : IBenchmark
             ("game", PhysicsTuning.Game),
         };
         Console.WriteLine($"physics levers: {MachineLoad.Describe()}");
-        using (var warm = new PhysicsYard(200, keepAwake: true, threads)) warm.Run(100); // JIT, worker threads
+        // Every code path compiled for good, and the worker threads started, before the first line.
+        foreach (var tuning in new[] { landed, threads, landed with { Deterministic = true } })
+        {
+            using var warm = new PhysicsYard(200, keepAwake: true, tuning);
+            WarmUp.Run(() => warm.Run(10), rounds: 10);
+        }
         foreach (int boxes in new[] { 200, 800 })
         {
             foreach (var (label, tuning) in levers)

@@ -97,6 +97,7 @@ sealed class PhysicsYard : IDisposable
         int fewest = int.MaxValue, most = 0;
         long sum = 0;
         var times = new double[steps];
+        var allocating = new List<(int Step, long Bytes)>();
         long before = GC.GetTotalAllocatedBytes(precise: true); // the solver's worker threads too
         for (int i = 0; i < steps; i++)
         {
@@ -105,12 +106,15 @@ sealed class PhysicsYard : IDisposable
             most = Math.Max(most, awake);
             sum += awake;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long stepBefore = GC.GetTotalAllocatedBytes(precise: true);
             Engine.Frame(Step);
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long stepBytes = GC.GetTotalAllocatedBytes(precise: true) - stepBefore;
+            if (stepBytes > 0 && allocating.Count < 8) allocating.Add((i, stepBytes));
         }
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         Array.Sort(times);
-        return new StepFigures(new FrameFigures(times, bytes / (double)steps), fewest, most, sum / (double)steps);
+        return new StepFigures(new FrameFigures(times, bytes / (double)steps), fewest, most, sum / (double)steps, allocating);
     }
 
     public long Reports => Engine.Scenes.Active.FindAll<Counter>().Sum(c => c.Reports);
@@ -129,9 +133,10 @@ sealed class PhysicsYard : IDisposable
 }
 
 /// <summary>Step times with the number of bodies awake over the window.</summary>
-sealed record StepFigures(FrameFigures Frames, int FewestAwake, int MostAwake, double MeanAwake)
+sealed record StepFigures(FrameFigures Frames, int FewestAwake, int MostAwake, double MeanAwake, List<(int Step, long Bytes)> Allocating)
 {
     public string Describe() =>
         $"median {Frames.Median:F3} ms (p90 {Frames.Percentile(0.9):F3}), {Frames.BytesPerFrame:F0} B/step, " +
-        $"awake bodies {FewestAwake}-{MostAwake} (mean {MeanAwake:F0})";
+        $"awake bodies {FewestAwake}-{MostAwake} (mean {MeanAwake:F0})" +
+        (Allocating.Count == 0 ? "" : "; allocating steps: " + string.Join(", ", Allocating.Select(a => $"{a.Step} ({a.Bytes} B)")));
 }

@@ -22,7 +22,13 @@ public sealed class SiteBoundsBench : IBenchmark
     public void Run()
     {
         Console.WriteLine($"site-bounds: {MachineLoad.Describe()}");
-        foreach (bool bounds in new[] { false, true })
+        WarmUp.Run(() => Drive(bounds: true, frames: 300, report: false), rounds: 1); // the code compiled for good first
+        foreach (bool bounds in new[] { false, true }) Drive(bounds, Frames, report: true);
+        Console.WriteLine($"  {MachineLoad.Describe()}");
+    }
+
+    static void Drive(bool bounds, int frames, bool report)
+    {
         {
             using var engine = new Engine(new EngineOptions());
             GameContent.Register(engine);
@@ -34,8 +40,8 @@ public sealed class SiteBoundsBench : IBenchmark
             var crateBody = crate.AddComponent<PhysicsBody>(b => b.Mass = 40);
             var input = InputState.Of(engine);
             input.SetKey(KeyCode.S, true); // backwards, away from the flatbed, towards the south edge
-            var times = new double[Frames];
-            for (int i = 0; i < Frames; i++)
+            var times = new double[frames];
+            for (int i = 0; i < frames; i++)
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (i == 120) crateBody.Velocity = new Vector3(0, 12, -20); // flung over the south edge
@@ -43,11 +49,11 @@ public sealed class SiteBoundsBench : IBenchmark
                 times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             Array.Sort(times);
+            if (!report) return;
             var truck = VehicleManager.Of(engine).PlayerVehicle!.Object;
             int rescues = engine.Log.Lines.Count(l => l.Text.Contains("left the site"));
             Console.WriteLine($"  {(bounds ? "with site bounds   " : "without site bounds")}: truck at ({truck.Position.X:F1}, {truck.Position.Y:F1}, {truck.Position.Z:F1}) " +
-                              $"after 60 s in reverse, crate flung off the site at ({crate.Position.X:F1}, {crate.Position.Y:F1}, {crate.Position.Z:F1}), {rescues} rescues, median frame {times[Frames / 2]:F3} ms");
+                              $"after 60 s in reverse, crate flung off the site at ({crate.Position.X:F1}, {crate.Position.Y:F1}, {crate.Position.Z:F1}), {rescues} rescues, median frame {times[frames / 2]:F3} ms");
         }
-        Console.WriteLine($"  {MachineLoad.Describe()}");
     }
 }

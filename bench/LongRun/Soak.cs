@@ -37,7 +37,7 @@ static class Soak
             });
             GameContent.Register(engine);
             engine.Scenes.LoadNow(0);
-            var driver = new AutoplayDriver(0, LevelBots.For) { KeepPlaying = true };
+            var driver = new AutoplayDriver(0, (l, e) => LevelBots.For(l, e)) { KeepPlaying = true };
             driver.LevelCompleted = level =>
             {
                 perLevel[level]++;

@@ -6,7 +6,8 @@ For each run it measures two things, each from starting the process:
                 the program's own log line "First frame ..." is printed beside it
   menu          the log line "Scene 'MenuScene' on screen" appearing in a normal (windowed, paced)
                 run: the splash's fixed wait, the loading and the menu's first frame; the process
-                is then stopped
+                is then stopped; from the game's own log lines, how long after the splash's 2.5 s
+                the menu came (aim: at most 0.3 s; the script exits 1 when a build misses it)
 
     python3 bench/Startup/measure.py [--runs N] NAME=PROGRAM [NAME=PROGRAM ...]
 
@@ -14,7 +15,7 @@ PROGRAM is a built groundworks.dll (run with dotnet), a project folder or .cspro
 developer plays: dotnet run -c Release --project PROGRAM --), or a published executable. Runs
 are interleaved, so every build sees the same machine; the load average is printed before and
 after. Needs a display (DISPLAY, e.g. under Xvfb)."""
-import os, signal, statistics, subprocess, sys, tempfile, time
+import os, re, signal, statistics, subprocess, sys, tempfile, time
 
 def command(program):
     if program.endswith(".dll"):
@@ -57,10 +58,22 @@ def menu(program, limit=60):
             if line:
                 seen = time.perf_counter() - start
             time.sleep(0.005)
+        first = own_line(d, "First frame")
         if p.poll() is None:
             os.killpg(p.pid, signal.SIGTERM)  # the game closes as its window's close button would
         p.wait()
-        return seen, line
+        return seen, line, after_splash(line, first)
+
+SPLASH = 2.5
+
+def seconds(line):
+    """The first number of seconds in one of the game's own lines ("... 3.10 s after start")."""
+    m = line and re.search(r"([0-9]+(?:\.[0-9]+)?) s after start", line)
+    return float(m.group(1)) if m else None
+
+def after_splash(folder_line, first_line):
+    menu_at, first_at = seconds(folder_line), seconds(first_line)
+    return None if menu_at is None or first_at is None else menu_at - first_at - SPLASH
 
 def load():
     try:
@@ -87,6 +100,7 @@ def main(args):
     print(f"startup: load average {load()} (1, 5, 15 min) on {os.cpu_count()} cores")
     frames = {name: [] for name, _ in programs}
     menus = {name: [] for name, _ in programs}
+    afters = {name: [] for name, _ in programs}
     frame_lines, menu_lines = {}, {}
     for _ in range(runs):
         for name, program in programs:
@@ -94,14 +108,20 @@ def main(args):
             if seen is not None:
                 frames[name].append(seen)
             frame_lines[name] = line or frame_lines.get(name)
-            seen, line = menu(program)
+            seen, line, after = menu(program)
             if seen is not None:
                 menus[name].append(seen)
+            if after is not None:
+                afters[name].append(after)
             menu_lines[name] = line or menu_lines.get(name)
+    missed = False
     for name, _ in programs:
         report("first frame", name, frames[name], frame_lines.get(name))
         report("menu on screen", name, menus[name], menu_lines.get(name))
+        report("menu after the splash's 2.5 s (aim 0.3 s)", name, afters[name], None)
+        missed |= not afters[name] or statistics.median(afters[name]) > 0.3
     print(f"  load average {load()}")
+    return 1 if missed else 0
 
 if __name__ == "__main__":
-    main(sys.argv[1:])
+    sys.exit(main(sys.argv[1:]))

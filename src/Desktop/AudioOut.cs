@@ -1,23 +1,27 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Groundworks.Platform.Audio;
-using Groundworks.Platform.Physics;
+using Groundworks.Desktop.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Groundworks.Desktop;
 
 /// <summary>
-/// Sound through raylib: a one-shot sound or a looping stream per named clip, made in code. A
-/// machine without a sound device runs silently and says so once.
+/// The sound device: one raylib audio stream whose samples our <see cref="Mixer"/> renders on the
+/// device's own thread, as the device asks for them, from the latest targets the game handed over
+/// (<see cref="Submit"/>). So the mix never waits for a frame, and a slow frame never stutters the
+/// sound. A machine without a sound device runs silently and says so once.
 /// </summary>
-sealed class AudioOut : IDisposable
+sealed unsafe class AudioOut : IDisposable
 {
-    readonly Dictionary<string, Sound> sounds = new();
-    readonly Dictionary<string, LoopingClip> loops = new();
-    readonly Dictionary<SoundSource, (int PlayCount, bool Playing)> seen = new();
-    readonly Dictionary<string, (float Volume, float Pitch)> loopWanted = new();
-    readonly HashSet<string> unknown = new();
-    readonly List<SoundSource> gone = new();
+    /// <summary>The device calls back into a static function; this is the mix it renders.</summary>
+    static AudioOut? playing;
+
+    readonly Mixer mixer = new();
+    readonly MixTargets pending = new();
+    readonly object gate = new();
+    readonly AudioStream stream;
+    long framesPlayed;
 
     public AudioOut()
     {
@@ -31,142 +35,58 @@ sealed class AudioOut : IDisposable
             Console.WriteLine("groundworks: no sound device; the game runs silently.");
             return;
         }
-        sounds["click"] = MakeSound(SoundSynth.Click());
-        sounds["win"] = MakeSound(SoundSynth.WinJingle());
-        sounds["horn"] = MakeSound(SoundSynth.Horn());
-        sounds["coin"] = MakeSound(SoundSynth.Coin());
-        loops["engine"] = new LoopingClip(SoundSynth.EngineHum());
-        loops["music"] = new LoopingClip(SoundSynth.MusicLoop());
+        stream = LoadAudioStream(Mixer.Rate, 32, Mixer.Channels);
+        playing = this;
+        SetAudioStreamCallback(stream, &Fill);
+        PlayAudioStream(stream);
     }
 
     public bool Ready { get; }
 
-    /// <summary>Plays what the scene's sound sources say: a source whose play count grew starts
-    /// its clip; a streamed clip (engine, music) sounds while any source plays it, at the loudest of their volumes
-    /// (an engine's pitch follows its vehicle's speed); a source that stopped stops its sound.</summary>
-    public void Update(List<SoundSource> sources)
+    /// <summary>What should sound now; the device's thread picks it up at its next buffer.</summary>
+    public void Submit(MixTargets targets)
     {
         if (!Ready) return;
-        loopWanted.Clear();
-        foreach (var s in sources)
-        {
-            seen.TryGetValue(s, out var before);
-            bool started = s.PlayCount > before.PlayCount;
-            seen[s] = (s.PlayCount, s.IsPlaying);
-            if (loops.ContainsKey(s.Clip))
-            {
-                // Streams sound while a source plays them; the model ends a non-looping one at its length.
-                if (!s.IsPlaying) continue;
-                float pitch = s.Clip == "engine" ? EnginePitch(s) : 1f;
-                var wanted = loopWanted.GetValueOrDefault(s.Clip);
-                loopWanted[s.Clip] = (MathF.Max(wanted.Volume, s.EffectiveVolume), MathF.Max(wanted.Pitch, pitch));
-            }
-            else if (sounds.TryGetValue(s.Clip, out var sound))
-            {
-                if (started && s.IsPlaying) Play(sound, s.EffectiveVolume);
-                else if (before.Playing && !s.IsPlaying) StopSound(sound);
-            }
-            else if (s.Clip.Length > 0 && unknown.Add(s.Clip))
-            {
-                Console.WriteLine($"groundworks: no sound for the clip '{s.Clip}'; it plays silently.");
-            }
-        }
-        foreach (var (name, clip) in loops)
-        {
-            bool on = loopWanted.TryGetValue(name, out var want);
-            clip.Set(on, want.Volume, on ? want.Pitch : 1f);
-            clip.Update();
-        }
-        // Forget sources that left the scene.
-        if (seen.Count > sources.Count * 2 + 16)
-        {
-            gone.Clear();
-            var live = sources.ToHashSet();
-            foreach (var s in seen.Keys) if (!live.Contains(s)) gone.Add(s);
-            foreach (var s in gone) seen.Remove(s);
-        }
+        lock (gate) pending.TakeFrom(targets);
     }
 
-    static float EnginePitch(SoundSource s)
+    /// <summary>Called by the device's thread for more samples (32-bit float, interleaved stereo).</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
     {
-        var body = s.Object.GetComponentInParent<PhysicsBody>();
-        float speed = body?.Velocity.Length() ?? 0f;
-        return Math.Clamp(0.8f + speed / 12f, 0.8f, 2.2f);
-    }
-
-    static void Play(Sound s, float volume)
-    {
-        SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        PlaySound(s);
-    }
-
-    static unsafe Sound MakeSound(short[] pcm)
-    {
-        fixed (short* p = pcm)
+        var output = new Span<float>(buffer, (int)frames * Mixer.Channels);
+        var self = playing;
+        if (self == null)
         {
-            // The sound copies the samples; the wave only points at our array for this call.
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundSynth.Rate, SampleSize = 16, Channels = 1, Data = p };
-            return LoadSoundFromWave(wave);
+            output.Clear();
+            return;
+        }
+        try
+        {
+            lock (self.gate)
+            {
+                self.mixer.Apply(self.pending);
+                self.pending.ClearImpacts();
+            }
+            self.mixer.Render(output);
+            self.framesPlayed += frames;
+        }
+        catch (Exception)
+        {
+            output.Clear(); // nothing may escape into the device's thread; silence is the safe answer
         }
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var s in sounds.Values) UnloadSound(s);
-        foreach (var l in loops.Values) l.Dispose();
-        sounds.Clear();
-        loops.Clear();
+        // Unloading waits for a running callback; after it the device calls no more.
+        StopAudioStream(stream);
+        UnloadAudioStream(stream);
+        playing = null;
         CloseAudioDevice();
-    }
-
-    /// <summary>A clip that loops (an engine, music): a raylib music stream over a WAV kept in
-    /// native memory for as long as the stream lives.</summary>
-    sealed unsafe class LoopingClip : IDisposable
-    {
-        readonly byte* wav;
-        readonly Music music;
-
-        public LoopingClip(short[] pcm)
-        {
-            byte[] file = SoundSynth.ToWav(pcm);
-            wav = (byte*)NativeMemory.Alloc((nuint)file.Length);
-            file.CopyTo(new Span<byte>(wav, file.Length));
-            fixed (byte* ext = ".wav\0"u8)
-            {
-                music = LoadMusicStreamFromMemory((sbyte*)ext, wav, file.Length);
-            }
-            var m = music;
-            m.Looping = true;
-            music = m;
-        }
-
-        public bool Playing { get; private set; }
-
-        public void Set(bool play, float volume, float pitch)
-        {
-            if (!play)
-            {
-                if (Playing) StopMusicStream(music);
-                Playing = false;
-                return;
-            }
-            if (!Playing) PlayMusicStream(music);
-            Playing = true;
-            SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
-            SetMusicPitch(music, Math.Clamp(pitch, 0.2f, 4f));
-        }
-
-        public void Update()
-        {
-            if (Playing) UpdateMusicStream(music);
-        }
-
-        public void Dispose()
-        {
-            UnloadMusicStream(music);
-            NativeMemory.Free(wav);
-        }
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"groundworks: played {framesPlayed / (double)Mixer.Rate:0.0} s of sound through the sound device."));
     }
 }
 

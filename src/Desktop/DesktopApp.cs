@@ -13,7 +13,7 @@ public static class DesktopApp
 {
     /// <summary>Runs the program. <paramref name="autoplay"/> makes the bot of a level (null when
     /// the content has none).</summary>
-    public static int Run(string[] args, Action<Engine> registerContent, Func<int, IPlayDriver?>? autoplay = null)
+    public static int Run(string[] args, Action<Engine> registerContent, Func<AutoplayRequest, IPlayDriver?>? autoplay = null)
     {
         var startup = new StartupClock();
         var options = DesktopOptions.Parse(args);
@@ -56,10 +56,13 @@ public static class DesktopApp
 
         if (options.Headless)
         {
+            // No sound device; the mix may still be recorded to a file.
+            using var headlessAudio = Audio.GameAudio.Open(options.AudioOutFile, out string headlessAudioError);
+            if (headlessAudio == null) return CannotRecord(headlessAudioError);
             try
             {
                 StartIn(engine, startIndex);
-                int status = HeadlessRun.Run(engine, driver, options.HeadlessSeconds);
+                int status = FinishAudio(headlessAudio, HeadlessRun.Run(engine, driver, options.HeadlessSeconds, headlessAudio));
                 return HeadlessRun.CheckSaved(engine, dataDir, status, headless: true);
             }
             catch (Exception ex)
@@ -77,6 +80,9 @@ public static class DesktopApp
             Console.Error.WriteLine($"groundworks: cannot open a window: {why}.");
             return 1;
         }
+
+        using var audio = Audio.GameAudio.Open(options.AudioOutFile, out string audioError);
+        if (audio == null) return CannotRecord(audioError);
 
         // Screenshots, benchmarks and scripted runs repeat exactly: they neither read nor change the remembered window.
         WindowMemory? memory = null;
@@ -103,14 +109,30 @@ public static class DesktopApp
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, signal => { signal.Cancel = true; window.StopAsked = true; });
             window.Driver = driver;
             window.Recorder = recorder;
+            window.Audio = audio;
+            audio.StartDevice();
             StartIn(engine, startIndex);
             startup.Mark("first scene");
-            return HeadlessRun.CheckSaved(engine, dataDir, window.Run(engine), headless: false);
+            return HeadlessRun.CheckSaved(engine, dataDir, FinishAudio(audio, window.Run(engine)), headless: false);
         }
         catch (Exception ex)
         {
             return Stopped(engine, dataDir, ex);
         }
+    }
+
+    /// <summary>Puts the recorded sound file in place; a file that cannot be written fails the run.</summary>
+    static int FinishAudio(Audio.GameAudio audio, int exitCode)
+    {
+        bool written = audio.Finish(out string message);
+        if (message.Length > 0) (written ? Console.Out : Console.Error).WriteLine($"groundworks: {message}");
+        return written || exitCode != 0 ? exitCode : 1;
+    }
+
+    static int CannotRecord(string why)
+    {
+        Console.Error.WriteLine($"groundworks: {why}");
+        return 1;
     }
 
     static int WriteIcon(string file)
@@ -133,7 +155,7 @@ public static class DesktopApp
 
     /// <summary>The script player for --play (a bad script is a usage error, reported before the
     /// game starts) or the level bot for --autoplay.</summary>
-    static bool TryMakeDriver(DesktopOptions options, Func<int, IPlayDriver?>? autoplay, out IPlayDriver? driver, out string? error)
+    static bool TryMakeDriver(DesktopOptions options, Func<AutoplayRequest, IPlayDriver?>? autoplay, out IPlayDriver? driver, out string? error)
     {
         driver = null;
         error = null;
@@ -148,7 +170,7 @@ public static class DesktopApp
         }
         else if (options.AutoplayLevel is int level)
         {
-            driver = autoplay?.Invoke(level);
+            driver = autoplay?.Invoke(new AutoplayRequest(level, options.HumanPace, options.Seed));
             if (driver == null)
             {
                 error = $"there is no bot for level {level}.";

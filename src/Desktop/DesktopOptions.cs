@@ -65,6 +65,9 @@ public sealed class DesktopOptions
     /// <summary>With the bench: draw the same shapes from a bare loop without the engine (the floor).</summary>
     public bool BenchBare { get; private set; }
 
+    /// <summary>With the bench: also time each pass of the frame, each made to finish before the next.</summary>
+    public bool BenchPasses { get; private set; }
+
     /// <summary>Run without a window or sound device, on fixed 1/60 s frames, as fast as it goes.</summary>
     public bool Headless { get; private set; }
 
@@ -77,8 +80,17 @@ public sealed class DesktopOptions
     /// <summary>The level (0 to 4) whose bot plays it from the menu; null for none.</summary>
     public int? AutoplayLevel { get; private set; }
 
+    /// <summary>With --autoplay: the bot presses keys as a person does (--pace human) instead of frame by frame.</summary>
+    public bool HumanPace { get; private set; }
+
+    /// <summary>With --pace human: the seed of the bot's reaction times (the same seed, the same run).</summary>
+    public int Seed { get; private set; } = 1;
+
     /// <summary>With --headless: seconds of game time after which the run ends (0: no limit).</summary>
     public double HeadlessSeconds { get; private set; }
+
+    /// <summary>A WAV file to write the game's mix to, in a window or headless.</summary>
+    public string? AudioOutFile { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -129,6 +141,7 @@ public sealed class DesktopOptions
           --bench SECONDS       run that long and print frame-time figures
           --frames N            with --bench: measure N frames instead of a time span
           --bare                with --bench: time only the world's draw calls (the floor)
+          --passes              with --bench: also time each pass (each made to finish first)
           --headless            no window and no sound: fixed 1/60 s frames as fast as the machine
                                 allows; ends when the script or bot ends (exit 0), or with
                                 --after SECONDS; exit 3 when a script or bot fails, 4 when it
@@ -138,6 +151,12 @@ public sealed class DesktopOptions
                                 script is refused with exit 2)
           --record FILE         write what you do as an input script that --play replays
           --autoplay LEVEL      the level's bot plays it (0 to 4) from the menu, as a demo
+          --audio-out FILE.wav  write the game's sound to a WAV file (44.1 kHz stereo), in a window
+                                or headless (there on the game's frames, the same every run)
+          --pace exact|human    with --autoplay: keys pressed frame by frame (exact, the default),
+                                or as a person presses them (decisions at most every 0.25 s,
+                                0.2 to 0.4 s to react, presses of 0.12 s or longer)
+          --seed S              with --pace human: the seed of the bot's reaction times (default 1)
           --write-icon FILE     draw the game's icon into FILE (.png or .ico) and exit
           --version             print the game's version and exit
           --verbose             show the game's diagnostic lines on the console too (warnings,
@@ -152,7 +171,7 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        bool afterGiven = false;
+        bool afterGiven = false, paceGiven = false, seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -185,6 +204,9 @@ public sealed class DesktopOptions
                 case "--verbose":
                     o.Verbose = true;
                     break;
+                case "--passes":
+                    o.BenchPasses = true;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -200,6 +222,26 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 4)
                         return o.Fail("--autoplay needs a level from 0 to 4.");
                     o.AutoplayLevel = level;
+                    break;
+                case "--audio-out":
+                    if (Next() is not { Length: > 0 } wav || !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        return o.Fail("--audio-out needs a file name ending in .wav.");
+                    o.AudioOutFile = FullPath(wav);
+                    break;
+                case "--pace":
+                    switch (Next())
+                    {
+                        case "exact": o.HumanPace = false; break;
+                        case "human": o.HumanPace = true; break;
+                        default: return o.Fail("--pace needs exact or human.");
+                    }
+                    paceGiven = true;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                        return o.Fail("--seed needs a whole number from 0 to 2147483647.");
+                    o.Seed = seed;
+                    seedGiven = true;
                     break;
                 case "--data-dir":
                     if (Next() is not { } dir || string.IsNullOrWhiteSpace(dir)) return o.Fail("--data-dir needs a folder.");
@@ -257,8 +299,11 @@ public sealed class DesktopOptions
                 return o.Fail("--headless needs --play FILE, --autoplay LEVEL or --after SECONDS to know when to end.");
         }
         if (o.PlayFile != null && o.AutoplayLevel != null) return o.Fail("--play and --autoplay cannot be combined.");
+        if (paceGiven && o.AutoplayLevel == null) return o.Fail("--pace goes with --autoplay.");
+        if (seedGiven && !o.HumanPace) return o.Fail("--seed goes with --autoplay LEVEL --pace human.");
         if (o.RecordFile != null && (o.PlayFile != null || o.AutoplayLevel != null)) return o.Fail("--record writes what a person does: it cannot go with --play or --autoplay.");
         if (o.BenchBare && o.BenchSeconds <= 0) return o.Fail("--bare goes with --bench.");
+        if (o.BenchPasses && (o.BenchSeconds <= 0 || o.BenchBare)) return o.Fail("--passes goes with --bench (and not with --bare).");
         if (o.BenchFrames > 0 && o.BenchSeconds <= 0) return o.Fail("--frames goes with --bench.");
         if (o.ScreenshotFile != null && o.BenchSeconds > 0) return o.Fail("--screenshot and --bench cannot be combined.");
         return o;

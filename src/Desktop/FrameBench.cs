@@ -13,27 +13,32 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// --bench: runs the scene on fixed 1/60 s frames with no frame cap and prints frame times
-/// (median, 99th percentile) and every byte allocated on any thread while it measured; a frame
-/// loop that allocates at all fails the bench (exit code 3). While it runs, a driver takes the
-/// player's vehicle round a 60 m circuit about the scene's origin, so a run of any length drives
-/// on the ground. With --bare the game runs the same frames with the same driver, but only the
-/// world's draw calls (shadows, world, the scaled picture, the swap) are timed: the floor under
-/// the same camera path, without the engine, the scene walk, the UI and the overlays.
+/// (median, 99th percentile), the process's CPU time per frame (the software renderer's threads
+/// included), the draw calls per frame and every byte allocated on any thread while it measured;
+/// a frame loop that allocates at all fails the bench (exit code 3). While it runs, a driver takes
+/// the player's vehicle round a 60 m circuit about the scene's origin, so a run of any length
+/// drives on the ground. With --bare the game runs the same frames with the same driver, but only
+/// the world's draw calls (shadows, world, the scaled picture, the swap) are timed: the floor
+/// under the same camera path, without the engine, the scene walk, the UI and the overlays.
+/// With --passes each pass of the frame is also timed, made to finish before the next.
 /// </summary>
 sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options)
 {
     const int WarmupFrames = 600; // ten seconds: the start-up's ad loads are over by then
+    const int LevelWarmupFrames = 120; // a level's first two seconds: first draws of its textures and code
     const double Frame = 1.0 / 60.0;
     const int MostFramesPerSecond = 2000; // room for the times of a time-span run, made before it
 
     readonly CircuitDriver driver = new(Vector3.Zero, 60f);
     Action<InputState>? drive; // made once: a method group passed on each frame would allocate each time
+    PassTimer? passes;
 
     void Drive(InputState input) => driver.Drive(input, VehicleManager.Of(engine).PlayerVehicle?.Object);
 
     public int Run()
     {
-        if (window.Driver != null) return RunLevel(window.Driver);
+        if (options.BenchPasses) window.Passes = passes = new PassTimer();
+        if (window.Driver != null) return RunLevel(new MeteredDriver(window.Driver));
         drive = Drive;
         // Let the scene settle (loads, spawns, first layouts) before measuring.
         for (int i = 0; i < WarmupFrames && !WindowShouldClose(); i++) GameFrame();
@@ -41,14 +46,17 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         int capacity = options.BenchFrames > 0 ? options.BenchFrames : (int)Math.Ceiling(options.BenchSeconds * MostFramesPerSecond);
         var times = new double[capacity];
         int count = 0;
+        BeginMeasuring();
         var clock = Stopwatch.StartNew();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         while (count < capacity && (options.BenchFrames > 0 || clock.Elapsed.TotalSeconds < options.BenchSeconds) && !WindowShouldClose())
         {
             times[count++] = options.BenchBare ? BareFrame() : GameFrame();
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        Report(times, count, allocated);
+        var cpu = Environment.CpuUsage.TotalTime - cpuBefore;
+        Report(times, count, cpu, allocated);
         if (allocated == 0) return 0;
         Console.Error.WriteLine($"groundworks: bench FAILED: the frame loop allocated {allocated} B in {count} frames; steady frames must allocate nothing.");
         return 3;
@@ -56,29 +64,47 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
 
     /// <summary>
     /// With --autoplay: the level's bot plays from the menu, and the frames are timed while the
-    /// gameplay scene runs, up to the completion panel (or the bench's seconds of game time). The
-    /// bot's own decisions allocate, so bytes are reported but do not fail the run. Ends with the
-    /// process's peak resident memory.
+    /// gameplay scene runs, after its first two seconds, up to the completion panel (or the
+    /// bench's seconds of game time). The bot's own decisions allocate: their bytes are counted
+    /// apart and left out. Ends with the process's peak resident memory.
     /// </summary>
-    int RunLevel(IPlayDriver bot)
+    int RunLevel(MeteredDriver bot)
     {
+        window.Driver = bot;
         int capacity = (int)Math.Ceiling(options.BenchSeconds * 60) + 1;
         var times = new double[capacity];
-        int count = 0;
-        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        int count = 0, inLevel = 0;
+        TimeSpan cpu = TimeSpan.Zero;
+        long allocated = 0, botBytes = 0;
         for (int frame = 0; frame < capacity && bot.Status == PlayStatus.Running && !WindowShouldClose(); frame++)
         {
-            bool inLevel = engine.Scenes.Active.BuildIndex == SceneTable.GameplayScene;
+            bool measured = engine.Scenes.Active.BuildIndex == SceneTable.GameplayScene && ++inLevel > LevelWarmupFrames;
+            if (measured && count == 0) BeginMeasuring();
+            var cpuBefore = Environment.CpuUsage.TotalTime;
+            long bytesBefore = GC.GetTotalAllocatedBytes(precise: true), botBefore = bot.Bytes;
             double ms = options.BenchBare ? BareFrame() : GameFrame();
-            if (inLevel) times[count++] = ms;
+            if (!measured) continue;
+            cpu += Environment.CpuUsage.TotalTime - cpuBefore;
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
+            botBytes += bot.Bytes - botBefore;
+            times[count++] = ms;
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        Report(times, count, allocated);
+        Report(times, count, cpu, allocated - botBytes);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  the bot's own decisions allocated {0} B, left out", botBytes));
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  level {0}: {1} after {2:F0} s of game time; peak resident memory {3:F0} MB",
             options.AutoplayLevel, bot.Status == PlayStatus.Done ? "completed" : "NOT completed (" + bot.Message + ")",
             engine.Clock.RealTime, self.PeakWorkingSet64 / (1024.0 * 1024)));
         return bot.Status == PlayStatus.Done ? 0 : 3;
+    }
+
+    long framesCounted;
+
+    void BeginMeasuring()
+    {
+        window.Counts.Reset();
+        passes?.Clear();
+        framesCounted = 0;
     }
 
     /// <summary>One whole frame of the game, timed.</summary>
@@ -88,6 +114,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         window.Step(engine, Frame, drive);
         window.DrawFrame(engine);
         window.EndFrame(engine);
+        framesCounted++;
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -103,27 +130,56 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         BeginDrawing();
         if (cam != null) window.View.Present(window.Scene, ViewPoint.Of(cam.Value), w, h);
         window.EndFrame(engine);
+        framesCounted++;
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    void Report(double[] times, int count, long allocated)
+    void Report(double[] times, int count, TimeSpan cpu, long allocated)
     {
         Array.Sort(times, 0, count);
         double Pct(double p) => count == 0 ? 0 : times[Math.Min(count - 1, (int)(p * count))];
         double mean = 0;
         for (int i = 0; i < count; i++) mean += times[i];
         mean = count == 0 ? 0 : mean / count;
+        double perFrame(double total) => framesCounted == 0 ? 0 : total / framesCounted;
+        var c = window.Counts;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, world drawn at {window.View.Scale:P0} of the window; {MachineLoad.Describe()}");
+        Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, world drawn at {window.View.Scale:P0} of the window; " +
+                          $"{MachineLoad.Describe()}; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         Console.WriteLine(string.Format(inv,
-            "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, {8} shapes in {9} batches, {10} B allocated in all",
+            "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, cpu {8:F2} ms per frame, " +
+            "{9} shapes in {10} batches, {11} B allocated in all",
             options.BenchBare ? "bare" : "game", engine.Scenes.Active.Name, GetScreenWidth(), GetScreenHeight(), count,
-            Pct(0.5), Pct(0.99), mean, window.Scene.RendererCount, window.Scene.Batches.Count(b => b.Count > 0), allocated));
+            Pct(0.5), Pct(0.99), mean, count == 0 ? 0 : cpu.TotalMilliseconds / count, window.Scene.RendererCount,
+            window.Scene.Batches.Count(b => b.Count > 0), allocated));
+        Console.WriteLine(string.Format(inv,
+            "  per frame: {0:F1} world draw calls with {1:F0} shapes ({2:F0} triangles), {3:F1} shadow draw calls with {4:F0} shapes ({5:F0} triangles) in {6:F2} shadow renders",
+            perFrame(c.WorldCalls), perFrame(c.WorldShapes), perFrame(c.WorldTriangles), perFrame(c.ShadowCalls), perFrame(c.ShadowShapes),
+            perFrame(c.ShadowTriangles), perFrame(c.ShadowRenders)));
+        if (passes != null) Console.WriteLine("  passes (each made to finish first): " + passes.Describe());
         if (VehicleManager.Of(engine).PlayerVehicle is { } v)
         {
             var p = v.Object.Position;
             Console.WriteLine(string.Format(inv, "  player vehicle at ({0:F0}, {1:F1}, {2:F0}), {3:F0} km/h, after {4:F0} s of game time",
                 p.X, p.Y, p.Z, v.SpeedKmh, engine.Clock.Time));
+        }
+    }
+
+    /// <summary>A script or bot, with the bytes its own steps allocate counted, so that the bench
+    /// can leave them out of the frame's.</summary>
+    sealed class MeteredDriver(IPlayDriver inner) : IPlayDriver
+    {
+        public long Bytes { get; private set; }
+
+        public PlayStatus Status => inner.Status;
+
+        public string Message => inner.Message;
+
+        public void BeforeFrame(Engine engine)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.BeforeFrame(engine);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 }

@@ -26,7 +26,6 @@ sealed class GameWindow : IDisposable
     readonly SceneView scene;
     readonly WorldRenderer world;
     readonly Overlay overlay;
-    readonly AudioOut audio;
     readonly InputMapper input;
     readonly UiTree ui = new();
     readonly UiPointer pointer = new();
@@ -38,6 +37,21 @@ sealed class GameWindow : IDisposable
     AppFocus? focus;
     Scene? shownScene;
     bool preloaded;
+
+    /// <summary>The game's sound, told about every engine frame.</summary>
+    public Audio.GameAudio? Audio { get; set; }
+
+    /// <summary>Times each pass of the frame when set (--bench --passes).</summary>
+    public PassTimer? Passes
+    {
+        get => passes;
+        set => passes = view.Passes = value;
+    }
+
+    PassTimer? passes;
+
+    /// <summary>Draw calls and shapes the world renderer sent.</summary>
+    internal DrawCounts Counts => world.Counts;
 
     /// <summary>A script or bot playing the game; while it runs, the devices are not read.</summary>
     public IPlayDriver? Driver { get; set; }
@@ -61,7 +75,6 @@ sealed class GameWindow : IDisposable
         world = new WorldRenderer(meshes, textures);
         view = new WorldView(world, GraphicsDriver.IsSoftware() ? 0.75f : 1f);
         overlay = new Overlay(fonts);
-        audio = new AudioOut();
         input = new InputMapper();
         uiRenderer = new UiRenderer(fonts);
         ads = new AdOverlay(fonts);
@@ -223,7 +236,11 @@ sealed class GameWindow : IDisposable
             if (overlay.HelpShown) overlay.ToggleHelp(); // pausing first closes the key help
             else PauseButton.Press(ui);
         }
+        passes?.BeginFrame();
         engine.Frame(dt);
+        Audio?.AfterFrame(engine, dt);
+
+        passes?.Lap(Pass.Engine);
         startup.Mark("first engine frame");
     }
 
@@ -232,6 +249,7 @@ sealed class GameWindow : IDisposable
     {
         startup.Mark("first draw");
         EndDrawing();
+        passes?.Lap(Pass.Swap);
         StrayCaptures.AfterFrame();
         if (startup.FirstFrame() is { } report) engine.Log.Info(report);
         if (engine.Scenes.Active != shownScene)
@@ -261,23 +279,27 @@ sealed class GameWindow : IDisposable
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
-        audio.Update(scene.Sounds);
         int w = GetScreenWidth(), h = GetScreenHeight();
         var window = new Vector2(w, h);
         ui.Build(engine, window);
         var main = scene.MainCamera() is { } cam ? ViewPoint.Of(cam) : (ViewPoint?)null;
         startup.Mark("first gather and layout");
+        passes?.Lap(Pass.GatherAndLayout);
         if (main != null) view.Prepare(scene, main.Value, w, h);
-        pictures.Render(scene, world, window);
+        pictures.Render(scene, world, window, view.Scale);
+        passes?.Lap(Pass.Pictures);
         BeginDrawing(); // the sky or the backdrop covers the whole window
         if (main != null) view.Present(scene, main.Value, w, h);
         else Backdrop(w, h);
+        passes?.Lap(Pass.Stretch);
         startup.Mark("first world");
         uiRenderer.Draw(ui, pointer, pictures.Pictures);
+        passes?.Lap(Pass.Ui);
         startup.Mark("first UI");
         overlay.DrawHint(engine, w, h);
         ads.Draw(engine, w, h);
         overlay.DrawHelp(engine, w, h);
+        passes?.Lap(Pass.Overlays);
         if (screenshotAsked)
         {
             screenshotAsked = false;
@@ -301,7 +323,6 @@ sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        audio.Dispose();
         pictures.Dispose();
         view.Dispose();
         fonts.Dispose();

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using System.Runtime.InteropServices;
 
 namespace Groundworks.Desktop;
@@ -22,6 +23,80 @@ static class GraphicsDriver
         {
             return "";
         }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinish();
+
+    /// <summary>Waits until everything drawn so far is on its target (profiling only: it stalls).</summary>
+    public static void Finish()
+    {
+        if (OperatingSystem.IsLinux()) GlFinish();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    static extern void GlBindTexture(uint target, uint texture);
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void GlTexParameteri(uint target, uint name, int value);
+
+    const uint Texture2D = 0x0DE1, TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
+    const uint TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+
+    /// <summary>Makes a depth texture answer a shader's shadow lookup with the share of its 2x2
+    /// nearest texels that are lit (hardware filtering: one lookup in place of four).</summary>
+    public static void MakeShadowCompare(uint depthTexture)
+    {
+        GlBindTexture(Texture2D, depthTexture);
+        GlTexParameteri(Texture2D, TextureMinFilter, (int)Linear);
+        GlTexParameteri(Texture2D, TextureMagFilter, (int)Linear);
+        GlTexParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
+        GlTexParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
+        GlBindTexture(Texture2D, 0);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
+    static extern IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    static unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
+    static bool blitLooked;
+
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetError")]
+    static extern uint GetError();
+
+    /// <summary>Copies a framebuffer's picture onto the window's, scaled with bilinear filtering:
+    /// a software renderer does it for about three quarters of the time of drawing the picture as
+    /// a textured rectangle. False when the driver does not offer it or refused it (a window with
+    /// multisampling cannot take a scaled copy); the caller then draws the rectangle, and this is
+    /// not tried again.</summary>
+    public static unsafe bool BlitToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight)
+    {
+        if (!blitLooked)
+        {
+            blitLooked = true;
+            if (OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GetProcAddress("glBlitFramebuffer");
+                }
+                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    blit = null;
+                }
+            }
+        }
+        if (blit == null) return false;
+        while (GetError() != 0) { } // earlier errors are not this copy's
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        blit(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBufferBit, Linear);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (GetError() == 0) return true;
+        blit = null;
+        return false;
     }
 
     [DllImport("libX11.so.6")]

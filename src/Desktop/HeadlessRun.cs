@@ -28,7 +28,7 @@ static class HeadlessRun
         return headless && status == 0 ? NotSaved : status;
     }
 
-    public static int Run(Engine engine, IPlayDriver? driver, double maxSeconds)
+    public static int Run(Engine engine, IPlayDriver? driver, double maxSeconds, Audio.GameAudio? audio = null)
     {
         engine.ThrowOnComponentException = true;
         long maxFrames = maxSeconds > 0 ? (long)Math.Ceiling(maxSeconds / FrameSeconds - 1e-9) : long.MaxValue;
@@ -41,6 +41,7 @@ static class HeadlessRun
             }
             EscapeKey.Apply(engine);
             engine.Frame(FrameSeconds);
+            audio?.AfterFrame(engine, FrameSeconds);
             if (engine.System.QuitRequested)
             {
                 Console.WriteLine("groundworks: the game quit.");

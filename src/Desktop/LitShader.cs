@@ -46,9 +46,8 @@ sealed class LitShader : IDisposable
         in vec2 fragUv;
         in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowOn;
-        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -62,14 +61,11 @@ sealed class LitShader : IDisposable
         float sunlit(vec3 n, vec3 toLight)
         {
             if (shadowOn < 0.5) return 1.0;
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec3 p = fragLight.xyz * 0.5 + 0.5; // the sun's view is orthographic: w is 1
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0012, 0.0002, clamp(dot(n, toLight), 0.0, 1.0));
-            float lit = 0.0;
-            for (int i = -1; i <= 1; i += 2)
-                for (int j = -1; j <= 1; j += 2)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(i, j) * shadowTexel * 0.75).r ? 0.0 : 1.0;
-            lit *= 0.25;
+            // One lookup: the depth texture compares and filters its 2x2 nearest texels itself.
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
             // fade out towards the edge of the shadowed square
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             return mix(lit, 1.0, smoothstep(0.85, 1.0, max(edge.x, edge.y)));
@@ -83,19 +79,21 @@ sealed class LitShader : IDisposable
             vec3 toLight = -lightDir;
             float diffuse = max(dot(n, toLight), 0.0);
             if (diffuse > 0.0) diffuse *= sunlit(n, toLight);
-            vec3 toEye = normalize(viewPos - fragWorld);
+            vec3 eyeward = viewPos - fragWorld;
+            float distance = length(eyeward);
+            vec3 toEye = eyeward / max(distance, 1e-4);
             float h = max(dot(n, normalize(toLight + toEye)), 0.0);
             h *= h; h *= h; h *= h; h *= h; // h^16 without pow: software renderers pay for every call
             float shine = h * 0.18 * step(0.001, diffuse);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * shine;
             lit = mix(lit, base.rgb, emissive);
-            float fog = smoothstep(fogRange.x, fogRange.y, length(fragWorld - viewPos));
+            float fog = smoothstep(fogRange.x, fogRange.y, distance);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    readonly int lightVP, shadowOn, shadowTexel, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
+    readonly int lightVP, shadowOn, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
 
     public unsafe LitShader()
     {
@@ -105,7 +103,6 @@ sealed class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "shadowMap");
         lightVP = GetShaderLocation(Shader, "lightVP");
         shadowOn = GetShaderLocation(Shader, "shadowOn");
-        shadowTexel = GetShaderLocation(Shader, "shadowTexel");
         texScale = GetShaderLocation(Shader, "texScale");
         texOffset = GetShaderLocation(Shader, "texOffset");
         lightDir = GetShaderLocation(Shader, "lightDir");
@@ -132,10 +129,9 @@ sealed class LitShader : IDisposable
     }
 
     /// <summary>Turns shadows on with the sun's view, or off.</summary>
-    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int texels)
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection)
     {
         SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, shadowTexel, 1f / texels, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
     }
 

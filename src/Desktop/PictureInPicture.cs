@@ -8,7 +8,8 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// Cameras that draw into a UI panel (a hook camera, a rear view): each gets a render texture of
-/// its panel's size, drawn before the frame and shown by the UI renderer in the panel.
+/// its panel's size at the main view's scale (on a software renderer three quarters of it, like
+/// the world behind), drawn before the frame and stretched into the panel by the UI renderer.
 /// </summary>
 sealed class PictureInPicture : IDisposable
 {
@@ -20,7 +21,7 @@ sealed class PictureInPicture : IDisposable
     /// <summary>The picture of each panel drawn this frame.</summary>
     public IReadOnlyDictionary<SceneObject, RenderTexture2D> Pictures => byPanel;
 
-    public void Render(SceneView scene, WorldRenderer world, Vector2 window)
+    public void Render(SceneView scene, WorldRenderer world, Vector2 window, float scale)
     {
         byPanel.Clear();
         seen.Clear();
@@ -28,7 +29,7 @@ sealed class PictureInPicture : IDisposable
         {
             if (cam.Camera.TargetPanel is not { } panel || !panel.ActiveInHierarchy) continue;
             var r = UISystem.ToScreen(UISystem.ReferenceRectOf(panel, window), window);
-            int w = Math.Clamp((int)r.Width, 0, 4096), h = Math.Clamp((int)r.Height, 0, 4096);
+            int w = Math.Clamp((int)(r.Width * scale), 0, 4096), h = Math.Clamp((int)(r.Height * scale), 0, 4096);
             if (w < 8 || h < 8) continue;
             if (!targets.TryGetValue(cam.Camera, out var target) || target.Texture.Width != w || target.Texture.Height != h)
             {

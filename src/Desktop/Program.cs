@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ConsoleOutput.UseParentConsole();
-        return DesktopApp.Run(args, GameContent.Register, AutoplayDriver.For);
+        return DesktopApp.Run(args, GameContent.Register,
+            r => AutoplayDriver.For(r.Level, r.HumanPace ? BotPace.Human : BotPace.Exact, r.Seed));
     }
 }

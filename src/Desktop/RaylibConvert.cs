@@ -90,6 +90,50 @@ static class LightView
         return (view, projection);
     }
 
+    /// <summary>
+    /// Where the sun's shadow map goes for a view: the square, across the sun's rays, that holds
+    /// the ground the view shows up to <paramref name="reach"/> metres from the eye (where each
+    /// corner of the view meets the ground, or its point at that reach when it looks above the
+    /// horizon) and the eye itself. Returns the square's centre and half its side, a little wider
+    /// than the view and rounded up to whole steps, so that the map's texels change size only now
+    /// and then as the camera moves (a change makes shadow edges step). A high camera looking down
+    /// over a whole site gets a wide map, a chase camera near the ground a narrow, sharper one.
+    /// </summary>
+    public static (Vector3 Centre, float Radius) Footprint(in ViewPoint view, float aspect, Vector3 sunDirection, float reach,
+        float groundY = 0f, float fewest = 12f, float most = 40f, float step = 4f)
+    {
+        var direction = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(direction.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(direction, up));
+        var lightUp = Vector3.Cross(right, direction);
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var camRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        float tanY = MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 170f) * MathF.PI / 360f), tanX = tanY * MathF.Max(aspect, 0.01f);
+        var eye = view.Position;
+        float minU = Vector3.Dot(eye, right), maxU = minU, minV = Vector3.Dot(eye, lightUp), maxV = minV;
+        var sum = eye;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var ray = forward + camRight * ((corner & 1) == 0 ? -tanX : tanX) + camUp * ((corner & 2) == 0 ? -tanY : tanY);
+            float length = ray.Length();
+            float t = reach / length;
+            if (ray.Y < -1e-4f && eye.Y > groundY) t = MathF.Min(t, (groundY - eye.Y) / ray.Y);
+            var p = eye + ray * t;
+            sum += p;
+            float u = Vector3.Dot(p, right), v = Vector3.Dot(p, lightUp);
+            minU = MathF.Min(minU, u);
+            maxU = MathF.Max(maxU, u);
+            minV = MathF.Min(minV, v);
+            maxV = MathF.Max(maxV, v);
+        }
+        float half = MathF.Max(maxU - minU, maxV - minV) / 2 + 2f; // a margin for what stands at the edge
+        float radius = Math.Clamp(MathF.Ceiling(half / step) * step, fewest, most);
+        float w = Vector3.Dot(sum / 5, direction);
+        var centre = right * ((minU + maxU) / 2) + lightUp * ((minV + maxV) / 2) + direction * w;
+        return (centre, radius);
+    }
+
     /// <summary>World to the light's clip space, for the world shader.</summary>
     public static Matrix4x4 ViewProjection(in Matrix4x4 view, in Matrix4x4 projection) =>
         Raylib_cs.Raymath.MatrixMultiply(view, projection);

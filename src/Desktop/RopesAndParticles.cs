@@ -5,14 +5,16 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// Turns line renderers into ropes (a thin lit cylinder per segment) and particle effects into
-/// small tumbling cubes that fade as they age, added to the frame's shape batches. Particles are only a picture: the
-/// desktop moves them itself with its own random source, which the game never reads.
+/// small tumbling cubes that fade as they age (dust, gravel), or into thin streaks along their
+/// motion (rain), added to the frame's shapes. Particles are only a picture: the desktop moves
+/// them itself with its own random source, which the game never reads. They live in arrays of
+/// plain values that are kept and reused, emitters included, so steady play allocates nothing.
 /// </summary>
 sealed class RopesAndParticles
 {
     const int MaxParticlesPerEffect = 400;
 
-    sealed class Particle
+    struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Spin;
@@ -20,14 +22,22 @@ sealed class RopesAndParticles
 
     sealed class Emitter
     {
-        public readonly List<Particle> Live = new();
+        public readonly Particle[] Live = new Particle[MaxParticlesPerEffect];
+        public int Count;
         public float Owed;
         public int LastSeenFrame;
+
+        public void Clear()
+        {
+            Count = 0;
+            Owed = 0;
+        }
     }
 
     readonly Dictionary<Platform.Rendering.Color, Material> materials = new();
     readonly Dictionary<Platform.Rendering.Color, Material> glowingMaterials = new();
     readonly Dictionary<ParticleEffect, Emitter> emitters = new();
+    readonly Stack<Emitter> spare = new();
     readonly List<ParticleEffect> gone = new();
     readonly Random random = new(7);
     int frame;
@@ -42,7 +52,13 @@ sealed class RopesAndParticles
         {
             if (emitter.LastSeenFrame != frame) gone.Add(effect);
         }
-        foreach (var e in gone) emitters.Remove(e);
+        foreach (var e in gone)
+        {
+            var emitter = emitters[e];
+            emitters.Remove(e);
+            emitter.Clear();
+            spare.Push(emitter);
+        }
     }
 
     Material MaterialFor(Platform.Rendering.Color c, bool glowing = false)
@@ -81,7 +97,7 @@ sealed class RopesAndParticles
     {
         if (!emitters.TryGetValue(effect, out var e))
         {
-            e = new Emitter();
+            e = spare.Count > 0 ? spare.Pop() : new Emitter();
             emitters[effect] = e;
         }
         e.LastSeenFrame = frame;
@@ -93,22 +109,22 @@ sealed class RopesAndParticles
             e.Owed += effect.Rate * dt;
             var origin = toWorld.Translation;
             var velocity = Vector3.TransformNormal(effect.Velocity, toWorld);
-            while (e.Owed >= 1f && e.Live.Count < MaxParticlesPerEffect)
+            while (e.Owed >= 1f && e.Count < MaxParticlesPerEffect)
             {
                 e.Owed -= 1f;
                 var spread = new Vector3(Jitter(), Jitter(), Jitter()) * effect.Spread;
-                e.Live.Add(new Particle { Position = origin, Velocity = velocity + spread, Spin = Jitter() * 6f });
+                e.Live[e.Count++] = new Particle { Position = origin, Velocity = velocity + spread, Spin = Jitter() * 6f };
             }
             e.Owed = MathF.Min(e.Owed, 1f);
         }
 
-        for (int i = e.Live.Count - 1; i >= 0; i--)
+        for (int i = e.Count - 1; i >= 0; i--)
         {
-            var p = e.Live[i];
+            ref var p = ref e.Live[i];
             p.Age += dt;
             if (p.Age >= life)
             {
-                e.Live.RemoveAt(i);
+                p = e.Live[--e.Count]; // the last one takes its place; the order does not show
                 continue;
             }
             if (effect.Streak <= 0) p.Velocity *= MathF.Max(0f, 1f - 0.8f * dt); // air slows the dust, not the rain
@@ -129,17 +145,17 @@ sealed class RopesAndParticles
         }
     }
 
-    /// <summary>A drop of rain: a thin box along the particle's motion, fading only at the end of its life.</summary>
-    void AddStreak(SceneView scene, ParticleEffect effect, Particle p, float t)
+    /// <summary>A drop of rain: a thin line along the particle's motion, fading only at the end of
+    /// its life. A drop is a pixel or so wide wherever it falls, so a line draws it for a sixth of
+    /// the work of a box, and all of them go to the GPU together.</summary>
+    static void AddStreak(SceneView scene, ParticleEffect effect, in Particle p, float t)
     {
         float speed = p.Velocity.Length();
         if (speed < 1e-3f || !float.IsFinite(speed)) return;
-        var m = Matrix4x4.CreateScale(effect.Size, effect.Streak, effect.Size) *
-                Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, p.Velocity / speed)) *
-                Matrix4x4.CreateTranslation(p.Position);
+        var along = p.Velocity / speed * (effect.Streak / 2);
         float fade = t < 0.75f ? 1f : 0.5f;
         // Unlit, so the rain stays pale under the dark sky it falls from.
-        scene.AddInstance(MeshShape.Box, MaterialFor(effect.Color.WithAlpha(effect.Color.A * fade), glowing: true), castsShadow: false, m);
+        scene.AddStreak(p.Position - along, p.Position + along, effect.Color.WithAlpha(effect.Color.A * fade));
     }
 
     float Jitter() => (float)(random.NextDouble() * 2 - 1);

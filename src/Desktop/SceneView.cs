@@ -57,6 +57,9 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, Mode
     }
 }
 
+/// <summary>A thin unlit line in the world (a drop of rain), drawn see-through after the shapes.</summary>
+readonly record struct Streak(Vector3 From, Vector3 To, Platform.Rendering.Color Color);
+
 /// <summary>A camera of the scene with its world pose, found this frame.</summary>
 readonly record struct CameraPose(Platform.Rendering.Camera Camera, Vector3 Position, Quaternion Rotation);
 
@@ -74,6 +77,7 @@ sealed class SceneView
     readonly List<ShapeBatch> idle = new();
     readonly List<SoundSource> sounds = new();
     readonly List<LineRenderer> lines = new();
+    readonly List<Streak> streaks = new();
     readonly List<(ParticleEffect Effect, Matrix4x4 ToWorld)> particles = new();
 
     readonly RopesAndParticles effects = new();
@@ -101,6 +105,11 @@ sealed class SceneView
 
     public List<LineRenderer> Lines => lines;
 
+    /// <summary>This frame's streaks (rain), drawn as lines.</summary>
+    public List<Streak> Streaks => streaks;
+
+    public void AddStreak(Vector3 from, Vector3 to, Platform.Rendering.Color color) => streaks.Add(new Streak(from, to, color));
+
     /// <summary>Particle effects with their object's world matrix (System.Numerics convention).</summary>
     public List<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
 
@@ -115,6 +124,7 @@ sealed class SceneView
         cameras.Clear();
         sounds.Clear();
         lines.Clear();
+        streaks.Clear();
         particles.Clear();
         Sun = null;
         RendererCount = 0;

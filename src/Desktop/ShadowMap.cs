@@ -5,16 +5,22 @@ using static Raylib_cs.Raylib;
 namespace Groundworks.Desktop;
 
 /// <summary>
-/// The sun's shadows: a depth picture of the shapes that cast shadows, seen from the sun over a
-/// square around the point the main camera looks at. The world shader compares against it.
-/// Both shaders pin the per-instance matrix to attribute 12: a mesh remembers its attribute
-/// set-up, and a matrix that landed on the normal's or texture coordinate's slot in one shader
-/// would scramble them in the other.
+/// The sun's shadows: a depth picture of the shapes that cast shadows, seen from the sun over the
+/// square of ground the main view shows (see <see cref="LightView.Footprint"/>), with about one
+/// shadow texel per pixel of the world's picture: its size follows the view's, so a small window
+/// pays for a small map. The world shader compares against it with the hardware's 2x2 filter.
+/// Depth does not care about colour, so the casters of every batch that shares a mesh go in one
+/// draw call. Both shaders pin the per-instance matrix to attribute 12: a mesh remembers its
+/// attribute set-up, and a matrix that landed on the normal's or texture coordinate's slot in one
+/// shader would scramble them in the other.
 /// </summary>
 sealed class ShadowMap : IDisposable
 {
-    public const int Texels = 2048;
-    public const float Radius = 32f;
+    /// <summary>Shapes larger than this (the ground, a whole road) cast no shadow: they would
+    /// cover the map and shade nothing.</summary>
+    public const float LargestCaster = 32f;
+
+    const int FewestTexels = 512, MostTexels = 2048;
 
     const string Vertex = """
         #version 330
@@ -30,10 +36,20 @@ sealed class ShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>The casters of one mesh, gathered from every batch that draws it.</summary>
+    sealed class Casters(Mesh mesh)
+    {
+        public readonly Mesh Mesh = mesh;
+        public Matrix4x4[] Transforms = new Matrix4x4[64];
+        public int Count;
+    }
+
     readonly Shader depthShader;
     Raylib_cs.Material depthMaterial;
-    readonly RenderTexture2D target;
+    RenderTexture2D target;
     readonly ViewCulling culling = new();
+    readonly Dictionary<uint, Casters> byMesh = new();
+    readonly List<Casters> casters = new();
 
     public unsafe ShadowMap()
     {
@@ -41,50 +57,93 @@ sealed class ShadowMap : IDisposable
         depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShader, "instanceTransform");
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
-
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(Texels, Texels, false);
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Available = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = 0, Width = Texels, Height = Texels },
-            Depth = new Texture2D { Id = depth, Width = Texels, Height = Texels, Mipmaps = 1, Format = (PixelFormat)19 },
-        };
+        Available = Resize(1024);
     }
 
     /// <summary>False when the driver could not make the depth target: the world then has no shadows.</summary>
-    public bool Available { get; }
+    public bool Available { get; private set; }
+
+    /// <summary>Texels along each side of the map.</summary>
+    public int Texels { get; private set; }
 
     public Texture2D DepthTexture => target.Depth;
 
     /// <summary>World to the sun's clip space of the last render.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Renders the casters around <paramref name="focus"/>; call before drawing to the screen.</summary>
-    public void Render(SceneView scene, ShapeMeshes meshes, Vector3 focus, Vector3 sunDirection)
+    /// <summary>The map's size for a world picture of <paramref name="width"/> by
+    /// <paramref name="height"/> pixels: the power of two at or above its longer side, within 512-2048.</summary>
+    public static int TexelsFor(int width, int height) =>
+        Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, Math.Max(width, height))), FewestTexels, MostTexels);
+
+    bool Resize(int texels)
     {
-        var (view, projection) = LightView.Around(focus, sunDirection, Radius, Texels);
+        if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id); // also deletes the attached depth texture
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(texels, texels, false);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        GraphicsDriver.MakeShadowCompare(depth);
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = texels, Height = texels },
+            Depth = new Texture2D { Id = depth, Width = texels, Height = texels, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        Texels = texels;
+        return complete;
+    }
+
+    /// <summary>Renders the casters over the square of <paramref name="radius"/> around
+    /// <paramref name="centre"/> into a map sized for a world picture of the given pixels; call
+    /// before drawing to the screen.</summary>
+    public void Render(SceneView scene, ShapeMeshes meshes, Vector3 centre, float radius, Vector3 sunDirection, int pictureWidth, int pictureHeight, DrawCounts counts)
+    {
+        int texels = TexelsFor(pictureWidth, pictureHeight);
+        if (texels != Texels) Available = Resize(texels);
+        if (!Available) return;
+        var (view, projection) = LightView.Around(centre, sunDirection, radius, Texels);
         LightViewProjection = LightView.ViewProjection(view, projection);
         culling.SetViewProjection(LightViewProjection);
+        Gather(scene, meshes);
 
         BeginTextureMode(target);
         ClearBackground(Raylib_cs.Color.White);
         RaylibConvert.LoadCamera(projection, view);
         Rlgl.SetCullFace(0); // back faces into the map: less self-shadowing on lit faces
-        foreach (var b in scene.Batches)
+        foreach (var c in casters)
         {
-            if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
-            var (transforms, count) = culling.Visible(b, largest: Radius);
-            if (count > 0) DrawMeshInstanced(b.MeshFrom(meshes), depthMaterial, transforms, count);
+            if (c.Count == 0) continue;
+            DrawMeshInstanced(c.Mesh, depthMaterial, c.Transforms, c.Count);
+            counts.ShadowCalls++;
+            counts.ShadowShapes += c.Count;
+            counts.ShadowTriangles += (long)c.Count * c.Mesh.TriangleCount;
         }
+        counts.ShadowRenders++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         EndMode3D();
         EndTextureMode();
+    }
+
+    /// <summary>The visible casters of every batch, grouped by mesh.</summary>
+    void Gather(SceneView scene, ShapeMeshes meshes)
+    {
+        foreach (var c in casters) c.Count = 0;
+        foreach (var b in scene.Batches)
+        {
+            if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
+            var mesh = b.MeshFrom(meshes);
+            if (!byMesh.TryGetValue(mesh.VaoId, out var group))
+            {
+                group = new Casters(mesh);
+                byMesh[mesh.VaoId] = group;
+                casters.Add(group);
+            }
+            culling.AppendVisible(b, ref group.Transforms, ref group.Count, largest: LargestCaster);
+        }
     }
 
     public unsafe void Dispose()

@@ -44,6 +44,19 @@ sealed class ViewCulling
         return (visible, n);
     }
 
+    /// <summary>Appends the batch's visible transforms to <paramref name="into"/> after its first
+    /// <paramref name="count"/>, growing the array when it is full.</summary>
+    public void AppendVisible(ShapeBatch b, ref Matrix4x4[] into, ref int count, float largest = float.PositiveInfinity)
+    {
+        if (into.Length < count + b.Count) Array.Resize(ref into, Math.Max(count + b.Count, into.Length * 2));
+        for (int i = 0; i < b.Count; i++)
+        {
+            ref readonly var t = ref b.Transforms[i];
+            float radius = b.Radii[i];
+            if (radius <= largest && Touches(new Vector3(t.M14, t.M24, t.M34), radius)) into[count++] = t;
+        }
+    }
+
     bool Touches(Vector3 centre, float radius)
     {
         foreach (var p in planes)

@@ -30,6 +30,9 @@ sealed class WorldRenderer : IDisposable
     readonly ViewCulling culling = new();
     bool shadowsReady;
 
+    /// <summary>Draw calls and shapes sent since the bench last reset them.</summary>
+    public DrawCounts Counts { get; } = new();
+
     public WorldRenderer(ShapeMeshes meshes, ProceduralTextures textures)
     {
         this.meshes = meshes;
@@ -73,19 +76,21 @@ sealed class WorldRenderer : IDisposable
 
     static Platform.Rendering.Color Scale(Platform.Rendering.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
 
-    /// <summary>Renders the sun's shadow map around where the main view looks; once per frame,
+    /// <summary>How far from the eye the shadow map reaches: beyond it the haze is thick.</summary>
+    const float ShadowReach = 50f;
+
+    /// <summary>Renders the sun's shadow map over the ground the main view shows, sized for its
+    /// picture of <paramref name="width"/> by <paramref name="height"/> pixels; once per frame,
     /// before any view is drawn. Night, a missing sun or a driver without depth targets: no shadows.</summary>
-    public void PrepareShadows(SceneView scene, in ViewPoint mainView)
+    public void PrepareShadows(SceneView scene, in ViewPoint mainView, int width, int height)
     {
         shadowsReady = false;
         if (!shadows.Available || scene.Sun is not { } sun || sun.Light.Intensity < 0.05f) return;
         if (!scene.Batches.Exists(static b => b.Count > 0 && b.CastsShadow)) return;
-        var forward = Vector3.Transform(Vector3.UnitZ, mainView.Rotation);
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
-        var focus = mainView.Position + flat * (ShadowMap.Radius * 0.6f);
-        shadows.Render(scene, meshes, focus, sun.Direction);
-        shadowsReady = true;
+        float reach = MathF.Min(ShadowReach, mainView.Far);
+        var (centre, radius) = LightView.Footprint(mainView, width / (float)Math.Max(1, height), sun.Direction, reach);
+        shadows.Render(scene, meshes, centre, radius, sun.Direction, width, height, Counts);
+        shadowsReady = shadows.Available;
     }
 
     /// <summary>Draws the view into the current target (the screen or a render texture) of that size.</summary>
@@ -97,15 +102,29 @@ sealed class WorldRenderer : IDisposable
         Begin3D(view, width / (float)Math.Max(1, height), culling);
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
         shader.SetLighting(light, view.Position);
-        shader.SetShadows(shadowsReady, shadows.LightViewProjection, ShadowMap.Texels);
+        shader.SetShadows(shadowsReady, shadows.LightViewProjection);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
         DrawBatches(scene, transparent: false);
         Rlgl.DisableDepthMask(); // see-through shapes do not hide each other
         DrawBatches(scene, transparent: true);
+        DrawStreaks(scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
+    }
+
+    /// <summary>Rain and the like: plain lines, all sent in one batch.</summary>
+    static void DrawStreaks(SceneView scene)
+    {
+        var streaks = scene.Streaks;
+        if (streaks.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < streaks.Count; i++)
+        {
+            var s = streaks[i];
+            DrawLine3D(s.From, s.To, RaylibConvert.ToRaylib(s.Color));
+        }
     }
 
     /// <summary>The sky: from its top colour at the top of the picture to the horizon colour (the
@@ -144,7 +163,11 @@ sealed class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
         shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
-        DrawMeshInstanced(b.MeshFrom(meshes), material, transforms, count);
+        var mesh = b.MeshFrom(meshes);
+        DrawMeshInstanced(mesh, material, transforms, count);
+        Counts.WorldCalls++;
+        Counts.WorldShapes += count;
+        Counts.WorldTriangles += (long)count * mesh.TriangleCount;
     }
 
     /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>

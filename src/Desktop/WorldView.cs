@@ -15,12 +15,16 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
 
     public float Scale { get; } = Math.Clamp(scale, 0.25f, 1f);
 
+    /// <summary>Times the shadow and world passes when set (--bench --passes).</summary>
+    public PassTimer? Passes { get; set; }
+
     /// <summary>Shadows, and the scaled picture; call before BeginDrawing.</summary>
     public void Prepare(SceneView scene, in ViewPoint view, int width, int height)
     {
-        world.PrepareShadows(scene, view);
-        if (Scale >= 1f) return;
         int w = Math.Max(16, (int)(width * Scale)), h = Math.Max(16, (int)(height * Scale));
+        world.PrepareShadows(scene, view, w, h);
+        Passes?.Lap(Pass.Shadows);
+        if (Scale >= 1f) return;
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -31,6 +35,7 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
         BeginTextureMode(target);
         world.Draw(scene, view, w, h);
         EndTextureMode();
+        Passes?.Lap(Pass.World);
     }
 
     /// <summary>Puts the world on the window; call inside BeginDrawing, after <see cref="Prepare"/>.</summary>
@@ -41,8 +46,15 @@ sealed class WorldView(WorldRenderer world, float scale) : IDisposable
             world.Draw(scene, view, width, height);
             return;
         }
+        // The picture covers the window: copied, not blended (a software renderer would read
+        // every pixel under it first), at best by the driver's own scaled copy.
+        Rlgl.DrawRenderBatchActive();
+        if (GraphicsDriver.BlitToWindow(target.Id, target.Texture.Width, target.Texture.Height, width, height)) return;
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Rlgl.DisableColorBlend();
         DrawTexturePro(target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

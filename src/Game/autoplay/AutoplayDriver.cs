@@ -32,9 +32,10 @@ public sealed class AutoplayDriver : IPlayDriver
         this.makeBot = makeBot;
     }
 
-    /// <summary>The demo for one level, or null when that level has no bot.</summary>
-    public static AutoplayDriver? For(int level) =>
-        level is >= 0 and < SceneTable.LevelCount ? new AutoplayDriver(level, LevelBots.For) : null;
+    /// <summary>The demo for one level, or null when that level has no bot; at the human pace the
+    /// seed draws the bot's reaction times.</summary>
+    public static AutoplayDriver? For(int level, BotPace pace = BotPace.Exact, int seed = 1) =>
+        level is >= 0 and < SceneTable.LevelCount ? new AutoplayDriver(level, (l, e) => LevelBots.For(l, e, pace, seed)) : null;
 
     /// <summary>After a completion, go on: Next, or the menu and level 0 after the last level.</summary>
     public bool KeepPlaying { get; init; }

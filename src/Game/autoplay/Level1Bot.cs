@@ -44,7 +44,7 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             yield return Wait(2.1f); // the loader stands while it tips
             // Back off the truck, the arm coming down for the next rock.
             Hold(InputAction.ArmDown);
-            yield return HoldFor(InputAction.Reverse, 2.5f);
+            yield return Press(InputAction.Reverse, 2.5);
             yield return StopVehicle(() => loader);
         }
         Let(InputAction.ArmDown);
@@ -81,19 +81,14 @@ public sealed class Level1Bot(Engine engine) : LevelBot(engine)
             yield return Settle(hook, trolley);
             yield return RopeTo(hook, 4.2f, "lower the scrap onto the truck", until: () => grabber.k == 0);
         }
-        yield return RopeTo(hook, 11f, "lift the hook off the truck");
+        // The hook is switched off 2 s after the last drop: one press lifts it clear while it still can.
+        Doing = "lift the hook off the truck";
+        yield return Press(InputAction.RopeUp, PressSeconds(MathF.Max(0, 11f - hook.Position.Y), grabber.limitSpeed));
 
         var drive = truck.GetComponent<VehicleController>()!;
         yield return WaitUntil(() => drive.CanControl, 15, $"the truck handed back ({grabber.LeftPiece} pieces picked up)");
         yield return DriveTo(() => truck, World(Level1.Gate + new Vector3(0, 0, 4)), "drive the full truck out through the gate",
             cruiseKmh: 25f, until: () => CompletionShown);
         yield return UntilCompleted(10);
-    }
-
-    IEnumerator HoldFor(InputAction action, float seconds)
-    {
-        Hold(action);
-        yield return Wait(seconds);
-        Let(action);
     }
 }

@@ -51,14 +51,15 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
         yield return StopVehicle(() => GarageVehicle);
 
         var crane = Scene.Find("JunkCrane")!.GetComponent<MachineryVehicleController>()!;
-        var turret = crane.Parts[0].Part.Object;
+        var slew = crane.Parts[0].Part;
+        var turret = slew.Object;
         var boom = crane.Parts[1].Part;
         var grabBody = Scene.Find("JunkCraneGrab")!;
         var grab = grabBody.GetComponent<Crain>()!;
         var tip = Scene.Find("JunkCrane")!.FindDescendant("BoomTip")!;
         for (int i = 0; i < Level4.ScrapSlews.Length; i++)
         {
-            yield return TurnCrane(turret, Level4.ScrapSlews[i], $"swing the grab over scrap {i + 1}");
+            yield return TurnCrane(turret, Level4.ScrapSlews[i], $"swing the grab over scrap {i + 1}", slew.Speed, () => slew.Offset);
             yield return Settle(grabBody, tip);
             Doing = $"lower the grab onto scrap {i + 1}";
             Hold(InputAction.RopeDown);
@@ -68,7 +69,7 @@ public sealed class Level4Bot(Engine engine) : LevelBot(engine)
             Hold(InputAction.RopeUp);
             yield return WaitUntil(() => boom.Offset <= 0f, 6, $"lift scrap {i + 1}");
             Let(InputAction.RopeUp);
-            yield return TurnCrane(turret, Level4.TruckSlew, $"swing scrap {i + 1} over the truck");
+            yield return TurnCrane(turret, Level4.TruckSlew, $"swing scrap {i + 1} over the truck", slew.Speed, () => slew.Offset);
             yield return Settle(grabBody, tip);
             yield return WaitUntil(() => grab.n == 0, 4, $"scrap {i + 1} to drop on the truck");
         }

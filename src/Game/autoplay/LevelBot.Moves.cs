@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Vehicles;
 
@@ -139,23 +141,62 @@ public abstract partial class LevelBot
         return TurnTo(zAxis, direction);
     }
 
-    /// <summary>Turns the crane's upper part to a yaw of the level's frame with the crane keys.</summary>
-    protected IEnumerator TurnCrane(SceneObject slewing, float yawDegrees, string what)
+    /// <summary>How long a key must be pressed, from standstill, for a machine part with the usual
+    /// feel (<see cref="FineControl"/>: it builds up speed, then eases to a stop once let go) to move
+    /// <paramref name="distance"/> at a top speed of <paramref name="top"/>: what a practised player
+    /// judges before pressing.</summary>
+    protected static float PressSeconds(float distance, float top)
+    {
+        var feel = new FineControl();
+        float ramp = feel.RampSeconds, stop = feel.StopSeconds;
+        if (!(distance > 0) || !(top > 0)) return 0;
+        // A press that just reaches full speed moves top (ramp + stop) / 2.
+        if (distance <= top * (ramp + stop) / 2) return ramp * MathF.Sqrt(2 * distance / (top * (ramp + stop)));
+        return distance / top + ramp / 2 - stop / 2;
+    }
+
+    /// <summary>Brings a part of a machine to where it should be, as a player does: a press planned
+    /// from standstill, a look once it has stopped, and a shorter press for what is left, until it is
+    /// within <paramref name="tolerance"/>. <paramref name="error"/> is how far it still has to go
+    /// (positive towards <paramref name="more"/>).</summary>
+    protected IEnumerator Position(Func<float> error, InputAction more, InputAction less, float top, float tolerance, string what,
+        Func<float>? moving = null, int attempts = 10)
     {
         Doing = what;
-        double giveUp = Engine.Clock.Time + 20;
-        while (true)
+        for (int attempt = 0; ; attempt++)
         {
-            float delta = Wrap(yawDegrees - YawInLevel(slewing));
-            if (MathF.Abs(delta) < 1.0f) break;
-            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what}: the crane stays {delta:0.0}° off");
-            // The clockwise key turns it towards a growing yaw.
-            Hold(InputAction.RotateClockwise, delta > 0);
-            Hold(InputAction.RotateCounterClockwise, delta < 0);
-            yield return null;
+            yield return UntilStill(moving ?? error);
+            float e = error();
+            if (MathF.Abs(e) <= tolerance) yield break;
+            if (attempt >= attempts) throw new BotStuckException($"level {Level}: could not {what}: still {e:0.00} off after {attempt} presses");
+            yield return Press(e > 0 ? more : less, PressSeconds(MathF.Abs(e), top));
         }
-        Let(InputAction.RotateClockwise);
-        Let(InputAction.RotateCounterClockwise);
+    }
+
+    /// <summary>Waits until a value stops changing (a part has eased to a stop), at most a few seconds.</summary>
+    protected IEnumerator UntilStill(Func<float> value, float seconds = 4f)
+    {
+        double giveUp = Engine.Clock.Time + seconds;
+        float last = value();
+        int still = 0;
+        while (still < 3 && Engine.Clock.Time < giveUp)
+        {
+            yield return null;
+            float now = value();
+            still = MathF.Abs(now - last) < 1e-3f ? still + 1 : 0;
+            last = now;
+        }
+    }
+
+    /// <summary>Turns the crane's upper part to a yaw of the level's frame with the crane keys. The
+    /// tower crane turns without end (the shorter way round is taken); a part with limits gives its
+    /// own angle (<paramref name="angle"/>), which is never wrapped round.</summary>
+    protected IEnumerator TurnCrane(SceneObject slewing, float yawDegrees, string what, float topSpeed = 50f, Func<float>? angle = null)
+    {
+        // The clockwise key turns it towards a growing yaw.
+        float Error() => angle != null ? yawDegrees - angle() : Wrap(yawDegrees - YawInLevel(slewing));
+        yield return Position(Error, InputAction.RotateClockwise, InputAction.RotateCounterClockwise, topSpeed, 1.0f, what,
+            moving: () => YawInLevel(slewing));
     }
 
     static float Wrap(float degrees)
@@ -166,23 +207,26 @@ public abstract partial class LevelBot
         return degrees;
     }
 
-    /// <summary>Lets the rope out or takes it in until the hook hangs at a height (or
-    /// <paramref name="until"/> holds on the way down: the hook met what it came for).</summary>
+    /// <summary>Lets the rope out or takes it in until the hook hangs at a height: a planned press
+    /// and corrections; on the way down it lets go as soon as <paramref name="until"/> holds (the hook
+    /// met what it came for) and does not correct after that.</summary>
     protected IEnumerator RopeTo(SceneObject hook, float worldY, string what, Func<bool>? until = null)
     {
         Doing = what;
-        bool down = hook.Position.Y > worldY;
-        var action = down ? InputAction.RopeDown : InputAction.RopeUp;
-        double giveUp = Engine.Clock.Time + 20;
-        Hold(action);
-        while (down ? hook.Position.Y > worldY : hook.Position.Y < worldY)
+        float speed = hook.GetComponentInChildren<Grabber>(includeInactive: true)?.limitSpeed ?? 4.5f;
+        if (until == null)
         {
-            if (until != null && until()) break;
-            if (Engine.Clock.Time > giveUp) throw new BotStuckException($"level {Level}: could not {what}: the hook stays at {hook.Position.Y:0.0} m");
-            yield return null;
+            yield return Position(() => hook.Position.Y - worldY, InputAction.RopeDown, InputAction.RopeUp, speed, 0.3f, what,
+                moving: () => hook.Position.Y);
+            yield break;
         }
-        Let(action);
-        yield return null;
+        for (int attempt = 0; attempt < 4 && !until(); attempt++)
+        {
+            float e = hook.Position.Y - worldY;
+            if (MathF.Abs(e) <= 0.3f) break;
+            yield return Press(e > 0 ? InputAction.RopeDown : InputAction.RopeUp, PressSeconds(MathF.Abs(e), speed), until);
+            yield return UntilStill(() => hook.Position.Y);
+        }
     }
 
     /// <summary>Waits for the hook to hang still under its trolley (the swing after a turn dies

@@ -17,14 +17,31 @@ namespace Groundworks.Game.Autoplay;
 /// <para>A bot's plan is a timed sequence of its own: each <c>yield return null</c> is one frame,
 /// and a yielded <see cref="IEnumerator"/> runs as a step until it ends. <see cref="Step"/>
 /// advances the plan by one frame; call it once before each engine frame.</para>
+/// <para>Its keys go through its hands (<see cref="BotHands"/>): at once at the exact pace, as a
+/// person's at the human pace (<see cref="WithPace"/>), so the plan moves the machines as a person
+/// does: presses planned from standstill, a look, and a correction.</para>
 /// </summary>
 public abstract partial class LevelBot
 {
     readonly Stack<IEnumerator> plan = new();
-    readonly HashSet<KeyCode> held = new();
+    readonly Dictionary<string, double> buttonSeenAt = new();
+    BotHands hands;
     bool started;
 
-    protected LevelBot(Engine engine) => Engine = engine;
+    protected LevelBot(Engine engine)
+    {
+        Engine = engine;
+        hands = new BotHands(engine, BotPace.Exact, 0);
+    }
+
+    /// <summary>Plays at this pace; at the human pace the seed draws the reaction times.</summary>
+    public LevelBot WithPace(BotPace pace, int seed)
+    {
+        hands = new BotHands(Engine, pace, seed);
+        return this;
+    }
+
+    public BotPace Pace => hands.Pace;
 
     protected Engine Engine { get; }
 
@@ -66,8 +83,7 @@ public abstract partial class LevelBot
                 plan.Push(inner);
                 continue;
             }
-            // A window's keyboard lets go of every key it does not see held; hold ours again.
-            foreach (var key in held) Keys.SetKey(key, true);
+            hands.Frame();
             return;
         }
         Finished = true;
@@ -110,45 +126,51 @@ public abstract partial class LevelBot
 
     // ---- keys and buttons ----
 
-    InputState Keys => InputState.Of(Engine);
-
     KeyCode KeyOf(InputAction action) => InputBindings.Of(Engine).KeysOf(action).FirstOrDefault();
 
-    protected void Hold(InputAction action, bool down = true)
-    {
-        var key = KeyOf(action);
-        if (key == KeyCode.None) return;
-        if (down == held.Contains(key)) return;
-        Keys.SetKey(key, down);
-        if (down) held.Add(key);
-        else held.Remove(key);
-    }
+    /// <summary>Holds (or lets go of) an action's key from now on.</summary>
+    protected void Hold(InputAction action, bool down = true) => hands.Want(KeyOf(action), down);
 
     protected void Let(InputAction action) => Hold(action, false);
 
-    protected void ReleaseAll()
-    {
-        foreach (var key in held) Keys.SetKey(key, false);
-        held.Clear();
-    }
+    protected void ReleaseAll() => hands.ReleaseAll();
 
-    /// <summary>Taps an action's key: down for one frame, then up.</summary>
-    protected IEnumerator Tap(InputAction action)
+    /// <summary>Taps an action's key: as short a press as the hands make.</summary>
+    protected IEnumerator Tap(InputAction action) => Press(action, 1.0 / 60);
+
+    /// <summary>Presses an action's key for a planned time and lets go (one decision at the human
+    /// pace), or sooner once <paramref name="until"/> holds; ends when the key is up again.</summary>
+    protected IEnumerator Press(InputAction action, double seconds, Func<bool>? until = null)
     {
-        Hold(action);
-        yield return null;
-        Let(action);
-        yield return null;
+        var key = KeyOf(action);
+        int ticket = hands.PressFor(key, seconds);
+        bool cut = false;
+        while (!hands.IsDone(ticket))
+        {
+            if (!cut && until != null && until())
+            {
+                hands.Cut(key);
+                cut = true;
+            }
+            yield return null;
+        }
     }
 
     /// <summary>Presses the on-screen button of that name, as a click on it would; false when no
-    /// such button can be pressed now.</summary>
+    /// such button can be pressed now (at the human pace, also until a reaction time after it
+    /// could first be pressed).</summary>
     protected bool Click(string buttonName)
     {
         foreach (var button in Scene.FindAll<UIButton>())
         {
-            if (button.Object.Name == buttonName && button.CanPress) return button.Press();
+            if (button.Object.Name != buttonName || !button.CanPress) continue;
+            double now = Engine.Clock.Time;
+            if (!buttonSeenAt.TryGetValue(buttonName, out double at)) buttonSeenAt[buttonName] = at = now + hands.Reaction();
+            if (now < at) return false;
+            buttonSeenAt.Remove(buttonName);
+            return button.Press();
         }
+        buttonSeenAt.Remove(buttonName);
         return false;
     }
 

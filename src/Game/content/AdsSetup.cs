@@ -96,7 +96,7 @@ public static class AdsSetup
     /// Puts an ad test bench into a scene: a column of buttons on the right edge, and keys, that
     /// show and hide each banner slot and show an interstitial or a rewarded ad ("REWARDED" in the
     /// log when earned), so a person can watch every slot and format come and go. The keys are the
-    /// bindings table's ad test actions (by default 1 to 3 show banner slots 0 to 2, Shift with
+    /// bindings table's ad test actions (by default 1 to 3 show banner slots 0 to 2, Ctrl with
     /// 1 to 3 hides them, 4 an interstitial, 5 a rewarded ad).
     /// </summary>
     public static Testingads BuildTestPanel(Scene scene)

@@ -54,10 +54,11 @@ public static class Showroom
         WorldPieces.Ground(scene, "Apron", new Vector3(0, 0.01f, 0), new Vector2(40, 40), SiteMaterials.Make("Apron", Palette.Concrete, "concrete", new Vector2(5, 5)));
 
         var stand = scene.CreateObject("Stand");
-        Blocks.Draw(stand, MeshShape.Cylinder, new Vector3(13, 0.24f, 13), SiteMaterials.Make("StandRim", Palette.SiteYellow), new Vector3(0, 0.12f, 0));
+        Looks.Show(stand, ShapeCache.Get("showroom-stand", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.12f, 0), 6.5f, 0.24f, sides: 48, bevel: 0.06f).Build("stand")),
+            SiteMaterials.Make("StandRim", Palette.SiteYellow));
         var turning = scene.CreateObject("Turntable", stand);
-        Blocks.Draw(turning, MeshShape.Cylinder, new Vector3(12.4f, 0.04f, 12.4f), SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)),
-            new Vector3(0, 0.23f, 0));
+        Looks.Show(turning, ShapeCache.Get("showroom-turntable", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.23f, 0), 6.2f, 0.04f, sides: 48).Build("turntable")),
+            SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)));
 
         var canvas = UiPieces.Canvas(scene, "ShowroomUi");
         var title = UiPieces.Panel(canvas, "TitlePanel", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 76), Palette.PanelDark);
@@ -133,7 +134,7 @@ public static class Showroom
         var centre = new Vector3(0, top / 2, 0);
         float radius = new Vector2(reach, top / 2).Length();
         const float fieldOfView = 40f;
-        float distance = radius / MathF.Sin(fieldOfView / 2 * MathF.PI / 180f) * 0.95f;
+        float distance = radius / MathF.Sin(fieldOfView / 2 * MathF.PI / 180f) * 0.8f;
         var cam = bay.Scene.CreateObject($"Camera{index}", stand);
         cam.Position = centre + Vector3.Normalize(new Vector3(0.7f, 0.42f, 1f)) * distance;
         cam.LookAt(centre);

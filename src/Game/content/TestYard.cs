@@ -13,7 +13,7 @@ namespace Groundworks.Game.Content;
 /// trailer with a ramp, a drivable truck at the start with the chase camera on it, tagged
 /// trigger markers along the way, a tower crane whose hook hangs on a rope, crates, cones and
 /// containers. The keys are the bindings table's: drive with W/S/A/D or the arrows, brake with
-/// Space, turn the crane with Z and X; keys 1-5 (Shift to hide) try the ad formats.
+/// Space, turn the crane with Z and X; keys 1-5 (Ctrl to hide) try the ad formats.
 /// </summary>
 public static class TestYard
 {

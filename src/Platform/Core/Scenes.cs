@@ -30,6 +30,7 @@ public sealed class Scene
     {
         if (parent != null && parent.Scene != this) return parent.Scene.CreateObject(name, parent);
         var o = new SceneObject(Engine, this, name);
+        Engine.Scenes.ObjectsMade++;
         if (parent != null)
         {
             o.SetParentDirect(parent);
@@ -142,6 +143,10 @@ public sealed class SceneManager
     public Scene Persistent { get; }
 
     public IReadOnlyList<SceneDefinition> BuildList => build;
+
+    /// <summary>Scene objects made so far, in every scene: a frame that makes some is building, not
+    /// playing (the benchmarks leave such frames out of their steady-play bytes).</summary>
+    public long ObjectsMade { get; internal set; }
 
     /// <summary>Raised after a scene has been built and gone live.</summary>
     public event Action<Scene>? SceneLoaded;

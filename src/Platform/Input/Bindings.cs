@@ -35,6 +35,7 @@ public enum InputAction
     Reset,
     FullScreen,
     Screenshot,
+    Precision,
 }
 
 /// <summary>A gamepad input that works an action: a button, or one half of an axis (a trigger,
@@ -98,7 +99,7 @@ public static class Bindings
         new(InputAction.AdBanner1, "test: banner slot 1", [KeyCode.Alpha1], []),
         new(InputAction.AdBanner2, "test: banner slot 2", [KeyCode.Alpha2], []),
         new(InputAction.AdBanner3, "test: banner slot 3", [KeyCode.Alpha3], []),
-        new(InputAction.AdHide, "test: hold to hide a banner slot instead", [KeyCode.LeftShift, KeyCode.RightShift], []),
+        new(InputAction.AdHide, "test: hold to hide a banner slot instead", [KeyCode.LeftControl, KeyCode.RightControl], []),
         new(InputAction.AdInterstitial, "test: an interstitial ad", [KeyCode.Alpha4], []),
         new(InputAction.AdRewarded, "test: a rewarded ad", [KeyCode.Alpha5], []),
         new(InputAction.Pause, "pause and resume", [KeyCode.Escape], [Pad(GamepadButton.East), Pad(GamepadButton.Start)]),
@@ -106,6 +107,9 @@ public static class Bindings
         new(InputAction.Reset, "put the machine back on its wheels", [KeyCode.Backspace], []),
         new(InputAction.FullScreen, "full screen", [KeyCode.F11], []),
         new(InputAction.Screenshot, "screenshot into the data folder", [KeyCode.F12], []),
+        // Held with a machine's keys or sticks, it halves their top speed for fine placing. The
+        // pad's left stick click is the mixer's work button too; no machine uses both.
+        new(InputAction.Precision, "fine control: half speed for a machine's parts", [KeyCode.LeftShift, KeyCode.RightShift], [Pad(GamepadButton.LeftStick)]),
     ];
 
     /// <summary>The default row of an action.</summary>
@@ -138,6 +142,7 @@ public static class Bindings
         ([InputAction.TrolleyOut, InputAction.TrolleyIn], "trolley out and in"),
         ([InputAction.RopeUp, InputAction.RopeDown], "rope up and down"),
         ([InputAction.RopeRelease], "finish the crane work"),
+        ([InputAction.Precision], "hold for fine control (half speed)"),
         ([InputAction.Work], "work the tool (mixer, paint, roller)"),
         ([InputAction.Camera], "change the camera"),
         ([InputAction.Reset], "back on the wheels"),

@@ -84,6 +84,12 @@ public sealed class TouchInput : IEngineSystem
         axisActions[axis] = (negative, positive);
     }
 
+    /// <summary>No keys move the axis any more: a component that shapes the lever feeds it instead.</summary>
+    public void UnbindAxis(string axis)
+    {
+        if (!string.IsNullOrEmpty(axis)) axisActions.Remove(axis);
+    }
+
     public float ReadAxis(string axis)
     {
         if (string.IsNullOrEmpty(axis)) return 0f;

@@ -25,22 +25,31 @@ public sealed class BackhoeController : Component
     /// degrees per second, the bucket -60 to 40 at 45.</summary>
     public void Fit(SceneObject arm, SceneObject bucket)
     {
-        Arm = arm.AddComponent<MachinePart>(p => { p.Min = -35f; p.Max = 10f; p.Speed = 25f; });
-        Bucket = bucket.AddComponent<MachinePart>(p => { p.Min = -60f; p.Max = 40f; p.Speed = 45f; });
+        Arm = arm.AddComponent<MachinePart>(p => { p.Min = -35f; p.Max = 10f; p.Speed = 25f; p.WorkedByController = true; });
+        Bucket = bucket.AddComponent<MachinePart>(p => { p.Min = -60f; p.Max = 40f; p.Speed = 45f; p.WorkedByController = true; });
     }
 
     protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        // A raised arm turns the part "up": a negative angle about x for +z forward.
-        if (ArmInput != 0 && ReferenceGuard.IsSet(this, Arm, nameof(Arm))) Arm!.Drive(-ArmInput, dt);
-        if (BucketInput != 0 && ReferenceGuard.IsSet(this, Bucket, nameof(Bucket))) Bucket!.Drive(BucketInput, dt);
+        // A raised arm turns the part "up": a negative angle about x for +z forward. Both parts
+        // are driven every frame, so one let go eases to a stop.
+        Work(Arm, -ArmInput, dt, nameof(Arm));
+        Work(Bucket, BucketInput, dt, nameof(Bucket));
+    }
+
+    void Work(MachinePart? part, float input, float dt, string field)
+    {
+        if (Component.Alive(part) is { } p) p.Drive(input, dt);
+        else if (input != 0) ReferenceGuard.IsSet(this, part, field); // says once what is missing
     }
 
     protected internal override void OnDisabled()
     {
         ArmInput = 0;
         BucketInput = 0;
+        Component.Alive(Arm)?.Halt();
+        Component.Alive(Bucket)?.Halt();
     }
 }
 
@@ -69,9 +78,18 @@ public sealed class BackhoePlayerInput : Component
     {
         if (!ReferenceGuard.IsSet(this, Controller, nameof(Controller))) return;
         var kit = this.kit ??= TouchInput.Of(Engine);
-        Controller!.ArmInput = (kit.IsKeyHeld(ArmUp) ? 1f : 0f) - (kit.IsKeyHeld(ArmDown) ? 1f : 0f);
-        Controller.BucketInput = (kit.IsKeyHeld(BucketOut) ? 1f : 0f) - (kit.IsKeyHeld(BucketIn) ? 1f : 0f);
+        Controller!.ArmInput = Held(kit, ArmUp) - Held(kit, ArmDown);
+        Controller.BucketInput = Held(kit, BucketOut) - Held(kit, BucketIn);
     }
+
+    /// <summary>How far a key's action is worked, 0 to 1: a stick's travel for a stick bound to it.</summary>
+    float Held(TouchInput kit, KeyCode key)
+    {
+        if (Bindings.ActionOfKitCode(key) is { } action) return (bindings ??= InputBindings.Of(Engine)).Value(action);
+        return kit.IsKeyHeld(key) ? 1f : 0f;
+    }
+
+    InputBindings? bindings;
 
     protected internal override void OnDisabled()
     {

@@ -66,11 +66,16 @@ public sealed class PartMotion
 /// <summary>
 /// A moving part of a machine as a component on the part itself: each frame it moves by its
 /// pair of actions from the bindings table (positive and negative; none set, it listens to no
-/// keys) plus <see cref="Input"/>, which code sets (-1 to 1). Disabled, it stands still.
+/// keys) plus <see cref="Input"/>, which code sets (-1 to 1). A part that a controller works
+/// (<see cref="WorkedByController"/>) listens to nothing itself and moves only by
+/// <see cref="Drive"/>. Either way it answers as hydraulics do (<see cref="FineControl"/>): a tap
+/// moves it a little, a held key runs it up to its speed, let go it eases to a stop, and the
+/// precision key halves its speed. Disabled, it stands still.
 /// </summary>
 public sealed class MachinePart : Component
 {
     readonly PartMotion motion = new();
+    readonly FineControl feel = new();
     InputBindings? bindings;
 
     public PartMotionKind Kind { get => motion.Kind; set => motion.Kind = value; }
@@ -82,10 +87,14 @@ public sealed class MachinePart : Component
 
     public float Max { get => motion.Max; set => motion.Max = value; }
 
+    /// <summary>Top speed: degrees (or metres) per second at full input.</summary>
     public float Speed { get => motion.Speed; set => motion.Speed = value; }
 
     /// <inheritdoc cref="PartMotion.Offset"/>
     public float Offset => motion.Offset;
+
+    /// <summary>How the part answers its input: ramp-up and stopping times (0 and 0: at once).</summary>
+    public FineControl Feel => feel;
 
     /// <summary>The action that moves it towards <see cref="Max"/>.</summary>
     public InputAction? Positive { get; set; }
@@ -96,30 +105,51 @@ public sealed class MachinePart : Component
     /// <summary>Input from code, -1 to 1, added to the actions' input.</summary>
     public float Input { get; set; }
 
-    /// <summary>The input of the actions now, -1 to 1 (0 with no actions set).</summary>
+    /// <summary>A controller moves the part by <see cref="Drive"/> every frame; the part itself
+    /// then reads neither its actions nor <see cref="Input"/>.</summary>
+    public bool WorkedByController { get; set; }
+
+    /// <summary>The input of the actions now, -1 to 1 (0 with no actions set): 1 for a key, a
+    /// stick's travel for a stick.</summary>
     public float ActionInput
     {
         get
         {
-            var b = bindings ??= InputBindings.Of(Engine);
+            var b = Bindings;
             float up = Positive is { } p ? b.Value(p) : 0f;
             float down = Negative is { } n ? b.Value(n) : 0f;
             return up - down;
         }
     }
 
+    InputBindings Bindings => bindings ??= InputBindings.Of(Engine);
+
     protected internal override void OnCreate() => motion.Part = Object;
 
     protected internal override void OnFrame()
     {
+        if (WorkedByController) return;
         float input = Math.Clamp(ActionInput + (float.IsFinite(Input) ? Input : 0f), -1f, 1f);
-        motion.Drive(input, Time.DeltaTime);
+        Move(input, Time.DeltaTime);
     }
 
-    /// <summary>Moves it now, for a controller that works the part itself.</summary>
+    /// <summary>Moves it by one frame's worth of the asked input (-1 to 1), for a controller that
+    /// works the part: call it every frame, with 0 when nothing is asked, so the part eases to a stop.</summary>
     public void Drive(float input, float dt)
     {
         motion.Part ??= Object;
-        motion.Drive(input, dt);
+        Move(input, dt);
     }
+
+    /// <summary>Stops it dead (its controller was switched off).</summary>
+    public void Halt() => feel.Stop();
+
+    void Move(float input, float dt)
+    {
+        if (!float.IsFinite(input)) input = 0;
+        float speed = feel.Step(input, dt, Bindings.Held(InputAction.Precision));
+        motion.Drive(speed, dt);
+    }
+
+    protected internal override void OnDisabled() => feel.Stop();
 }

@@ -21,7 +21,7 @@ public sealed class MachineryVehicleController : Component
         PartMotionKind kind = PartMotionKind.Turn)
     {
         // The part listens to no actions itself: only an enabled controller moves it.
-        var p = part.AddComponent<MachinePart>(m => { m.Min = min; m.Max = max; m.Speed = speed; m.Kind = kind; });
+        var p = part.AddComponent<MachinePart>(m => { m.Min = min; m.Max = max; m.Speed = speed; m.Kind = kind; m.WorkedByController = true; });
         Parts.Add(new PartControl(p, positive, negative));
         return p;
     }
@@ -30,10 +30,12 @@ public sealed class MachineryVehicleController : Component
     {
         var b = bindings ??= InputBindings.Of(Engine);
         float dt = Time.DeltaTime;
-        foreach (var pc in Parts)
-        {
-            float input = b.Axis(pc.Negative, pc.Positive);
-            if (input != 0) pc.Part.Drive(input, dt);
-        }
+        // Every frame, nothing asked included: a part let go eases to a stop.
+        foreach (var pc in Parts) pc.Part.Drive(b.Axis(pc.Negative, pc.Positive), dt);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        foreach (var pc in Parts) pc.Part.Halt();
     }
 }

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         var ob = ObjectOf(b);
         if (oa == null || ob == null) return;
         pending.Add(new PendingEvent(EventKind.CollisionEntered, oa, ob, null, null));
+        RecordImpact(a, b, oa, ob);
     }
 
     void ContactEnded(JRigidBody a, JRigidBody b)

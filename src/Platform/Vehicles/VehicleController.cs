@@ -69,6 +69,18 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// <summary>How far the springs sink under the vehicle's own weight, metres.</summary>
     public float SpringSag { get; set; } = 0.12f;
 
+    /// <summary>The anti-roll bars: how much of the spring force a wheel pressed in further than
+    /// the other of its axle passes across to it, so the machine leans less on a bump or a rock.</summary>
+    public float AntiRoll { get; set; } = 0.6f;
+
+    /// <summary>A wheel meeting a kerb, a rock or a step carries at most this many times its share
+    /// of the vehicle's weight: the suspension bottoms out rather than flinging the vehicle up.</summary>
+    public float MostWheelLoad { get; set; } = 2.5f;
+
+    /// <summary>Beyond this lean (degrees to either side) a righting push brings the machine back on
+    /// its wheels: a machine worked within reason does not roll over.</summary>
+    public float RollLimit { get; set; } = 25f;
+
     /// <summary>Accepts the player's input (the game's "accept player control").</summary>
     public bool CanControl { get; set; } = true;
 
@@ -206,15 +218,27 @@ public sealed class VehicleController : Component, IPhysicsStepListener
                 continue;
             }
             wheel.IsGrounded = true;
-            float comp = len - hit.Distance;
-            float compVel = (comp - wheel.LastCompression) / dt;
-            wheel.LastCompression = comp;
-            wheel.Compression = comp;
-            float load = MathF.Max(0f, k * comp + c * compVel);
-            var contact = hit.Point;
+            wheel.HitPoint = hit.Point;
+            wheel.HitNormal = hit.Normal;
+            wheel.Compression = len - hit.Distance;
+        }
+
+        float mostLoad = MathF.Max(1f, MostWheelLoad) * share * Gravity;
+        for (int i = 0; i < n; i++)
+        {
+            var wheel = Wheels[i];
+            if (!wheel.IsGrounded) continue;
+            float comp = wheel.Compression;
+            // A wheel that lands on a rock presses in within one step: that is no speed of the spring.
+            float compVel = Math.Clamp((comp - wheel.LastCompression) / dt, -MaxSpringSpeed, MaxSpringSpeed);
+            float load = k * comp + c * compVel;
+            // The anti-roll bar: the other wheel of the axle shares what this one is pressed in more.
+            if (AxleMate(i) is int mate && Wheels[mate].IsGrounded) load += AntiRoll * k * (comp - Wheels[mate].Compression);
+            load = Math.Clamp(load, 0f, mostLoad);
+            var contact = wheel.HitPoint;
             body.AddImpulseAtPoint(up * (load * dt), contact);
 
-            var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+            var normal = wheel.HitNormal.LengthSquared() > 0.5f ? wheel.HitNormal : up;
             var wheelFwd = wheel.Steers ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, steerAngle * MathF.PI / 180f)) : fwd;
             var side = Vector3.Cross(normal, wheelFwd);
             if (side.LengthSquared() < 1e-8f) continue;
@@ -239,6 +263,46 @@ public sealed class VehicleController : Component, IPhysicsStepListener
 
             if (wheel.Radius > 0) wheel.SpinDegrees = Euler.Wrap(wheel.SpinDegrees + rollingSpeed * dt / wheel.Radius * 180f / MathF.PI);
         }
+        foreach (var wheel in Wheels) wheel.LastCompression = wheel.IsGrounded ? wheel.Compression : 0f;
+        KeepUpright(body, up, fwd, dt);
+    }
+
+    /// <summary>Springs press in this fast at most (m/s) as far as their damping knows.</summary>
+    const float MaxSpringSpeed = 3f;
+
+    /// <summary>The wheel on the other side of the same axle (the same mount z), if any.</summary>
+    int? AxleMate(int i)
+    {
+        var m = Wheels[i].Mount;
+        for (int j = 0; j < Wheels.Count; j++)
+        {
+            if (j != i && MathF.Abs(Wheels[j].Mount.Z - m.Z) < 0.05f && MathF.Sign(Wheels[j].Mount.X) != MathF.Sign(m.X)) return j;
+        }
+        return null;
+    }
+
+    /// <summary>Past the roll limit, while a wheel still touches the ground, a push about the forward
+    /// axis against the lean (and its rate): the machine settles back on its wheels instead of going
+    /// over. Lean within the limit is left to the springs; a machine already over is the reset's.</summary>
+    void KeepUpright(PhysicsBody body, Vector3 up, Vector3 fwd, float dt)
+    {
+        if (!IsGrounded) return;
+        // The lean to the right, in radians: how far the body's up has swung round the forward axis.
+        var flatFwd = Vector3.Normalize(fwd);
+        var upInPlane = up - flatFwd * Vector3.Dot(up, flatFwd);
+        if (upInPlane.LengthSquared() < 1e-6f) return;
+        upInPlane = Vector3.Normalize(upInPlane);
+        var worldUp = Vector3.UnitY - flatFwd * Vector3.Dot(Vector3.UnitY, flatFwd);
+        if (worldUp.LengthSquared() < 1e-6f) return;
+        worldUp = Vector3.Normalize(worldUp);
+        float lean = MathF.Atan2(Vector3.Dot(Vector3.Cross(worldUp, upInPlane), flatFwd), Vector3.Dot(worldUp, upInPlane));
+        float limit = RollLimit * MathF.PI / 180f;
+        if (!(MathF.Abs(lean) > limit) || MathF.Abs(lean) > MathF.PI / 2 || !float.IsFinite(lean)) return;
+        float past = lean - MathF.Sign(lean) * limit;
+        float rate = Vector3.Dot(body.AngularVelocity, flatFwd);
+        // Stiff and well damped: a few tenths of a second to come back within the limit.
+        float wanted = -8f * past - 2f * rate;
+        body.AngularVelocity += flatFwd * (wanted * dt * 5f);
     }
 
     void PlaceWheelVisuals()

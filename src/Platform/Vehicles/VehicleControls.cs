@@ -7,9 +7,12 @@ namespace Groundworks.Platform.Vehicles;
 /// The on-screen driving controls. Every frame they turn their buttons (and the keyboard and
 /// gamepad, which press the same inputs) into the player's driving input.
 /// <para>Throttle and mud: while the accelerate button is pressed the throttle latch is 1 and the
-/// body's drag is 1.5 in mud, 0.01 otherwise; while it is released the drag is 2 and the latch
-/// falls by the frame time until it reaches 0. The throttle handed on is the latch plus the
-/// button's own input. The latch and the drags apply only while the controls have a body.</para>
+/// body's drag is 1.5 in mud, 0.01 otherwise; once it is released the latch falls by the frame time
+/// until it reaches 0, and the drag eases from the pressed drag to 2 as it does, so a machine let
+/// go of coasts down (the engine braking it from the first moment) and comes to rest within a few
+/// metres instead of stopping dead. The throttle handed on is the button's own input: what is left
+/// of the latch drives nothing, so a short push never runs on. The latch and the drags apply only
+/// while the controls have a body.</para>
 /// </summary>
 public sealed class VehicleControls : Component
 {
@@ -25,11 +28,12 @@ public sealed class VehicleControls : Component
     public SteeringWheelControl? Wheel { get; set; }
 
     VehicleManager? manager;
+    float pressedDrag = PressedDrag;
 
     /// <summary>The player vehicle's body; set when a player vehicle registers.</summary>
     public PhysicsBody? Body { get; set; }
 
-    /// <summary>The throttle latch, 0 to 1.</summary>
+    /// <summary>The throttle latch, 0 to 1: 1 while pressed, running out over a second once let go.</summary>
     public float ThrottleLatch { get; private set; }
 
     /// <summary>The throttle handed on last frame.</summary>
@@ -53,19 +57,17 @@ public sealed class VehicleControls : Component
             if (accelerating)
             {
                 ThrottleLatch = 1f;
-                body.Drag = InMud() ? MudDrag : PressedDrag;
+                pressedDrag = InMud() ? MudDrag : PressedDrag;
+                body.Drag = pressedDrag;
             }
             else
             {
-                body.Drag = ReleasedDrag;
                 if (ThrottleLatch > 0) ThrottleLatch = MathF.Max(0f, ThrottleLatch - Time.DeltaTime);
+                // The drag comes in as the latch runs out: the machine coasts down, it does not stop dead.
+                body.Drag = ReleasedDrag + (pressedDrag - ReleasedDrag) * ThrottleLatch;
             }
-            Throttle = ThrottleLatch + buttonInput;
         }
-        else
-        {
-            Throttle = buttonInput;
-        }
+        Throttle = buttonInput;
 
         float reverse = MathF.Max(Touched(Reverse), MathF.Max(0, -devices.Throttle));
         float steer = SchemeSteer(manager.ControlMode) + devices.Steer;

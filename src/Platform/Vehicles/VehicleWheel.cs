@@ -34,4 +34,8 @@ public sealed class VehicleWheel
     public float SpinDegrees { get; internal set; }
 
     internal float LastCompression;
+
+    // This step's ray hit, between the ray casts and the forces.
+    internal Vector3 HitPoint, HitNormal;
+
 }

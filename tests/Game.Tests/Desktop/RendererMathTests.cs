@@ -71,4 +71,64 @@ public class RendererMathTests
         Assert.Contains(kept, p => Vector3.Distance(p, new Vector3(0, 0, 20)) < 1e-3f);
         Assert.Contains(kept, p => Vector3.Distance(p, new Vector3(0, 0, -0.5f)) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(960, 540, 1024)]   // the world's picture at three quarters of 1280x720
+    [InlineData(240, 150, 512)]    // a small window still gets a usable map
+    [InlineData(1280, 720, 2048)]  // a full-size picture on a GPU
+    [InlineData(2880, 1620, 2048)] // and no more than 2048 on a large one
+    public void The_shadow_map_is_sized_for_the_picture_it_shades(int width, int height, int texels) =>
+        Assert.Equal(texels, ShadowMap.TexelsFor(width, height));
+
+    static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+
+    /// <summary>A ground point in the sun's view: inside the shadow square around the centre.</summary>
+    static bool Covers((Vector3 Centre, float Radius) square, Vector3 point)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Sun, Vector3.UnitY));
+        var up = Vector3.Cross(right, Sun);
+        var d = point - square.Centre;
+        return MathF.Abs(Vector3.Dot(d, right)) <= square.Radius && MathF.Abs(Vector3.Dot(d, up)) <= square.Radius;
+    }
+
+    [Fact]
+    public void The_shadow_square_covers_the_ground_a_chase_camera_sees_and_sharpens_for_a_close_view()
+    {
+        // 3 m up, looking ahead and a little down along +z, as a chase camera does.
+        var chase = new ViewPoint(new Vector3(5, 3, 10), Euler.FromDegrees(12, 0, 0), 60, 0.1f, 500f, Color.White);
+        var square = LightView.Footprint(chase, 16f / 9f, Sun, reach: 50f);
+        Assert.True(Covers(square, new Vector3(5, 0, 20)), "the road ahead");
+        Assert.True(Covers(square, new Vector3(5, 0, 10)), "the ground under the camera");
+        Assert.True(Covers(square, new Vector3(25, 0, 50)), "the ground ahead on the right");
+        Assert.False(Covers(square, new Vector3(5, 0, -40)), "far behind the camera is not worth texels");
+        Assert.Equal(0, square.Radius % 4, 3); // whole steps: the texels change size only now and then
+
+        // Looking straight down from 10 m, the camera sees a few metres of ground: a small, sharp square.
+        var down = new ViewPoint(new Vector3(0, 10, 0), Euler.FromDegrees(90, 0, 0), 60, 0.1f, 500f, Color.White);
+        var close = LightView.Footprint(down, 16f / 9f, Sun, reach: 50f);
+        Assert.True(close.Radius < square.Radius, $"{close.Radius} m for the close view, {square.Radius} m for the chase view");
+        Assert.True(Covers(close, new Vector3(8, 0, 4)), "the corner of the view on the ground");
+    }
+
+    [Fact]
+    public void Visible_shapes_of_several_batches_gather_into_one_list_that_grows()
+    {
+        var view = RaylibConvert.ViewMatrix(Eye, Turned);
+        var culling = new ViewCulling();
+        culling.SetViewProjection(LightView.ViewProjection(view, RaylibConvert.Projection(60, 16f / 9f, 0.1f, 500f)));
+        var surface = new Surface(Color.White, null, Vector2.One, Vector2.Zero, false);
+        var red = new ShapeBatch(MeshShape.Box, surface with { Color = new Color(1, 0, 0) }, castsShadow: true);
+        var blue = new ShapeBatch(MeshShape.Box, surface with { Color = new Color(0, 0, 1) }, castsShadow: true);
+        for (int i = 0; i < 5; i++)
+        {
+            red.Add(RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(Eye + Vector3.Transform(new Vector3(i, 0, 20), Turned))));
+            blue.Add(RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(Eye + Vector3.Transform(new Vector3(i, 0, i % 2 == 0 ? 20 : -20), Turned))));
+        }
+        var gathered = new Matrix4x4[2];
+        int count = 0;
+        culling.AppendVisible(red, ref gathered, ref count);
+        culling.AppendVisible(blue, ref gathered, ref count);
+        Assert.Equal(5 + 3, count); // every red box, and the blue ones in front of the camera
+        Assert.True(gathered.Length >= count);
+    }
 }

@@ -131,6 +131,7 @@ public static class GameplayScene
             g.materialIndexToReplace = 0;
         });
         reset = flow.AddComponent<MachineReset>();
+        ResetHint(panels.CardColumn, reset);
         flow.AddComponent<GlobalValues>();
         flow.AddComponent<LevelProperties>(p => p.allowedCollisions = 5);
 
@@ -240,6 +241,18 @@ public static class GameplayScene
         hint.AddComponent<ShowsFor>(s => { s.look = look; s.seconds = 5f; s.givesWayTo = cards; });
         hint.SetActive(false);
         return hint;
+    }
+
+    /// <summary>The reset's hint, in the column of cards and notices: shown while the machine is
+    /// tipped, stuck or off the site.</summary>
+    static void ResetHint(SceneObject column, MachineReset reset)
+    {
+        var hint = UiPieces.Panel(column, "ResetHint", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 44),
+            Palette.SiteOrange.WithAlpha(0.95f), 12);
+        reset.hintText = UiPieces.Label(hint, "Text", "Backspace: put back on the wheels", Vector2.Zero, new Vector2(440, 38),
+            fontSize: 22, color: Palette.Night, bold: true);
+        reset.hint = hint;
+        hint.SetActive(false);
     }
 
     /// <summary>"Level Two" element 2: flashing work lights round the work pad.</summary>

@@ -31,6 +31,11 @@ public static class Level0
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the road up to the bumper, the loader's yard, the sand lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 36);
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart - new Vector3(0, 0, 6));
+        LevelKit.ResetSpot(site, "SandLaneResetSpot", SandStart + new Vector3(0, 0, 12));
+        LevelKit.ResetSpot(site, "BayResetSpot", HopperPost + new Vector3(0, 0, 10));
         var yellow = SiteMaterials.Make("BumperYellow", Palette.SiteYellow, "stripes");
 
         // Stage 1: the bumper at the loading bay, its beacon as child 0.

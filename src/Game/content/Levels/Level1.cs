@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
@@ -38,6 +39,10 @@ public static class Level1
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the loader's ground east of the truck, facing it; the
+        // road up to the quarry gate.
+        LevelKit.ResetSpot(site, "LoaderResetSpot", LoaderStart + new Vector3(0, 0, 8), 270f);
+        LevelKit.ResetSpotsAlongRoad(site, 16, 88);
         var loader = WheelLoaderPiece.Build(site.Scene, "Loader", LoaderStart + new Vector3(0, WheelLoaderPiece.RideHeight, 0), 270f, site);
         // The level starts with the loader: its arm keys and the driving controls, not the crane's
         // keys; the read-out and the reset key go with the loader.
@@ -55,6 +60,8 @@ public static class Level1
             var rock = RockPieces.Rock(site.Scene, $"QuarryRock{i}", site.TransformPoint(RockSpots[i]), "junk", 0.85f, i);
             rock.SetParent(rocks, keepWorldPose: true);
             LevelKit.Beacon(rock, "Beacon", new Vector3(0, 0.5f, 0), LevelKit.BeaconYellow, height: 5f);
+            // Pushed away by the loader instead of scooped, it comes back to its place.
+            rock.AddComponent<KeptInReach>();
         }
         // The loader's camera rides behind it, high enough to see the bucket over the truck's side.
         var loaderCam = LevelKit.Group(site, "LoaderCamera", LoaderStart + new Vector3(9, 6, 0));

@@ -36,6 +36,9 @@ public static class Level3
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the road, and the head of each strip.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 32);
+        foreach (float lane in new[] { TankerLane, MixerLane, RollerLane }) LevelKit.ResetSpot(site, $"StripResetSpot{lane}", new Vector3(lane, 0, StripStart - 4));
 
         // Strip A: the tanker's dusty gravel, its spray-off marker and its target.
         var wetPieces = Strip(site, "WetPiece", TankerLane, RoadWorkKind.Wet);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
@@ -52,6 +53,12 @@ public static class Level4
     public static void Build(SceneObject root)
     {
         var site = LevelKit.Site(root);
+        // Where the reset puts a machine back: the old road, the pit's edge, the way to the junk
+        // crane's bay, the roller's lane.
+        LevelKit.ResetSpotsAlongRoad(site, 0, 64);
+        LevelKit.ResetSpot(site, "PitResetSpot", PitEdge, PitEdgeYaw);
+        LevelKit.ResetSpot(site, "BayResetSpot", AroundCrane(TruckSlew, TruckRadius) + new Vector3(0, 0, -14));
+        LevelKit.ResetSpot(site, "LaneResetSpot", new Vector3(Lane, 0, StripStart - 4));
         root.AddComponent<CompletionMessage>(m => m.message = "All five jobs done: the site opens today!");
 
         // Stage 1: rocks fallen on the old road, each with a low beacon that follows it until the
@@ -61,6 +68,8 @@ public static class Level4
         {
             var rock = RockPieces.Rock(site.Scene, $"RoadRock{i}", site.TransformPoint(RockAt(i)), "Rock", 1.1f, i, mass: 60f);
             rock.SetParent(rocks, keepWorldPose: true);
+            // Knocked off across the site instead of taken aboard, it comes back to the road.
+            rock.AddComponent<KeptInReach>(k => k.reach = 10f);
             var marker = LevelKit.Beacon(rocks, $"RockBeacon{i}", RockAt(i), LevelKit.BeaconYellow, height: 2.6f);
             marker.AddComponent<RoadRockMarker>(m => m.Rock = rock);
         }

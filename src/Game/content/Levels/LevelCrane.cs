@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundworks.Game.Content.Gameplay;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -69,6 +70,8 @@ public static class LevelCrane
             g.Enabled = false;
         });
         hook.grabberScript = hook;
+        // The rope keys work the hook through the winch's feel.
+        zone.AddComponent<RopeFeel>();
 
         // The crane driver's view: from the yard, south of the mast, always looking at the hook.
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);

@@ -43,6 +43,8 @@ public static class LevelJunkCrane
             var wreck = RockPieces.Wreck(site.Scene, $"Wreck{i}", site.TransformPoint(LevelCrane.OnCircle(turret, scrapSlews[i], 0, scrapRadius)),
                 i == 0 ? Palette.ContainerBlue : Palette.ContainerGreen, i);
             wreck.Tag = "junk";
+            // Anchored until the grab takes it: the truck coming into the bay cannot shove it out of the crane's reach.
+            wreck.GetComponent<PhysicsBody>()!.IsKinematic = true;
             wreck.SetParent(scrap, keepWorldPose: true);
             // Shown with the crane's stage: before it they would call the truck to the scrap.
             scrapBeacons[i] = LevelKit.Beacon(wreck, "Beacon", new Vector3(0, 0.8f, 0), LevelKit.BeaconYellow, height: 2.5f, active: false);

@@ -103,6 +103,22 @@ public static class LevelKit
         return beacon;
     }
 
+    /// <summary>A place the reset puts a machine back on its wheels, facing along the site road
+    /// (the level's +z) unless told otherwise.</summary>
+    public static SceneObject ResetSpot(SceneObject parent, string name, Vector3 at, float yawDegrees = 0)
+    {
+        var spot = Group(parent, name, at, yawDegrees);
+        spot.AddComponent<Level.ResetSpot>();
+        return spot;
+    }
+
+    /// <summary>Reset spots along the site road (x = 0) from one distance to another, facing up it.</summary>
+    public static void ResetSpotsAlongRoad(SceneObject site, float fromZ, float toZ, float every = 16f)
+    {
+        int i = 0;
+        for (float z = fromZ; z <= toZ + 0.01f; z += every) ResetSpot(site, $"RoadResetSpot{i++}", new Vector3(0, 0, z));
+    }
+
     // ---- scenery ----
 
     public static void Cones(SceneObject parent, Vector3 from, Vector3 to, int count)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
@@ -91,6 +92,7 @@ public static class LevelMachines
             t.DumperSand = load;
             t.FloorSand = heap;
         });
+        truck.AddComponent<DumpLeverFeel>();
         return new Dumper(task, hinge, load);
     }
 }

@@ -51,6 +51,15 @@ public static class Blocks
         return o;
     }
 
+    /// <summary>A solid box that is not drawn: the collision shape of a part whose look is a model.</summary>
+    public static SceneObject Solid(SceneObject parent, string name, Vector3 localPosition, Vector3 size)
+    {
+        var o = parent.Scene.CreateObject(name, parent);
+        o.LocalPosition = localPosition;
+        o.AddComponent<BoxVolume>(v => v.Size = size);
+        return o;
+    }
+
     /// <summary>A wheel-like cylinder lying across (its axis along x).</summary>
     public static SceneObject Disc(SceneObject parent, string name, Vector3 localPosition, float diameter, float width, Material material)
     {

@@ -74,7 +74,7 @@ public static class JunkCranePiece
 
         var grab = scene.CreateObject(name + "Grab");
         grab.Position = tip.Position - new Vector3(0, GrabDrop, 0);
-        grab.AddComponent<PhysicsBody>(b => { b.Mass = 300f; b.Drag = 1.2f; b.AngularDrag = 3f; });
+        grab.AddComponent<PhysicsBody>(b => { b.Mass = 300f; b.Drag = 0.2f; b.AngularDrag = 3f; });
         Blocks.SolidBlock(grab, "Rotator", new Vector3(0, 0.2f, 0), new Vector3(0.45f, 0.3f, 0.45f), dark);
         Blocks.Block(grab, "Frame", new Vector3(0, -0.05f, 0), new Vector3(1.0f, 0.2f, 1.0f), paint);
         for (int i = 0; i < 4; i++)
@@ -92,6 +92,7 @@ public static class JunkCranePiece
             j.ConnectedAnchor = new Vector3(0, -0.2f, 0);
             j.LinearLimit = new LinearLimit(GrabDrop - 0.55f);
         });
+        grab.AddComponent<SwayDamper>();
         var zone = scene.CreateObject("GrabZone", grab);
         zone.LocalPosition = new Vector3(0, -0.6f, 0);
         zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.2f, 1.4f); v.IsTrigger = true; });

@@ -21,6 +21,10 @@ public readonly record struct CabShape(Vector3 Size)
     public bool RearGlass { get; init; } = true;
 
     public bool DoorHandles { get; init; } = true;
+
+    /// <summary>What the corner posts are painted: the cab's colour, or dark on a machine's
+    /// all-round cab.</summary>
+    public Slot Pillars { get; init; } = Slot.Paint;
 }
 
 /// <summary>
@@ -50,9 +54,9 @@ public static class LookParts
         const float post = 0.08f;
         foreach (float x in new[] { -w + post / 2, w - post / 2 })
         {
-            look.Beam(Slot.Paint, C(x, belt, l - post / 2), C(x, roofUnder, l - rake - post / 2), post);
-            look.Beam(Slot.Paint, C(x, belt, -l + post / 2), C(x, roofUnder, -l + post / 2), post);
-            if (s.Z > 1.7f) look.Beam(Slot.Paint, C(x, belt, -l * 0.15f), C(x, roofUnder, -l * 0.15f), post * 0.8f);
+            look.Beam(cab.Pillars, C(x, belt, l - post / 2), C(x, roofUnder, l - rake - post / 2), post);
+            look.Beam(cab.Pillars, C(x, belt, -l + post / 2), C(x, roofUnder, -l + post / 2), post);
+            if (s.Z > 1.7f) look.Beam(cab.Pillars, C(x, belt, -l * 0.15f), C(x, roofUnder, -l * 0.15f), post * 0.8f);
         }
         // Glass: the windscreen leaning back, the side windows following it, the rear window.
         float tall = roofUnder - belt;

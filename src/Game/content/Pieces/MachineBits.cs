@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -42,47 +43,42 @@ public static class MachineBits
         }
     }
 
-    /// <summary>A cab: a painted box with a windscreen in front (+z), side windows and a roof.</summary>
-    public static SceneObject Cab(SceneObject parent, Vector3 at, Vector3 size, Material paint)
+    /// <summary>A cab (solid, named "Cab") with glazing all round and corner posts, its windscreen
+    /// to the front (+z).</summary>
+    public static SceneObject Cab(SceneObject parent, Vector3 at, Vector3 size, Material paint, Slot pillars = Slot.Paint, float rake = 0.06f)
     {
-        var cab = Blocks.SolidBlock(parent, "Cab", at, size, paint);
-        var glass = SiteMaterials.Glass();
-        Blocks.Block(cab, "Windscreen", new Vector3(0, size.Y * 0.12f, size.Z / 2 + 0.01f), new Vector3(size.X * 0.86f, size.Y * 0.5f, 0.03f), glass);
-        Blocks.Block(cab, "RearWindow", new Vector3(0, size.Y * 0.12f, -size.Z / 2 - 0.01f), new Vector3(size.X * 0.7f, size.Y * 0.4f, 0.03f), glass);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Blocks.Block(cab, "SideWindow", new Vector3(side * (size.X / 2 + 0.01f), size.Y * 0.12f, 0), new Vector3(0.03f, size.Y * 0.5f, size.Z * 0.75f), glass);
-        }
-        Blocks.Block(cab, "Roof", new Vector3(0, size.Y / 2 + 0.04f, 0), new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f), SiteMaterials.SteelDark());
+        var cab = Blocks.Solid(parent, "Cab", at, size);
+        Looks.Show(cab, ShapeCache.Get($"cab:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}:{pillars}:{rake:0.##}", () =>
+            new Look().Cab(Vector3.Zero, new CabShape(size) { Belt = 0.4f, Rake = rake, Pillars = pillars }).Build("cab")), paint);
         return cab;
     }
 
-    /// <summary>An orange warning beacon on a roof.</summary>
+    /// <summary>An orange warning beacon on a roof (its foot at <paramref name="at"/> less its half height).</summary>
     public static SceneObject Beacon(SceneObject parent, Vector3 at) =>
-        Blocks.Block(parent, "Beacon", at, new Vector3(0.22f, 0.18f, 0.22f), SiteMaterials.Make("Beacon", Palette.SiteOrange, emissive: true), MeshShape.Cylinder);
+        Looks.Child(parent, "Beacon", at - new Vector3(0, 0.09f, 0), ShapeCache.Get("beacon", () => new Look().Beacon(Vector3.Zero, 0.1f).Build("beacon")),
+            SiteMaterials.SteelDark());
 
-    /// <summary>A rough lump of stone: a few turned boxes of greys, drawn under a new child.</summary>
+    /// <summary>A rough lump of stone of about <paramref name="size"/> metres, drawn on a new child:
+    /// one of a few faceted boulders, chosen and tinted by the seed.</summary>
     public static SceneObject Lump(SceneObject parent, string name, Vector3 at, float size, int seed)
     {
         var o = parent.Scene.CreateObject(name, parent);
         o.LocalPosition = at;
-        var stone = SiteMaterials.Make("Stone", Color.Lerp(Palette.Concrete, Palette.SteelDark, 0.25f + 0.1f * (seed % 3)));
-        var dark = SiteMaterials.Make("StoneDark", Color.Lerp(Palette.Concrete, Palette.SteelDark, 0.55f));
-        Blocks.Block(o, "Core", Vector3.Zero, new Vector3(size, size * 0.8f, size * 0.9f), stone).LocalRotation =
-            Euler.FromDegrees(8 + seed * 13 % 20, seed * 37 % 90, 5 + seed * 7 % 15);
-        Blocks.Block(o, "Chunk", new Vector3(size * 0.22f, size * 0.2f, -size * 0.1f), new Vector3(size * 0.6f, size * 0.55f, size * 0.6f), dark)
-            .LocalRotation = Euler.FromDegrees(25, seed * 53 % 90, 15);
+        o.LocalRotation = Euler.FromDegrees(0, seed * 37 % 360, 0);
+        var stone = SiteMaterials.Make("Stone", Color.Lerp(Palette.Concrete, Palette.SteelDark, 0.25f + 0.1f * (seed % 3)), "gravel", new Vector2(1, 1));
+        var r = Looks.Show(o, Stones.Model(seed), stone);
+        r.Size = new Vector3(size, size * 0.8f, size * 0.9f);
         return o;
     }
 
-    /// <summary>A heap of loose sand or gravel: a low cone on a wide base.</summary>
+    /// <summary>A heap of loose sand or gravel: a mound with a spreading foot and a rounded top.</summary>
     public static SceneObject Heap(SceneObject parent, string name, Vector3 at, float width, float height, Color color)
     {
         var o = parent.Scene.CreateObject(name, parent);
         o.LocalPosition = at;
-        var sand = SiteMaterials.Make("Sand", color, "gravel", new Vector2(2, 2));
-        Blocks.Draw(o, MeshShape.Cone, new Vector3(width, height, width), sand, new Vector3(0, height / 2, 0));
-        Blocks.Draw(o, MeshShape.Cylinder, new Vector3(width * 0.92f, height * 0.12f, width * 0.92f), sand, new Vector3(0, height * 0.06f, 0));
+        var sand = SiteMaterials.Make("Sand", color, "gravel", new Vector2(3, 2));
+        var r = Looks.Show(o, Stones.Heap, sand);
+        r.Size = new Vector3(width, height, width);
         return o;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Platform.Audio;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
@@ -13,7 +14,8 @@ public static class RockPieces
     /// <summary>A boulder lying on the ground at <paramref name="at"/>.</summary>
     public static SceneObject Rock(Scene scene, string name, Vector3 at, string tag, float size = 0.9f, int seed = 0, float mass = 0f)
     {
-        var o = Body(scene, name, at + new Vector3(0, size * 0.4f, 0), tag, new Vector3(size, size * 0.8f, size * 0.9f), mass > 0 ? mass : 300f * size);
+        var o = Body(scene, name, at + new Vector3(0, size * 0.4f, 0), tag, new Vector3(size, size * 0.8f, size * 0.9f), mass > 0 ? mass : 300f * size,
+            ImpactMaterial.Stone);
         MachineBits.Lump(o, "Look", Vector3.Zero, size, seed);
         return o;
     }
@@ -21,7 +23,7 @@ public static class RockPieces
     /// <summary>A bent steel panel: what the hook lifts one at a time ("Plane").</summary>
     public static SceneObject Panel(Scene scene, string name, Vector3 at, int seed = 0)
     {
-        var o = Body(scene, name, at + new Vector3(0, 0.25f, 0), "Plane", new Vector3(1.8f, 0.5f, 1.2f), 120f);
+        var o = Body(scene, name, at + new Vector3(0, 0.25f, 0), "Plane", new Vector3(1.8f, 0.5f, 1.2f), 120f, ImpactMaterial.Metal);
         o.Rotation = Euler.FromDegrees(0, seed * 41 % 180, 0);
         var steel = SiteMaterials.Make("Scrap", Color.FromBytes(150, 150, 156));
         var rust = SiteMaterials.Make("Rust", Color.FromBytes(150, 88, 50));
@@ -35,7 +37,7 @@ public static class RockPieces
     /// <summary>A bundle of pipes and cans: small scrap, up to three at a time on the hook ("Planeo").</summary>
     public static SceneObject Bits(Scene scene, string name, Vector3 at, int seed = 0)
     {
-        var o = Body(scene, name, at + new Vector3(0, 0.2f, 0), "Planeo", new Vector3(0.9f, 0.4f, 0.9f), 50f);
+        var o = Body(scene, name, at + new Vector3(0, 0.2f, 0), "Planeo", new Vector3(0.9f, 0.4f, 0.9f), 50f, ImpactMaterial.Metal);
         var pipe = SiteMaterials.Make("Pipe", Color.FromBytes(110, 120, 130));
         var drum = SiteMaterials.Make("Drum", seed % 2 == 0 ? Palette.ContainerBlue : Palette.ContainerRed);
         for (int i = 0; i < 3; i++)
@@ -50,7 +52,7 @@ public static class RockPieces
     /// <summary>A crushed car: what the junk crane's grab picks ("junk").</summary>
     public static SceneObject Wreck(Scene scene, string name, Vector3 at, Color paint, int seed = 0)
     {
-        var o = Body(scene, name, at + new Vector3(0, 0.4f, 0), "junk", new Vector3(1.6f, 0.8f, 2.6f), 400f);
+        var o = Body(scene, name, at + new Vector3(0, 0.4f, 0), "junk", new Vector3(1.6f, 0.8f, 2.6f), 400f, ImpactMaterial.Metal);
         o.Rotation = Euler.FromDegrees(0, seed * 29 % 60 - 30, 0);
         WreckLook(o, paint);
         return o;
@@ -70,13 +72,14 @@ public static class RockPieces
         }
     }
 
-    static SceneObject Body(Scene scene, string name, Vector3 centre, string tag, Vector3 box, float mass)
+    static SceneObject Body(Scene scene, string name, Vector3 centre, string tag, Vector3 box, float mass, ImpactMaterial sound)
     {
         var o = scene.CreateObject(name);
         o.Tag = tag;
         o.Position = centre;
         o.AddComponent<BoxVolume>(v => v.Size = box);
         o.AddComponent<PhysicsBody>(b => { b.Mass = mass; b.Friction = 0.9f; });
+        o.AddComponent<ImpactSound>(s => s.Material = sound);
         return o;
     }
 }

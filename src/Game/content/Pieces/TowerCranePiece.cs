@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -41,6 +42,8 @@ public static class TowerCranePiece
         var top = scene.CreateObject("Slewing", root);
         top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
         var crane = top.AddComponent<TowerCrane>();
+        // The turn keys work the crane through the slewing drive's feel.
+        top.AddComponent<SlewFeel>(f => f.crane = crane);
         Blocks.Block(top, "Turntable", new Vector3(0, 0.15f, 0), new Vector3(2.2f, 0.3f, 2.2f), dark, MeshShape.Cylinder);
         Lattice(top, new Vector3(0, 0.6f, 8.5f), new Vector3(1.1f, 0.9f, 17f), 12, yellow, vertical: false);
         Lattice(top, new Vector3(0, 0.6f, -4.5f), new Vector3(1.1f, 0.8f, 7f), 5, yellow, vertical: false);
@@ -78,7 +81,8 @@ public static class TowerCranePiece
 
         var hook = scene.CreateObject(name + "Hook");
         hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
-        hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.8f; b.AngularDrag = 2f; }); // the swing dies down in a few seconds
+        // The crane's anti-sway control settles the swing; the drag only calms the bobbing.
+        hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.1f; b.AngularDrag = 2f; });
         Blocks.SolidBlock(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
         Blocks.Block(hook, "Pulley", new Vector3(0, 0.15f, 0), new Vector3(0.55f, 0.56f, 0.55f), SiteMaterials.Rim(), MeshShape.Cylinder)
             .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -89,6 +93,8 @@ public static class TowerCranePiece
         var zone = scene.CreateObject("HookZone", hook);
         zone.LocalPosition = new Vector3(0, -0.9f, 0);
         zone.AddComponent<BoxVolume>(v => { v.Size = new Vector3(1.4f, 1.0f, 1.4f); v.IsTrigger = true; });
+        // A pillar or span the hook takes becomes part of the hanging load.
+        zone.AddComponent<LoadOnHook>();
         var rope = hook.AddComponent<RopeJoint>(j =>
         {
             j.ConnectedBody = trolley.GetComponent<PhysicsBody>();
@@ -96,6 +102,7 @@ public static class TowerCranePiece
             j.ConnectedAnchor = new Vector3(0, -0.2f, 0);
             j.LinearLimit = new LinearLimit(ropeLength);
         });
+        hook.AddComponent<SwayDamper>();
 
         var line = scene.CreateObject(name + "Rope");
         line.AddComponent<LineRenderer>(l => { l.Width = 0.07f; l.Color = Palette.SteelDark; });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -35,21 +36,10 @@ public static class WorkTruckPiece
         var cabPaint = SiteMaterials.Make(name + "Paint", paint);
         var steel = SiteMaterials.SteelDark();
 
-        Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, -0.4f), new Vector3(2.0f, 0.45f, 7.4f), steel);
-        Blocks.Block(root, "FrameTop", new Vector3(0, BedTop - 0.05f, -1.6f), new Vector3(2.2f, 0.1f, 4.2f), steel);
-        Cab(root, cabPaint);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Blocks.Block(root, "FuelTank", new Vector3(side * 1.08f, -0.15f, 0.75f), new Vector3(0.35f, 0.45f, 1.0f), SiteMaterials.Rim());
-            Blocks.Block(root, "FrontGuard", new Vector3(side * 1.1f, 0.35f, 2.2f), new Vector3(0.3f, 0.1f, 1.3f), cabPaint);
-            Blocks.Block(root, "RearGuard", new Vector3(side * 1.1f, 0.35f, -2.9f), new Vector3(0.3f, 0.1f, 2.4f), steel);
-        }
-        Blocks.Block(root, "RearBumper", new Vector3(0, -0.15f, RearZ - 0.05f), new Vector3(2.3f, 0.25f, 0.12f), SiteMaterials.Warning());
-        foreach (float side in new[] { -0.85f, 0.85f })
-        {
-            Blocks.Block(root, "TailLight", new Vector3(side, 0.05f, RearZ - 0.1f), new Vector3(0.3f, 0.15f, 0.05f),
-                SiteMaterials.Make("TailLight", Color.FromBytes(200, 30, 30), emissive: true));
-        }
+        var chassis = Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, -0.4f), new Vector3(2.0f, 0.45f, 7.4f), steel);
+        Looks.ShowOn(chassis.GetComponent<MeshRenderer>()!, ChassisModel, cabPaint);
+        var cab = Blocks.SolidBlock(root, "Cab", CabCentre, CabSize, cabPaint);
+        Looks.ShowOn(cab.GetComponent<MeshRenderer>()!, CabModel, cabPaint);
 
         var truck = root.AddComponent<VehicleController>(v =>
         {
@@ -73,40 +63,56 @@ public static class WorkTruckPiece
         return new Parts(root, body, truck, cabPaint);
     }
 
-    static void Cab(SceneObject root, Material paint)
-    {
-        Blocks.SolidBlock(root, "Cab", new Vector3(0, 1.05f, 2.35f), new Vector3(2.3f, 1.6f, 1.7f), paint);
-        Blocks.Block(root, "CabRoof", new Vector3(0, 1.9f, 2.3f), new Vector3(2.2f, 0.1f, 1.6f), SiteMaterials.Make("RoofWhite", Color.FromBytes(235, 235, 230)));
-        Blocks.Block(root, "Windscreen", new Vector3(0, 1.35f, 3.21f), new Vector3(2.0f, 0.75f, 0.04f), SiteMaterials.Glass());
-        Blocks.Block(root, "WindowLeft", new Vector3(-1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
-        Blocks.Block(root, "WindowRight", new Vector3(1.16f, 1.35f, 2.45f), new Vector3(0.04f, 0.65f, 1.0f), SiteMaterials.Glass());
-        Blocks.Block(root, "Grille", new Vector3(0, 0.55f, 3.22f), new Vector3(1.3f, 0.45f, 0.04f), SiteMaterials.SteelDark());
-        Blocks.Block(root, "Bumper", new Vector3(0, 0.05f, 3.25f), new Vector3(2.35f, 0.3f, 0.15f), SiteMaterials.Rim());
-        var lamp = SiteMaterials.Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
-        Blocks.Block(root, "HeadlightLeft", new Vector3(-0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
-        Blocks.Block(root, "HeadlightRight", new Vector3(0.9f, 0.5f, 3.22f), new Vector3(0.3f, 0.18f, 0.05f), lamp);
-        Blocks.Block(root, "Beacon", new Vector3(0, 2.02f, 2.3f), new Vector3(0.35f, 0.15f, 0.25f),
-            SiteMaterials.Make("Beacon", Color.FromBytes(255, 150, 20), emissive: true));
-    }
+    static readonly Vector3 CabCentre = new(0, 1.05f, 2.35f);
+    static readonly Vector3 CabSize = new(2.3f, 1.6f, 1.7f);
 
-    /// <summary>A tyre with a hub for each of these wheels of a vehicle; the controller places and spins them.</summary>
-    public static void AddWheelVisuals(VehicleController vehicle, IEnumerable<VehicleWheel> wheels, float tyreWidth, Material hubPaint)
+    /// <summary>The cab in its own axes: a big raked windscreen, a white roof with a sun visor and a
+    /// beacon, the grille and lamps under the screen, the bumper with its plate, big mirrors, steps.</summary>
+    static ShapeModel CabModel => ShapeCache.Get("worktruck-cab", () =>
     {
-        var root = vehicle.Object;
-        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        int i = 0;
-        foreach (var w in wheels)
+        var s = CabSize;
+        float front = s.Z / 2;
+        var look = new Look().Cab(Vector3.Zero, new CabShape(s) { Belt = 0.44f, Rake = 0.16f, Round = 0.08f, WhiteRoof = true, RearGlass = false });
+        look.Grille(new Vector3(0, -0.28f, front + 0.005f), new Vector2(1.3f, 0.42f));
+        foreach (float x in new[] { -0.86f, 0.86f })
         {
-            var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
-            wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - vehicle.SpringSag, 0);
-            float d = w.Radius * 2;
-            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(d, tyreWidth, d), SiteMaterials.Tyre(), rotation: side);
-            var hub = root.Scene.CreateObject("Hub", wheel);
-            hub.LocalPosition = new Vector3(MathF.Sign(w.Mount.X) * (tyreWidth / 2 - 0.01f), 0, 0);
-            Blocks.Draw(hub, MeshShape.Cylinder, new Vector3(d * 0.5f, 0.06f, d * 0.5f), hubPaint, rotation: side);
-            // A bar across the hub shows the wheel turning.
-            Blocks.Block(hub, "Spoke", new Vector3(MathF.Sign(w.Mount.X) * 0.03f, 0, 0), new Vector3(0.04f, d * 0.45f, 0.08f), SiteMaterials.SteelDark());
-            w.Visual = wheel;
+            look.Box(Slot.Chrome, new Vector3(x, -0.45f, front + 0.01f), new Vector3(0.36f, 0.2f, 0.04f), 0.03f);
+            look.Box(Slot.Headlight, new Vector3(x, -0.45f, front + 0.03f), new Vector3(0.3f, 0.14f, 0.02f), 0.02f);
+            look.Mirror(new Vector3(x * 1.34f, 0.15f, front - 0.12f), MathF.Sign(x), 0.24f);
+            look.Step(new Vector3(x * 1.1f, -0.7f, front - 0.55f), 0.3f, 0.22f);
         }
-    }
+        look.Box(Slot.Steel, new Vector3(0, -0.74f, front + 0.04f), new Vector3(s.X + 0.06f, 0.3f, 0.18f), 0.05f);
+        look.Plate(new Vector3(0, -0.74f, front + 0.14f));
+        look.Box(Slot.Trim, new Vector3(0, s.Y / 2 - 0.14f, front - 0.1f), new Vector3(s.X - 0.12f, 0.05f, 0.16f), 0.02f, Turns.Degrees(-14, 0, 0));
+        look.Beacon(new Vector3(-0.55f, s.Y / 2, -0.4f), 0.09f);
+        look.Beacon(new Vector3(0.55f, s.Y / 2, -0.4f), 0.09f);
+        return look.Build("work truck cab");
+    });
+
+    /// <summary>The chassis in the truck's axes (the cab's front at z 3.2, the tail at
+    /// <see cref="RearZ"/>): frame rails and the flat frame top, mudguards, fuel and air tanks, the
+    /// striped rear bumper with lamps and plate.</summary>
+    static ShapeModel ChassisModel => ShapeCache.Get("worktruck-chassis", () =>
+    {
+        var look = new Look();
+        foreach (float x in new[] { -0.48f, 0.48f }) look.Box(Slot.Steel, new Vector3(x, 0.02f, -0.4f), new Vector3(0.16f, 0.3f, 7.3f), 0.02f);
+        look.Box(Slot.Steel, new Vector3(0, BedTop - 0.05f, -1.6f), new Vector3(2.2f, 0.1f, 4.2f), 0.02f);
+        for (int i = 0; i < 5; i++) look.Box(Slot.Steel, new Vector3(0, 0.02f, -3.4f + i * 1.6f), new Vector3(0.96f, 0.14f, 0.12f));
+        foreach (float x in new[] { -1.0f, 1.0f })
+        {
+            look.Mudguard(new Vector3(x * 1.1f, -0.4f, 2.2f), WheelRadius, 0.5f, Slot.Paint, 20f, 160f);
+            look.Box(Slot.Steel, new Vector3(x * 1.1f, 0.28f, -2.9f), new Vector3(0.5f, 0.05f, 2.3f), 0.02f);
+            look.Rod(Slot.Steel, new Vector3(x * 1.03f, -0.1f, -1.7f), new Vector3(x * 1.03f, -0.1f, 1.3f), 0.035f);
+            look.TailLamp(new Vector3(x * 0.85f, 0.05f, RearZ - 0.09f));
+        }
+        look.Cylinder(Slot.Chrome, new Vector3(-1.0f, -0.15f, 0.75f), 0.22f, 1.0f, Turns.AlongZ, 14, bevel: 0.03f);
+        look.Cylinder(Slot.Steel, new Vector3(1.0f, -0.1f, 0.75f), 0.14f, 0.9f, Turns.AlongZ, 10, bevel: 0.03f);
+        look.HazardBand(new Vector3(0, -0.15f, RearZ - 0.05f), new Vector3(2.3f, 0.25f, 0.12f));
+        look.Plate(new Vector3(0, -0.15f, RearZ - 0.12f), back: true);
+        return look.Build("work truck chassis");
+    });
+
+    /// <summary>A road wheel for each of these wheels of a vehicle; the controller places and spins them.</summary>
+    public static void AddWheelVisuals(VehicleController vehicle, IEnumerable<VehicleWheel> wheels, float tyreWidth, Material hubPaint) =>
+        MachineBits.WheelLooks(vehicle, wheels, tyreWidth, WheelStyle.Road, hubPaint);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Animation;
 using Groundworks.Platform.Core;
@@ -87,6 +88,7 @@ public static class CraneYard
             g.particalcam = [Stand("PillarsDoneStandIn", false)];
             g.Camforlvl = Stand("PillarCam").AddComponent<AnimationController>();
         });
+        zone.AddComponent<RopeFeel>();
         hook.grabberScript = hook;
 
         var controls = MachineControlsPiece.Build(scene, "CraneKeys", "Tower crane",

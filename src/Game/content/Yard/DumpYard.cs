@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundworks.Game.Content.Pieces;
+using Groundworks.Game.Handling;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -29,6 +30,7 @@ public static class DumpYard
             t.DumperSand = truck.SandInBody;
             t.FloorSand = truck.Heap;
         });
+        truck.Root.AddComponent<DumpLeverFeel>();
         var controls = MachineControlsPiece.Build(scene, "DumpKeys", "Dump truck", ("Tip", InputAction.DumpTip), ("Lower", InputAction.DumpLower));
         // Watched from behind one shoulder: the tipping body, the open door and the heap all show.
         var view = Blocks.Root(scene, "DumpTruckView", new Vector3(0, 0, -1f), 35f, truck.Root);

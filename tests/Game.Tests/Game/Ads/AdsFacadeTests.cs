@@ -160,7 +160,7 @@ public class AdsFacadeTests
         Assert.Equal(AdPosition.BottomLeft, Assert.Single(rig.Ads.Presentation.Banners).Position);
 
         var ui = UISystem.For(rig.Engine);
-        var hide = rig.Engine.Scenes.Active.Find("Button Hide rectangle [Shift 3]")!;
+        var hide = rig.Engine.Scenes.Active.Find("Button Hide rectangle [Ctrl 3]")!;
         Assert.NotNull(ui.ClickOn(hide));
         Assert.Empty(rig.Ads.Presentation.Banners);
 
@@ -170,7 +170,7 @@ public class AdsFacadeTests
         input.ReleaseKey(KeyCode.Alpha1);
         rig.Advance(0.6);
         Assert.Equal(AdPosition.Top, Assert.Single(rig.Ads.Presentation.Banners).Position);
-        input.PressKey(KeyCode.LeftShift);
+        input.PressKey(KeyCode.LeftControl);
         input.PressKey(KeyCode.Alpha1);
         rig.Engine.Frame(1.0 / 60);
         input.ReleaseAllKeys();

@@ -27,7 +27,7 @@ public class NextLevelTests
         GameContent.Register(engine);
         engine.Scenes.LoadNow(0);
         var completed = new List<int>();
-        var driver = new AutoplayDriver(0, LevelBots.For) { KeepPlaying = true, LevelCompleted = completed.Add };
+        var driver = new AutoplayDriver(0, (l, e) => LevelBots.For(l, e)) { KeepPlaying = true, LevelCompleted = completed.Add };
         Scene? firstGameplay = null;
         bool waited = false;
         for (int f = 0; f < 60 * 1200 && driver.Status == PlayStatus.Running && driver.Completed < 2; f++)

@@ -82,7 +82,9 @@ public class HookYardTests
 
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Dump truck"));
         Hold(KeyCode.Q, 1);
-        Assert.InRange(Euler.Signed(dump.DumperBody.LocalEulerAngles.X), -26f, -24f); // 0.5 degrees a step
+        // 0.5 degrees a step at full lever, the lever building up over the first half second.
+        float tipped = -Eased.Held(25f, 1);
+        Assert.InRange(Euler.Signed(dump.DumperBody.LocalEulerAngles.X), tipped - 1f, tipped + 1f);
 
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
         Hold(KeyCode.R, 0.5);
@@ -91,7 +93,7 @@ public class HookYardTests
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Tower crane"));
         float before = rope.LinearLimit.Limit;
         Hold(KeyCode.H, 1);
-        Assert.Equal(before + 3.2f, rope.LinearLimit.Limit, 1);
+        Assert.Equal(before + Eased.Held(3.2f, 1), rope.LinearLimit.Limit, 0.1f);
 
         stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Junk crane"));
         Hold(KeyCode.R, 0.5);
@@ -151,20 +153,28 @@ public class HookYardTests
         var truck = Find(engine, "CraneSandTruck");
         var zone = truck.FindChild("DropZone")!;
 
-        Hold(KeyCode.X, 3.2); // 160 degrees anticlockwise: over the first panel
+        Hold(KeyCode.X, 3.275); // 160 degrees anticlockwise with the ease-out: over the first panel
         engine.Advance(8); // the swing dies down
-        Hold(KeyCode.H, 2.8); // down onto it
+        // Down onto it, letting go as soon as it is on the hook, as a player watching would.
+        keys.PressKey(KeyCode.H);
+        for (int i = 0; i < 300 && panel.Tag != "untag"; i++) engine.Frame(1 / 60.0);
+        keys.ReleaseKey(KeyCode.H);
+        engine.Frame(1 / 60.0);
+
         Assert.Equal("untag", panel.Tag);
         Assert.False(panel.ActiveSelf);
         Assert.True(hook.Object.GetChild(0).ActiveSelf); // the panel hangs on the hook
 
         Hold(KeyCode.Y, 2.5);
-        Hold(KeyCode.X, 2.2); // round to the truck
+        Hold(KeyCode.X, 2.275); // round to the truck
         engine.Advance(8);
         Hold(KeyCode.H, 2.2);
         Assert.True(zone.GetChild(0).ActiveSelf, "the first load shows on the truck");
         Assert.False(hook.Object.GetChild(0).ActiveSelf);
-        Assert.Equal((0, 1), (hook.k, hook.LeftPiece));
+        // The yard's panels lie 2 m apart: the hook, easing down a little after the key is let go,
+        // may take the neighbour along.
+        Assert.Equal(0, hook.k);
+        Assert.InRange(hook.LeftPiece, 1, 2);
     }
 
     [Fact]
@@ -255,5 +265,33 @@ public class HookYardTests
         Assert.True(Find(engine, "YardJunkCrane").GetComponent<Groundworks.Platform.Machinery.MachineryVehicleController>()!.Enabled);
         engine.Advance(1);
         Assert.Equal("", string.Join("\n", engine.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text)));
+    }
+}
+
+/// <summary>The loader's bucket gathering a rock it is driven at a little to one side.</summary>
+public class ScoopConeTests
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2.4f, true)]   // beyond the bucket's own edge, within the cone: gathered in
+    [InlineData(-2.4f, true)]
+    [InlineData(5.5f, false)]  // well off to the side: left where it lies
+    public void A_rock_met_within_the_cone_in_front_of_the_lowered_bucket_goes_in(float side, bool taken)
+    {
+        using var engine = TestEngine.WithScene(TestYard.Build);
+        engine.Advance(0.5);
+        var stations = YardStations.Of(engine.Scenes.Active);
+        stations.Select(stations.All.ToList().FindIndex(s => s.Name == "Wheel loader"));
+        var loader = engine.Scenes.Active.Find("YardLoader")!;
+        var rock = engine.Scenes.Active.Find("LoaderRock0")!;
+        var keys = InputState.Of(engine);
+        // The rock alone on open ground 8 m ahead of the loader, bucket down (its rest).
+        rock.Position = loader.Position + new Vector3(0, 0.34f - loader.Position.Y, 8);
+        loader.SetPositionAndRotation(loader.Position + new Vector3(-side, 0, 0), Quaternion.Identity);
+        engine.Advance(1);
+        keys.PressKey(KeyCode.W);
+        for (int i = 0; i < 240 && rock.ActiveSelf; i++) engine.Frame(1 / 60.0);
+        keys.ReleaseKey(KeyCode.W);
+        Assert.Equal(taken, !rock.ActiveSelf);
     }
 }

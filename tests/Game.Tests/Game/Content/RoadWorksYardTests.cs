@@ -83,7 +83,8 @@ public class RoadWorksYardTests
         keys.PressKey(KeyCode.R);
         engine.Advance(1);
         keys.ReleaseKey(KeyCode.R);
-        Assert.InRange(forks.Offset, 0.5f, 0.7f);
+        float lifted = Eased.Held(forks.Speed, 1);
+        Assert.InRange(forks.Offset, lifted - 0.05f, lifted + 0.05f);
         Assert.Equal(0f, paintBar.Offset);
     }
 

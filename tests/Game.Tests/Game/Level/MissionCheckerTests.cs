@@ -309,7 +309,7 @@ public class MissionCheckerTests
         f.Rig.Advance(0.1);
         Assert.Equal(1.5f, f.Truck.Body.Drag);
         throttle.Release();
-        f.Rig.Advance(0.1);
+        f.Rig.Advance(1.1); // the released drag comes in as the latch runs out
         Assert.Equal(2f, f.Truck.Body.Drag);
         Assert.False(brake.IsTouched);
     }

@@ -27,37 +27,122 @@ public class PlayerComfortTests
         Assert.True(truck.Up.Y < 0, "the truck should lie on its roof");
     }
 
-    [Theory]
-    [InlineData(false, 0f)]
-    [InlineData(true, 35f)]
-    public void The_reset_puts_an_overturned_truck_upright_where_it_lies_facing_the_same_way(bool fromPausePanel, float yaw)
+    static void Drive(GameplayRig rig, KeyCode key, double seconds)
     {
-        using var rig = DrivingLevel();
-        TipOver(rig, yaw);
-        var truck = rig.PlayerVehicle.Object;
-        var before = truck.Position;
-        var heading = truck.Forward with { Y = 0 };
+        var keys = InputState.Of(rig.Engine);
+        keys.PressKey(key);
+        rig.Advance(seconds);
+        keys.ReleaseKey(key);
+    }
 
+    static void PressReset(GameplayRig rig, bool fromPausePanel)
+    {
         if (fromPausePanel)
         {
             rig.Flow.Pause();
             var button = rig.Flow.pausePanel!.FindDescendant("ResetButton")!;
             Assert.NotNull(UISystem.For(rig.Engine).ClickOn(button));
+            return;
         }
-        else
-        {
-            InputState.Of(rig.Engine).PressKey(KeyCode.Backspace);
-            rig.Engine.Frame(1.0 / 60);
-            InputState.Of(rig.Engine).ReleaseKey(KeyCode.Backspace);
-        }
-        Assert.True(truck.Up.Y > 0.999f, $"upright after the reset, up is {truck.Up}");
-        Assert.True(Vector3.Dot(Vector3.Normalize(truck.Forward with { Y = 0 }), Vector3.Normalize(heading)) > 0.999f);
-        Assert.True(Vector2.Distance(new(before.X, before.Z), new(truck.Position.X, truck.Position.Z)) < 0.01f);
+        InputState.Of(rig.Engine).PressKey(KeyCode.Backspace);
+        rig.Engine.Frame(1.0 / 60);
+        InputState.Of(rig.Engine).ReleaseKey(KeyCode.Backspace);
+    }
 
+    static SceneObject Hint(GameplayRig rig) => rig.Find("ResetHint");
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 35f)]
+    public void On_a_level_without_reset_spots_the_reset_puts_a_tipped_truck_back_where_it_last_stood_safely(bool fromPausePanel, float yaw)
+    {
+        using var rig = DrivingLevel();
+        var truck = rig.PlayerVehicle.Object;
+        Drive(rig, KeyCode.W, 2.0);
+        rig.Advance(4.0); // it coasts to a stop and stands
+        var stood = truck.Position;
+        var heading = truck.Forward with { Y = 0 };
+
+        // Knocked over somewhere else, turned.
+        truck.SetPositionAndRotation(stood + new Vector3(6, 2, 9), Euler.FromDegrees(0, yaw, 170));
+        rig.Advance(3.0);
+        Assert.True(truck.Up.Y < 0, "the truck should lie on its roof");
+        Assert.True(Hint(rig).ActiveInHierarchy, "the hint shows while the truck is over");
+        Assert.Equal("Backspace: put back on the wheels", Hint(rig).FindChild("Text")!.GetComponent<UIText>()!.Text);
+
+        PressReset(rig, fromPausePanel);
+        Assert.True(truck.Up.Y > 0.999f, $"upright after the reset, up is {truck.Up}");
+        Assert.True(Vector2.Distance(new(stood.X, stood.Z), new(truck.Position.X, truck.Position.Z)) < 0.5f,
+            $"back at {truck.Position}, it stood at {stood}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(truck.Forward with { Y = 0 }), Vector3.Normalize(heading)) > 0.999f);
+        if (fromPausePanel) rig.Flow.Resume();
         rig.Advance(2.0);
         Assert.True(truck.Up.Y > 0.99f, "still on its wheels");
         Assert.True(rig.PlayerVehicle.IsGrounded);
         Assert.True(rig.PlayerVehicle.Body!.Velocity.Length() < 0.3f);
+        Assert.False(Hint(rig).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_reset_spots_the_reset_takes_the_nearest_clear_one_and_faces_along_it()
+    {
+        using var rig = DrivingLevel();
+        var truck = rig.PlayerVehicle.Object;
+        SceneObject Spot(string name, Vector3 at, float yaw)
+        {
+            var o = rig.Scene.CreateObject(name);
+            o.SetPositionAndRotation(at, Euler.FromDegrees(0, yaw, 0));
+            o.AddComponent<ResetSpot>();
+            return o;
+        }
+        var near = truck.Position with { Y = 0 } + new Vector3(12, 0, 0);
+        Spot("NearButTaken", near, 0);
+        var rock = rig.Scene.CreateObject("Rock");
+        rock.Position = near + new Vector3(0, 0.5f, 0);
+        rock.AddComponent<BoxVolume>(v => v.Size = new Vector3(1, 1, 1)); // something stands on the nearest spot
+        var free = Spot("Free", truck.Position with { Y = 0 } + new Vector3(-20, 0, 10), 90);
+        Spot("Far", truck.Position with { Y = 0 } + new Vector3(60, 0, 80), 0);
+        PhysicsFixture.Steps(rig.Engine, 2);
+
+        truck.SetPositionAndRotation(truck.Position + new Vector3(10, 2, 0), Euler.FromDegrees(0, 0, 100)); // on its side
+        rig.Advance(2.0);
+        Assert.True(rig.Scene.FindAll<MachineReset>().Single().ResetMachine());
+        Assert.True(Vector2.Distance(new(free.Position.X, free.Position.Z), new(truck.Position.X, truck.Position.Z)) < 0.05f);
+        Assert.True(Vector3.Dot(truck.Forward, free.Forward) > 0.999f, $"faces {truck.Forward}, the spot {free.Forward}");
+        rig.Advance(2.0);
+        Assert.True(truck.Up.Y > 0.99f && rig.PlayerVehicle.IsGrounded);
+    }
+
+    [Fact]
+    public void The_hint_shows_after_five_seconds_of_driving_into_a_wall_and_far_from_every_spot()
+    {
+        using var rig = DrivingLevel();
+        var truck = rig.PlayerVehicle.Object;
+        var reset = rig.Scene.FindAll<MachineReset>().Single();
+        var wall = rig.Scene.CreateObject("Wall");
+        wall.Position = truck.Position with { Y = 2 } + truck.Forward * 4.5f;
+        wall.Rotation = truck.Rotation;
+        wall.AddComponent<BoxVolume>(v => v.Size = new Vector3(12, 4, 1));
+        PhysicsFixture.Steps(rig.Engine, 2);
+
+        var keys = InputState.Of(rig.Engine);
+        keys.PressKey(KeyCode.W);
+        rig.Advance(4.0);
+        Assert.False(Hint(rig).ActiveInHierarchy, "pushing for four seconds is not stuck yet");
+        rig.Advance(2.0);
+        Assert.True(Hint(rig).ActiveInHierarchy);
+        Assert.Equal("stuck", reset.Trouble);
+        keys.ReleaseKey(KeyCode.W);
+        rig.Advance(0.5);
+        Assert.False(Hint(rig).ActiveInHierarchy, "let go of the throttle, it is not stuck");
+
+        // A level's spots mark the site: far from all of them is off it.
+        var spot = rig.Scene.CreateObject("Spot");
+        spot.Position = truck.Position with { Y = 0 } + new Vector3(0, 0, -MachineReset.OffSiteMetres - 10);
+        spot.AddComponent<ResetSpot>();
+        rig.Advance(0.5);
+        Assert.Equal("off the site", reset.Trouble);
+        Assert.True(Hint(rig).ActiveInHierarchy);
     }
 
     [Fact]

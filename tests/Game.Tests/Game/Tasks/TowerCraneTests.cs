@@ -88,9 +88,11 @@ public class TowerCraneYardTests
         var start = trolley.Position;
 
         InputState.Of(engine).PressKey(KeyCode.Z);
-        engine.Advance(1.8); // 90 degrees
+        // 50 degrees a second once built up (0.45 s), then 6.25 degrees more as it eases to a stop: 90 in all.
+        engine.Advance(1.9);
         InputState.Of(engine).ReleaseKey(KeyCode.Z);
-        Assert.Equal(90f, Euler.Signed(slewing.LocalEulerAngles.Y), 1);
+        engine.Advance(0.5);
+        Assert.InRange(Euler.Signed(slewing.LocalEulerAngles.Y), 89f, 91f);
         float reach = Groundworks.Game.Content.Pieces.TowerCranePiece.TrolleyReach;
         Assert.InRange(Vector3.Distance(start, trolley.Position), reach * 1.41f - 0.1f, reach * 1.41f + 0.1f);
 
@@ -115,12 +117,14 @@ public class TowerCraneTrolleyTests
 
     [Theory]
     [InlineData("none", 3.0, 13f)]
-    [InlineData("U", 1.0, 15f)]
+    // 2 m/s once built up over 0.45 s: 13 m out, plus or minus about 2 (t - 0.225).
+    [InlineData("U", 1.0, 14.57f)]
     [InlineData("U", 10.0, 16f)] // the jib's end
-    [InlineData("J", 2.0, 9f)]
+    [InlineData("J", 2.0, 9.43f)]
     [InlineData("J", 30.0, 4f)] // next to the mast
-    [InlineData("screen in", 1.5, 10f)]
-    [InlineData("pad out", 0.5, 14f)]
+    [InlineData("screen in", 1.5, 10.43f)]
+    [InlineData("pad out", 0.5, 13.57f)]
+    [InlineData("pad half out", 1.0, 13.9f)] // half the stick, half the speed
     public void The_trolley_runs_at_its_speed_on_its_keys_and_stops_at_the_ends_of_its_track(string how, double seconds, float reach)
     {
         var (engine, crane) = Crane();
@@ -132,6 +136,7 @@ public class TowerCraneTrolleyTests
             case "U": input.PressKey(KeyCode.U); break;
             case "J": input.PressKey(KeyCode.J); break;
             case "pad out": input.SetAxis(GamepadAxis.LeftY, -1f); break;
+            case "pad half out": input.SetAxis(GamepadAxis.LeftY, -0.5f); break;
             case "screen in":
                 engine.Scenes.Active.CreateObject("Key").AddComponent<OnScreenKey>(k => k.Key = Bindings.KitCode(InputAction.TrolleyIn)).Press();
                 break;
@@ -158,7 +163,7 @@ public class TowerCraneTrolleyTests
         var startTrolley = crane.Trolley.Position;
 
         InputState.Of(engine).PressKey(KeyCode.J);
-        engine.Advance(4.5); // 9 m in, to the nearest point
+        engine.Advance(5); // 9 m in, to the nearest point
         InputState.Of(engine).ReleaseKey(KeyCode.J);
         Assert.InRange(Vector3.Distance(startTrolley, crane.Trolley.Position), 8.95f, 9.05f);
 

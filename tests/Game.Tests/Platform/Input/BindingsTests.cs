@@ -208,7 +208,7 @@ public class DrivingInputTests
         engine.Frame(0.02);
         Assert.True(controls.SteerLeft!.IsPressed); // drawn pressed...
         Assert.Equal(-0.5f, manager.Driver.Steer, 4); // ...but the stick's half turn counts once
-        Assert.Equal(1.25f, controls.Throttle, 4); // the latch plus the trigger, not plus the button too
+        Assert.Equal(0.25f, controls.Throttle, 4); // the trigger's travel, not plus the button too
     }
 
     [Fact]

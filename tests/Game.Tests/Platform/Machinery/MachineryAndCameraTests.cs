@@ -29,7 +29,7 @@ public class MachineryAndCameraTests
         var keys = InputState.Of(engine);
         keys.PressKey(input!.ArmUp);
         engine.Advance(0.2);
-        Assert.Equal(5f, -hoe!.Arm!.Offset, 1); // 25 degrees per second
+        Assert.Equal(Eased.Held(25f, 0.2), -hoe!.Arm!.Offset, 0.05f); // building up to 25 degrees per second
         engine.Advance(5);
         Assert.Equal(hoe.Arm.Min, hoe.Arm.Offset); // stops at its limit
         keys.ReleaseKey(input.ArmUp);
@@ -37,9 +37,10 @@ public class MachineryAndCameraTests
         var key = engine.Scenes.Active.CreateObject("BucketKey").AddComponent<OnScreenKey>(k => k.Key = input.BucketOut);
         key.Press();
         engine.Advance(0.5);
-        Assert.Equal(22.5f, hoe.Bucket!.Offset, 1);
+        Assert.Equal(Eased.Held(45f, 0.5), hoe.Bucket!.Offset, 0.05f);
         var turned = hoe.Bucket.Object.LocalRotation;
 
+        // Switched off mid-move, it stops dead: no easing on after the machine is handed back.
         input.Enabled = false;
         hoe.Enabled = false;
         engine.Advance(1);
@@ -63,7 +64,7 @@ public class MachineryAndCameraTests
         Assert.Equal(Quaternion.Identity, boom!.LocalRotation);
         crane!.Enabled = true;
         engine.Advance(1);
-        Assert.Equal(20f, crane.Parts[0].Part.Offset, 1);
+        Assert.Equal(Eased.Held(20f, 1), crane.Parts[0].Part.Offset, 0.05f);
     }
 
     [Fact]
@@ -128,9 +129,9 @@ public class MachineryAndCameraTests
 public class MachinePartTests
 {
     [Theory]
-    [InlineData(PartMotionKind.Turn, 1.0, 20f)]
+    [InlineData(PartMotionKind.Turn, 1.0, 15.67f)] // 20 per second once built up over 0.45 s
     [InlineData(PartMotionKind.Turn, 9.0, 60f)] // held at the upper limit
-    [InlineData(PartMotionKind.Slide, 0.5, 10f)]
+    [InlineData(PartMotionKind.Slide, 0.5, 5.67f)]
     public void A_part_moves_with_its_pair_of_actions_within_its_limits(PartMotionKind kind, double seconds, float expected)
     {
         var (engine, part) = TestEngine.Build(s =>
@@ -151,8 +152,8 @@ public class MachinePartTests
         using var _ = engine;
         InputState.Of(engine).PressKey(KeyCode.E);
         engine.Advance(seconds);
-        Assert.Equal(expected, part.Offset, 2);
-        if (kind == PartMotionKind.Slide) Assert.Equal(expected, part.Object.LocalPosition.Z, 3);
+        Assert.Equal(expected, part.Offset, 0.01f);
+        if (kind == PartMotionKind.Slide) Assert.Equal(expected, part.Object.LocalPosition.Z, 0.01f);
         else Assert.Equal(expected, Euler.Signed(part.Object.LocalEulerAngles.X), 1);
     }
 
@@ -164,9 +165,10 @@ public class MachinePartTests
         part.Input = -1f;
         InputState.Of(engine).PressKey(KeyCode.E); // no actions set: the keys do nothing
         engine.Advance(1);
-        Assert.Equal(-30f, part.Offset, 2);
+        Assert.Equal(-Eased.Held(30f, 1), part.Offset, 2);
         part.Enabled = false;
+        float stopped = part.Offset;
         engine.Advance(1);
-        Assert.Equal(-30f, part.Offset, 2);
+        Assert.Equal(stopped, part.Offset, 2);
     }
 }

@@ -47,16 +47,18 @@ public class VehicleControlsTests
         engine.Frame(0.1);
         Assert.Equal(pressedDrag, body.Drag);
         Assert.Equal(1f, controls.ThrottleLatch);
-        Assert.Equal(2f, controls.Throttle); // latch plus the button's own input (the vehicle clamps it)
+        Assert.Equal(1f, controls.Throttle);
 
+        // Let go: the latch runs out over a second while the drag comes in, from the pressed drag to 2;
+        // what is left of the latch drives nothing.
         controls.Accelerate.Release();
         float[] expected = [0.75f, 0.5f, 0.25f, 0f, 0f];
         foreach (float latch in expected)
         {
             engine.Frame(0.25);
-            Assert.Equal(2f, body.Drag);
+            Assert.Equal(2f + (pressedDrag - 2f) * latch, body.Drag, 4);
             Assert.Equal(latch, controls.ThrottleLatch, 4);
-            Assert.Equal(latch, controls.Throttle, 4);
+            Assert.Equal(0f, controls.Throttle);
         }
     }
 
