@@ -17,13 +17,18 @@ public sealed class KeepOffBanners : UILayout
     /// <summary>The smallest the element may shrink to.</summary>
     public float MinScale { get; set; } = 0.6f;
 
+    /// <summary>Other elements it keeps clear of as it does of the banners (what it stands beside).</summary>
+    public Core.SceneObject[] Avoid { get; set; } = [];
+
     readonly List<RectF> banners = new();
     Vector2 builtAt;
     Vector3 builtScale;
     bool remembered;
 
-    /// <summary>After the docks and stacks have placed things.</summary>
-    public override int Order => 30;
+    /// <summary>When it arranges: after the docks and stacks; one that avoids other elements after those.</summary>
+    public int ArrangeOrder { get; set; } = 30;
+
+    public override int Order => ArrangeOrder;
 
     public override void Arrange(Vector2 windowSize)
     {
@@ -38,6 +43,11 @@ public sealed class KeepOffBanners : UILayout
         Object.LocalScale = builtScale;
         if (!Object.ActiveInHierarchy) return;
         ScreenLayout.WantedBanners(Engine, windowSize, banners);
+        foreach (var other in Avoid)
+        {
+            var r = ScreenLayout.DrawnBounds(other, windowSize);
+            if (r.Width > 0 && r.Height > 0) banners.Add(r);
+        }
         if (banners.Count == 0) return;
         var screen = Canvas.ReferenceRect(windowSize);
         for (float scale = 1f; scale >= MinScale - 1e-4f; scale -= 0.05f)

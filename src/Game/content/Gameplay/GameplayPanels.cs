@@ -62,6 +62,7 @@ public static class GameplayPanels
         public required SceneObject CardColumn;
         public required StageToast Toast;
         public required SceneObject[] TopButtons;
+        public required SceneObject[] ModalCards;
     }
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -168,6 +169,7 @@ public static class GameplayPanels
             CardColumn = cards,
             Toast = toast,
             TopButtons = [pauseButton.Object, help.Object],
+            ModalCards = [pause, completed.FindChild("Card")!, completedTwo.FindChild("Card")!, instructions.FindChild("Card")!],
         };
     }
 
@@ -276,7 +278,8 @@ public static class GameplayPanels
 
     static (SceneObject Panel, UIText Digit) Countdown(SceneObject canvas, string name)
     {
-        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
+        // Right of the modal cards (which are 600 wide at most and centred).
+        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
         UiPieces.Label(panel, "Caption", "Ad in", new Vector2(0, 34), new Vector2(240, 34), fontSize: 22, color: Palette.TextDim);
         var digit = UiPieces.Label(panel, "Digit", "3", new Vector2(0, -14), new Vector2(200, 70), fontSize: 56,
             color: Palette.SiteYellow, bold: true);

@@ -62,7 +62,6 @@ public static class GameplayScene
             d.pedals = hud.Pedals.Select(p => p.Object).ToArray();
             d.overlayRow = overlayRow;
             d.skipButtons = [panels.SkipButton, panels.SkipButtonTwo];
-            d.countdowns = [panels.CountdownA, panels.CountdownB];
         });
 
         // ---- cameras ----
@@ -72,7 +71,10 @@ public static class GameplayScene
         var chase = driveCamObject.AddComponent<ChaseCamera>(c => { c.Distance = 10f; c.Height = 4.5f; c.PitchAngle = 4f; });
         var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
         hud.ObjectiveArrow.watch = watch;
-        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
+        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn, overlayRow];
+        // The ad countdowns stand beside the modal cards, and keep off them and the banners where a small window brings them together.
+        foreach (var countdown in new[] { panels.CountdownA, panels.CountdownB })
+            countdown.AddComponent<KeepOffBanners>(k => { k.Avoid = panels.ModalCards; k.ArrangeOrder = 35; });
         watch.Object.AddComponent<ViewClearance>(v => v.watch = watch);
         watch.Object.AddComponent<ViewCycle>(v => v.watch = watch);
         // The lens rides on the chase camera's object and frames the work from its pose.

@@ -13,6 +13,10 @@ public class MenuLayoutTests
 {
     static readonly Vector2[] Sizes = [new(1280, 720), new(900, 700), new(1920, 1080)];
 
+    /// <summary>A window smaller than any of them: its 300 x 250 banner takes half the screen's height,
+    /// so only that nothing leaves the window is asked of it.</summary>
+    static readonly Vector2 Small = new(640, 480);
+
     [Fact]
     public void No_two_shown_elements_overlap_on_any_menu_screen_at_any_size()
     {
@@ -22,10 +26,13 @@ public class MenuLayoutTests
         {
             rig.Advance(1); // banners asked for on the way have arrived
             var blocks = new List<UiBlock>();
-            foreach (var size in Sizes)
+            foreach (var size in Sizes.Append(Small))
             {
                 ScreenLayout.Gather(rig.Engine, size, blocks);
-                foreach (var (a, b) in ScreenLayout.Overlaps(blocks)) faults.Add($"{screen} at {size.X}x{size.Y}: {a} overlaps {b}");
+                if (size != Small)
+                {
+                    foreach (var (a, b) in ScreenLayout.Overlaps(blocks)) faults.Add($"{screen} at {size.X}x{size.Y}: {a} overlaps {b}");
+                }
                 foreach (var b in blocks.Where(b => !b.Covered && !b.Backdrop))
                 {
                     var r = b.Screen;
