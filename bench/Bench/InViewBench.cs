@@ -129,9 +129,6 @@ public sealed class InViewBench : IBenchmark
             if (why != null && Environment.GetEnvironmentVariable("IN_VIEW_DEBUG") == "1" && engine.Clock.FrameCount % 30 == 0)
                 Console.WriteLine($"        {engine.Clock.Time - start,6:F1} s {bot.Doing}: {why}; machine {watch.Machine?.Name} at {watch.Machine?.Position}, " +
                                   $"objective {watch.Objective?.Object.Parent?.Name}/{watch.Objective?.Object.Name} at {watch.Objective?.Point}, view {watch.View?.Object.Name}");
-            if (why != null && Environment.GetEnvironmentVariable("IN_VIEW_DEBUG") == "1" && engine.Clock.FrameCount % 30 == 0)
-                Console.WriteLine($"        {engine.Clock.Time - start,6:F1} s {bot.Doing}: {why}; machine {watch.Machine?.Name} at {watch.Machine?.Position}, " +
-                                  $"objective {watch.Objective?.Object.Parent?.Name}/{watch.Objective?.Object.Name} at {watch.Objective?.Point}, view {watch.View?.Object.Name}");
         }
         return tally;
     }

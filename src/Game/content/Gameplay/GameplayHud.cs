@@ -226,7 +226,7 @@ public static class GameplayHud
             var card = UiPieces.Panel(column, $"Readout{i}", new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, 30),
                 Palette.PanelDark.WithAlpha(0.8f), 8);
             lines[i] = UiPieces.Label(card, "Text", "", new Vector2(4, 0), new Vector2(ColumnWidth - 20, 26), fontSize: 19,
-                color: i == 0 ? Palette.Text : i == GuideLine ? Palette.SiteYellow : Palette.TextDim, alignment: TextAlignment.Left);
+                color: i == 0 ? Palette.Text : i is GuideLine or HintLine ? Palette.SiteYellow : Palette.TextDim, alignment: TextAlignment.Left);
             if (i > 0) card.SetActive(false); // shown by the read-out when its line has something to say
         }
         return (column, badge, number, timer, lines);
@@ -255,9 +255,10 @@ public static class GameplayHud
         return o;
     }
 
-    /// <summary>The read-out's lines: speed, rope, load count, the placement guide, progress.</summary>
-    public const int ReadoutLineCount = 5;
-    public const int SpeedLine = 0, RopeLine = 1, LoadLine = 2, GuideLine = 3, ProgressLine = 4;
+    /// <summary>The read-out's lines: speed, rope, load count, the placement guide, the crane's
+    /// moves towards the place, progress.</summary>
+    public const int ReadoutLineCount = 6;
+    public const int SpeedLine = 0, RopeLine = 1, LoadLine = 2, GuideLine = 3, HintLine = 4, ProgressLine = 5;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 }

@@ -34,6 +34,22 @@ public sealed class GameplayHudDock : UILayout
 
     readonly List<RectF> banners = new();
 
+    static GameplayHudDock? registered;
+
+    /// <summary>The scene's dock, for the cameras that keep the work clear of its cards.</summary>
+    public static GameplayHudDock? instance => Alive(registered);
+
+    protected override void OnCreate() => registered = this;
+
+    /// <summary>Where the cards and notices shown now end, in window pixels from the top (0 when
+    /// none is shown): a long card with a notice under it can reach past <see cref="TopReserve"/>.</summary>
+    public float CardsBottom(Vector2 windowSize)
+    {
+        if (cardColumn is not { ActiveInHierarchy: true } column) return 0;
+        var drawn = ScreenLayout.DrawnBounds(column, windowSize);
+        return drawn.Width <= 0 || drawn.Height <= 0 ? 0 : UISystem.ToScreen(drawn, windowSize).YMax;
+    }
+
     /// <summary>How much of the top of the screen the cards and notices may take (reference units).</summary>
     public const float TopReserve = 210f;
 

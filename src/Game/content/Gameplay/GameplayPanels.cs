@@ -271,8 +271,14 @@ public static class GameplayPanels
         card.AddComponent<CompletionTime>(t => t.label = time);
         var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, -30),
             new Vector2(300, 64), next));
-        Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
-        Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        var replay = Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        var menu = Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        card.AddComponent<CompletionCardFit>(f =>
+        {
+            f.next = nextButton.Object;
+            f.texts = [.. Enumerable.Range(0, card.ChildCount).Select(card.GetChild).Where(c => c.Name is "Title" or "Reward" or "Message" or "Paid" or "TimeTaken")];
+            f.buttons = [replay.Object, menu.Object];
+        });
         return (card.Parent!, nextButton.Object);
     }
 

@@ -72,6 +72,8 @@ public static class GameplayScene
         var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
         hud.ObjectiveArrow.watch = watch;
         hud.ObjectiveArrow.keepClearOf = [panels.CardColumn, overlayRow];
+        hud.ObjectiveArrow.covers = [panels.CardColumn, overlayRow, hud.Dashboard, panels.PictureInPicture, .. panels.TopButtons, hud.SteeringGroups,
+            .. hud.Pedals.Select(p => p.Object)];
         // The ad countdowns stand beside the modal cards, and keep off them and the banners where a small window brings them together.
         foreach (var countdown in new[] { panels.CountdownA, panels.CountdownB })
             countdown.AddComponent<KeepOffBanners>(k => { k.Avoid = panels.ModalCards; k.ArrangeOrder = 35; });
@@ -153,7 +155,7 @@ public static class GameplayScene
             r.speedLine = hud.ReadoutLines[GameplayHud.SpeedLine];
             r.ropeLine = hud.ReadoutLines[GameplayHud.RopeLine];
             r.loadLine = hud.ReadoutLines[GameplayHud.LoadLine];
-            r.otherLines = [hud.ReadoutLines[GameplayHud.GuideLine], hud.ReadoutLines[GameplayHud.ProgressLine]];
+            r.otherLines = [hud.ReadoutLines[GameplayHud.GuideLine], hud.ReadoutLines[GameplayHud.ProgressLine], hud.ReadoutLines[GameplayHud.HintLine]];
         });
 
         var registries = scene.CreateObject("Registries");

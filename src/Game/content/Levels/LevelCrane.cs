@@ -77,15 +77,21 @@ public static class LevelCrane
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
-        var (cross, outline) = LoadGuide.BuildPieces(site);
-        piece.Root.AddComponent<LoadGuide>(g => { g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline; });
         // The crane overlay's turn keys say which way they move the hook on the screen.
+        TurnCaptions? turns = null;
         if (Level.LevelManager.instance?.SndControllers is { Length: > WorkWatch.CraneOverlay } overlays &&
-            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } turns)
+            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } captions)
         {
+            turns = captions;
             turns.pivot = piece.Crane.Object;
             turns.load = zone;
         }
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        piece.Root.AddComponent<LoadGuide>(g =>
+        {
+            g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline;
+            g.turns = turns; g.trolley = true;
+        });
         return new Parts(piece.Root, piece.Crane, hook, piece.Hook, view);
     }
 

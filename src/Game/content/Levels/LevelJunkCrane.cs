@@ -65,15 +65,17 @@ public static class LevelJunkCrane
         // The truck's dump body and the view key give way to the junk crane's own keys while it works.
         view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
         view.AddComponent<StageMarkers>(m => m.show = scrapBeacons);
+        TurnCaptions? turns = null;
         if (LevelManager.instance?.SndControllers is { Length: > MachineOverlays.JunkCrane } overlays &&
-            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } turns)
+            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } captions)
         {
+            turns = captions;
             turns.pivot = crane.Turret;
             turns.load = crane.Grab;
         }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
         var (cross, outline) = LoadGuide.BuildPieces(site);
-        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; });
+        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; g.turns = turns; });
         var done = view.AddComponent<Grabber>(g =>
         {
             g.limitSpeed = 1f;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
@@ -30,26 +31,32 @@ public sealed class StageDoneToast : Component
 
 /// <summary>
 /// How much of a machine's strip of road pieces is done, on the read-out while the machine is
-/// worked ("Poured 4 of 6"). A piece is done once its task has re-tagged it.
+/// worked ("Poured 4 of 6"). A piece is done once its done look is shown: a machine that drives
+/// over another machine's strip re-tags those pieces without doing them, so the tag is no measure.
 /// </summary>
 public sealed class StripProgress : Component
 {
     public SceneObject[] pieces = [];
 
-    /// <summary>The tag a piece carries until the machine has done it.</summary>
-    public string pendingTag = "Sand";
+    /// <summary>The piece's child that shows it done (the poured concrete is child 0, the other
+    /// kinds' done looks child 1).</summary>
+    public int doneChild = 1;
 
     /// <summary>What the machine does to a piece, as the read-out says it ("Poured").</summary>
     public string verb = "Done";
 
     string[] lines = [];
+    bool wrote;
+
+    public static int DoneChildFor(RoadWorkKind kind) => kind == RoadWorkKind.Pour ? 0 : 1;
 
     public int Done
     {
         get
         {
             int n = 0;
-            foreach (var p in pieces) n += p.IsDestroyed || p.Tag != pendingTag ? 1 : 0;
+            foreach (var p in pieces)
+                n += p.IsDestroyed || p.ChildCount > doneChild && p.GetChild(doneChild).ActiveSelf ? 1 : 0;
             return n;
         }
     }
@@ -69,11 +76,18 @@ public sealed class StripProgress : Component
 
     protected override void OnLateFrame()
     {
+        // The line is this machine's only while it is driven: the next machine's stage writes its own.
         bool worked = RefrenceManager.instance?.driveCam?.TargetObject == Object;
         if (worked) MachineReadout.instance?.Write(MachineReadout.ProgressLine, Line(Done));
+        else if (wrote) MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+        wrote = worked;
     }
 
-    protected override void OnDisabled() => MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+    protected override void OnDisabled()
+    {
+        if (wrote) MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+        wrote = false;
+    }
 }
 
 /// <summary>

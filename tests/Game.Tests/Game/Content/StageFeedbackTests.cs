@@ -24,7 +24,7 @@ public class StageFeedbackTests
                 "Scrap loaded: drive out through the gate"],
             ["Rock in the bucket", "Rocks 1/3", "Rope ", "Scrap 5/10 picked up", "Over the truck's bed"]
         },
-        { 2, ["The crane's turn: two pillars to set", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"], ["Rope ", " m up"] },
+        { 2, ["The crane's turn: two pillars to set", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"], ["Rope ", " m up", "Turn"] },
         { 3, ["Strip A wet: Wet 6 of 6", "Concrete poured: Poured ", "Road rolled: Rolled 6 of 6", "Gate pillar 1 of 2 set"], ["Wet 3 of 6", "Poured 3 of 6", "Rolled 3 of 6"] },
         {
             4, ["Road clear: ten rocks aboard", "Rocks in the pit", "Parked under the junk crane", "Scrap 1 of 2 on the truck",
@@ -58,9 +58,14 @@ public class StageFeedbackTests
         });
         foreach (var notice in notices) Assert.True(said.Any(s => s.StartsWith(notice, StringComparison.Ordinal)), $"never told \"{notice}\"; told: {string.Join(" | ", said)}");
         foreach (var line in readout) Assert.True(lines.Any(l => l.Contains(line, StringComparison.Ordinal)), $"the read-out never said \"{line}\"; it said: {string.Join(" | ", lines.Take(40))}");
-        Assert.Empty(wrongArrows);
-        var time = engine.Scenes.Active.FindAll<CompletionTime>().Single(t => t.IsActiveAndEnabled).label!.Text;
-        Assert.Matches(@"^Time taken \d+:\d\d$", time);
+        Assert.True(wrongArrows.Count == 0, string.Join(" | ", wrongArrows));
+        var shown = engine.Scenes.Active.FindAll<CompletionTime>().Single(t => t.IsActiveAndEnabled);
+        Assert.Matches(@"^Time taken \d+:\d\d$", shown.label!.Text);
+        // The card closes up round what it shows: no empty band where a hidden button was.
+        var parts = Enumerable.Range(0, shown.Object.ChildCount).Select(shown.Object.GetChild).Where(c => c.ActiveSelf)
+            .Select(c => ScreenLayout.DrawnBounds(c, window)).Where(r => r.Height > 0).OrderByDescending(r => r.YMax).ToList();
+        for (int i = 1; i < parts.Count; i++)
+            Assert.True(parts[i - 1].Y - parts[i].YMax < 60, $"an empty band of {parts[i - 1].Y - parts[i].YMax:0} on the completion card");
     }
 
     [Fact]
@@ -170,6 +175,37 @@ public class StageFeedbackTests
         }
     }
 
+    [Fact]
+    public void The_crane_hint_names_the_turn_key_that_brings_the_load_over_its_place()
+    {
+        using var run = new LevelPlaythrough(2, e => LevelBots.For(2, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        while (run.Bot.Doing != "swing pillar 1 over its place")
+        {
+            run.Bot.Step();
+            engine.Frame(LevelPlaythrough.Frame);
+        }
+        // The player takes over: the bot's keys let go, the hook settles.
+        var keys = Groundworks.Platform.Input.InputState.Of(engine);
+        foreach (var action in Enum.GetValues<Groundworks.Platform.Input.InputAction>())
+            keys.SetKey(Groundworks.Platform.Input.Bindings.KitCode(action), false);
+        engine.Advance(1.5);
+        var readout = engine.Scenes.Active.FindAll<MachineReadout>().Single();
+        var hint = readout.otherLines[MachineReadout.HintLine]!;
+        var turns = engine.Scenes.Active.FindAll<TurnCaptions>().Single(t => t.IsActiveAndEnabled);
+        int Degrees() => int.Parse(System.Text.RegularExpressions.Regex.Match(hint.Text, @"(\d+)\u00b0").Groups[1].Value);
+        Assert.Matches(@"^(< Turn|Turn >) \d+\u00b0", hint.Text);
+        int before = Degrees();
+        Assert.True(before >= 15, $"the pillar starts {hint.Text} from its place");
+        var key = hint.Text.StartsWith(TurnCaptions.Left, StringComparison.Ordinal) ? turns.leftKey! : turns.rightKey!;
+        key.Press();
+        engine.Advance(0.4);
+        key.Release();
+        engine.Advance(0.3);
+        Assert.True(Degrees() < before - 5, $"the named key took the load from {before} to {hint.Text}");
+    }
+
     [Theory]
     [InlineData(-2f, 0f, 0f, 2f, 0f, 0f, true)]     // straight through
     [InlineData(-2f, 0.6f, 0f, 2f, 0.6f, 0f, false)] // passes over
@@ -194,7 +230,18 @@ public class StageFeedbackTests
         }
         var view = ScreenProjection.Of(watch.View, window);
         bool seen = view.Sees(watch.Objective.Point, 8);
-        if (seen == shown) problem = shown ? "an arrow to an objective on screen" : "no arrow to an objective off screen";
+        if (!seen && !shown) problem = "no arrow to an objective off screen";
+        if (seen && shown)
+        {
+            // An arrow to an objective on the screen is right only while the HUD hides it.
+            var blocks = new List<UiBlock>();
+            ScreenLayout.Gather(engine, window, blocks);
+            var holder = arrow.pointer.Object.Parent!;
+            view.TryProject(watch.Objective.Point, out var pixel);
+            bool hidden = blocks.Any(b => !Under(b.Object, holder) &&
+                                          pixel.X >= b.Screen.X && pixel.X <= b.Screen.XMax && pixel.Y >= b.Screen.Y && pixel.Y <= b.Screen.YMax);
+            if (!hidden) problem = "an arrow to an objective in view";
+        }
         if (!shown) return false;
         var d = view.DirectionFromCentre(watch.Objective.Point);
         float expected = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
@@ -203,5 +250,14 @@ public class StageFeedbackTests
         int metres = (int)MathF.Round(((watch.Objective.Point - watch.Focus.Value) with { Y = 0 }).Length());
         if (arrow.distance!.Text != $"{metres} m") problem = $"the arrow says {arrow.distance.Text}, the objective is {metres} m away";
         return true;
+    }
+
+    static bool Under(Groundworks.Platform.Core.SceneObject? o, Groundworks.Platform.Core.SceneObject holder)
+    {
+        for (var at = o; at != null; at = at.Parent)
+        {
+            if (at == holder) return true;
+        }
+        return false;
     }
 }
