@@ -16,7 +16,8 @@ namespace Groundworks.Bench;
 /// on screen during which the current objective (the shown marker nearest to the work) and, under
 /// a crane, its hook or grab are on screen and under no element of the user interface or banner.
 /// One line per level and size, one per stage (what the bot is doing) below it. Aim: at least 95%
-/// on every level at both sizes; below it the exit code is 1.
+/// on every level at both sizes; below it the exit code is 1. IN_VIEW_LEVELS=1,3 plays only those
+/// levels; IN_VIEW_DEBUG=1 prints where the misses happen.
 /// </summary>
 public sealed class InViewBench : IBenchmark
 {
@@ -125,6 +126,9 @@ public sealed class InViewBench : IBenchmark
             if (watch.Objective is { } objective) why = Miss("objective", objective.Point, objective.Object.Name, view, blocks, size);
             if (why == null && watch.Load is { } load) why = Miss("load", load.Position, load.Name, view, blocks, size);
             tally.Add(bot.Doing, why == null, why);
+            if (why != null && Environment.GetEnvironmentVariable("IN_VIEW_DEBUG") == "1" && engine.Clock.FrameCount % 30 == 0)
+                Console.WriteLine($"        {engine.Clock.Time - start,6:F1} s {bot.Doing}: {why}; machine {watch.Machine?.Name} at {watch.Machine?.Position}, " +
+                                  $"objective {watch.Objective?.Object.Parent?.Name}/{watch.Objective?.Object.Name} at {watch.Objective?.Point}, view {watch.View?.Object.Name}");
             if (why != null && Environment.GetEnvironmentVariable("IN_VIEW_DEBUG") == "1" && engine.Clock.FrameCount % 30 == 0)
                 Console.WriteLine($"        {engine.Clock.Time - start,6:F1} s {bot.Doing}: {why}; machine {watch.Machine?.Name} at {watch.Machine?.Position}, " +
                                   $"objective {watch.Objective?.Object.Parent?.Name}/{watch.Objective?.Object.Name} at {watch.Objective?.Point}, view {watch.View?.Object.Name}");

@@ -25,6 +25,12 @@ public sealed class ChaseFraming : Component
 
     public WorkWatch? watch;
 
+    /// <summary>The player's choice of view (the camera key): behind as the stage frames it, close
+    /// behind and low, or high over the machine to see the way.</summary>
+    public enum Views { Behind, Close, High }
+
+    public Views View { get; set; }
+
     float down, drop;
     bool settled;
     SceneObject? followed;
@@ -42,7 +48,13 @@ public sealed class ChaseFraming : Component
         forward = forward.LengthSquared() < 1e-6f ? target.Forward with { Y = 0 } : forward;
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
 
-        var (wantDown, wantDrop) = Framing(rig.Position, target.Position, forward, lens);
+        var from = View switch
+        {
+            Views.Close => Vector3.Lerp(rig.Position, target.Position, 0.4f) with { Y = target.Position.Y + MathF.Max(LowestHeight, (rig.Position.Y - target.Position.Y) * 0.6f) },
+            Views.High => target.Position - forward * 6f + Vector3.UnitY * (rig.Position.Y - target.Position.Y + 14f),
+            _ => rig.Position,
+        };
+        var (wantDown, wantDrop) = Framing(from, target.Position, forward, lens);
         float a = settled ? 1f - MathF.Exp(-Settle * Time.DeltaTime) : 1f;
         down += (wantDown - down) * a;
         drop += (wantDrop - drop) * a;
@@ -50,7 +62,8 @@ public sealed class ChaseFraming : Component
 
         var world = Euler.LookRotation(forward, Vector3.UnitY);
         world = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitX, world), down) * world);
-        Object.Position = rig.Position - Vector3.UnitY * drop;
+        var eye = from - Vector3.UnitY * drop;
+        Object.Position = settled && a < 1f ? Vector3.Lerp(Object.Position, eye, MathF.Min(1f, a * 2f)) : eye;
         Object.Rotation = world;
     }
 

@@ -184,6 +184,7 @@ public static class GameplayPanels
         panel.AddComponent<UIRect>(r => r.Stretch());
         UiPieces.Backdrop(panel, "Dim", Palette.Night.WithAlpha(0.55f));
         var card = UiPieces.Panel(panel, "Card", Centre, Vector2.Zero, size, Palette.PanelDark, 18);
+        card.AddComponent<KeepOffBanners>(); // the banners over a modal panel sit at its edges
         UiPieces.Label(card, "Title", title, new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), fontSize: 44,
             color: Palette.SiteYellow, bold: true);
         panel.SetActive(false);
@@ -277,7 +278,8 @@ public static class GameplayPanels
 
     static (SceneObject Panel, UIText Digit) Countdown(SceneObject canvas, string name)
     {
-        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
+        // Right of the modal cards (which are 600 wide at most and centred).
+        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
         UiPieces.Label(panel, "Caption", "Ad in", new Vector2(0, 34), new Vector2(240, 34), fontSize: 22, color: Palette.TextDim);
         var digit = UiPieces.Label(panel, "Digit", "3", new Vector2(0, -14), new Vector2(200, 70), fontSize: 56,
             color: Palette.SiteYellow, bold: true);

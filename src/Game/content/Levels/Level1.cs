@@ -145,7 +145,14 @@ public static class Level1
                 l.LoderCam = loaderCam;
                 l.stuffAfterTimeline = [craneStage, .. beacons];
             });
-            loader.Root.AddComponent<LoaderTally>(t => t.bucket = bucket);
+            loader.Root.AddComponent<LoaderTally>(t =>
+            {
+                t.bucket = bucket;
+                t.bucketZone = loader.BucketZone;
+                t.dropZone = dropZone.GetComponent<BoxVolume>();
+                var keys = InputBindings.Of(site.Engine).KeysOf(InputAction.ArmUp);
+                t.armUpKey = keys.Count > 0 ? Bindings.KeyName(keys[0]) : "";
+            });
             var hook = crane.Hook;
             hook.SandDriveScript = drive;
             hook.FinishPointlvlt = gate;

@@ -109,10 +109,12 @@ public static class LevelCrane
         for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
         // A long lens from farther off: the hook's way near the camera does not swell over the screen.
         if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
+        var close = CloseView(site, crane.HookBody, crane.Crane.Object, "CraneCloseView");
         crane.View.AddComponent<StageFraming>(f =>
         {
             f.points = StageFraming.AroundWork(site, work, CarryHeight);
             f.picture = picture;
+            f.closeView = close;
         });
     }
 
@@ -128,6 +130,16 @@ public static class LevelCrane
         cam.AddComponent<Camera>(c => { c.FieldOfView = 58f; c.NearClip = 0.3f; c.TargetPanel = panel; c.Enabled = panel != null; });
         cam.AddComponent<PanelCameraTakeover>();
         cam.AddComponent<HookPicture>(h => { h.hook = crane.HookBody; h.pivot = crane.Crane.Object; });
+        return cam;
+    }
+
+    /// <summary>The close view the camera key swaps in for a crane's standing view: a camera
+    /// riding over the load, a little towards the crane, looking down past it (hidden until asked for).</summary>
+    public static SceneObject CloseView(SceneObject site, SceneObject load, SceneObject turning, string name)
+    {
+        var cam = LevelKit.Group(site, name, site.InverseTransformPoint(load.Position), active: false);
+        cam.AddComponent<Camera>(c => { c.Depth = 8; c.FieldOfView = 60f; });
+        cam.AddComponent<HookPicture>(h => { h.hook = load; h.pivot = turning; h.above = 8f; h.back = 9f; });
         return cam;
     }
 

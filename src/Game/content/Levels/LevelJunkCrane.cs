@@ -60,7 +60,8 @@ public static class LevelJunkCrane
         foreach (float slew in scrapSlews) work.Add(LevelCrane.OnCircle(turret, slew, 0, scrapRadius));
         work.Add(LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius));
         work.Add(turret);
-        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; });
+        var close = LevelCrane.CloseView(site, crane.Grab, crane.Turret, "JunkCraneCloseView");
+        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; f.closeView = close; });
         // The truck's dump body and the view key give way to the junk crane's own keys while it works.
         view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
         view.AddComponent<StageMarkers>(m => m.show = scrapBeacons);

@@ -87,8 +87,16 @@ public sealed class LoaderTally : Component
 
     public LoderBucket? bucket;
 
+    /// <summary>The bucket's trigger and the truck's drop zone, for the near miss: a rock carried
+    /// over the bed but under the zone (the arm too low) is told to go higher.</summary>
+    public SceneObject? bucketZone;
+    public Platform.Physics.BoxVolume? dropZone;
+
+    /// <summary>The key that lifts the arm, as the notice names it.</summary>
+    public string armUpKey = "";
+
     int told;
-    bool wrote;
+    bool wrote, warned;
 
     protected override void OnLateFrame()
     {
@@ -102,11 +110,31 @@ public sealed class LoaderTally : Component
             readout.Write(MachineReadout.ProgressLine, working ? RocksLine(bucket.count) : "");
             wrote = working;
         }
+        NearMiss();
         if (bucket.count > told)
         {
             told = bucket.count;
             StageToast.Say(told >= Needed ? "All three rocks on the truck!" : $"Rock {told} of {Needed} on the truck");
         }
+    }
+
+    /// <summary>Tells once per approach that a rock over the truck's bed but under its zone needs the arm higher.</summary>
+    void NearMiss()
+    {
+        if (bucketZone is not { IsDestroyed: false } || dropZone is not { IsDestroyed: false } || bucket!.j != 1)
+        {
+            warned = false;
+            return;
+        }
+        var local = dropZone.Object.InverseTransformPoint(bucketZone.Position) - dropZone.Center;
+        var half = dropZone.Size / 2;
+        bool over = MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+        bool under = local.Y < -half.Y;
+        if (!over) warned = false;
+        if (!over || !under || warned) return;
+        warned = true;
+        StageToast.Say(armUpKey.Length > 0 ? $"Lift the arm ({armUpKey}): the bucket must be over the truck's side" :
+            "Lift the arm: the bucket must be over the truck's side", quiet: true);
     }
 
     static readonly string[] rocks = ["Rocks 0/3", "Rocks 1/3", "Rocks 2/3", "Rocks 3/3"];

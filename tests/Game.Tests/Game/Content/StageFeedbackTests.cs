@@ -105,6 +105,79 @@ public class StageFeedbackTests
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level != Groundworks.Platform.Core.LogLevel.Info);
     }
 
+    [Fact]
+    public void What_stands_between_the_view_and_the_machine_is_see_through_while_it_is_in_the_way()
+    {
+        using var run = new LevelPlaythrough(0, e => LevelBots.For(0, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        while (run.Bot.Doing != "drive to the depot's bumper")
+        {
+            run.Bot.Step();
+            engine.Frame(LevelPlaythrough.Frame);
+        }
+        // The player lets go of the throttle and holds the truck on the brake.
+        var keys = Groundworks.Platform.Input.InputState.Of(engine);
+        foreach (var key in new[] { Groundworks.Platform.Input.KeyCode.W, Groundworks.Platform.Input.KeyCode.A, Groundworks.Platform.Input.KeyCode.D })
+            keys.SetKey(key, false);
+        keys.SetKey(Groundworks.Platform.Input.KeyCode.Space, true);
+        engine.Advance(3);
+        var truck = RefrenceManager.instance!.driveCam!.TargetObject!;
+        var eye = WorkWatch.instance!.View!.Object.Position;
+        var tree = engine.Scenes.Active.CreateObject("TestTree");
+        Groundworks.Game.Content.Levels.LevelKit.Tree(tree, Vector3.Zero, 1.5f);
+        tree.Position = Vector3.Lerp(eye, truck.Position, 0.45f) with { Y = 0 };
+        var parts = tree.FindDescendant("Crown")!.GetComponent<Groundworks.Platform.Rendering.MeshRenderer>()!;
+        var solid = parts.Material.Color.A;
+        engine.Advance(1.2); // the clearance looks round for new shapes once a second
+        Assert.True(parts.Material.Color.A < solid * 0.5f, "a tree in the line of sight is drawn see-through");
+        Assert.Contains(parts, engine.Scenes.Active.FindAll<ViewClearance>().Single().Faded);
+        tree.Position = (truck.Position + truck.Right * 15) with { Y = 0 };
+        engine.Advance(1.2);
+        Assert.Equal(solid, parts.Material.Color.A);
+    }
+
+    [Theory]
+    [InlineData(0, "drive to the depot's bumper", new[] { "View: close behind", "View: high over the machine", "View: behind the machine" })]
+    [InlineData(2, "turn the crane to pillar 1", new[] { "View: close over the load", "View: the whole site" })]
+    public void The_camera_key_goes_round_the_views_of_the_machine_worked(int level, string doing, string[] views)
+    {
+        using var run = new LevelPlaythrough(level, e => LevelBots.For(level, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        while (run.Bot.Doing != doing)
+        {
+            run.Bot.Step();
+            engine.Frame(LevelPlaythrough.Frame);
+        }
+        var keys = Groundworks.Platform.Input.InputState.Of(engine);
+        var cameras = CameraViews.For(engine);
+        var seen = new List<string>();
+        foreach (var expected in views)
+        {
+            var before = cameras.Main!.Object;
+            var offsetBefore = before.Position - WorkWatch.instance!.Focus!.Value;
+            keys.SetKey(Groundworks.Platform.Input.KeyCode.V, true);
+            engine.Frame(LevelPlaythrough.Frame);
+            keys.SetKey(Groundworks.Platform.Input.KeyCode.V, false);
+            engine.Advance(1.5);
+            Assert.Equal(expected, StageToast.instance!.Shown);
+            // Each view is a different place to look from: another camera, or the same one standing
+            // elsewhere from the machine.
+            var after = cameras.Main!.Object;
+            var offsetAfter = after.Position - WorkWatch.instance!.Focus!.Value;
+            Assert.True(after != before || Vector3.Distance(offsetAfter, offsetBefore) > 1f, $"'{expected}' did not change the view");
+        }
+    }
+
+    [Theory]
+    [InlineData(-2f, 0f, 0f, 2f, 0f, 0f, true)]     // straight through
+    [InlineData(-2f, 0.6f, 0f, 2f, 0.6f, 0f, false)] // passes over
+    [InlineData(-2f, -2f, 0f, 2f, 2f, 0f, true)]    // corner to corner
+    [InlineData(0.7f, 0f, 0f, 2f, 0f, 0f, false)]   // stops short
+    public void The_line_of_sight_meets_a_box_only_where_it_passes_through_it(float ax, float ay, float az, float bx, float by, float bz, bool hits) =>
+        Assert.Equal(hits, ViewClearance.SegmentHitsCube(new Vector3(ax, ay, az), new Vector3(bx, by, bz), 0.5f));
+
     /// <summary>True while the arrow shows; a problem when it shows with its objective on screen, points
     /// the wrong way or gives the wrong distance, or hides while its objective is off screen.</summary>
     static bool Arrow(Groundworks.Platform.Core.Engine engine, Vector2 window, out string? problem)
