@@ -126,11 +126,13 @@ public sealed class DesktopOptions
                                 (default: $GROUNDWORKS_DATA_DIR, else on Windows
                                 %LOCALAPPDATA%\Groundworks, elsewhere $XDG_DATA_HOME/groundworks,
                                 else ~/.local/share/groundworks)
-          --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
+          --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3;
+                        Showroom shows every machine on a turning stand)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
                                 "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required";
                                 "debug" also logs the ad code's status lines (on in the test yard)
-          --size WxH            window size in pixels (default: as the last run left it, else 1280x720)
+          --size WxH            window size in pixels (default: as the last run left it, fitted to
+                        the screen, else 1280x720)
           --fullscreen          start full screen (F11 toggles it while playing; the choice is remembered)
           --screenshot FILE     run the game, save the window as a PNG and exit
           --after SECONDS       game time before the screenshot (default 1; frames of 1/60 s)

@@ -166,13 +166,11 @@ sealed class GameWindow : IDisposable
             memory?.Observe(new WindowState(GetScreenWidth(), GetScreenHeight(), IsWindowState(ConfigFlags.BorderlessWindowMode)));
             if (reviewEnded)
             {
-                Recorder?.End(engine);
+                SessionClose.Finish(engine, memory, Recorder, logSummary: false); // the run's own report logs it
                 return HeadlessRun.Finish(engine, Driver!);
             }
         }
-        memory?.Flush();
-        Recorder?.End(engine);
-        engine.Log.Info(SessionSummary.Describe(engine));
+        SessionClose.Finish(engine, memory, Recorder);
         return 0;
     }
 

@@ -53,7 +53,7 @@ sealed class InputMapper
     public bool WasPressed(KeyboardKey key) => pressedThisFrame.Contains(key);
 
     /// <summary>Fills the input state; false while the window does not have the focus (then
-    /// nothing is held: keys and buttons held when it left are let go).</summary>
+    /// nothing is held: keys, buttons, sticks and triggers held when it left are let go).</summary>
     public bool Update(InputState input, AppFocus? focus)
     {
         bool focused = devices.IsWindowFocused;
@@ -64,6 +64,8 @@ sealed class InputMapper
             if (hadFocus)
             {
                 input.ReleaseAllKeys();
+                // A stick or trigger held as the focus went would go on driving the machine.
+                foreach (var axis in Enum.GetValues<GamepadAxis>()) input.SetAxis(axis, 0f);
                 input.SetMouseButton(MouseButton.Left, false);
                 input.SetMouseButton(MouseButton.Right, false);
                 input.SetMouseButton(MouseButton.Middle, false);

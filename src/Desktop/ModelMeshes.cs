@@ -6,12 +6,13 @@ using static Raylib_cs.Raylib;
 namespace Groundworks.Desktop;
 
 /// <summary>One slot of a model on the GPU: its mesh, the material slot it takes its look from,
-/// and the radius about the model's origin that holds it (for culling).</summary>
-sealed class ModelPart(Mesh mesh, int slot, float radius)
+/// the radius about the model's origin that holds it (for culling) and whether it casts shadows.</summary>
+sealed class ModelPart(Mesh mesh, int slot, float radius, bool castsShadow)
 {
     public Mesh Mesh { get; } = mesh;
     public int Slot { get; } = slot;
     public float Radius { get; } = radius;
+    public bool CastsShadow { get; } = castsShadow;
 }
 
 /// <summary>
@@ -36,7 +37,7 @@ sealed class ModelMeshes : IDisposable
         {
             var data = model.Slots[slot];
             if (data.TriangleCount == 0) continue;
-            list.Add(new ModelPart(Upload(data, model.Name), slot, MathF.Max(data.Bounds.RadiusAboutOrigin, 1e-3f)));
+            list.Add(new ModelPart(Upload(data, model.Name), slot, MathF.Max(data.Bounds.RadiusAboutOrigin, 1e-3f), model.CastsShadow(slot)));
         }
         parts = list.ToArray();
         uploaded[model] = parts;

@@ -36,6 +36,7 @@ sealed class ProceduralTextures : IDisposable
         Add("tread", Tread);
         Add("plate", Plate);
         Add("grille", Grille);
+        Add("facade", Facade);
     }
 
     /// <summary>The texture of that name; false for a plain colour. Needs the window's GL context.</summary>
@@ -91,7 +92,7 @@ sealed class ProceduralTextures : IDisposable
             texture = LoadTextureFromImage(image); // copies the pixels; the image stays ours
         }
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
@@ -218,6 +219,18 @@ sealed class ProceduralTextures : IDisposable
         bool frame = x < 10 || x >= Size - 10 || y < 10 || y >= Size - 10;
         if (frame) return Grey(0.75f);
         return y % 32 < 18 ? Grey(0.18f) : Grey(0.7f);
+    }
+
+    /// <summary>A building's face, one bay of one floor: a light wall round a dark window with a
+    /// frame and a sill (tile it by the building's bays and floors).</summary>
+    static Color Facade(int x, int y)
+    {
+        bool window = x is > 56 and < 200 && y is > 70 and < 210;
+        bool frame = window && (x is < 64 or > 192 || y is < 78 or > 202 || Math.Abs(x - 128) < 4);
+        if (frame) return Grey(0.9f);
+        if (window) return new Color(ToByte(0.25f), ToByte(0.3f), ToByte(0.36f + (y - 70) / 700f), (byte)255);
+        bool sill = x is > 50 and < 206 && y is >= 62 and <= 70;
+        return sill ? Grey(0.7f) : Grain(x, y, 0.86f, 0.04f);
     }
 
     // ---- helpers -------------------------------------------------------------------------------

@@ -40,7 +40,24 @@ public static class Showroom
         ("Hauler", (bay, at) => Garage(bay, at, 2)),
         ("Tank truck", (bay, at) => Garage(bay, at, 3)),
         ("Crop-duster", (bay, at) => AeroplanePiece.Build(bay.Scene, "Aeroplane", at + Up(2.5f), 0, speed: 0f)),
+        ("Site props", (bay, at) => SiteProps(bay, at)),
     ];
+
+    /// <summary>A corner of a site: the props every level shares.</summary>
+    static void SiteProps(SceneObject bay, Vector3 at)
+    {
+        var corner = bay.Scene.CreateObject("SiteProps", bay);
+        corner.LocalPosition = at;
+        PropPieces.Hut(corner, "Hut", new Vector3(-2.5f, 0, 1.5f), 90, Color.FromBytes(235, 235, 225));
+        PropPieces.Toilet(corner, "Toilet", new Vector3(1.5f, 0, 0.8f), 200);
+        PropPieces.Skip(corner, "Skip", new Vector3(3.2f, 0, -1.5f), 60);
+        PropPieces.Bricks(corner, "Bricks", new Vector3(0.4f, 0, -1.2f), 10);
+        PropPieces.Pipes(corner, "Pipes", new Vector3(-2.8f, 0, -2.6f), 90);
+        PropPieces.Timber(corner, "Timber", new Vector3(-0.2f, 0, -3.6f), 80);
+        PropPieces.Fence(corner, "Fence", new Vector3(-5.4f, 0, 4.2f), new Vector3(5.4f, 0, 4.2f), solid: false);
+        for (int i = 0; i < 3; i++) PropPieces.Barrier(corner, $"Barrier{i}", new Vector3(-4.5f + i * 2.05f, 0, -4.8f));
+        for (int i = 0; i < 4; i++) PropPieces.Cone(corner, $"Cone{i}", new Vector3(2.0f + i * 0.9f, 0, -4.2f));
+    }
 
     static Vector3 Up(float y) => new(0, y, 0);
 

@@ -76,28 +76,9 @@ public static class VehicleList
         return new VehicleEntry(name, price, material, template);
     }
 
-    static void TipperBody(SceneObject root, Material paint)
-    {
-        Blocks.Block(root, "TipperFront", new Vector3(0, 1.05f, 0.75f), new Vector3(2.2f, 1.0f, 0.12f), paint);
-        Blocks.Block(root, "TipperLeft", new Vector3(-1.08f, 1.0f, -1.0f), new Vector3(0.1f, 0.9f, 3.6f), paint);
-        Blocks.Block(root, "TipperRight", new Vector3(1.08f, 1.0f, -1.0f), new Vector3(0.1f, 0.9f, 3.6f), paint);
-        Blocks.Block(root, "TipperRam", new Vector3(0, 0.7f, 0.55f), new Vector3(0.3f, 0.3f, 0.3f), SiteMaterials.Rim());
-    }
+    static void TipperBody(SceneObject root, Material paint) => TruckBodies.Tipper(root, paint);
 
-    static void HeadacheRack(SceneObject root, Material paint)
-    {
-        Blocks.Block(root, "Rack", new Vector3(0, 1.35f, 0.8f), new Vector3(2.2f, 1.2f, 0.1f), SiteMaterials.SteelDark());
-        Blocks.Block(root, "Beacon", new Vector3(0, 1.72f, 1.85f), new Vector3(0.3f, 0.15f, 0.3f),
-            SiteMaterials.Make("Beacon", Color.FromBytes(255, 150, 20), emissive: true));
-        Blocks.Block(root, "Stripe", new Vector3(0, 0.9f, -2.78f), new Vector3(2.0f, 0.12f, 0.04f), SiteMaterials.Warning());
-    }
+    static void HeadacheRack(SceneObject root, Material paint) => TruckBodies.Rack(root, paint);
 
-    static void Tank(SceneObject root, Material paint)
-    {
-        var tank = root.Scene.CreateObject("Tank", root);
-        tank.LocalPosition = new Vector3(0, 1.3f, -1.0f);
-        Blocks.Draw(tank, MeshShape.Cylinder, new Vector3(1.9f, 3.4f, 1.9f), SiteMaterials.Rim(),
-            rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Blocks.Block(root, "TankBand", new Vector3(0, 1.3f, -1.0f), new Vector3(1.95f, 1.95f, 0.3f), paint);
-    }
+    static void Tank(SceneObject root, Material paint) => TruckBodies.Tank(root, paint);
 }

@@ -16,6 +16,10 @@ public sealed class KeyCap : Component
     /// <summary>The widest the cap may grow (for a key on a machine panel, its key's width).</summary>
     public float maxWidth = float.MaxValue;
 
+    /// <summary>False for a label that is not on a cap of its own (a big on-screen key's line):
+    /// only its text changes.</summary>
+    public bool fitsCap = true;
+
     InputBindings? bindings;
     float builtWidth;
 
@@ -42,7 +46,7 @@ public sealed class KeyCap : Component
     {
         if (changed != action || label == null || bindings == null) return;
         label.Text = bindings.CapLabel(action);
-        Fit(bindings.ShowsGamepad);
+        if (fitsCap) Fit(bindings.ShowsGamepad);
     }
 
     /// <summary>The text shrinks to its cap when drawn; a wider cap keeps a pad's input readable.</summary>

@@ -37,7 +37,7 @@ public sealed class MachineReadout : Component
 
     string[] speeds = [];
     string?[] ropes = [];
-    readonly List<Grabber> hooks = new();
+    readonly List<Grabber> hooks = new(8); // room for every hook of a level: the rescans allocate nothing
     float sinceScan = RescanSeconds;
 
     protected override void OnCreate()

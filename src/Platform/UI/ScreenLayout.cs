@@ -71,10 +71,12 @@ public static class ScreenLayout
         into.Clear();
         int w = (int)windowSize.X, h = (int)windowSize.Y;
         float scale = Canvas.ScaleFor(windowSize);
-        foreach (var view in AdService.For(engine).Banners)
+        var views = AdService.For(engine).Banners;
+        for (int i = 0; i < views.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var view = views[i];
             if (!view.IsWanted || view.Size == null) continue;
-            var r = AdPresentation.BannerRect(new BannerDisplay(view.Position, view.Size, view.Label), w, h);
+            var r = AdPresentation.BannerRect(view.Position, view.Size, w, h);
             into.Add(new RectF(r.X / scale, (h - r.Y - r.Height) / scale, r.Width / scale, r.Height / scale));
         }
     }
@@ -140,7 +142,7 @@ public static class ScreenLayout
     public static bool Draws(SceneObject o)
     {
         if (o.GetComponent<UIImage>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.02f)) return true;
-        return o.GetComponent<UIText>() is { IsActiveAndEnabled: true } text && text.VisibleText.Trim().Length > 0;
+        return o.GetComponent<UIText>() is { IsActiveAndEnabled: true } text && !string.IsNullOrWhiteSpace(text.VisibleText);
     }
 
     /// <summary>An image draws its whole rectangle; a bare text only the part its lines take, placed

@@ -108,6 +108,23 @@ public class GamepadHelpTests
     }
 
     [Fact]
+    public void A_machine_panels_keys_name_the_pads_input_and_follow_a_rebinding()
+    {
+        var (engine, panel) = TestEngine.Build(s => Game.Content.Pieces.MachineControlsPiece.Build(s, "Crane", "Tower crane",
+            ("Finish", InputAction.RopeRelease), ("Rope up", InputAction.RopeUp)));
+        using var _ = engine;
+        UIText Key(string name) => panel.FindDescendant(name)!.FindChild("Key")!.GetComponent<UIText>()!;
+        Assert.Equal("Enter", Key("Finish").Text);
+
+        InputState.Of(engine).GamepadConnected = true;
+        engine.Frame(1 / 60.0);
+        Assert.Equal(("Enter · R3", "Y · RS↑"), (Key("Finish").Text, Key("Rope up").Text));
+
+        InputBindings.Of(engine).SetKeys(InputAction.RopeRelease, KeyCode.K);
+        Assert.Equal("K · R3", Key("Finish").Text);
+    }
+
+    [Fact]
     public void The_readme_names_every_gamepad_input_of_the_key_help()
     {
         string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));

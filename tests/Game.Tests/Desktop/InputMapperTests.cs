@@ -83,7 +83,9 @@ public class InputMapperTests
 
         public bool IsGamepadButtonDown(Raylib_cs.GamepadButton button) => PadDown.Contains(button);
 
-        public float GamepadAxis(Raylib_cs.GamepadAxis axis) => 0;
+        public readonly Dictionary<Raylib_cs.GamepadAxis, float> Axes = new();
+
+        public float GamepadAxis(Raylib_cs.GamepadAxis axis) => Axes.GetValueOrDefault(axis);
     }
 
     sealed class Rig
@@ -131,16 +133,22 @@ public class InputMapperTests
         rig.Devices.Pad = true;
         rig.Devices.Press(KeyboardKey.W);
         rig.Devices.PadDown.Add(Raylib_cs.GamepadButton.RightFaceDown); // A: brake
+        rig.Devices.Axes[Raylib_cs.GamepadAxis.LeftTrigger] = 0.9f; // LT: reverse
         rig.Frame();
-        Assert.True(actions.Held(InputAction.Throttle) && actions.Held(InputAction.Brake));
+        Assert.True(actions.Held(InputAction.Throttle) && actions.Held(InputAction.Brake) && actions.Held(InputAction.Reverse));
 
         rig.Devices.Focused = false; // another window comes to the front; W is never seen to come up
-        var seen = new List<(bool Throttle, bool Brake, bool Released)>();
-        for (int i = 0; i < 2; i++) rig.Frame(() => seen.Add((actions.Held(InputAction.Throttle), actions.Held(InputAction.Brake), rig.Input.WasReleased(KeyCode.W))));
-        Assert.Equal([(false, false, true), (false, false, false)], seen);
+        var seen = new List<(bool Throttle, bool Brake, bool Reverse, bool Released)>();
+        for (int i = 0; i < 2; i++)
+        {
+            rig.Frame(() => seen.Add((actions.Held(InputAction.Throttle), actions.Held(InputAction.Brake), actions.Held(InputAction.Reverse),
+                rig.Input.WasReleased(KeyCode.W))));
+        }
+        Assert.Equal([(false, false, false, true), (false, false, false, false)], seen);
 
         rig.Devices.Release(KeyboardKey.W);
         rig.Devices.PadDown.Clear();
+        rig.Devices.Axes.Clear();
         rig.Devices.Focused = true;
         rig.Frame();
         Assert.False(actions.Held(InputAction.Throttle));

@@ -15,23 +15,16 @@ public static class GameplayScenery
     public static SceneObject Surroundings(Scene scene)
     {
         var group = scene.CreateObject("Environment0 Surroundings");
-        var trunk = SiteMaterials.Make("Trunk", Color.FromBytes(110, 80, 50));
-        var leaves = SiteMaterials.Make("Leaves", Color.FromBytes(60, 120, 60));
-        var leavesDark = SiteMaterials.Make("LeavesDark", Color.FromBytes(45, 100, 55));
         for (int i = 0; i < 28; i++)
         {
             float z = -130 + i * 9.5f;
             float x = i % 2 == 0 ? HighwayWest - 6 - (i % 5) * 3 : 62 + (i % 4) * 4;
-            var tree = scene.CreateObject($"Tree{i}", group);
-            tree.LocalPosition = new Vector3(x, 0, z);
-            Blocks.Draw(tree, MeshShape.Cylinder, new Vector3(0.5f, 2.4f, 0.5f), trunk, offset: new Vector3(0, 1.2f, 0));
-            float h = 4f + (i % 3);
-            Blocks.Draw(tree, MeshShape.Cone, new Vector3(3.2f, h, 3.2f), i % 3 == 0 ? leavesDark : leaves,
-                offset: new Vector3(0, 2.2f + h / 2, 0));
+            HorizonPieces.Tree(group, $"Tree{i}", new Vector3(x, 0, z), 0.85f + (i % 3) * 0.15f, i);
         }
-        Building(scene, group, "Warehouse", new Vector3(75, 0, -40), new Vector3(18, 8, 26), Color.FromBytes(170, 175, 185), Color.FromBytes(120, 40, 40));
-        Building(scene, group, "FarmHouse", new Vector3(-55, 0, 60), new Vector3(10, 6, 8), Color.FromBytes(220, 210, 190), Color.FromBytes(90, 60, 50));
-        Building(scene, group, "Depot", new Vector3(-55, 0, -70), new Vector3(14, 5, 10), Color.FromBytes(200, 190, 160), Color.FromBytes(60, 80, 110));
+        HorizonPieces.Shed(group, "Warehouse", new Vector3(75, 0, -40), 0, new Vector3(18, 8, 26), Color.FromBytes(170, 175, 185), Color.FromBytes(120, 40, 40));
+        HorizonPieces.House(group, "FarmHouse", new Vector3(-55, 0, 60), 0, new Vector3(10, 6, 8), Color.FromBytes(220, 210, 190), Color.FromBytes(90, 60, 50));
+        HorizonPieces.Shed(group, "Depot", new Vector3(-55, 0, -70), 0, new Vector3(14, 5, 10), Color.FromBytes(200, 190, 160), Color.FromBytes(60, 80, 110));
+        HorizonPieces.Countryside(group);
         group.SetActive(false);
         return group;
     }
@@ -42,20 +35,18 @@ public static class GameplayScenery
     public static SceneObject SiteDressing(Scene scene)
     {
         var group = scene.CreateObject("Environment1 SiteDressing");
-        var post = SiteMaterials.Make("FencePost", Color.FromBytes(150, 150, 155));
-        var mesh = SiteMaterials.Make("FenceMesh", new Color(0.75f, 0.78f, 0.8f, 0.45f));
-        // The fence between the highway and the site, with a gap where nothing crosses.
-        for (int i = 0; i < 30; i++)
-        {
-            float z = -140 + i * 10f;
-            Blocks.SolidBlock(group, $"FencePost{i}", new Vector3(-12, 1, z), new Vector3(0.2f, 2, 0.2f), post);
-            Blocks.Block(group, $"FencePanel{i}", new Vector3(-12, 1, z + 5), new Vector3(0.05f, 1.8f, 10), mesh);
-        }
-        var cabin = scene.CreateObject("SiteOffice", group);
-        cabin.LocalPosition = new Vector3(14, 0, -35);
-        Blocks.SolidBlock(cabin, "Body", new Vector3(0, 1.4f, 0), new Vector3(6, 2.8f, 2.6f), SiteMaterials.Make("Cabin", Color.FromBytes(235, 235, 225)));
-        Blocks.Block(cabin, "Window", new Vector3(0, 1.7f, -1.31f), new Vector3(3, 0.9f, 0.04f), SiteMaterials.Glass());
-        Blocks.Block(cabin, "Stripe", new Vector3(0, 0.4f, -1.31f), new Vector3(6, 0.3f, 0.04f), SiteMaterials.Warning());
+        // The fence between the highway and the site: mesh panels on feet, solid at its posts every 10 m.
+        PropPieces.Fence(group, "SiteFence", new Vector3(-12, 0, -140), new Vector3(-12, 0, 150), solid: false);
+        for (int i = 0; i < 30; i++) Blocks.Solid(group, $"FencePost{i}", new Vector3(-12, 1, -140 + i * 10f), new Vector3(0.2f, 2, 0.2f));
+        PropPieces.Hut(group, "SiteOffice", new Vector3(14, 0, -35), 90, Color.FromBytes(235, 235, 225));
+        PropPieces.Toilet(group, "SiteToilet", new Vector3(18.6f, 0, -37.2f), 180);
+        PropPieces.Toilet(group, "SiteToilet2", new Vector3(19.9f, 0, -37.2f), 180);
+        PropPieces.Bricks(group, "BrickPallet0", new Vector3(22.5f, 0, -37.5f));
+        PropPieces.Bricks(group, "BrickPallet1", new Vector3(23.8f, 0, -37.4f), 8);
+        PropPieces.Timber(group, "TimberStack", new Vector3(24f, 0, -34.5f), 90);
+        PropPieces.Skip(group, "Skip", new Vector3(8.5f, 0, -38f), 90);
+        // Barriers along the highway's edge where the site faces it.
+        for (int i = 0; i < 24; i++) PropPieces.Barrier(group, $"HighwayBarrier{i}", new Vector3(-16.5f, 0, -58 + i * 4f), 90);
 
         var containers = new (Vector3 At, float Yaw, Color Paint)[]
         {
@@ -69,14 +60,7 @@ public static class GameplayScenery
             var box = SitePieces.Container(scene, c.At, c.Yaw, c.Paint);
             box.SetParent(group, keepWorldPose: true);
         }
-        var pipe = SiteMaterials.Make("Pipe", Color.FromBytes(130, 130, 135));
-        for (int i = 0; i < 5; i++)
-        {
-            var p = scene.CreateObject($"Pipe{i}", group);
-            p.LocalPosition = new Vector3(40 + (i % 3) * 1.3f, 0.6f + (i / 3) * 1.1f, 30 + (i / 3) * 0.65f);
-            Blocks.Draw(p, MeshShape.Cylinder, new Vector3(1.2f, 6, 1.2f), pipe,
-                rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        }
+        PropPieces.Pipes(group, "Pipes", new Vector3(41.3f, 0, 30.3f));
         for (int i = 0; i < 10; i++)
         {
             var cone = SitePieces.Cone(scene, new Vector3(i % 2 == 0 ? -4.8f : 4.8f, 0, -80 + i * 4));
@@ -112,34 +96,8 @@ public static class GameplayScenery
         return group;
     }
 
-    static SceneObject TrafficCar(Scene scene, SceneObject parent, string name, Color paint, bool van)
-    {
-        var car = scene.CreateObject(name, parent);
-        car.AddComponent<PhysicsBody>(b => b.IsKinematic = true);
-        var body = SiteMaterials.Make(name + "Paint", paint);
-        float height = van ? 1.9f : 0.9f;
-        Blocks.SolidBlock(car, "Body", new Vector3(0, 0.35f + height / 2, 0), new Vector3(1.8f, height, 4.2f), body);
-        if (!van)
-        {
-            Blocks.Block(car, "Cabin", new Vector3(0, 1.45f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), body);
-            Blocks.Block(car, "Windows", new Vector3(0, 1.45f, -0.2f), new Vector3(1.62f, 0.45f, 2.0f), SiteMaterials.Glass());
-        }
-        else
-        {
-            Blocks.Block(car, "Windscreen", new Vector3(0, 1.75f, 2.11f), new Vector3(1.6f, 0.6f, 0.04f), SiteMaterials.Glass());
-        }
-        var lamp = SiteMaterials.Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
-        Blocks.Block(car, "LampLeft", new Vector3(-0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
-        Blocks.Block(car, "LampRight", new Vector3(0.6f, 0.65f, 2.11f), new Vector3(0.35f, 0.15f, 0.04f), lamp);
-        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        for (int w = 0; w < 4; w++)
-        {
-            var wheel = scene.CreateObject($"Wheel{w}", car);
-            wheel.LocalPosition = new Vector3(w % 2 == 0 ? -0.85f : 0.85f, 0.35f, w < 2 ? 1.3f : -1.3f);
-            Blocks.Draw(wheel, MeshShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), SiteMaterials.Tyre(), rotation: side);
-        }
-        return car;
-    }
+    static SceneObject TrafficCar(Scene scene, SceneObject parent, string name, Color paint, bool van) =>
+        CarPiece.Build(scene, parent, name, paint, van);
 
     /// <summary>Falling rain over whichever camera is drawing: a grid of downward streams. Built
     /// inactive; the rain cycle switches it.</summary>
@@ -168,14 +126,5 @@ public static class GameplayScenery
         rain.AddComponent<OverheadFollow>(f => f.ahead = 12f); // the nearest streams fall a few metres off the lens
         rain.SetActive(false);
         return rain;
-    }
-
-    static void Building(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color wall, Color roof)
-    {
-        var b = scene.CreateObject(name, parent);
-        b.LocalPosition = at;
-        Blocks.SolidBlock(b, "Walls", new Vector3(0, size.Y / 2, 0), size, SiteMaterials.Make(name + "Walls", wall));
-        Blocks.Block(b, "Roof", new Vector3(0, size.Y + 0.25f, 0), new Vector3(size.X + 0.8f, 0.5f, size.Z + 0.8f), SiteMaterials.Make(name + "Roof", roof));
-        Blocks.Block(b, "Door", new Vector3(0, 1.2f, -size.Z / 2 - 0.02f), new Vector3(2, 2.4f, 0.04f), SiteMaterials.SteelDark());
     }
 }

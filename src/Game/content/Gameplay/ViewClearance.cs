@@ -90,7 +90,7 @@ public sealed class ViewClearance : Component
         if (Vector3.DistanceSquared(eye + dir * along, c.Centre) > c.Radius * c.Radius) return;
         var r = c.Renderer;
         if (r.IsDestroyed || !r.IsActiveAndEnabled) return;
-        if (!SegmentHitsBox(eye, dir, reach, Matrix4x4.CreateScale(NonZero(r.Size)) * r.ShapeToWorld)) return;
+        if (!SegmentHitsBox(eye, dir, reach, BoxToWorld(r))) return;
         if (machine != null && IsUnder(r.Object, machine)) return;
         if (NearObjective(c.Centre)) return;
         inTheWay.Add(r);
@@ -140,10 +140,10 @@ public sealed class ViewClearance : Component
         foreach (var r in found)
         {
             if (r.Material.Color.A < 0.99f && !faded.ContainsKey(r)) continue; // beacons and glass are see-through already
-            var m = r.ShapeToWorld;
+            // The bounding sphere: half the diagonal of the drawn box.
+            var m = BoxToWorld(r);
             var centre = m.Translation;
-            float longest = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            float radius = 0.5f * r.Size.Length() * longest;
+            float radius = 0.5f * MathF.Sqrt(new Vector3(m.M11, m.M12, m.M13).LengthSquared() + new Vector3(m.M21, m.M22, m.M23).LengthSquared() + new Vector3(m.M31, m.M32, m.M33).LengthSquared());
             if (radius > LargestRadius || radius < 0.05f) continue;
             int index = candidates.Count;
             candidates.Add(new Candidate(r, centre, radius + 0.5f));
@@ -159,6 +159,16 @@ public sealed class ViewClearance : Component
             }
         }
         if (lookedAt.Length < candidates.Count) lookedAt = new int[candidates.Count * 2];
+    }
+
+    /// <summary>The unit box (-0.5 to 0.5 on each axis) of what the renderer draws, in the world: a
+    /// simple shape is its size; a model is the box round its mesh, scaled by the size.</summary>
+    static Matrix4x4 BoxToWorld(MeshRenderer r)
+    {
+        var drawn = Matrix4x4.CreateScale(NonZero(r.Size)) * r.ShapeToWorld;
+        if (r.Model is not { } model) return drawn;
+        var b = model.Bounds;
+        return Matrix4x4.CreateScale(NonZero(b.Max - b.Min)) * Matrix4x4.CreateTranslation((b.Min + b.Max) / 2) * drawn;
     }
 
     /// <summary>True when the segment from <paramref name="from"/> along <paramref name="dir"/> for

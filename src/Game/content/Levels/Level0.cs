@@ -175,7 +175,8 @@ public static class Level0
         {
             Blocks.Block(hopper, "CrossBeam", new Vector3(0, frameTop - 0.15f, z), new Vector3(2 * legX, 0.3f, 0.3f), steel);
         }
-        Blocks.Block(hopper, "Bin", new Vector3(0, 6.0f, 0), new Vector3(4.8f, 1.8f, 4.8f), steel);
+        PropPieces.DrawHopperBin(Blocks.Block(hopper, "Bin", new Vector3(0, 6.0f, 0), new Vector3(4.8f, 1.8f, 4.8f), steel).GetComponent<MeshRenderer>()!,
+            new Vector3(4.8f, 1.8f, 4.8f), steel);
         heapFull = LevelKit.Heap(hopper, "SandFull", new Vector3(0, 6.9f, 0), 2.2f, Color.FromBytes(214, 180, 112));
         heapEmpty = LevelKit.Group(hopper, "SandEmptied", active: false);
         chute = LevelKit.Group(hopper, "Chute", active: false);
@@ -212,10 +213,9 @@ public static class Level0
     {
         var lift = LevelKit.Group(site, "Forklift", at, yawDegrees: -90);
         var orange = SiteMaterials.Make("ForkliftOrange", Palette.SiteOrange);
-        Blocks.SolidBlock(lift, "Body", new Vector3(0, 0.8f, 0), new Vector3(1.3f, 1.2f, 2.2f), orange);
-        Blocks.Block(lift, "Mast", new Vector3(0, 1.6f, 1.2f), new Vector3(1.0f, 2.8f, 0.12f), SiteMaterials.SteelDark());
+        Blocks.Solid(lift, "Body", new Vector3(0, 0.8f, 0), new Vector3(1.3f, 1.2f, 2.2f));
         var forks = LevelKit.Group(lift, "Forks", new Vector3(0, 0.3f, 1.7f));
-        Blocks.Block(forks, "Tines", Vector3.Zero, new Vector3(0.9f, 0.06f, 1.0f), SiteMaterials.SteelDark());
+        ForkliftPiece.ParkedLook(lift, forks, orange);
         var plate = Blocks.Block(forks, "LoadingPlate", new Vector3(0, 0.08f, 0.1f), new Vector3(1.4f, 0.06f, 1.4f), SiteMaterials.Warning());
         var tweens = lift.AddComponent<TweenAnimation>(t =>
         {

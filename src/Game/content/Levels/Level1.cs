@@ -204,10 +204,9 @@ public static class Level1
             // Loads lie on the rocks (the bed's top is at 0.55 m, the rocks reach 1.4 m), front and back, then a layer up.
             float y = 1.45f + (i / 4) * 0.3f - centreY;
             var load = LevelKit.Group(zone, $"Scrap{i}", new Vector3((i % 2 - 0.5f) * 0.8f, y, ((i / 2) % 2 - 0.5f) * 1.6f), active: false);
-            Blocks.Block(load, "Sheet", Vector3.Zero, new Vector3(0.9f, 0.12f, 1.1f), i % 3 == 0 ? steel : rust);
-            Blocks.Block(load, "Pipe", new Vector3(0.1f, 0.14f, -0.2f), new Vector3(0.16f, 0.16f, 0.9f), steel, MeshShape.Cylinder)
-                .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            Blocks.Block(load, "Drum", new Vector3(-0.2f, 0.2f, 0.25f), new Vector3(0.34f, 0.36f, 0.34f), rust, MeshShape.Cylinder);
+            if (i % 2 == 0) RockPieces.PanelLook(load, i % 3 == 0 ? steel : rust);
+            else RockPieces.BitsLook(load, rust);
+            load.LocalScale = new Vector3(0.55f, 0.8f, 0.9f);
         }
         return zone;
     }
@@ -254,7 +253,7 @@ public static class Level1
     {
         var tarp = LevelKit.Group(truck, "Tarp", active: false);
         // Draped over the rocks and the scrap on the bed.
-        Blocks.Block(tarp, "Cover", new Vector3(0, 1.45f, -1.0f), new Vector3(2.3f, 1.1f, 3.7f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
+        TruckBodies.Tarp(tarp, new Vector3(0, 1.45f, -1.0f), new Vector3(2.3f, 1.1f, 3.7f), SiteMaterials.Make("Tarp", Palette.ContainerGreen));
         // The controls change as the tarp goes on; the truck moves once it is on.
         var clip = new AnimationClip("Cover").Event(0.05f, "Apply").Event(1.5f, "EnableControls");
         tarp.AddComponent<AnimationEventHandler>();

@@ -72,12 +72,13 @@ public static class Level2
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(site, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            PillarPieces.DrawPillar(Blocks.Block(placed, "StandingPillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete).GetComponent<MeshRenderer>()!,
+                new Vector3(1, 4, 1), PillarConcrete);
         }
 
         var spanYard = LevelKit.Group(site, "SpanYard", active: false);
         spanYard.AddComponent<StageControls>(c => CraneControls(c));
-        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue);
+        LevelCrane.Pillar(spanYard, "IronSpan", LevelCrane.OnCircle(Mast, SpanYaw), SpanYaw + 90, new Vector3(1.2f, 0.6f, 7f), IronBlue, girder: true);
         var seat = LevelCrane.Target(site, "SpanSeat", LevelCrane.OnCircle(Mast, SeatYaw, 2f), new Vector3(3.5f, 4, 3.5f), out var spanPlaced, "the seat");
         seat.SetActive(false);
         // The span lies from pillar to pillar, on their tops.
@@ -85,7 +86,8 @@ public static class Level2
         var south = LevelCrane.OnCircle(Mast, FootingYaws[0]);
         var mid = (north + south) / 2 + new Vector3(0, 4.3f, 0);
         var placedSpan = LevelKit.Group(spanPlaced, "Span", mid - LevelCrane.OnCircle(Mast, SeatYaw, 2f));
-        Blocks.Block(placedSpan, "Deck", Vector3.Zero, new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f), IronBlue);
+        var deckSize = new Vector3(1.6f, 0.5f, Vector3.Distance(north, south) + 1f);
+        PillarPieces.DrawGirder(Blocks.Block(placedSpan, "Deck", Vector3.Zero, deckSize, IronBlue).GetComponent<MeshRenderer>()!, deckSize, IronBlue);
 
         var ending = FinishView(site, mid);
         var cutScene = CollapseScene(site);
@@ -195,10 +197,7 @@ public static class Level2
         var scene = LevelKit.Group(site, "BridgeCollapse");
         var plane = LevelKit.Group(scene, "CropDuster", new Vector3(OldBridgeX + 70, 2.2f, river), yawDegrees: -90);
         var paint = SiteMaterials.Make("PlanePaint", Color.FromBytes(220, 60, 50));
-        Blocks.Draw(plane, MeshShape.Box, new Vector3(1.0f, 1.0f, 5.5f), paint);
-        Blocks.Block(plane, "Wing", new Vector3(0, 0.3f, 0.6f), new Vector3(9f, 0.12f, 1.4f), paint);
-        Blocks.Block(plane, "Tail", new Vector3(0, 0.7f, -2.5f), new Vector3(2.6f, 0.1f, 0.8f), paint);
-        Blocks.Block(plane, "Fin", new Vector3(0, 1.1f, -2.5f), new Vector3(0.1f, 0.9f, 0.8f), paint);
+        AeroplanePiece.Dress(plane, paint, SiteMaterials.Paint(Color.FromBytes(245, 245, 240), "PlaneStripe"), scale: 0.72f);
         plane.AddComponent<BoxVolume>(v => { v.Size = new Vector3(9f, 1.6f, 5.5f); v.IsTrigger = true; });
         plane.AddComponent<aerplaneScript>(a => { a.bridgedestroy = bridges; a.fences = fences; });
         plane.AddComponent<Movement>(m => m.movementVector = new Vector3(-11f, 0, 0));
@@ -216,7 +215,7 @@ public static class Level2
     /// fence and the trees.</summary>
     static void Scenery(SceneObject site)
     {
-        var water = SiteMaterials.Make("River", Color.FromBytes(60, 120, 170));
+        var water = SiteMaterials.Water(new Vector2(8, 1));
         float middle = (RiverSouth + RiverNorth) / 2;
         LevelKit.Pad(site, "River", new Vector3(52, 0.01f, middle), new Vector2(56, RiverNorth - RiverSouth), water);
         LevelKit.Pad(site, "BankSouth", new Vector3(52, 0.005f, RiverSouth - 1), new Vector2(56, 2), SiteMaterials.Concrete());

@@ -81,7 +81,8 @@ public static class Level3
             var at = LevelCrane.OnCircle(Mast, FootingYaws[i]);
             LevelKit.Pad(site, $"FootingPad{i}", at, new Vector2(2.4f, 2.4f), SiteMaterials.Concrete());
             LevelCrane.Target(stack, $"Footing{i}", at, new Vector3(3, 4, 3), out var placed);
-            Blocks.Block(placed, "GatePillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete);
+            PillarPieces.DrawPillar(Blocks.Block(placed, "GatePillar", new Vector3(0, 2, 0), new Vector3(1, 4, 1), PillarConcrete).GetComponent<MeshRenderer>()!,
+                new Vector3(1, 4, 1), PillarConcrete);
         }
         var ending = FinishView(site, (LevelCrane.OnCircle(Mast, FootingYaws[0]) + LevelCrane.OnCircle(Mast, FootingYaws[1])) / 2);
         crane.Hook.particalcam = [ending.Object];

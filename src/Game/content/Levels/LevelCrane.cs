@@ -50,9 +50,9 @@ public static class LevelCrane
 
         var zone = piece.Hook.FindChild("HookZone")!;
         var bigLook = LevelKit.Group(zone, "CarriedScrap", new Vector3(0, -0.3f, 0), active: false);
-        Blocks.Block(bigLook, "Scrap", Vector3.Zero, new Vector3(1.6f, 0.8f, 1.2f), SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
+        RockPieces.PanelLook(bigLook, SiteMaterials.Make("Rust", Color.FromBytes(140, 80, 50)));
         var smallLook = LevelKit.Group(zone, "CarriedBits", new Vector3(0, -0.3f, 0), active: false);
-        Blocks.Block(smallLook, "Bits", Vector3.Zero, new Vector3(1.0f, 0.5f, 1.0f), SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
+        RockPieces.BitsLook(smallLook, SiteMaterials.Make("Rust", Color.FromBytes(120, 90, 70)));
         var carryPose = LevelKit.Group(piece.Hook, "CarryPose", new Vector3(0, -1.9f, 0));
 
         var hook = zone.AddComponent<Grabber>(g =>
@@ -151,14 +151,16 @@ public static class LevelCrane
 
     /// <summary>A pillar lying on two trestles, tagged "Nock" for the hook: a fixed body, with its
     /// beacon as child 0 (hidden when the hook takes it).</summary>
-    public static SceneObject Pillar(SceneObject parent, string name, Vector3 at, float yawDegrees, Vector3 size, Material material)
+    public static SceneObject Pillar(SceneObject parent, string name, Vector3 at, float yawDegrees, Vector3 size, Material material, bool girder = false)
     {
         var pillar = LevelKit.Group(parent, name, at + new Vector3(0, 0.8f + size.Y / 2, 0), yawDegrees);
         pillar.Tag = "Nock";
         LevelKit.Beacon(pillar, "Beacon", new Vector3(0, 0.6f, 0), LevelKit.BeaconYellow, height: 6f);
         pillar.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 900; });
         pillar.AddComponent<BoxVolume>(v => v.Size = size);
-        Blocks.Draw(pillar, MeshShape.Box, size, material);
+        var look = Blocks.Draw(pillar, MeshShape.Box, size, material);
+        if (girder) PillarPieces.DrawGirder(look, size, material);
+        else PillarPieces.DrawPillar(look, size, material);
         foreach (float z in new[] { -size.Z * 0.3f, size.Z * 0.3f })
         {
             var trestle = LevelKit.Group(parent, "Trestle", at + Vector3.Transform(new Vector3(0, 0, z), Euler.FromDegrees(0, yawDegrees, 0)), yawDegrees);

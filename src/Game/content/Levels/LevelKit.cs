@@ -123,23 +123,15 @@ public static class LevelKit
 
     public static void Cones(SceneObject parent, Vector3 from, Vector3 to, int count)
     {
-        var mat = SiteMaterials.Make("Cone", Color.FromBytes(240, 100, 20));
         for (int i = 0; i < count; i++)
         {
             var p = Vector3.Lerp(from, to, count == 1 ? 0 : i / (float)(count - 1));
-            var cone = Group(parent, "Cone", p + new Vector3(0, 0.4f, 0));
-            Blocks.Draw(cone, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), mat);
+            PropPieces.Cone(parent, "Cone", p);
         }
     }
 
-    public static void Tree(SceneObject parent, Vector3 at, float size = 1f)
-    {
-        var tree = Group(parent, "Tree", at);
-        Blocks.Block(tree, "Trunk", new Vector3(0, 1.2f * size, 0), new Vector3(0.35f, 2.4f, 0.35f) * size, SiteMaterials.Wood());
-        var leaves = SiteMaterials.Make("Leaves", Color.FromBytes(62, 118, 58));
-        var crown = Group(tree, "Crown", new Vector3(0, 3.6f * size, 0));
-        Blocks.Draw(crown, MeshShape.Cone, new Vector3(2.6f, 3.6f, 2.6f) * size, leaves);
-    }
+    public static void Tree(SceneObject parent, Vector3 at, float size = 1f) =>
+        HorizonPieces.Tree(parent, "Tree", at, size, (int)MathF.Abs(at.X * 7 + at.Z * 13));
 
     /// <summary>A row of trees along a line, a little irregular.</summary>
     public static void TreeLine(SceneObject parent, Vector3 from, Vector3 to, int count)
@@ -155,31 +147,20 @@ public static class LevelKit
     public static SceneObject Fence(SceneObject parent, string name, Vector3 centre, float length, float yawDegrees = 0)
     {
         var fence = Group(parent, name, centre, yawDegrees);
-        Blocks.SolidBlock(fence, "Panel", new Vector3(0, 1f, 0), new Vector3(0.08f, 2f, length),
-            SiteMaterials.Make("FenceMesh", Color.FromBytes(150, 160, 150, 160)));
-        for (float z = -length / 2; z <= length / 2 + 0.01f; z += 2.5f)
-        {
-            Blocks.Block(fence, "Post", new Vector3(0, 1.05f, z), new Vector3(0.12f, 2.1f, 0.12f), SiteMaterials.SteelDark());
-        }
+        Blocks.Solid(fence, "Panel", new Vector3(0, 1f, 0), new Vector3(0.08f, 2f, length));
+        PropPieces.Fence(fence, "Panels", new Vector3(0, 0, -length / 2), new Vector3(0, 0, length / 2), solid: false);
         return fence;
     }
 
     /// <summary>A site cabin: solid scenery.</summary>
-    public static SceneObject Cabin(SceneObject parent, string name, Vector3 at, float yawDegrees, Color color)
-    {
-        var cabin = Group(parent, name, at, yawDegrees);
-        Blocks.SolidBlock(cabin, "Walls", new Vector3(0, 1.3f, 0), new Vector3(3f, 2.6f, 6f), SiteMaterials.Make("Cabin", color));
-        Blocks.Block(cabin, "Roof", new Vector3(0, 2.65f, 0), new Vector3(3.2f, 0.12f, 6.2f), SiteMaterials.SteelDark());
-        Blocks.Block(cabin, "Window", new Vector3(1.51f, 1.6f, 0.8f), new Vector3(0.04f, 0.9f, 1.6f), SiteMaterials.Glass());
-        Blocks.Block(cabin, "Door", new Vector3(1.51f, 1.1f, -1.6f), new Vector3(0.04f, 2f, 0.9f), SiteMaterials.SteelDark());
-        return cabin;
-    }
+    public static SceneObject Cabin(SceneObject parent, string name, Vector3 at, float yawDegrees, Color color) =>
+        PropPieces.Hut(parent, name, at, yawDegrees, color);
 
     /// <summary>A heap of sand or gravel (a low wide cone), drawn only.</summary>
     public static SceneObject Heap(SceneObject parent, string name, Vector3 at, float radius, Color color)
     {
-        var heap = Group(parent, name, at + new Vector3(0, radius * 0.35f, 0));
-        Blocks.Draw(heap, MeshShape.Cone, new Vector3(radius * 2, radius * 0.7f, radius * 2), SiteMaterials.Make("Heap", color, "gravel"));
+        var heap = Group(parent, name, at);
+        Looks.Show(heap, Stones.Heap, SiteMaterials.Make("Heap", color, "gravel", new Vector2(3, 2))).Size = new Vector3(radius * 2, radius * 0.75f, radius * 2);
         return heap;
     }
 }

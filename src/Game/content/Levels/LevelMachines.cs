@@ -20,13 +20,9 @@ public static class LevelMachines
     /// camera for the spraying, and <see cref="Waterplay"/>.</summary>
     public static Waterplay MakeTanker(SceneObject truck, SceneObject mixer, SceneObject wetHeap, SceneObject mixerBeacon)
     {
-        if (truck.FindChild("Tank") == null)
-        {
-            var tank = LevelKit.Group(truck, "Tank", new Vector3(0, 1.3f, -1.0f));
-            Blocks.Draw(tank, MeshShape.Cylinder, new Vector3(1.9f, 3.4f, 1.9f), SiteMaterials.Rim(),
-                rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        }
-        var bar = Blocks.Block(truck, "SprayBar", new Vector3(0, 0.2f, -2.95f), new Vector3(2.4f, 0.12f, 0.12f), SiteMaterials.SteelDark());
+        if (truck.FindChild("Tank") == null) TruckBodies.Tank(truck, SiteMaterials.Make("TankBlue", Color.FromBytes(40, 110, 190)));
+        var bar = LevelKit.Group(truck, "SprayBar", new Vector3(0, 0.2f, -2.95f));
+        TruckBodies.SprayBar(bar);
         var spray = LevelKit.Group(bar, "Spray", active: false);
         // The jets are built switched off; they run whenever the spray group is shown.
         RoadEffects.WaterSpray(spray, "Left", new Vector3(-0.9f, 0, 0), -0.8f).SetActive(true);
@@ -59,13 +55,9 @@ public static class LevelMachines
         var steel = SiteMaterials.Make("TipperSteel", Color.Lerp(Palette.SiteYellow, Palette.SiteOrange, 0.5f));
         var hinge = LevelKit.Group(truck, "TippingBody", new Vector3(0, 0.62f, -2.8f));
         const float length = 3.4f;
-        Blocks.Block(hinge, "Floor", new Vector3(0, 0.08f, length / 2), new Vector3(2.2f, 0.14f, length), steel);
-        Blocks.Block(hinge, "Front", new Vector3(0, 0.55f, length - 0.05f), new Vector3(2.2f, 0.9f, 0.1f), steel);
-        Blocks.Block(hinge, "Left", new Vector3(-1.08f, 0.55f, length / 2), new Vector3(0.08f, 0.9f, length), steel);
-        Blocks.Block(hinge, "Right", new Vector3(1.08f, 0.55f, length / 2), new Vector3(0.08f, 0.9f, length), steel);
         var door = LevelKit.Group(hinge, "TailDoor", new Vector3(0, 1.0f, 0));
         door.LocalRotation = Euler.FromDegrees(0, 180, 0);
-        Blocks.Block(door, "Plate", new Vector3(0, -0.45f, 0.05f), new Vector3(2.1f, 0.9f, 0.08f), steel);
+        TruckBodies.TippingBody(hinge, door, length, steel);
 
         var load = LevelKit.Group(hinge, "RocksInBody", new Vector3(0, 0.2f, length / 2), active: false);
         for (int i = 0; i < 5; i++) MachineBits.Lump(load, $"Lump{i}", new Vector3(-0.6f + (i % 3) * 0.6f, 0.2f, -0.9f + i * 0.45f), 0.6f, i);

@@ -6,8 +6,9 @@ using Groundworks.Platform.Rendering;
 namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
-/// The pieces' shared vocabulary: a root at a pose, and drawn blocks (boxes, cylinders, spheres)
-/// of a material under it, solid where they must be. Every machine, prop and set is built of these.
+/// The pieces' simplest vocabulary: a root at a pose, plain drawn blocks (boxes, cylinders, spheres)
+/// of a material under it, and solid volumes. Markers, roads and pads are drawn as blocks; machines
+/// and props draw shape models (see <see cref="Look"/>) over volumes made here.
 /// </summary>
 public static class Blocks
 {

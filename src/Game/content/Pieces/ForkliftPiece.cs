@@ -74,6 +74,19 @@ public static class ForkliftPiece
         return new Parts(root, body, lift, mast, carriage, tweens);
     }
 
+    /// <summary>The look of a forklift standing on the ground at <paramref name="lift"/>'s origin, its
+    /// forks on <paramref name="forks"/> (a child that lifts them): the drivable forklift's models
+    /// without its body or controls, for a set piece.</summary>
+    public static void ParkedLook(SceneObject lift, SceneObject forks, Material paint)
+    {
+        Looks.Child(lift, "BodyLook", new Vector3(0, RideHeight, 0), BodyModel, paint);
+        Looks.Child(lift, "MastLook", new Vector3(0, RideHeight - 0.35f, 1.1f), MastModel, paint);
+        Looks.Child(forks, "CarriageLook", new Vector3(0, -0.02f, -0.55f), CarriageModel, paint);
+        var rim = SiteMaterials.Make("ForkliftRim", Color.FromBytes(200, 200, 204));
+        foreach (var (x, z, r) in new[] { (-0.5f, 0.75f, 0.35f), (0.5f, 0.75f, 0.35f), (-0.5f, -0.75f, 0.3f), (0.5f, -0.75f, 0.3f) })
+            Wheels.Show(Blocks.Root(lift.Scene, "Wheel", new Vector3(x, r, z), Quaternion.Identity, lift), r, 0.3f, WheelStyle.Smooth, x < 0, rim);
+    }
+
     /// <summary>The truck in its own axes: a compact body with a big rounded counterweight, the
     /// seat and steering wheel, the overhead guard on four posts, lamps and a beacon.</summary>
     static ShapeModel BodyModel => ShapeCache.Get("forklift-body", () =>

@@ -28,8 +28,6 @@ public enum Slot
     /// <summary>A second colour of the machine (a mixer's drum, a tank, a roof).</summary>
     Trim,
     Tread,
-    /// <summary>The dark inside of a cab, seen through its glass.</summary>
-    Interior,
 }
 
 /// <summary>Turns that shapes made upright (lathe, cylinder) or along z (extrusion) often need.</summary>
@@ -56,13 +54,17 @@ public sealed class Look
 {
     readonly ModelBuilder model = new();
 
-    /// <summary>A box, its edges rounded by <paramref name="round"/>.</summary>
-    public Look Box(Slot slot, Vector3 centre, Vector3 size, float round = 0f, Quaternion? turn = null, Vector2? uvScale = null, int segments = 2) =>
-        Mesh(slot, RoundedBox.Build(size, round, segments), centre, turn, uvScale);
+    /// <summary>A box, its edges rounded by <paramref name="round"/>. Roundings under 3 cm do not
+    /// show at a game's distances: such a box is a plain one of 12 triangles (a rounded one has 108,
+    /// or 300 with two segments).</summary>
+    public Look Box(Slot slot, Vector3 centre, Vector3 size, float round = 0f, Quaternion? turn = null, Vector2? uvScale = null, int segments = 1) =>
+        Mesh(slot, RoundedBox.Build(size, round < MinimumRound ? 0f : round, segments), centre, turn, uvScale);
+
+    const float MinimumRound = 0.03f;
 
     /// <summary>A cylinder, upright unless turned (see <see cref="Turns"/>).</summary>
     public Look Cylinder(Slot slot, Vector3 centre, float radius, float length, Quaternion? turn = null, int sides = 12, float bevel = 0f) =>
-        Mesh(slot, LatheShape.Cylinder(radius, length, sides, bevel), centre, turn);
+        Mesh(slot, LatheShape.Cylinder(radius, length, sides, bevel < MinimumRound ? 0f : bevel), centre, turn);
 
     /// <summary>A rod from one point to another (a rail, a rung, a strut).</summary>
     public Look Rod(Slot slot, Vector3 from, Vector3 to, float radius, int sides = 6) =>
@@ -119,7 +121,11 @@ public sealed class Look
         return this;
     }
 
-    public ShapeModel Build(string name) => model.Build(name);
+    /// <summary>The model; its flat details (lamps, plates, grilles, warning bands) cast no shadow.</summary>
+    public ShapeModel Build(string name) => model.Build(name, Shadeless);
+
+    static readonly int[] Shadeless =
+        [(int)Slot.Headlight, (int)Slot.TailLight, (int)Slot.Hazard, (int)Slot.NumberPlate, (int)Slot.Beacon, (int)Slot.Grille];
 }
 
 /// <summary>Showing models on objects, with the standard material of every slot.</summary>
@@ -172,6 +178,5 @@ public static class Looks
         SiteMaterials.Grille(),
         trim ?? SiteMaterials.Make("Trim", Color.FromBytes(228, 228, 222)),
         SiteMaterials.Tread(),
-        SiteMaterials.Make("Interior", Color.FromBytes(28, 32, 38)),
     ];
 }

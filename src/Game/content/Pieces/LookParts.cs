@@ -49,7 +49,7 @@ public static class LookParts
             new Vector3(s.X + 0.04f, cab.RoofThickness, s.Z - rake + 0.04f), cab.Round);
         // The inside, dark behind the glass, follows the windscreen's lean.
         const float inset = 0.05f;
-        look.Profile(Slot.Interior, [new(-l + inset, belt - 0.01f), new(l - inset, belt - 0.01f), new(l - rake - inset, roofUnder + 0.01f), new(-l + inset, roofUnder + 0.01f)],
+        look.Profile(Slot.Steel, [new(-l + inset, belt - 0.01f), new(l - inset, belt - 0.01f), new(l - rake - inset, roofUnder + 0.01f), new(-l + inset, roofUnder + 0.01f)],
             s.X - 2 * inset, C(0, 0, 0));
         const float post = 0.08f;
         foreach (float x in new[] { -w + post / 2, w - post / 2 })
@@ -145,13 +145,13 @@ public static class LookParts
         var left = foot - across * width / 2;
         var right = foot + across * width / 2;
         var up = Vector3.UnitY * height;
-        look.Rod(slot, left, left + up, 0.022f);
-        look.Rod(slot, right, right + up, 0.022f);
+        look.Beam(slot, left, left + up, 0.04f);
+        look.Beam(slot, right, right + up, 0.04f);
         int rungs = Math.Max(2, (int)(height / 0.3f));
         for (int i = 1; i <= rungs; i++)
         {
             var y = up * (i / (float)(rungs + 1));
-            look.Rod(slot, left + y, right + y, 0.016f, 5);
+            look.Beam(slot, left + y, right + y, 0.03f);
         }
         return look;
     }
@@ -192,7 +192,7 @@ public static class LookParts
     public static Look Mudguard(this Look look, Vector3 wheelCentre, float radius, float width, Slot slot = Slot.Paint, float from = 15f, float to = 165f)
     {
         var outline = new List<Vector2>();
-        const int steps = 8;
+        const int steps = 6;
         for (int i = 0; i <= steps; i++) outline.Add(Polar(radius + 0.1f, from + (to - from) * i / steps));
         for (int i = steps; i >= 0; i--) outline.Add(Polar(radius + 0.05f, from + (to - from) * i / steps));
         look.Profile(slot, outline, width, wheelCentre);

@@ -7,8 +7,8 @@ namespace Groundworks.Game.Content.Pieces;
 
 /// <summary>
 /// A block of on-screen keys for a machine, at the bottom left of the screen: each key holds its
-/// action's kit code while pressed, and its label names the action and its keyboard key, so the
-/// screen, the key help and the keyboard always agree.
+/// action's kit code while pressed, and its label names the action and its keys (and a connected
+/// gamepad's input), so the screen, the key help and the keyboard always agree.
 /// </summary>
 public static class MachineControlsPiece
 {
@@ -29,7 +29,9 @@ public static class MachineControlsPiece
             var at = new Vector2(i % 2 == 0 ? -64 : 64, (rows - 1 - i / 2) * 102 - rows * 51 + 30);
             var key = UiPieces.Panel(panel, label, new Vector2(0.5f, 0.5f), at, KeySize, Palette.SiteYellow, 14);
             UiPieces.Label(key, "Label", label, new Vector2(0, 12), new Vector2(112, 40), 21, Palette.Night, bold: true);
-            UiPieces.Label(key, "Key", bindings.KeyLabel(action), new Vector2(0, -22), new Vector2(112, 28), 18, Palette.PanelDark);
+            var text = UiPieces.Label(key, "Key", bindings.CapLabel(action), new Vector2(0, -22), new Vector2(112, 28), 18, Palette.PanelDark);
+            // The key's name follows a rebinding, and a gamepad's input joins it while one is connected.
+            text.Object.AddComponent<Level.KeyCap>(k => { k.action = action; k.label = text; k.fitsCap = false; });
             key.AddComponent<OnScreenKey>(k => k.Key = Bindings.KitCode(action));
         }
         return canvas;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Game.Content.Pieces;
 
@@ -68,29 +69,55 @@ public static class PillarPieces
 
     static void PillarLook(SceneObject o, float height, float width)
     {
-        var concrete = SiteMaterials.Concrete();
-        Blocks.Block(o, "Shaft", Vector3.Zero, new Vector3(width, height, width), concrete);
-        Blocks.Block(o, "Cap", new Vector3(0, height / 2 - 0.15f, 0), new Vector3(width * 1.5f, 0.3f, width * 1.5f), concrete);
+        var look = Blocks.Block(o, "Shaft", Vector3.Zero, Vector3.One, SiteMaterials.Concrete());
+        DrawPillar(look.GetComponent<MeshRenderer>()!, new Vector3(width, height, width), SiteMaterials.Make("PillarConcrete", Palette.Concrete, "concrete"));
+        Blocks.Block(o, "Cap", new Vector3(0, height / 2 - 0.15f, 0), new Vector3(width * 1.5f, 0.3f, width * 1.5f), SiteMaterials.Concrete());
         Blocks.Block(o, "Footing", new Vector3(0, -height / 2 + 0.15f, 0), new Vector3(width * 1.3f, 0.3f, width * 1.3f),
             SiteMaterials.Make("Footing", Color.Lerp(Palette.Concrete, Palette.SteelDark, 0.3f)));
-        Blocks.Block(o, "LiftEye", new Vector3(0, height / 2 + 0.2f, 0), new Vector3(0.3f, 0.3f, 0.08f), SiteMaterials.SteelDark());
     }
 
     static void BridgeLook(SceneObject o, float length)
     {
-        var iron = SiteMaterials.Make("Iron", Color.FromBytes(170, 60, 45));
-        foreach (float x in new[] { -0.7f, 0.7f })
+        var girder = Blocks.Block(o, "Girder", Vector3.Zero, Vector3.One, SiteMaterials.SteelDark());
+        DrawGirder(girder.GetComponent<MeshRenderer>()!, new Vector3(1.6f, 1f, length), SiteMaterials.Make("Iron", Color.FromBytes(170, 60, 45)));
+    }
+
+    /// <summary>Draws a precast concrete pillar of a size on a renderer (in place of its box): a
+    /// column with chamfered edges along its longest side, lifting eyes at one end and rebar stubs
+    /// at the other.</summary>
+    public static void DrawPillar(MeshRenderer r, Vector3 size, Material concrete)
+    {
+        Looks.ShowOn(r, ShapeCache.Get($"pillar:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}", () =>
         {
-            Blocks.Block(o, "BottomChord", new Vector3(x, -0.42f, 0), new Vector3(0.16f, 0.16f, length), iron);
-            Blocks.Block(o, "TopChord", new Vector3(x, 0.42f, 0), new Vector3(0.16f, 0.16f, length - 1f), iron);
-            int bays = (int)(length / 1f);
-            for (int i = 0; i < bays; i++)
-            {
-                var web = Blocks.Block(o, "Web", new Vector3(x, 0, -length / 2 + 0.5f + i), new Vector3(0.1f, 1.1f, 0.1f), iron);
-                web.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i % 2 == 0 ? 0.6f : -0.6f);
-            }
-        }
-        Blocks.Block(o, "Deck", new Vector3(0, -0.5f, 0), new Vector3(1.6f, 0.06f, length), SiteMaterials.SteelDark());
+            // Built upright, then turned so its length lies along the longest axis.
+            float length = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            float w = size.X == length ? size.Y : size.X, d = size.Z == length ? size.Y : size.Z;
+            var look = new Look();
+            look.Extrude(Slot.Paint, Extrusion.Rectangle(w, d, 0.06f), length - 0.02f, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2), bevel: 0.03f);
+            foreach (float x in new[] { -w * 0.25f, w * 0.25f })
+                look.Pipe(Slot.Steel, [new Vector3(x, length / 2 - 0.02f, -0.08f), new Vector3(x, length / 2 + 0.12f, -0.06f), new Vector3(x, length / 2 + 0.12f, 0.06f), new Vector3(x, length / 2 - 0.02f, 0.08f)], 0.02f, 5);
+            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+                look.Rod(Slot.Steel, new Vector3(x * w * 0.3f, -length / 2, z * d * 0.3f), new Vector3(x * w * 0.3f, -length / 2 - 0.15f, z * d * 0.3f), 0.018f, 4);
+            var lay = size.Y == length ? Quaternion.Identity
+                : size.Z == length ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)
+                : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+            return new Look().Part(look.Build("pillar upright"), Vector3.Zero, lay).Build("pillar");
+        }), concrete);
+    }
+
+    /// <summary>Draws a steel truss girder of a size on a renderer (in place of its box): two truss
+    /// sides along its length (z), cross members and a plate deck along its foot.</summary>
+    public static void DrawGirder(MeshRenderer r, Vector3 size, Material iron)
+    {
+        Looks.ShowOn(r, ShapeCache.Get($"girder:{size.X:0.##}:{size.Y:0.##}:{size.Z:0.##}", () =>
+        {
+            var look = new Look();
+            int bays = Math.Max(2, (int)MathF.Round(size.Z / 1.1f));
+            float chord = MathF.Min(0.16f, size.Y * 0.25f);
+            look.Mesh(Slot.Paint, Lattice.Box(size.Z, size.X - chord, size.Y - chord, bays, chord, chord * 0.6f), new Vector3(0, 0, -size.Z / 2));
+            look.Box(Slot.Steel, new Vector3(0, -size.Y / 2 + 0.04f, 0), new Vector3(size.X - 0.1f, 0.05f, size.Z - 0.1f));
+            return look.Build("girder");
+        }), iron);
     }
 
     /// <summary>A piece the hook carries: a fixed body (only the hook moves it), tagged "Nock",

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 using Groundworks.Platform.Vehicles;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -24,9 +25,7 @@ public static class SandTruckPiece
         var loaded = MachineBits.Heap(root, "SandLoad", new Vector3(0, 0.55f, -1.0f), 2.0f, 0.9f, Color.FromBytes(214, 180, 112));
         loaded.LocalScale = new Vector3(1, 1, 1.6f);
         loaded.SetActive(false);
-        var empty = Blocks.Block(root, "RolledTarp", new Vector3(0, 0.7f, 0.7f), new Vector3(0.3f, 2.0f, 0.3f),
-            SiteMaterials.Make("Tarp", Palette.ContainerGreen), MeshShape.Cylinder);
-        empty.GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var empty = Looks.Child(root, "RolledTarp", new Vector3(0, 0.7f, 0.7f), TarpModel, SiteMaterials.Make("Tarp", Palette.ContainerGreen));
 
         var zone = scene.CreateObject("DropZone", root);
         zone.Tag = "Throw";
@@ -40,7 +39,8 @@ public static class SandTruckPiece
             // Loads pile up from the front of the bed to the tail, a little higher each row.
             float z = 0.9f - (i % 4) * 0.9f;
             float x = (i / 4 % 2 == 0 ? -0.45f : 0.45f);
-            var look = Blocks.Block(zone, $"Load{i}", new Vector3(x, -1.55f + (i / 8) * 0.35f, z), new Vector3(0.9f, 0.3f, 0.8f), i % 3 == 0 ? rust : scrap);
+            var look = Looks.Child(zone, $"Load{i}", new Vector3(x, -1.55f + (i / 8) * 0.35f, z), RockPieces.PanelModel, i % 3 == 0 ? rust : scrap, i % 3 == 0 ? scrap : rust);
+            look.GetComponent<MeshRenderer>()!.Size = new Vector3(0.5f, 0.9f, 0.66f);
             look.LocalRotation = Euler.FromDegrees(0, i * 23 % 40 - 20, i * 7 % 10 - 5);
             look.SetActive(false);
             looks[i] = look;
@@ -53,4 +53,12 @@ public static class SandTruckPiece
         }
         return new Parts(drive, loaded, empty, zone, looks, spots);
     }
+
+    /// <summary>The tarpaulin rolled up behind the cab, with its straps.</summary>
+    static ShapeModel TarpModel => ShapeCache.Get("sand-truck-tarp", () =>
+    {
+        var look = new Look().Cylinder(Slot.Paint, Vector3.Zero, 0.15f, 2.0f, Turns.AlongX, 12, bevel: 0.05f);
+        foreach (float x in new[] { -0.7f, 0f, 0.7f }) look.Mesh(Slot.Steel, Tube.Ring(0.16f, 0.145f, 0.05f, 12), new Vector3(x, 0, 0), Turns.AlongX);
+        return look.Build("rolled tarp");
+    });
 }

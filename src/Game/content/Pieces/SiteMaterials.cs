@@ -27,6 +27,8 @@ public static class SiteMaterials
     public static Material CraneYellow() => Make("CraneYellow", Palette.CraneYellow);
     public static Material Warning() => Make("Warning", Palette.Warning, "stripes");
     public static Material Wood() => Make("Wood", Palette.Wood);
+    /// <summary>Open water (a river, a ditch): named "Water" so the renderer can shade it as water.</summary>
+    public static Material Water(Vector2? scale = null) => Make("Water", Color.FromBytes(60, 118, 165), "water", scale ?? new Vector2(4, 4));
     public static Material Chrome() => Make("Chrome", Palette.Chrome);
     public static Material Headlight() => Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
     public static Material TailLight() => Make("TailLight", Color.FromBytes(210, 30, 30), emissive: true);

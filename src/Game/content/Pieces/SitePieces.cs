@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Game.Content.Pieces;
 
@@ -43,23 +44,40 @@ public static class SitePieces
         o.Tag = tag;
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(size));
         o.AddComponent<PhysicsBody>(b => b.Mass = mass);
-        Blocks.Draw(o, MeshShape.Box, new Vector3(size), SiteMaterials.Wood());
+        Looks.Show(o, CrateModel, SiteMaterials.Make("CrateFrame", Color.FromBytes(130, 88, 48), "wood"), SiteMaterials.Make("CrateBoards", Palette.Wood, "wood")).Size = new Vector3(size);
         return o;
     }
 
+    /// <summary>A crate of boards in a frame, 1 m on a side, centred: twelve battens on its edges.</summary>
+    static ShapeModel CrateModel => ShapeCache.Get("crate", () =>
+    {
+        var look = new Look().Box(Slot.Trim, Vector3.Zero, new Vector3(0.96f));
+        foreach (float a in new[] { -0.46f, 0.46f })
+        {
+            foreach (float b in new[] { -0.46f, 0.46f })
+            {
+                look.Box(Slot.Paint, new Vector3(0, a, b), new Vector3(1f, 0.09f, 0.09f));
+                look.Box(Slot.Paint, new Vector3(a, 0, b), new Vector3(0.09f, 1f, 0.09f));
+                look.Box(Slot.Paint, new Vector3(a, b, 0), new Vector3(0.09f, 0.09f, 1f));
+            }
+        }
+        return look.Build("crate");
+    });
+
+    /// <summary>A traffic cone standing on the ground at <paramref name="position"/>.</summary>
     public static SceneObject Cone(Scene scene, Vector3 position)
     {
-        var o = Blocks.Root(scene, "Cone", position + new Vector3(0, 0.4f, 0));
-        Blocks.Draw(o, MeshShape.Cone, new Vector3(0.45f, 0.8f, 0.45f), SiteMaterials.Paint(Palette.Cone, "Cone"));
+        var o = Blocks.Root(scene, "Cone", position);
+        Looks.Show(o, PropPieces.ConeModel, SiteMaterials.Paint(Palette.Cone, "Cone"), SiteMaterials.Make("Reflector", Color.FromBytes(240, 240, 236)));
         return o;
     }
 
-    /// <summary>A shipping container: fixed scenery.</summary>
+    /// <summary>A shipping container standing on the ground (or on another) at <paramref name="position"/>: fixed scenery.</summary>
     public static SceneObject Container(Scene scene, Vector3 position, float yawDegrees, Color color)
     {
         var o = Blocks.Root(scene, "Container", position + new Vector3(0, 1.3f, 0), yawDegrees);
         o.AddComponent<BoxVolume>(v => v.Size = new Vector3(2.4f, 2.6f, 6f));
-        Blocks.Draw(o, MeshShape.Box, new Vector3(2.4f, 2.6f, 6f), SiteMaterials.Make("Container", color, "stripes", new Vector2(6, 1)));
+        Looks.Show(o, PropPieces.ContainerModel, SiteMaterials.Make("Container", color)).Offset = new Vector3(0, -1.3f, 0);
         return o;
     }
 }

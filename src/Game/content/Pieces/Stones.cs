@@ -13,7 +13,10 @@ public static class Stones
     const int Shapes = 5;
 
     /// <summary>A boulder about 1 m across, centred: one of <see cref="Shapes"/> shapes.</summary>
-    public static ShapeModel Model(int seed) => ShapeCache.Get($"boulder:{Math.Abs(seed) % Shapes}", () => Boulder(Math.Abs(seed) % Shapes));
+    public static ShapeModel Model(int seed) => ShapeCache.Get($"boulder:{Math.Abs(seed) % Shapes}", () => Boulder(Math.Abs(seed) % Shapes, 2));
+
+    /// <summary>A coarser lump (108 facets) for what is seen in numbers or from afar: a tree's crown.</summary>
+    public static ShapeModel Coarse(int seed) => ShapeCache.Get($"lump:{Math.Abs(seed) % Shapes}", () => Boulder(Math.Abs(seed) % Shapes, 1));
 
     /// <summary>A heap 1 m across and 1 m high standing on the origin.</summary>
     public static ShapeModel Heap => ShapeCache.Get("heap", () =>
@@ -24,9 +27,9 @@ public static class Stones
 
     /// <summary>A ball pushed in and out by a few smooth bumps, then cut into flat facets (each
     /// triangle its own normal), so it reads as broken stone.</summary>
-    static ShapeModel Boulder(int variant)
+    static ShapeModel Boulder(int variant, int segments)
     {
-        var ball = RoundedBox.Build(Vector3.One, 0.5f, 2);
+        var ball = RoundedBox.Build(Vector3.One, 0.5f, segments);
         var bumps = new Vector3[4];
         var weights = new float[4];
         for (int i = 0; i < bumps.Length; i++)

@@ -6,6 +6,7 @@ using Groundworks.Platform.Input;
 using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
+using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Game.Content.Pieces;
 
@@ -32,34 +33,19 @@ public static class TowerCranePiece
     public static Parts Build(Scene scene, string name, Vector3 position, float yawDegrees, float ropeLength = 8f)
     {
         var yellow = SiteMaterials.CraneYellow();
-        var dark = SiteMaterials.SteelDark();
+        var concrete = SiteMaterials.Make("Ballast", Palette.Concrete, "concrete", new Vector2(1, 1));
         var root = Blocks.Root(scene, name, position, yawDegrees);
 
-        Blocks.SolidBlock(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), SiteMaterials.Concrete());
-        Blocks.SolidBlock(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.0f, MastHeight, 1.0f), dark);
-        Lattice(root, new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.5f, MastHeight, 1.5f), 9, yellow, vertical: true);
+        Blocks.Solid(root, "Base", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4));
+        Blocks.Solid(root, "Mast", new Vector3(0, 1 + MastHeight / 2, 0), new Vector3(1.0f, MastHeight, 1.0f));
+        Looks.Show(root, TowerModel, yellow, concrete);
 
         var top = scene.CreateObject("Slewing", root);
         top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
         var crane = top.AddComponent<TowerCrane>();
         // The turn keys work the crane through the slewing drive's feel.
         top.AddComponent<SlewFeel>(f => f.crane = crane);
-        Blocks.Block(top, "Turntable", new Vector3(0, 0.15f, 0), new Vector3(2.2f, 0.3f, 2.2f), dark, MeshShape.Cylinder);
-        Lattice(top, new Vector3(0, 0.6f, 8.5f), new Vector3(1.1f, 0.9f, 17f), 12, yellow, vertical: false);
-        Lattice(top, new Vector3(0, 0.6f, -4.5f), new Vector3(1.1f, 0.8f, 7f), 5, yellow, vertical: false);
-        for (int i = 0; i < 3; i++)
-        {
-            Blocks.Block(top, "Counterweight", new Vector3(0, 0.1f, -6.3f - i * 0.55f), new Vector3(2.2f, 1.5f, 0.5f), SiteMaterials.Concrete());
-        }
-        MachineBits.Cab(top, new Vector3(1.25f, -0.3f, 1.0f), new Vector3(1.3f, 1.4f, 1.6f), SiteMaterials.Make("CabWhite", Color.White));
-        Blocks.Block(top, "Peak", new Vector3(0, 2.8f, 0), new Vector3(0.9f, 4.4f, 0.9f), yellow);
-        foreach (float z in new[] { 8f, -4f })
-        {
-            // Tie bars from the peak to the jib and counter-jib.
-            var tie = Blocks.Block(top, "Tie", new Vector3(0, 2.9f, z / 2), new Vector3(0.08f, 0.08f, MathF.Sqrt(z * z + 16f)), dark);
-            tie.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(4f, MathF.Abs(z)) * MathF.Sign(z));
-        }
-        MachineBits.Beacon(top, new Vector3(0, 5.1f, 0));
+        Looks.Show(top, SlewingModel, yellow, concrete);
 
         var trolley = scene.CreateObject("Trolley", top);
         trolley.LocalPosition = new Vector3(0, -0.4f, TrolleyReach);
@@ -74,8 +60,8 @@ public static class TowerCranePiece
             p.Positive = InputAction.TrolleyOut;
             p.Negative = InputAction.TrolleyIn;
         });
-        Blocks.SolidBlock(trolley, "Carriage", Vector3.Zero, new Vector3(1.3f, 0.35f, 1.3f), dark);
-        Blocks.Block(trolley, "Sheave", new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.12f, 0.5f), SiteMaterials.Rim(), MeshShape.Cylinder);
+        Blocks.Solid(trolley, "Carriage", Vector3.Zero, new Vector3(1.3f, 0.35f, 1.3f));
+        Looks.Show(trolley, TrolleyModel, yellow);
         var ropeTop = scene.CreateObject("RopeTop", trolley);
         ropeTop.LocalPosition = new Vector3(0, -0.3f, 0);
 
@@ -83,11 +69,8 @@ public static class TowerCranePiece
         hook.Position = position + Vector3.Transform(new Vector3(0, 1 + MastHeight - 0.4f - ropeLength, TrolleyReach), root.Rotation);
         // The crane's anti-sway control settles the swing; the drag only calms the bobbing.
         hook.AddComponent<PhysicsBody>(b => { b.Mass = 150f; b.Drag = 0.1f; b.AngularDrag = 2f; });
-        Blocks.SolidBlock(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f), SiteMaterials.Warning());
-        Blocks.Block(hook, "Pulley", new Vector3(0, 0.15f, 0), new Vector3(0.55f, 0.56f, 0.55f), SiteMaterials.Rim(), MeshShape.Cylinder)
-            .GetComponent<MeshRenderer>()!.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        Blocks.Block(hook, "Shank", new Vector3(0, -0.55f, 0), new Vector3(0.14f, 0.4f, 0.14f), dark, MeshShape.Cylinder);
-        Blocks.Block(hook, "Claw", new Vector3(0, -0.8f, 0.1f), new Vector3(0.14f, 0.14f, 0.4f), dark);
+        Blocks.Solid(hook, "Block", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.5f));
+        Looks.Show(hook, HookModel, yellow);
         var ropeEnd = scene.CreateObject("RopeEnd", hook);
         ropeEnd.LocalPosition = new Vector3(0, 0.4f, 0);
         var zone = scene.CreateObject("HookZone", hook);
@@ -110,51 +93,95 @@ public static class TowerCranePiece
         return new Parts(root, crane, trolley, hook, rope, zone);
     }
 
-    /// <summary>A lattice section: four corner chords and cross braces, along y (a mast) or z (a jib).</summary>
-    static void Lattice(SceneObject parent, Vector3 centre, Vector3 size, int bays, Material material, bool vertical)
+    /// <summary>The standing part in the crane's axes: the concrete footing with its anchor plates,
+    /// the lattice mast with the ladder climbing inside it and rest platforms.</summary>
+    static ShapeModel TowerModel => ShapeCache.Get("tower-crane-tower", () =>
     {
-        const float chord = 0.12f;
-        float length = vertical ? size.Y : size.Z;
-        float w = size.X / 2 - chord / 2;
-        float h = (vertical ? size.Z : size.Y) / 2 - chord / 2;
-        foreach (float a in new[] { -w, w })
+        var look = new Look();
+        look.Extrude(Slot.Trim, Extrusion.Rectangle(4f, 4f, 0.3f), 1f, new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2), bevel: 0.08f);
+        foreach (var (x, z) in new[] { (-0.75f, -0.75f), (0.75f, -0.75f), (-0.75f, 0.75f), (0.75f, 0.75f) })
+            look.Box(Slot.Steel, new Vector3(x, 1.03f, z), new Vector3(0.5f, 0.06f, 0.5f), 0.01f);
+        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        look.Mesh(Slot.Paint, Lattice.Box(MastHeight, 1.5f, 1.5f, 12, 0.2f, 0.08f), new Vector3(0, 1, 0), up);
+        look.Ladder(new Vector3(0, 1.05f, -0.45f), MastHeight - 0.1f, 0.4f, slot: Slot.Steel);
+        for (int i = 1; i <= 2; i++) look.Box(Slot.Steel, new Vector3(0, 1 + i * MastHeight / 3, 0.2f), new Vector3(1.3f, 0.05f, 0.8f));
+        return look.Build("tower crane tower");
+    });
+
+    /// <summary>The turning part in the slewing unit's axes: the turntable, the peak, the lattice jib
+    /// along +z with lamps at its tip, the counter-jib with its walkway, rails, winch and concrete
+    /// ballast, the pendants, and the driver's glazed cab beside the mast.</summary>
+    static ShapeModel SlewingModel => ShapeCache.Get("tower-crane-slewing", () =>
+    {
+        var look = new Look();
+        look.Cylinder(Slot.Steel, new Vector3(0, 0.15f, 0), 1.1f, 0.3f, sides: 20, bevel: 0.04f);
+        look.Box(Slot.Paint, new Vector3(0, 0.38f, 0), new Vector3(1.7f, 0.16f, 1.7f), 0.03f);
+        // The peak: four legs rising to the apex.
+        var apex = new Vector3(0, 5.0f, 0);
+        foreach (var (x, z) in new[] { (-0.65f, -0.65f), (0.65f, -0.65f), (-0.65f, 0.65f), (0.65f, 0.65f) })
+            look.Beam(Slot.Paint, new Vector3(x, 0.45f, z), apex + new Vector3(x * 0.15f, 0, z * 0.15f), 0.12f);
+        for (int i = 1; i <= 3; i++)
         {
-            foreach (float b in new[] { -h, h })
-            {
-                var at = vertical ? new Vector3(a, 0, b) : new Vector3(a, b, 0);
-                var dims = vertical ? new Vector3(chord, length, chord) : new Vector3(chord, chord, length);
-                Blocks.Block(parent, "Chord", centre + at, dims, material);
-            }
+            float y = 0.45f + i * 1.1f, k = 1 - i * 0.21f;
+            look.Box(Slot.Paint, new Vector3(0, y, 0.65f * k), new Vector3(1.3f * k, 0.06f, 0.06f));
+            look.Box(Slot.Paint, new Vector3(0, y, -0.65f * k), new Vector3(1.3f * k, 0.06f, 0.06f));
+            look.Box(Slot.Paint, new Vector3(0.65f * k, y, 0), new Vector3(0.06f, 0.06f, 1.3f * k));
+            look.Box(Slot.Paint, new Vector3(-0.65f * k, y, 0), new Vector3(0.06f, 0.06f, 1.3f * k));
         }
-        float bay = length / bays;
-        for (int i = 0; i < bays; i++)
+        look.Beacon(apex + new Vector3(0, 0.05f, 0), 0.12f);
+        // The jib: a triangular truss out to 17.5 m, its tip closed and lit.
+        look.Mesh(Slot.Paint, Lattice.Triangle(17f, 1.1f, 0.9f, 14, 0.16f, 0.07f), new Vector3(0, 0.6f, 0.5f));
+        look.Box(Slot.Paint, new Vector3(0, 0.6f, 17.55f), new Vector3(1.2f, 1.0f, 0.12f), 0.03f);
+        foreach (float x in new[] { -0.5f, 0.5f }) look.Box(Slot.TailLight, new Vector3(x, 1.15f, 17.55f), new Vector3(0.12f, 0.12f, 0.12f), 0.03f);
+        // The counter-jib: a flat truss with its walkway, rails, the winch and the ballast at the end.
+        look.Mesh(Slot.Paint, Lattice.Box(7.2f, 1.6f, 0.45f, 6, 0.16f, 0.07f), new Vector3(0, 0.42f, -8.2f));
+        look.Box(Slot.Steel, new Vector3(0, 0.67f, -4.6f), new Vector3(1.5f, 0.04f, 7.0f));
+        foreach (float x in new[] { -0.8f, 0.8f }) look.Handrail([new Vector3(x, 1.7f, -1.2f), new Vector3(x, 1.7f, -5.2f)], 1.0f);
+        look.Box(Slot.Steel, new Vector3(0, 1.05f, -3.4f), new Vector3(1.1f, 0.7f, 0.9f), 0.05f);
+        look.Cylinder(Slot.Chrome, new Vector3(0, 1.0f, -2.6f), 0.3f, 0.9f, Turns.AlongX, 14);
+        for (int i = 0; i < 3; i++) look.Box(Slot.Trim, new Vector3(0, 0.1f, -6.3f - i * 0.55f), new Vector3(2.2f, 1.5f, 0.5f), 0.04f);
+        look.HazardBand(new Vector3(0, 0.1f, -7.69f), new Vector3(2.2f, 0.3f, 0.02f));
+        // Pendants from the apex to the jib and to the counter-jib.
+        look.Rod(Slot.Steel, apex, new Vector3(0, 1.05f, 11f), 0.035f);
+        foreach (float x in new[] { -0.7f, 0.7f }) look.Rod(Slot.Steel, apex, new Vector3(x, 0.67f, -6.0f), 0.035f);
+        look.Cab(new Vector3(1.25f, -0.3f, 1.0f), new CabShape(new Vector3(1.3f, 1.4f, 1.6f)) { Belt = 0.28f, Rake = 0.18f, WhiteRoof = true, Pillars = Slot.Trim, DoorHandles = false });
+        return look.Build("tower crane slewing part");
+    });
+
+    /// <summary>The trolley in its own axes: a frame on four wheels running on the jib's chords, and
+    /// the sheaves the rope goes round.</summary>
+    static ShapeModel TrolleyModel => ShapeCache.Get("tower-crane-trolley", () =>
+    {
+        var look = new Look();
+        look.Box(Slot.Paint, new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.12f, 1.2f), 0.03f);
+        foreach (float x in new[] { -0.62f, 0.62f })
         {
-            float t = -length / 2 + bay * (i + 0.5f);
-            float diagonal = MathF.Sqrt(bay * bay + 4 * w * w);
-            float tilt = MathF.Atan2(bay, 2 * w) * (i % 2 == 0 ? 1 : -1);
-            foreach (float b in new[] { -h, h })
-            {
-                if (vertical)
-                {
-                    var brace = Blocks.Block(parent, "Brace", centre + new Vector3(0, t, b), new Vector3(diagonal, 0.07f, 0.07f), material);
-                    brace.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt);
-                    var side = Blocks.Block(parent, "Brace", centre + new Vector3(b, t, 0), new Vector3(0.07f, 0.07f, diagonal), material);
-                    side.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
-                }
-                else
-                {
-                    var brace = Blocks.Block(parent, "Brace", centre + new Vector3(0, b, t), new Vector3(diagonal, 0.07f, 0.07f), material);
-                    brace.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt);
-                }
-            }
-            if (!vertical)
-            {
-                foreach (float a in new[] { -w, w })
-                {
-                    var side = Blocks.Block(parent, "Brace", centre + new Vector3(a, 0, t), new Vector3(0.07f, 2 * h, 0.07f), material);
-                    side.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(bay, 2 * h) * (i % 2 == 0 ? 1 : -1));
-                }
-            }
+            look.Box(Slot.Paint, new Vector3(x, 0.2f, 0), new Vector3(0.08f, 0.4f, 1.2f), 0.02f);
+            foreach (float z in new[] { -0.4f, 0.4f }) look.Cylinder(Slot.Steel, new Vector3(x * 0.86f, 0.45f, z), 0.1f, 0.06f, Turns.AlongX, 10);
         }
-    }
+        foreach (float z in new[] { -0.2f, 0.2f }) look.Cylinder(Slot.Chrome, new Vector3(0, -0.12f, z), 0.2f, 0.07f, Turns.AlongX, 14);
+        look.Box(Slot.Steel, new Vector3(0, -0.06f, 0), new Vector3(0.3f, 0.1f, 0.7f));
+        return look.Build("tower crane trolley");
+    });
+
+    /// <summary>The hook block in its own axes: a striped block with its sheaves, the swivel and a
+    /// curved hook with a latch.</summary>
+    static ShapeModel HookModel => ShapeCache.Get("tower-crane-hook", () =>
+    {
+        var look = new Look();
+        look.Box(Slot.Hazard, new Vector3(0, -0.05f, 0), new Vector3(0.7f, 0.6f, 0.46f), 0.08f);
+        foreach (float z in new[] { -0.12f, 0.12f }) look.Cylinder(Slot.Chrome, new Vector3(0, 0.28f, z), 0.24f, 0.08f, Turns.AlongZ, 16);
+        look.Box(Slot.Steel, new Vector3(0, 0.28f, 0), new Vector3(0.12f, 0.3f, 0.5f), 0.02f);
+        look.Cylinder(Slot.Steel, new Vector3(0, -0.45f, 0), 0.08f, 0.22f, sides: 10, bevel: 0.02f);
+        var hook = new List<Vector3>();
+        // Down the back, round the bowl and up to the point in front.
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = MathF.PI * (1.0f + i * (7f / 6f) / 10f);
+            hook.Add(new Vector3(0, -0.85f + MathF.Sin(a) * 0.18f, 0.02f + MathF.Cos(a) * 0.18f));
+        }
+        look.Pipe(Slot.Steel, [new Vector3(0, -0.55f, 0), new Vector3(0, -0.7f, -0.15f), .. hook], 0.055f, 8);
+        look.Rod(Slot.Chrome, new Vector3(0, -0.6f, -0.06f), new Vector3(0, -0.84f, 0.2f), 0.015f, 5);
+        return look.Build("tower crane hook");
+    });
 }

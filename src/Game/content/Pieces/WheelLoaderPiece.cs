@@ -23,14 +23,14 @@ public static class WheelLoaderPiece
     public const float RideHeight = 1.25f;
     public const int RockLooks = 4;
 
-    const float WheelRadius = 0.75f, TyreWidth = 0.6f;
+    internal const float WheelRadius = 0.75f, TyreWidth = 0.6f;
 
     /// <summary>The arm's hinge on the front frame, and its tilt at rest (degrees down).</summary>
-    static readonly Vector3 ArmPivot = new(0, 0.75f, 1.4f);
-    const float ArmRest = 25f;
+    internal static readonly Vector3 ArmPivot = new(0, 0.75f, 1.4f);
+    internal const float ArmRest = 25f;
 
     /// <summary>The bucket's hinge at the arms' tips, along the arm.</summary>
-    const float ArmLength = 2.45f;
+    internal const float ArmLength = 2.45f;
 
     public sealed record Parts(SceneObject Root, VehicleController Drive, PhysicsBody Body, SceneObject Arm, SceneObject Bucket,
         SceneObject BucketZone, SceneObject[] RocksInBucket, SceneObject Dust, BackhoeController Backhoe, BackhoePlayerInput Input);
@@ -61,17 +61,7 @@ public static class WheelLoaderPiece
         bucket.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ArmRest * MathF.PI / 180f);
         Looks.Show(bucket, BucketModel, SiteMaterials.Make("BucketSteel", Color.Lerp(Palette.SiteYellow, Palette.SteelDark, 0.1f)));
 
-        // Lift rams from low on the front frame to the arms; the tilt ram from the frame's top to
-        // the bell crank; the link from the crank's foot to the bucket.
-        foreach (float x in new[] { -0.5f, 0.5f })
-        {
-            Rams.Between(root, "LiftRam", Rams.Anchor(root, "LiftRamBase", new Vector3(x, -0.25f, 0.55f)),
-                Rams.Anchor(arm, "LiftRamEnd", new Vector3(x, -0.24f, 1.05f)), 0.09f, paint);
-        }
-        Rams.Between(root, "TiltRam", Rams.Anchor(root, "TiltRamBase", new Vector3(0, 0.62f, 0.35f)),
-            Rams.Anchor(arm, "TiltRamEnd", new Vector3(0, 0.78f, 0.98f)), 0.1f, paint);
-        Rams.Between(arm, "TiltLink", Rams.Anchor(arm, "LinkBase", new Vector3(0, -0.32f, 1.18f)),
-            Rams.Anchor(bucket, "LinkEnd", new Vector3(0, 0.22f, -0.36f)), 0.07f, paint);
+        AddRams(root, arm, bucket, paint);
 
         var zone = scene.CreateObject("BucketZone", bucket);
         zone.LocalPosition = new Vector3(0, -0.3f, 0.6f);
@@ -96,6 +86,21 @@ public static class WheelLoaderPiece
         return new Parts(root, drive, drive.Body!, arm, bucket, zone, rocks, dust, backhoe, input);
     }
 
+    /// <summary>Lift rams from low on the front frame to the arms; the tilt ram from the frame's top to
+    /// the bell crank; the link from the crank's foot to the bucket.</summary>
+    internal static void AddRams(SceneObject root, SceneObject arm, SceneObject bucket, Material paint)
+    {
+        foreach (float x in new[] { -0.5f, 0.5f })
+        {
+            Rams.Between(root, "LiftRam", Rams.Anchor(root, "LiftRamBase", new Vector3(x, -0.25f, 0.55f)),
+                Rams.Anchor(arm, "LiftRamEnd", new Vector3(x, -0.24f, 1.05f)), 0.09f, paint);
+        }
+        Rams.Between(root, "TiltRam", Rams.Anchor(root, "TiltRamBase", new Vector3(0, 0.62f, 0.35f)),
+            Rams.Anchor(arm, "TiltRamEnd", new Vector3(0, 0.78f, 0.98f)), 0.1f, paint);
+        Rams.Between(arm, "TiltLink", Rams.Anchor(arm, "LinkBase", new Vector3(0, -0.32f, 1.18f)),
+            Rams.Anchor(bucket, "LinkEnd", new Vector3(0, 0.22f, -0.36f)), 0.07f, paint);
+    }
+
     /// <summary>Everything that rides on the frames, in the loader's axes.</summary>
     internal static ShapeModel BodyModel => ShapeCache.Get("loader-body", () =>
     {
@@ -112,7 +117,7 @@ public static class WheelLoaderPiece
             look.Mudguard(new Vector3(x * 1.29f, -0.5f, 1.3f), WheelRadius, 0.66f, Slot.Paint, 25f, 160f);
         }
         // The counterweight: a heavy rounded block with the radiator grille, lamps and warning bands.
-        look.Box(Slot.Paint, new Vector3(0, 0.2f, -2.66f), new Vector3(2.2f, 1.0f, 0.42f), 0.14f, segments: 3);
+        look.Box(Slot.Paint, new Vector3(0, 0.2f, -2.66f), new Vector3(2.2f, 1.0f, 0.42f), 0.14f, segments: 2);
         look.Grille(new Vector3(0, 0.38f, -2.875f), new Vector2(1.2f, 0.46f), back: true);
         foreach (float x in new[] { -0.82f, 0.82f })
         {

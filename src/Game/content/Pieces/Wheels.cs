@@ -1,4 +1,6 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -16,6 +18,17 @@ public enum WheelStyle { Road, Lugged, Smooth }
 /// </summary>
 public static class Wheels
 {
+    /// <summary>Draws a wheel on its own object (one that the vehicle turns and spins): the right
+    /// side's model, turned round for the left, so both sides share one set of meshes.</summary>
+    public static MeshRenderer Show(SceneObject wheel, float radius, float width, WheelStyle style, bool leftSide, Material rimPaint)
+    {
+        var r = Looks.Show(wheel, Model(radius, width, style, leftSide: false), rimPaint);
+        if (leftSide) r.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return r;
+    }
+
+    /// <summary>A wheel's model, the outer face to the right (+x) or, mirrored, to the left; for
+    /// wheels merged into a vehicle's model.</summary>
     public static ShapeModel Model(float radius, float width, WheelStyle style, bool leftSide) =>
         ShapeCache.Get($"wheel:{radius:0.###}:{width:0.###}:{style}:{(leftSide ? "L" : "R")}", () =>
         {
@@ -26,7 +39,7 @@ public static class Wheels
 
     static ShapeModel Build(float radius, float width, WheelStyle style)
     {
-        int sides = radius > 0.45f ? 20 : 16;
+        int sides = radius > 0.6f ? 16 : radius > 0.42f ? 14 : 10;
         float h = width / 2;
         bool lugged = style == WheelStyle.Lugged;
         float lug = lugged ? radius * 0.07f : 0f;
@@ -37,10 +50,15 @@ public static class Wheels
         float mid = (bead + r - shoulder) / 2;
 
         var look = new Look();
-        var sideIn = new List<Vector2> { new(bead, -h * 0.9f), new(mid, -h - bulge), new(r - shoulder, -h) };
-        sideIn.AddRange(Lathe.Arc(new Vector2(r - shoulder, -h + shoulder), shoulder, -90, 0, 3).Skip(1));
-        var sideOut = new List<Vector2>(Lathe.Arc(new Vector2(r - shoulder, h - shoulder), shoulder, 0, 90, 3));
-        sideOut.AddRange([new(mid, h + bulge), new(bead, h * 0.9f)]);
+        // Each side: the bead, the sidewall's bulge, the shoulder rounding onto the tread (a car's
+        // small wheel, seen in numbers and from afar, has a plainer section).
+        bool small = radius < 0.4f;
+        Vector2[] sideIn = small
+            ? [new(bead, -h * 0.9f), new(r - shoulder, -h), new(r, -h + shoulder)]
+            : [new(bead, -h * 0.9f), new(mid, -h - bulge), new(r - shoulder, -h), new(r - shoulder * 0.3f, -h + shoulder * 0.3f), new(r, -h + shoulder)];
+        Vector2[] sideOut = small
+            ? [new(r, h - shoulder), new(r - shoulder, h), new(bead, h * 0.9f)]
+            : [new(r, h - shoulder), new(r - shoulder * 0.3f, h - shoulder * 0.3f), new(r - shoulder, h), new(mid, h + bulge), new(bead, h * 0.9f)];
         var axle = Turns.AlongX;
         look.Lathe(Slot.Rubber, sideIn, Vector3.Zero, axle, sides);
         look.Lathe(Slot.Rubber, sideOut, Vector3.Zero, axle, sides);
@@ -53,26 +71,31 @@ public static class Wheels
         // The rim: a barrel inside the bead, a dish set in from the tyre's face, a raised hub.
         float face = h - (lugged ? width * 0.22f : width * 0.12f);
         float hubTop = face + width * (lugged ? 0.16f : 0.08f);
-        var rim = new List<Vector2>
-        {
-            new(0, -h * 0.7f), new(bead * 0.98f, -h * 0.7f), new(bead * 0.98f, h * 0.86f), new(bead * 0.9f, h * 0.9f),
-            new(bead * 0.8f, face), new(bead * 0.42f, face), new(bead * 0.36f, hubTop), new(0, hubTop),
-        };
+        // (The rim's inner side is hidden inside the tyre: its profile starts at the bead.)
+        var rim = small
+            ? new List<Vector2> { new(bead * 0.98f, h * 0.5f), new(bead * 0.9f, face), new(bead * 0.4f, hubTop), new(0, hubTop) }
+            : new List<Vector2>
+            {
+                new(bead * 0.98f, h * 0.2f), new(bead * 0.98f, h * 0.86f), new(bead * 0.88f, h * 0.9f),
+                new(bead * 0.78f, face), new(bead * 0.42f, face), new(bead * 0.36f, hubTop), new(0, hubTop),
+            };
         look.Lathe(Slot.Paint, rim, Vector3.Zero, axle, sides);
-        look.Cylinder(Slot.Chrome, new Vector3(hubTop + 0.01f, 0, 0), bead * 0.2f, 0.04f, axle, 10, bevel: 0.012f);
-        int nuts = lugged ? 10 : 8;
+        look.Cylinder(Slot.Chrome, new Vector3(hubTop + 0.01f, 0, 0), bead * 0.2f, 0.04f, axle, 10);
+        // Wheel nuts where they can be seen: not on a car's small wheels.
+        int nuts = radius < 0.4f ? 0 : lugged ? 8 : 6;
         for (int i = 0; i < nuts; i++)
         {
             float a = i * 2 * MathF.PI / nuts;
             var at = new Vector3(hubTop - 0.005f + 0.015f, MathF.Cos(a) * bead * 0.29f, MathF.Sin(a) * bead * 0.29f);
-            look.Cylinder(Slot.Chrome, at, MathF.Max(0.012f, bead * 0.035f), 0.04f, axle, 6);
+            float nut = MathF.Max(0.024f, bead * 0.07f);
+            look.Box(Slot.Chrome, at, new Vector3(0.04f, nut, nut), turn: Quaternion.CreateFromAxisAngle(Vector3.UnitX, a));
         }
         if (lugged)
         {
             // Stiffening ribs across the dish.
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 5; i++)
             {
-                float a = i * MathF.PI / 3 + 0.3f;
+                float a = i * MathF.PI * 2 / 5 + 0.3f;
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
                 look.Box(Slot.Paint, new Vector3(face + 0.02f, 0, 0) + dir * bead * 0.6f, new Vector3(0.05f, bead * 0.34f, 0.04f),
                     turn: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a + MathF.PI / 2));
@@ -84,7 +107,7 @@ public static class Wheels
     /// <summary>Chevron lugs round the tread: two staggered rows slanted towards each other.</summary>
     static void Lugs(Look look, float r, float width, float height)
     {
-        int count = Math.Max(10, (int)MathF.Round(2 * MathF.PI * r / 0.3f));
+        int count = Math.Max(10, (int)MathF.Round(2 * MathF.PI * r / 0.4f));
         float pitch = 2 * MathF.PI / count;
         var size = new Vector3(width * 0.46f, height * 2f, 2 * MathF.PI * r / count * 0.42f);
         var lugMesh = RoundedBox.Build(size, 0);

@@ -61,8 +61,8 @@ public static class Lathe
         bevel = Math.Clamp(bevel, 0f, MathF.Min(radius, h) * 0.95f);
         if (bevel <= 0) return Build([new(0, -h), new(radius, -h), new(radius, h), new(0, h)], sides);
         var profile = new List<Vector2> { new(0, -h) };
-        profile.AddRange(Arc(new Vector2(radius - bevel, -h + bevel), bevel, -90, 0, 3));
-        profile.AddRange(Arc(new Vector2(radius - bevel, h - bevel), bevel, 0, 90, 3));
+        profile.AddRange(Arc(new Vector2(radius - bevel, -h + bevel), bevel, -90, 0, 2));
+        profile.AddRange(Arc(new Vector2(radius - bevel, h - bevel), bevel, 0, 90, 2));
         profile.Add(new Vector2(0, h));
         return Build(profile, sides);
     }

@@ -11,10 +11,16 @@ namespace Groundworks.Platform.Rendering.Shapes;
 /// </summary>
 public sealed class ShapeModel
 {
-    public ShapeModel(string name, IReadOnlyList<MeshData> slots)
+    readonly bool[] shadeless;
+
+    /// <param name="shadelessSlots">Slots that cast no shadow: flat details on a surface (lamps,
+    /// plates, grilles), whose shadow would only cost the renderer.</param>
+    public ShapeModel(string name, IReadOnlyList<MeshData> slots, IEnumerable<int>? shadelessSlots = null)
     {
         Name = name;
         Slots = slots;
+        shadeless = new bool[slots.Count];
+        foreach (int s in shadelessSlots ?? []) if (s >= 0 && s < shadeless.Length) shadeless[s] = true;
         Bounds? all = null;
         foreach (var s in slots)
         {
@@ -35,6 +41,9 @@ public sealed class ShapeModel
     public int VertexCount { get; }
 
     public int TriangleCount { get; }
+
+    /// <summary>Whether the slot's mesh casts the sun's shadow.</summary>
+    public bool CastsShadow(int slot) => slot < 0 || slot >= shadeless.Length || !shadeless[slot];
 
     public override string ToString() => $"{Name} ({TriangleCount} triangles in {Slots.Count} slots)";
 }
@@ -81,7 +90,7 @@ public sealed class ModelBuilder
         return this;
     }
 
-    public ShapeModel Build(string name) => new(name, slots.Select(s => s.ToMesh()).ToArray());
+    public ShapeModel Build(string name, IEnumerable<int>? shadelessSlots = null) => new(name, slots.Select(s => s.ToMesh()).ToArray(), shadelessSlots);
 }
 
 /// <summary>

@@ -132,7 +132,7 @@ public class StageFeedbackTests
         var tree = engine.Scenes.Active.CreateObject("TestTree");
         Groundworks.Game.Content.Levels.LevelKit.Tree(tree, Vector3.Zero, 1.5f);
         tree.Position = Vector3.Lerp(eye, truck.Position, 0.45f) with { Y = 0 };
-        var parts = tree.FindDescendant("Crown")!.GetComponent<Groundworks.Platform.Rendering.MeshRenderer>()!;
+        var parts = tree.FindDescendant("Tree")!.GetComponent<Groundworks.Platform.Rendering.MeshRenderer>()!;
         var solid = parts.Material.Color.A;
         engine.Advance(1.2); // the clearance looks round for new shapes once a second
         Assert.True(parts.Material.Color.A < solid * 0.5f, "a tree in the line of sight is drawn see-through");

@@ -53,11 +53,35 @@ public class BindingsTableTests
 
     [Theory]
     [InlineData(KeyCode.W, "W")]
+    [InlineData(KeyCode.A, "A")]
+    [InlineData(KeyCode.Z, "Z")]
+    [InlineData(KeyCode.Alpha0, "0")]
     [InlineData(KeyCode.Alpha4, "4")]
+    [InlineData(KeyCode.F1, "F1")]
     [InlineData(KeyCode.F12, "F12")]
     [InlineData(KeyCode.UpArrow, "Up")]
+    [InlineData(KeyCode.DownArrow, "Down")]
+    [InlineData(KeyCode.LeftArrow, "Left")]
+    [InlineData(KeyCode.RightArrow, "Right")]
+    [InlineData(KeyCode.Return, "Enter")]
+    [InlineData(KeyCode.Space, "Space")]
+    [InlineData(KeyCode.Escape, "Escape")]
+    [InlineData(KeyCode.Backspace, "Backspace")]
+    [InlineData(KeyCode.Tab, "Tab")]
+    [InlineData(KeyCode.LeftShift, "Shift")]
     [InlineData(KeyCode.RightShift, "Shift")]
+    [InlineData(KeyCode.LeftControl, "Ctrl")]
+    [InlineData(KeyCode.RightControl, "Ctrl")]
+    [InlineData(KeyCode.PageUp, "Page Up")]
+    [InlineData(KeyCode.PageDown, "Page Down")]
     public void Keys_have_the_names_on_their_caps(KeyCode key, string name) => Assert.Equal(name, Bindings.KeyName(key));
+
+    [Fact]
+    public void No_key_of_the_table_has_a_blank_cap()
+    {
+        foreach (var key in Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None))
+            Assert.False(string.IsNullOrWhiteSpace(Bindings.KeyName(key)), $"{key} has a blank cap");
+    }
 }
 
 public class InputBindingsTests

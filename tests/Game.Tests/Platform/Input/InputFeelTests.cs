@@ -6,7 +6,7 @@ using Xunit;
 namespace Groundworks.Tests;
 
 /// <summary>Input faults a player would feel at once: a button that stays pressed, a tilt that
-/// steers one way only, a stick that works a machine backwards, a key cap without its name.</summary>
+/// steers one way only, and a stick that works a machine backwards.</summary>
 public class InputFeelTests
 {
     [Fact]
@@ -79,32 +79,5 @@ public class InputFeelTests
         var bindings = InputBindings.Of(engine);
         Assert.Equal(0.8f, bindings.Value(action), 3);
         Assert.Equal(0f, bindings.Value(opposite));
-    }
-
-    [Theory]
-    [InlineData(KeyCode.Return, "Enter")]
-    [InlineData(KeyCode.Space, "Space")]
-    [InlineData(KeyCode.Escape, "Escape")]
-    [InlineData(KeyCode.Backspace, "Backspace")]
-    [InlineData(KeyCode.Tab, "Tab")]
-    [InlineData(KeyCode.DownArrow, "Down")]
-    [InlineData(KeyCode.LeftArrow, "Left")]
-    [InlineData(KeyCode.RightArrow, "Right")]
-    [InlineData(KeyCode.LeftShift, "Shift")]
-    [InlineData(KeyCode.LeftControl, "Ctrl")]
-    [InlineData(KeyCode.RightControl, "Ctrl")]
-    [InlineData(KeyCode.PageUp, "Page Up")]
-    [InlineData(KeyCode.PageDown, "Page Down")]
-    [InlineData(KeyCode.Alpha0, "0")]
-    [InlineData(KeyCode.A, "A")]
-    [InlineData(KeyCode.Z, "Z")]
-    [InlineData(KeyCode.F1, "F1")]
-    public void Every_key_cap_carries_its_name(KeyCode key, string name) => Assert.Equal(name, Bindings.KeyName(key));
-
-    [Fact]
-    public void No_key_of_the_table_has_a_blank_cap()
-    {
-        foreach (var key in Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None))
-            Assert.False(string.IsNullOrWhiteSpace(Bindings.KeyName(key)), $"{key} has a blank cap");
     }
 }

@@ -135,6 +135,23 @@ public class ScriptEdgeTests
         return new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
+    [Fact]
+    public void Closing_the_session_ends_the_recording_with_its_end_line_and_logs_where_it_ended()
+    {
+        using var dir = new TestFolder();
+        string file = dir.File("session.txt");
+        var (engine, _, _) = Stage(showAt: 100);
+        using var _e = engine;
+        using (var recorder = InputRecorder.Create(file, out string error))
+        {
+            Assert.True(recorder != null, error);
+            engine.RunFrames(6);
+            Desktop.SessionClose.Finish(engine, memory: null, recorder);
+        }
+        Assert.Equal("0.000 end", ReadShared(file)[^1]);
+        Assert.StartsWith("Session ended after 6 frames", engine.Log.Lines[^1].Text);
+    }
+
     [NeedsXvfbFact]
     public void A_recording_closed_by_a_termination_signal_ends_with_its_end_line()
     {

@@ -157,7 +157,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Merging_keeps_every_vertex_and_triangle_in_its_slot_and_a_mirrored_part_faces_out()
+    public void Merging_keeps_every_vertex_and_triangle_in_its_slot_a_mirrored_part_faces_out_and_slots_can_cast_no_shadow()
     {
         var box = RoundedBox.Build(Vector3.One, 0.1f, 1);
         var wheel = Lathe.Cylinder(0.5f, 0.3f, 12);
@@ -165,7 +165,7 @@ public class ShapeTests
             .Add(box, 0, new Vector3(0, 1, 0))
             .Add(wheel, 2, new Vector3(1, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))
             .Add(wheel, 2, Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(-1, 0, 0))
-            .Build("cart");
+            .Build("cart", shadelessSlots: [2]);
         Assert.Equal(3, model.Slots.Count);
         Assert.Equal(box.VertexCount, model.Slots[0].VertexCount);
         Assert.Equal(0, model.Slots[1].VertexCount);
@@ -176,6 +176,8 @@ public class ShapeTests
         // Each wheel, the mirrored one too, still faces out.
         Assert.Equal(2 * SignedVolume(wheel, Vector3.Zero), SignedVolume(model.Slots[2], Vector3.Zero), 3);
         Assert.All(model.Slots[2].Normals, n => Assert.Equal(1f, n.Length(), 3));
+        Assert.True(model.CastsShadow(0));
+        Assert.False(model.CastsShadow(2));
     }
 
     [Fact]
