@@ -33,7 +33,7 @@ public sealed class ChaseFraming : Component
 
     public Views View { get; set; }
 
-    float down, drop;
+    float down, drop, turn;
     bool settled;
     SceneObject? followed;
 
@@ -71,20 +71,52 @@ public sealed class ChaseFraming : Component
             Views.High => target.Position - forward * 6f + Vector3.UnitY * (rig.Position.Y - target.Position.Y + 14f),
             _ => rig.Position,
         };
-        var (wantDown, wantDrop) = Framing(from, target, forward, lens);
+        var right = Vector3.Transform(Vector3.UnitX, Euler.LookRotation(forward, Vector3.UnitY));
+        float wantTurn = Turn(from, target.Position, forward, right, lens);
+        var look = Vector3.Normalize(forward * MathF.Cos(turn) + right * MathF.Sin(turn));
+        var (wantDown, wantDrop) = Framing(from, target, look, lens);
         // Small changes (the machine's bounce) settle slowly; a big one (a card shown over the
         // objective, a turn) is made up quickly.
-        bool far = MathF.Abs(wantDown - down) > 0.05f || MathF.Abs(wantDrop - drop) > 1f;
+        bool far = MathF.Abs(wantDown - down) > 0.05f || MathF.Abs(wantDrop - drop) > 1f || MathF.Abs(wantTurn - turn) > 0.05f;
         float a = settled ? 1f - MathF.Exp(-(far ? Settle * 3 : Settle) * Time.DeltaTime) : 1f;
         down += (wantDown - down) * a;
         drop += (wantDrop - drop) * a;
+        turn += (wantTurn - turn) * a;
         settled = true;
 
-        var world = Euler.LookRotation(forward, Vector3.UnitY);
+        var world = Euler.LookRotation(look, Vector3.UnitY);
         world = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitX, world), down) * world);
         var eye = from - Vector3.UnitY * drop;
         Object.Position = settled && a < 1f ? Vector3.Lerp(Object.Position, eye, MathF.Min(1f, a * 2f)) : eye;
         Object.Rotation = world;
+    }
+
+    /// <summary>The most the lens turns aside from the chase camera's heading (radians).</summary>
+    const float MostTurn = 30f * MathF.PI / 180f;
+    const float SideMargin = 3f * MathF.PI / 180f;
+
+    /// <summary>How far the lens turns to the right (radians, left negative) so that an objective
+    /// just off the side of the free part of the screen comes into it, the machine staying in it.
+    /// An objective behind or far off is left to the way-finding arrow.</summary>
+    float Turn(Vector3 eye, Vector3 machine, Vector3 forward, Vector3 right, Camera lens)
+    {
+        if (watch?.Objective is not { } objective) return 0;
+        var d = (objective.Point - eye) with { Y = 0 };
+        float ahead = Vector3.Dot(d, forward);
+        if (ahead < 3f || d.Length() > FarthestObjective) return 0;
+        float side = MathF.Atan2(Vector3.Dot(d, right), ahead);
+        var m = (machine - eye) with { Y = 0 };
+        float machineSide = MathF.Atan2(Vector3.Dot(m, right), MathF.Max(Vector3.Dot(m, forward), 0.5f));
+        var window = UISystem.For(Engine).WindowSize;
+        var area = GameplayHudDock.WorkArea(window, picture: false);
+        float tanX = MathF.Tan(lens.FieldOfView * MathF.PI / 360f) * window.X / MathF.Max(1, window.Y);
+        float left = MathF.Atan((area.X / window.X * 2 - 1) * tanX) + SideMargin;
+        float rightEdge = MathF.Atan((area.XMax / window.X * 2 - 1) * tanX) - SideMargin;
+        if (left >= rightEdge || side >= left && side <= rightEdge) return 0;
+        float want = side > rightEdge ? side - rightEdge : side - left;
+        // The machine stays in the free part too.
+        want = Math.Clamp(want, MathF.Min(0, machineSide - rightEdge), MathF.Max(0, machineSide - left));
+        return Math.Clamp(want, -MostTurn, MostTurn);
     }
 
     /// <summary>The look under the horizontal (radians) and how far under the chase camera's place the lens goes.</summary>
