@@ -58,7 +58,9 @@ public static class LevelJunkCrane
         // the part of the screen the HUD leaves free.
         var work = new List<Vector3>();
         foreach (float slew in scrapSlews) work.Add(LevelCrane.OnCircle(turret, slew, 0, scrapRadius));
-        work.Add(LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius));
+        // The truck under it, all of it: its bed and cab lie some metres round the bay's middle.
+        var bay = LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius);
+        foreach (var round in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ }) work.Add(bay + round * 3.5f);
         work.Add(turret);
         var close = LevelCrane.CloseView(site, crane.Grab, crane.Turret, "JunkCraneCloseView");
         view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; f.closeView = close; });
