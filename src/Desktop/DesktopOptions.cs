@@ -126,7 +126,8 @@ public sealed class DesktopOptions
                                 (default: $GROUNDWORKS_DATA_DIR, else on Windows
                                 %LOCALAPPDATA%\Groundworks, elsewhere $XDG_DATA_HOME/groundworks,
                                 else ~/.local/share/groundworks)
-          --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3)
+          --scene NAME|INDEX    start in this scene instead of the first one (e.g. TestYard or 3;
+                        Showroom shows every machine on a turning stand)
           --ads SETTINGS        how the simulated ad service behaves, e.g.
                                 "fill=0.5,latency=1.5,loadfail=interstitial,showfail=rewarded,consent=required";
                                 "debug" also logs the ad code's status lines (on in the test yard)

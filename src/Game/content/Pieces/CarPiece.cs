@@ -56,7 +56,7 @@ public static class CarPiece
     {
         // Dark inside, glass all round, a painted roof and posts.
         var inner = side.Select(p => new Vector2(p.X * 0.96f, p.Y - 0.01f)).ToArray();
-        look.Profile(Slot.Interior, inner, width - 0.1f, Vector3.Zero);
+        look.Profile(Slot.Steel, inner, width - 0.1f, Vector3.Zero);
         look.Profile(Slot.Glass, side, width, Vector3.Zero);
         float top = MathF.Max(side[1].Y, side[2].Y);
         look.Box(Slot.Paint, new Vector3(0, top + 0.02f, (side[1].X + side[2].X) / 2), new Vector3(width - 0.02f, 0.05f, side[1].X - side[2].X + 0.08f), 0.02f);

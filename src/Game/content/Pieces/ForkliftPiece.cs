@@ -84,7 +84,7 @@ public static class ForkliftPiece
         Looks.Child(forks, "CarriageLook", new Vector3(0, -0.02f, -0.55f), CarriageModel, paint);
         var rim = SiteMaterials.Make("ForkliftRim", Color.FromBytes(200, 200, 204));
         foreach (var (x, z, r) in new[] { (-0.5f, 0.75f, 0.35f), (0.5f, 0.75f, 0.35f), (-0.5f, -0.75f, 0.3f), (0.5f, -0.75f, 0.3f) })
-            Looks.Child(lift, "Wheel", new Vector3(x, r, z), Wheels.Model(r, 0.3f, WheelStyle.Smooth, x < 0), rim);
+            Wheels.Show(Blocks.Root(lift.Scene, "Wheel", new Vector3(x, r, z), Quaternion.Identity, lift), r, 0.3f, WheelStyle.Smooth, x < 0, rim);
     }
 
     /// <summary>The truck in its own axes: a compact body with a big rounded counterweight, the

@@ -24,8 +24,8 @@ public static class LoaderPiece
         WheelLoaderPiece.AddRams(loader, arm, bucket, paint);
         foreach (var (x, z) in new[] { (-1.15f, 1.3f), (1.15f, 1.3f), (-1.15f, -1.5f), (1.15f, -1.5f) })
         {
-            Looks.Child(loader, "Wheel", new Vector3(x, WheelLoaderPiece.WheelRadius - WheelLoaderPiece.RideHeight, z),
-                Wheels.Model(WheelLoaderPiece.WheelRadius, WheelLoaderPiece.TyreWidth, WheelStyle.Lugged, x < 0), paint);
+            var wheel = Blocks.Root(scene, "Wheel", new Vector3(x, WheelLoaderPiece.WheelRadius - WheelLoaderPiece.RideHeight, z), Quaternion.Identity, loader);
+            Wheels.Show(wheel, WheelLoaderPiece.WheelRadius, WheelLoaderPiece.TyreWidth, WheelStyle.Lugged, x < 0, paint);
         }
         return loader;
     }

@@ -28,8 +28,6 @@ public enum Slot
     /// <summary>A second colour of the machine (a mixer's drum, a tank, a roof).</summary>
     Trim,
     Tread,
-    /// <summary>The dark inside of a cab, seen through its glass.</summary>
-    Interior,
 }
 
 /// <summary>Turns that shapes made upright (lathe, cylinder) or along z (extrusion) often need.</summary>
@@ -123,12 +121,11 @@ public sealed class Look
         return this;
     }
 
-    /// <summary>The model; its flat details (lamps, plates, grilles, warning bands, the inside of a
-    /// cab) cast no shadow.</summary>
+    /// <summary>The model; its flat details (lamps, plates, grilles, warning bands) cast no shadow.</summary>
     public ShapeModel Build(string name) => model.Build(name, Shadeless);
 
     static readonly int[] Shadeless =
-        [(int)Slot.Headlight, (int)Slot.TailLight, (int)Slot.Hazard, (int)Slot.NumberPlate, (int)Slot.Beacon, (int)Slot.Grille, (int)Slot.Interior];
+        [(int)Slot.Headlight, (int)Slot.TailLight, (int)Slot.Hazard, (int)Slot.NumberPlate, (int)Slot.Beacon, (int)Slot.Grille];
 }
 
 /// <summary>Showing models on objects, with the standard material of every slot.</summary>
@@ -181,6 +178,5 @@ public static class Looks
         SiteMaterials.Grille(),
         trim ?? SiteMaterials.Make("Trim", Color.FromBytes(228, 228, 222)),
         SiteMaterials.Tread(),
-        SiteMaterials.Make("Interior", Color.FromBytes(28, 32, 38)),
     ];
 }

@@ -49,7 +49,7 @@ public static class LookParts
             new Vector3(s.X + 0.04f, cab.RoofThickness, s.Z - rake + 0.04f), cab.Round);
         // The inside, dark behind the glass, follows the windscreen's lean.
         const float inset = 0.05f;
-        look.Profile(Slot.Interior, [new(-l + inset, belt - 0.01f), new(l - inset, belt - 0.01f), new(l - rake - inset, roofUnder + 0.01f), new(-l + inset, roofUnder + 0.01f)],
+        look.Profile(Slot.Steel, [new(-l + inset, belt - 0.01f), new(l - inset, belt - 0.01f), new(l - rake - inset, roofUnder + 0.01f), new(-l + inset, roofUnder + 0.01f)],
             s.X - 2 * inset, C(0, 0, 0));
         const float post = 0.08f;
         foreach (float x in new[] { -w + post / 2, w - post / 2 })

@@ -38,7 +38,7 @@ public static class MachineBits
         {
             var wheel = root.Scene.CreateObject($"Wheel{i++}", root);
             wheel.LocalPosition = w.Mount - new Vector3(0, w.SuspensionLength - vehicle.SpringSag, 0);
-            Looks.Show(wheel, Wheels.Model(w.Radius, tyreWidth, style, leftSide: w.Mount.X < 0), rimPaint);
+            Wheels.Show(wheel, w.Radius, tyreWidth, style, leftSide: w.Mount.X < 0, rimPaint);
             w.Visual = wheel;
         }
     }

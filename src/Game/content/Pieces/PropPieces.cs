@@ -112,7 +112,7 @@ public static class PropPieces
             look.Box(Slot.Chrome, new Vector3(1.51f, 1.65f, z), new Vector3(0.04f, 0.95f, 1.0f));
             look.Box(Slot.Glass, new Vector3(1.53f, 1.65f, z), new Vector3(0.02f, 0.85f, 0.9f));
         }
-        look.Box(Slot.Interior, new Vector3(1.48f, 1.4f, 0), new Vector3(0.02f, 2.2f, 5.8f));
+        look.Box(Slot.Steel, new Vector3(1.48f, 1.4f, 0), new Vector3(0.02f, 2.2f, 5.8f));
         look.Box(Slot.Steel, new Vector3(1.52f, 1.15f, -0.45f), new Vector3(0.04f, 2.0f, 0.9f));
         look.Box(Slot.Chrome, new Vector3(1.55f, 1.1f, -0.15f), new Vector3(0.03f, 0.04f, 0.12f));
         look.Box(Slot.Steel, new Vector3(1.85f, 0.2f, -0.45f), new Vector3(0.6f, 0.06f, 1.0f));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Groundworks.Platform.Core;
+using Groundworks.Platform.Rendering;
 using Groundworks.Platform.Rendering.Shapes;
 
 namespace Groundworks.Game.Content.Pieces;
@@ -16,6 +18,17 @@ public enum WheelStyle { Road, Lugged, Smooth }
 /// </summary>
 public static class Wheels
 {
+    /// <summary>Draws a wheel on its own object (one that the vehicle turns and spins): the right
+    /// side's model, turned round for the left, so both sides share one set of meshes.</summary>
+    public static MeshRenderer Show(SceneObject wheel, float radius, float width, WheelStyle style, bool leftSide, Material rimPaint)
+    {
+        var r = Looks.Show(wheel, Model(radius, width, style, leftSide: false), rimPaint);
+        if (leftSide) r.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return r;
+    }
+
+    /// <summary>A wheel's model, the outer face to the right (+x) or, mirrored, to the left; for
+    /// wheels merged into a vehicle's model.</summary>
     public static ShapeModel Model(float radius, float width, WheelStyle style, bool leftSide) =>
         ShapeCache.Get($"wheel:{radius:0.###}:{width:0.###}:{style}:{(leftSide ? "L" : "R")}", () =>
         {
