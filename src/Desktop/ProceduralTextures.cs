@@ -13,21 +13,25 @@ namespace Groundworks.Desktop;
 sealed class ProceduralTextures : IDisposable
 {
     const int Size = 256;
-    readonly Dictionary<string, Task<Color[]>> painting = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Pixels painted for one texture, <see cref="Size"/> texels square.</summary>
+    sealed record Painted(Color[] Pixels, int Size);
+
+    readonly Dictionary<string, Task<Painted>> painting = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.OrdinalIgnoreCase);
     readonly HashSet<string> reportedMissing = new(StringComparer.OrdinalIgnoreCase);
 
     public ProceduralTextures()
     {
         Add("road", Road);
-        Add("asphalt", (x, y) => Grain(x, y, 0.36f, 0.06f));
+        Add("asphalt", Asphalt);
         Add("stripes", Stripes);
         Add("hazard", Hazard);
         Add("checker", (x, y) => ((x / 32 + y / 32) % 2 == 0) ? Grey(0.95f) : Grey(0.25f));
         Add("gravel", Gravel);
-        Add("dirt", (x, y) => Tint(Grain(x, y, 0.8f, 0.12f), 1f, 0.86f, 0.7f));
+        Add("dirt", 512, Dirt);
         Add("sand", (x, y) => Tint(Grain(x, y, 0.92f, 0.06f), 1f, 0.92f, 0.75f));
-        Add("grass", Grass);
+        Add("grass", 512, Grass);
         Add("concrete", Concrete);
         Add("brick", Brick);
         Add("wood", Wood);
@@ -37,6 +41,9 @@ sealed class ProceduralTextures : IDisposable
         Add("plate", Plate);
         Add("grille", Grille);
         Add("facade", Facade);
+        // What the renderer itself draws with: the clouds, the sprite sheet.
+        Add(CloudsName, 512, Clouds);
+        Add(SpritesName, 512, SpriteSheet);
     }
 
     /// <summary>The texture of that name; false for a plain colour. Needs the window's GL context.</summary>
@@ -71,25 +78,34 @@ sealed class ProceduralTextures : IDisposable
         return painting.Count > 0;
     }
 
-    void Add(string name, Func<int, int, Color> paint) => painting[name] = Task.Run(() => Paint(paint));
+    /// <summary>The clouds: red their density, green their light.</summary>
+    public const string CloudsName = "~clouds";
+
+    /// <summary>The sprite sheet: 4 x 4 tiles of 128 texels, in <see cref="SpriteTile"/> order from the top left.</summary>
+    public const string SpritesName = "~sprites";
+
+    void Add(string name, Func<int, int, Color> paint) => Add(name, Size, (x, y, _) => paint(x, y));
+
+    void Add(string name, int size, Func<int, int, int, Color> paint) =>
+        painting[name] = Task.Run(() => new Painted(Paint(size, paint), size));
 
     /// <summary>Pure work on plain memory: safe on any thread.</summary>
-    static Color[] Paint(Func<int, int, Color> paint)
+    static Color[] Paint(int size, Func<int, int, int, Color> paint)
     {
-        var pixels = new Color[Size * Size];
-        for (int y = 0; y < Size; y++)
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < Size; x++) pixels[y * Size + x] = paint(x, y);
+            for (int x = 0; x < size; x++) pixels[y * size + x] = paint(x, y, size);
         }
         return pixels;
     }
 
-    static unsafe Texture2D Upload(Color[] pixels)
+    static unsafe Texture2D Upload(Painted painted)
     {
         Texture2D texture;
-        fixed (Color* data = pixels)
+        fixed (Color* data = painted.Pixels)
         {
-            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = painted.Size, Height = painted.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = LoadTextureFromImage(image); // copies the pixels; the image stays ours
         }
         GenTextureMipmaps(ref texture);
@@ -126,16 +142,56 @@ sealed class ProceduralTextures : IDisposable
         return Tint(Grey(v + 0.2f), 1f, 0.96f, 0.9f);
     }
 
-    static Color Grass(int x, int y)
+    /// <summary>Turf, 512 texels for about 14 m of ground: clumps of blades, light on top and
+    /// dark between, over a mottle of lighter and darker swathes, drier yellowish stretches, and
+    /// patches of worn bare earth (their own colour: alpha towards 0 leaves them untinted). Round
+    /// clumps, not strokes: laid on the ground and seen at a slant, strokes smear.</summary>
+    static Color Grass(int x, int y, int size)
     {
-        float v = 0.8f + (Smooth(x, y, 32) - 0.5f) * 0.25f + (Smooth(x, y, 8) - 0.5f) * 0.15f + (Noise(x, y) - 0.5f) * 0.1f;
-        return new Color(ToByte(v * 0.7f), ToByte(v), ToByte(v * 0.55f), (byte)255);
+        float swathes = Fbm(x, y, size, 2, 3, 51);
+        float mottle = Fbm(x, y, size, 12, 2, 11);
+        float clumps = Fbm(x, y, size, 128, 2, 17);
+        float v = 0.8f + (swathes - 0.5f) * 0.3f + (mottle - 0.5f) * 0.2f + (clumps - 0.5f) * 0.5f + (Noise(x, y) - 0.5f) * 0.1f;
+        float dry = MathF.Max(0f, Fbm(x, y, size, 4, 3, 5) - 0.56f) * 1.3f;
+        var grass = new Color(ToByte(v * (1f + dry * 0.5f)), ToByte(v), ToByte(v * (0.92f - dry * 0.3f)), (byte)255);
+        // Bare earth, with ragged edges where the grass thins out into it.
+        float bare = Smoothstep(0.61f, 0.72f, Fbm(x, y, size, 3, 5, 61) + (clumps - 0.5f) * 0.14f) * 0.8f;
+        if (bare <= 0f) return grass;
+        float e = 0.5f + (Fbm(x, y, size, 64, 2, 71) - 0.5f) * 0.16f + (Noise(x + 7, y + 3) - 0.5f) * 0.06f;
+        var earth = new Color(ToByte(e), ToByte(e * 0.85f), ToByte(e * 0.64f), (byte)0);
+        return Mix(grass, earth, bare);
     }
 
+    /// <summary>Packed earth, 512 texels for about 12 m: clods and small stones, darker damp
+    /// hollows and lighter dry crusts a few metres across.</summary>
+    static Color Dirt(int x, int y, int size)
+    {
+        float broad = Fbm(x, y, size, 3, 3, 53);
+        float v = 0.78f + (broad - 0.5f) * 0.3f + (Fbm(x, y, size, 32, 3, 21) - 0.5f) * 0.3f + (Noise(x, y) - 0.5f) * 0.12f;
+        float stone = Fbm(x, y, size, 64, 2, 9);
+        if (stone > 0.7f) v += (stone - 0.7f) * 1.1f; // pale stones
+        else if (stone < 0.25f) v -= (0.25f - stone) * 0.8f; // shadowed hollows
+        float damp = Smoothstep(0.6f, 0.72f, Fbm(x, y, size, 4, 4, 63));
+        v *= 1f - 0.25f * damp;
+        return Tint(Grey(v), 1f, 0.9f - 0.04f * damp, 0.76f - 0.04f * damp);
+    }
+
+    /// <summary>Asphalt: fine grain with lighter stones of the aggregate.</summary>
+    static Color Asphalt(int x, int y)
+    {
+        float v = 0.36f + (Noise(x, y) - 0.5f) * 0.1f + (Fbm(x, y, Size, 8, 2, 3) - 0.5f) * 0.06f;
+        if (Noise(x * 3 + 1, y * 5 + 2) > 0.985f) v += 0.12f;
+        return Grey(v);
+    }
+
+    /// <summary>Cast concrete: a fine grain, faint cloudy stains and small air holes; a joint
+    /// only along the texture's edges, so a slab tiled once shows its own edges.</summary>
     static Color Concrete(int x, int y)
     {
-        bool joint = x % 128 < 2 || y % 128 < 2;
-        return joint ? Grey(0.55f) : Grain(x, y, 0.85f, 0.05f);
+        if (x < 2 || y < 2) return Grey(0.6f);
+        float v = 0.84f + (Noise(x, y) - 0.5f) * 0.08f + (Fbm(x, y, Size, 8, 3, 13) - 0.5f) * 0.12f;
+        if (Noise(x * 7 + 3, y * 11 + 5) > 0.992f) v -= 0.2f;
+        return Grey(v);
     }
 
     static Color Brick(int x, int y)
@@ -164,11 +220,75 @@ sealed class ProceduralTextures : IDisposable
         return plate || rivet ? Grey(0.55f) : Grey(v);
     }
 
+    /// <summary>Ripples for the water program: red and green are the surface's slope across and
+    /// along (0.5 is level), from a few waves of whole turns so that it tiles.</summary>
     static Color Water(int x, int y)
     {
-        float w = MathF.Sin(x * Turns(4) + MathF.Sin(y * Turns(2)) * 3f) * 0.5f + 0.5f;
-        float v = 0.75f + w * 0.2f;
-        return new Color(ToByte(v * 0.6f), ToByte(v * 0.8f), ToByte(v), (byte)255);
+        float h(int px, int py) => Fbm(px, py, Size, 4, 4, 41);
+        float dx = h(x + 1, y) - h(x - 1 + Size, y);
+        float dy = h(x, y + 1) - h(x, y - 1 + Size);
+        return new Color(ToByte(0.5f + dx * 6f), ToByte(0.5f + dy * 6f), ToByte(h(x, y)), (byte)255);
+    }
+
+    /// <summary>Clouds: red the density (billowing fractal noise), green their light (brighter
+    /// where the density falls away towards the sun's side).</summary>
+    static Color Clouds(int x, int y, int size)
+    {
+        float d = Fbm(x, y, size, 6, 5, 81);
+        float lit = Fbm(x + 3, y + 5, size, 6, 5, 81);
+        float light = Math.Clamp(0.75f + (lit - d) * 5f, 0f, 1f);
+        return new Color(ToByte(d), ToByte(light), (byte)0, (byte)255);
+    }
+
+    /// <summary>The sprite sheet: white tiles whose alpha is the shape (the sprite's colour tints
+    /// them). Each tile of 128 texels keeps a clear border so that smaller copies do not bleed.</summary>
+    static Color SpriteSheet(int x, int y, int size)
+    {
+        int tile = (x / 128) + 4 * (y / 128);
+        float u = (x % 128 + 0.5f) / 128f - 0.5f, v = (y % 128 + 0.5f) / 128f - 0.5f;
+        float r = MathF.Sqrt(u * u + v * v) * 2f; // 0 at the centre, 1 at the tile's edge
+        float a = (SpriteTile)tile switch
+        {
+            SpriteTile.Puff => (1f - Smoothstep(0.2f, 0.92f, r + (Fbm(x, y, size, 64, 3, 91) - 0.5f) * 0.45f)) * 0.9f,
+            SpriteTile.Splash => SplashAlpha(u, v, r, x, y),
+            SpriteTile.Track => TrackAlpha(u, v),
+            SpriteTile.Blot => (1f - Smoothstep(0.7f, 0.9f, r + (Fbm(x, y, size, 64, 2, 97) - 0.5f) * 0.25f)) * (0.8f + 0.2f * Fbm(x, y, size, 128, 2, 99)),
+            SpriteTile.Droplets => DropletsAlpha(u, v),
+            _ => 0f,
+        };
+        return new Color((byte)255, (byte)255, (byte)255, ToByte(a));
+    }
+
+    /// <summary>A dozen small round drops scattered over the tile, bigger towards the middle.</summary>
+    static float DropletsAlpha(float u, float v)
+    {
+        float a = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            float du = (Noise(i * 17 + 3, 5) - 0.5f) * 0.8f, dv = (Noise(i * 17 + 9, 11) - 0.5f) * 0.8f;
+            float radius = 0.025f + 0.05f * Noise(i * 5 + 1, 23) * (1f - MathF.Sqrt(du * du + dv * dv));
+            float d = MathF.Sqrt((u - du) * (u - du) + (v - dv) * (v - dv));
+            a = MathF.Max(a, 1f - Smoothstep(radius * 0.6f, radius, d));
+        }
+        return a * 0.9f;
+    }
+
+    /// <summary>A ring of spray broken into droplets, and a few drops thrown further out.</summary>
+    static float SplashAlpha(float u, float v, float r, int x, int y)
+    {
+        float angle = MathF.Atan2(v, u);
+        float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.6f) * 9f) * (0.5f + 0.5f * MathF.Sin(angle * 9f));
+        float drops = Noise(x / 6 + 11, y / 6 + 7) > 0.9f && r is > 0.7f and < 0.9f ? 0.7f : 0f;
+        return Math.Clamp(ring + drops, 0f, 1f) * 0.9f;
+    }
+
+    /// <summary>A tyre's print along the tile (v): lugs in a chevron, soft at both sides.</summary>
+    static float TrackAlpha(float u, float v)
+    {
+        float across = MathF.Abs(u) * 2f; // 0 in the middle of the tyre, 1 at its sides
+        float side = 1f - Smoothstep(0.75f, 0.95f, across);
+        float lug = ((v + across * 0.18f + 1f) * 6f) % 1f < 0.5f ? 1f : 0.45f;
+        return side * lug * 0.85f;
     }
 
     /// <summary>One pitch of a tyre's tread: u runs round the tyre, v across it. Blocks between a
@@ -236,6 +356,43 @@ sealed class ProceduralTextures : IDisposable
 
     // ---- helpers -------------------------------------------------------------------------------
 
+    static float Smoothstep(float a, float b, float v)
+    {
+        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Fractal value noise from 0 to 1 that tiles over <paramref name="size"/> texels:
+    /// <paramref name="cells"/> cells across at the first octave, each next octave twice as fine
+    /// and half as strong; <paramref name="seed"/> picks another pattern.</summary>
+    static float Fbm(int x, int y, int size, int cells, int octaves, int seed)
+    {
+        float sum = 0f, weight = 0.5f, total = 0f;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += Lattice(x, y, size, cells << o, seed + o * 101) * weight;
+            total += weight;
+            weight *= 0.5f;
+        }
+        return sum / total;
+    }
+
+    /// <summary>Value noise on a lattice of <paramref name="cells"/> cells over <paramref name="size"/> texels, wrapping.</summary>
+    static float Lattice(int x, int y, int size, int cells, int seed)
+    {
+        x = ((x % size) + size) % size;
+        y = ((y % size) + size) % size;
+        float fx = x * cells / (float)size, fy = y * cells / (float)size;
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3 - 2 * tx);
+        ty = ty * ty * (3 - 2 * ty);
+        float Corner(int cx, int cy) => Noise((cx % cells) * 7 + seed * 31, (cy % cells) * 13 + seed * 17);
+        float top = Corner(x0, y0) + (Corner(x0 + 1, y0) - Corner(x0, y0)) * tx;
+        float bottom = Corner(x0, y0 + 1) + (Corner(x0 + 1, y0 + 1) - Corner(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
+    }
+
     static Color Grain(int x, int y, float level, float amount) => Grey(level + (Noise(x, y) - 0.5f) * 2f * amount);
 
     static Color Grey(float v)
@@ -243,6 +400,9 @@ sealed class ProceduralTextures : IDisposable
         byte b = ToByte(v);
         return new Color(b, b, b, (byte)255);
     }
+
+    static Color Mix(Color a, Color b, float t) => new(
+        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
     static Color Tint(Color c, float r, float g, float b) =>
         new((byte)(c.R * r), (byte)(c.G * g), (byte)(c.B * b), c.A);
@@ -268,10 +428,10 @@ sealed class ProceduralTextures : IDisposable
         return top + (bottom - top) * ty;
     }
 
-    /// <summary>A repeatable hash of a cell, from 0 to 1; wraps every 256 cells so textures tile.</summary>
+    /// <summary>A repeatable hash of a cell, from 0 to 1; wraps every 1024 cells so textures tile.</summary>
     static float Noise(int x, int y)
     {
-        uint h = (uint)(x & 255) * 374761393u + (uint)(y & 255) * 668265263u;
+        uint h = (uint)(x & 1023) * 374761393u + (uint)(y & 1023) * 668265263u;
         h = (h ^ (h >> 13)) * 1274126177u;
         return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }

@@ -5,10 +5,12 @@ namespace Groundworks.Desktop;
 
 /// <summary>
 /// Turns line renderers into ropes (a thin lit cylinder per segment) and particle effects into
-/// small tumbling cubes that fade as they age (dust, gravel), or into thin streaks along their
-/// motion (rain), added to the frame's shapes. Particles are only a picture: the desktop moves
-/// them itself with its own random source, which the game never reads. They live in arrays of
-/// plain values that are kept and reused, emitters included, so steady play allocates nothing.
+/// soft see-through sprites (dust that billows and thins out, spray, mist and wet concrete that
+/// fall and fade), or into thin streaks along their motion (rain) that end in a small splash on
+/// the ground; falling sand and gravel raise dust where they end (see <see cref="Landings"/>).
+/// Particles are only a picture: the desktop moves them itself with its own random
+/// source, which the game never reads. They live in arrays of plain values that are kept and
+/// reused, emitters and splashes included, so steady play allocates nothing.
 /// </summary>
 sealed class RopesAndParticles
 {
@@ -35,7 +37,9 @@ sealed class RopesAndParticles
     }
 
     readonly Dictionary<Platform.Rendering.Color, Material> materials = new();
-    readonly Dictionary<Platform.Rendering.Color, Material> glowingMaterials = new();
+    readonly Landings landings = new();
+    readonly TyreTracks tracks = new();
+
     readonly Dictionary<ParticleEffect, Emitter> emitters = new();
     readonly Stack<Emitter> spare = new();
     readonly List<ParticleEffect> gone = new();
@@ -47,6 +51,8 @@ sealed class RopesAndParticles
         frame++;
         foreach (var line in scene.Lines) AddRope(scene, line);
         foreach (var (effect, toWorld) in scene.Particles) AddParticles(scene, effect, toWorld, dt);
+        landings.Add(scene, dt);
+        tracks.Add(scene, dt);
         gone.Clear();
         foreach (var (effect, emitter) in emitters)
         {
@@ -61,13 +67,19 @@ sealed class RopesAndParticles
         }
     }
 
-    Material MaterialFor(Platform.Rendering.Color c, bool glowing = false)
+    /// <summary>Forgets the marks on the ground (splashes, dust, tracks): a new scene has begun.</summary>
+    public void Clear()
     {
-        var table = glowing ? glowingMaterials : materials;
-        if (!table.TryGetValue(c, out var m))
+        landings.Clear();
+        tracks.Clear();
+    }
+
+    Material MaterialFor(Platform.Rendering.Color c)
+    {
+        if (!materials.TryGetValue(c, out var m))
         {
-            m = new Material("Effect") { Color = c, Emissive = glowing };
-            table[c] = m;
+            m = new Material("Rope") { Color = c };
+            materials[c] = m;
         }
         return m;
     }
@@ -97,7 +109,11 @@ sealed class RopesAndParticles
     {
         if (!emitters.TryGetValue(effect, out var e))
         {
-            e = spare.Count > 0 ? spare.Pop() : new Emitter();
+            if (!spare.TryPop(out e))
+            {
+                e = new Emitter();
+                FirstDraws.Count++; // more effects at once than ever before
+            }
             emitters[effect] = e;
         }
         e.LastSeenFrame = frame;
@@ -113,17 +129,23 @@ sealed class RopesAndParticles
             {
                 e.Owed -= 1f;
                 var spread = new Vector3(Jitter(), Jitter(), Jitter()) * effect.Spread;
-                e.Live[e.Count++] = new Particle { Position = origin, Velocity = velocity + spread, Spin = Jitter() * 6f };
+                var start = origin;
+                if (effect.Area != Vector3.Zero)
+                    start = Vector3.Transform(new Vector3(Jitter(), Jitter(), Jitter()) * effect.Area, toWorld);
+                e.Live[e.Count++] = new Particle { Position = start, Velocity = velocity + spread, Spin = Jitter() * 6f };
             }
             e.Owed = MathF.Min(e.Owed, 1f);
         }
 
+        bool rising = effect.Velocity.Y >= 0f;
         for (int i = e.Count - 1; i >= 0; i--)
         {
             ref var p = ref e.Live[i];
             p.Age += dt;
             if (p.Age >= life)
             {
+                // Falling sand, gravel or concrete raises a little dust where it ends.
+                if (!rising && effect.Streak <= 0 && effect.Color.A >= 0.99f && random.Next(4) == 0) landings.Dust(p.Position, effect.Color);
                 p = e.Live[--e.Count]; // the last one takes its place; the order does not show
                 continue;
             }
@@ -132,22 +154,43 @@ sealed class RopesAndParticles
             float t = p.Age / life;
             if (effect.Streak > 0)
             {
+                if (p.Position.Y <= Ground)
+                {
+                    // The drop has reached the ground: a splash where it landed, and it is gone.
+                    if (e.Count % 3 == 0) landings.Splash(p.Position with { Y = Ground + 0.01f }); // one drop in three: a light splash
+                    p = e.Live[--e.Count];
+                    continue;
+                }
                 AddStreak(scene, effect, p, t);
                 continue;
             }
-            float size = effect.Size * (1f - t * t) * (0.6f + 0.4f * MathF.Min(1f, t * 8f));
-            if (size <= 0.001f) continue;
-            var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Spin * p.Age, p.Spin * 0.7f * p.Age, 0) *
-                    Matrix4x4.CreateTranslation(p.Position);
-            // Four steps of fading as the particle ages (one colour per batch, so a few batches).
-            float fade = 1f - MathF.Floor(t * 4f) / 4f;
-            scene.AddInstance(MeshShape.Box, MaterialFor(effect.Color.WithAlpha(effect.Color.A * fade * 0.85f)), castsShadow: false, m);
+            AddPuff(scene, effect, p, t, rising);
         }
     }
 
-    /// <summary>A drop of rain: a thin line along the particle's motion, fading only at the end of
-    /// its life. A drop is a pixel or so wide wherever it falls, so a line draws it for a sixth of
-    /// the work of a box, and all of them go to the GPU together.</summary>
+    /// <summary>Where streaking drops end (the site's ground).</summary>
+    const float Ground = 0f;
+
+    /// <summary>A soft sprite for one particle. Rising ones (dust, smoke) billow out and thin
+    /// away; falling ones (spray, paint, concrete) keep their size and fade at the end. An opaque
+    /// colour (wet concrete, sand) draws a dense blot; a see-through one falling is spray, half
+    /// scattered drops and half a thin mist; rising, a soft puff.</summary>
+    static void AddPuff(SceneView scene, ParticleEffect effect, in Particle p, float t, bool rising)
+    {
+        float grow = rising ? 0.55f + 1.3f * t : 1f + 0.35f * t;
+        float size = effect.Size * grow * 1.6f; // a soft sprite's edge is clear: larger than the bit it was
+        float alpha = rising ? (1f - t) * (1f - t) : 1f - t * t * t;
+        alpha *= MathF.Min(1f, t * 10f); // no pop as it appears
+        if (size <= 0.002f || alpha <= 0.01f) return;
+        var tile = effect.Color.A >= 0.99f ? SpriteTile.Blot : rising ? SpriteTile.Puff : p.Spin > 0 ? SpriteTile.Droplets : SpriteTile.Puff;
+        // Falling spray is drops with a thin mist between them.
+        if (!rising && tile == SpriteTile.Puff) alpha *= 0.35f;
+        scene.Sprites.Upright(p.Position, size, effect.Color.WithAlpha(effect.Color.A * alpha), p.Spin * 0.3f * p.Age + p.Spin, tile);
+    }
+
+    /// <summary>A drop of rain: a thin line along the particle's motion that fades in from its
+    /// tail. A drop is a pixel or so wide wherever it falls, so a line draws it for a sixth of the
+    /// work of a box, and all of them go to the GPU together.</summary>
     static void AddStreak(SceneView scene, ParticleEffect effect, in Particle p, float t)
     {
         float speed = p.Velocity.Length();

@@ -133,16 +133,37 @@ sealed class SceneView
 
     public List<LineRenderer> Lines => lines;
 
+    /// <summary>Enabled vehicles on active objects (their wheels leave tracks).</summary>
+    public List<Platform.Vehicles.VehicleController> Vehicles => vehicles;
+
+    readonly List<Platform.Vehicles.VehicleController> vehicles = new();
+
     /// <summary>This frame's streaks (rain), drawn as lines.</summary>
     public List<Streak> Streaks => streaks;
 
     public void AddStreak(Vector3 from, Vector3 to, Platform.Rendering.Color color) => streaks.Add(new Streak(from, to, color));
+
+    /// <summary>This frame's soft sprites (dust, spray, splashes, tracks), drawn in one call.</summary>
+    public SpriteList Sprites { get; } = new();
+
+    /// <summary>Game seconds drawn so far (it stands still while the game is paused): what the
+    /// water's ripples and the clouds drift by.</summary>
+    public float Seconds => (float)(seconds % 100_000.0);
+
+    double seconds, lastGather;
 
     /// <summary>Particle effects with their object's world matrix (System.Numerics convention).</summary>
     public List<(ParticleEffect Effect, Matrix4x4 ToWorld)> Particles => particles;
 
     /// <summary>The brightest active light of the scenes, with its direction; null when there is none.</summary>
     public (Light Light, Vector3 Direction)? Sun { get; private set; }
+
+    /// <summary>The sun's light as shown this frame: it follows <see cref="Sun"/> over a few
+    /// seconds (see <see cref="SunFade"/>); null when the scenes have no light.</summary>
+    public SunState? ShownSun => sunFade.Shown;
+
+    readonly SunFade sunFade = new();
+    Scene? litScene;
 
     public int RendererCount { get; private set; }
 
@@ -152,15 +173,31 @@ sealed class SceneView
         cameras.Clear();
         sounds.Clear();
         lines.Clear();
+        vehicles.Clear();
         streaks.Clear();
+        Sprites.Clear();
         particles.Clear();
+        // The game time since the last gather: a review run draws only now and then, and what
+        // moves by itself here (fades, particles, ripples) must keep up with the game.
+        float dt = (float)Math.Clamp(engine.Clock.Time - lastGather, 0.0, 1.0);
+        lastGather = engine.Clock.Time;
+        seconds += dt;
         Sun = null;
         RendererCount = 0;
 
         Walk(engine.Scenes.Active);
         Walk(engine.Scenes.Persistent);
         mainChoice = Platform.Cameras.CameraViews.For(engine).Main;
-        effects.Add(this, engine.Clock.DeltaTime);
+        effects.Add(this, dt);
+        var sun = Sun is { } s ? SunState.Of(s.Light, s.Direction) : (SunState?)null;
+        if (engine.Scenes.Active != litScene)
+        {
+            // A new scene: its own light at once, and nothing left on the ground from the last one.
+            litScene = engine.Scenes.Active;
+            sunFade.Snap(sun);
+            effects.Clear();
+        }
+        else sunFade.Update(sun, dt);
 
         // Forget batches not drawn for a while (a scene was unloaded, a colour was tweened).
         idle.Clear();
@@ -232,6 +269,9 @@ sealed class SceneView
                     break;
                 case ParticleEffect effect:
                     particles.Add((effect, toWorld));
+                    break;
+                case Platform.Vehicles.VehicleController vehicle:
+                    vehicles.Add(vehicle);
                     break;
                 case Light light:
                     if (Sun == null || light.Intensity > Sun.Value.Light.Intensity)

@@ -7,8 +7,9 @@ namespace Groundworks.Desktop;
 /// <summary>
 /// The sun's shadows: a depth picture of the shapes that cast shadows, seen from the sun over the
 /// square of ground the main view shows (see <see cref="LightView.Footprint"/>), with about one
-/// shadow texel per pixel of the world's picture: its size follows the view's, so a small window
-/// pays for a small map. The world shader compares against it with the hardware's 2x2 filter.
+/// shadow texel per two pixels of the world's picture: its size follows the view's, so a small
+/// window pays for a small map. The world shader compares against it with four lookups, each
+/// filtered over 2x2 texels by the hardware: soft edges.
 /// Depth does not care about colour, so the casters of every batch that shares a mesh go in one
 /// draw call. Both shaders pin the per-instance matrix to attribute 12: a mesh remembers its
 /// attribute set-up, and a matrix that landed on the normal's or texture coordinate's slot in one
@@ -75,9 +76,11 @@ sealed class ShadowMap : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>The map's size for a world picture of <paramref name="width"/> by
-    /// <paramref name="height"/> pixels: the power of two at or above its longer side, within 512-2048.</summary>
+    /// <paramref name="height"/> pixels: the power of two at or above half its longer side, within
+    /// 512-2048. The world shader filters each lookup over a few texels, so a texel per two pixels
+    /// keeps the shadows' shapes and softens their edges, for a quarter of the map's work.</summary>
     public static int TexelsFor(int width, int height) =>
-        Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, Math.Max(width, height))), FewestTexels, MostTexels);
+        Math.Clamp((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, Math.Max(width, height) / 2)), FewestTexels, MostTexels);
 
     bool Resize(int texels)
     {

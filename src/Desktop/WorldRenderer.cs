@@ -12,9 +12,10 @@ readonly record struct ViewPoint(Vector3 Position, Quaternion Rotation, float Fi
 }
 
 /// <summary>
-/// Draws the gathered scene from one view: the sky down to the horizon, then every shape batch
-/// with one instanced call (opaque ones from small shapes to large, then see-through ones), lit
-/// by the scene's sun, shadowed from its shadow map and hazy in the distance.
+/// Draws the gathered scene from one view: every shape batch with one instanced call (opaque ones
+/// from small shapes to large, then see-through ones), lit by the scene's sun (as shown: see
+/// <see cref="SunFade"/>), softly shadowed from its shadow map and hazy in the distance; then the
+/// sky where nothing stands, and the soft sprites and streaks of the effects.
 /// </summary>
 sealed class WorldRenderer : IDisposable
 {
@@ -23,12 +24,15 @@ sealed class WorldRenderer : IDisposable
 
     readonly ShapeMeshes meshes;
     readonly ProceduralTextures textures;
-    readonly LitShader shader;
+    readonly LitShader[] shaders;
     readonly ShadowMap shadows;
+    readonly SkyDome sky = new();
+    readonly SoftSprites sprites = new();
     Raylib_cs.Material material;
     readonly Texture2D white;
     readonly ViewCulling culling = new();
     bool shadowsReady;
+    LitShader? current;
 
     /// <summary>Draw calls and shapes sent since the bench last reset them.</summary>
     public DrawCounts Counts { get; } = new();
@@ -37,41 +41,54 @@ sealed class WorldRenderer : IDisposable
     {
         this.meshes = meshes;
         this.textures = textures;
-        shader = new LitShader();
+        shaders = [new LitShader(ShaderKind.Solid), new LitShader(ShaderKind.Glossy), new LitShader(ShaderKind.Ground), new LitShader(ShaderKind.Water)];
         shadows = new ShadowMap();
         material = LoadMaterialDefault();
         unsafe
         {
-            material.Shader = shader.Shader;
+            material.Shader = shaders[0].Shader;
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
     }
 
-    /// <summary>The light of a view: the scene's sun when it has one (its intensity honoured: 0 is
+    /// <summary>The light of a view: the scene's sun as shown (its intensity honoured: 0 is
     /// night), else a plain midday sun under the camera's background colour.</summary>
-    public static Lighting LightingOf(SceneView scene, Platform.Rendering.Color background, float far)
+    public static Lighting LightingOf(SceneView scene, Platform.Rendering.Color background, float far) =>
+        LightingOf(scene.ShownSun, background, far);
+
+    public static Lighting LightingOf(SunState? shown, Platform.Rendering.Color background, float far)
     {
-        Vector3 dir = DefaultSunDirection;
-        float intensity = 1f;
-        Platform.Rendering.Color sunColor = Platform.Rendering.Color.White, sky = background;
-        if (scene.Sun is { } sun)
-        {
-            dir = sun.Direction;
-            intensity = MathF.Max(0f, sun.Light.Intensity);
-            sunColor = sun.Light.Color;
-            sky = sun.Light.SkyColor;
-        }
+        var sun = shown ?? new SunState(DefaultSunDirection, 1f, Platform.Rendering.Color.White, background, 0.3f);
+        float intensity = MathF.Max(0f, sun.Intensity);
         float day = Math.Clamp(intensity, 0f, 1f);
+        float clouds = Math.Clamp(sun.Clouds, 0f, 1f);
+        // Under cloud the sky's light takes over from the sun's: softer, flatter, not as dark.
+        float overcast = Smooth(0.4f, 1f, clouds);
         float skyBrightness = 0.06f + 0.94f * day;
-        var skyTop = Scale(Platform.Rendering.Color.Lerp(sky, new Platform.Rendering.Color(0.18f, 0.38f, 0.78f), 0.35f), skyBrightness);
-        var horizon = Scale(Platform.Rendering.Color.Lerp(sky, Platform.Rendering.Color.White, 0.35f), skyBrightness);
-        var skyV = RaylibConvert.ToVector3(sky);
-        var skyAmbient = Vector3.Lerp(skyV, Vector3.One, 0.45f) * (0.42f * intensity);
-        var groundAmbient = new Vector3(0.55f, 0.5f, 0.42f) * (0.3f * intensity);
-        var sunV = RaylibConvert.ToVector3(sunColor) * (0.8f * intensity);
+        var skyColor = sun.Sky;
+        var skyTop = Scale(Platform.Rendering.Color.Lerp(skyColor, new Platform.Rendering.Color(0.18f, 0.38f, 0.78f), 0.35f * (1f - overcast)), skyBrightness);
+        var horizon = Scale(Platform.Rendering.Color.Lerp(skyColor, Platform.Rendering.Color.White, 0.35f), skyBrightness);
+        var skyV = RaylibConvert.ToVector3(skyColor);
+        var skyAmbient = Vector3.Lerp(skyV, Vector3.One, 0.45f) * (0.42f * intensity * (1f + 0.6f * overcast));
+        var groundAmbient = new Vector3(0.55f, 0.5f, 0.42f) * (0.3f * intensity * (1f + 0.4f * overcast));
+        var sunColor = RaylibConvert.ToVector3(sun.Color);
+        var sunV = sunColor * (0.8f * intensity * (1f - 0.55f * overcast));
+        // The glow round the sun in the haze and the sky, and its disc: gone under overcast.
+        float clear = 1f - overcast;
+        var glow = sunColor * (0.22f * day * clear);
+        var disc = sunColor * (1.6f * day * clear);
+        var cloudLit = Vector3.Lerp(Vector3.One, skyV, 0.25f + 0.5f * overcast) * (skyBrightness * (1.05f - 0.35f * overcast));
+        var cloudShade = Vector3.Lerp(RaylibConvert.ToVector3(horizon), new Vector3(0.5f, 0.52f, 0.58f), 0.5f) * (0.9f - 0.3f * overcast);
         // Soft haze from 25 m, thick by 170 m: the edges of a small site melt into the horizon.
         var fogRange = new Vector2(MathF.Min(25f, far * 0.3f), MathF.Min(170f, far * 0.9f));
-        return new Lighting(dir, sunV, skyAmbient, groundAmbient, RaylibConvert.ToVector3(horizon), fogRange, skyTop, horizon);
+        return new Lighting(sun.Direction, sunV, skyAmbient, groundAmbient, RaylibConvert.ToVector3(horizon), fogRange, skyTop, horizon,
+            glow, 1f - 0.8f * overcast, Math.Clamp(0.15f + clouds * 0.95f, 0f, 1f), disc, cloudLit, cloudShade);
+    }
+
+    static float Smooth(float a, float b, float v)
+    {
+        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     static Platform.Rendering.Color Scale(Platform.Rendering.Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
@@ -85,7 +102,7 @@ sealed class WorldRenderer : IDisposable
     public void PrepareShadows(SceneView scene, in ViewPoint mainView, int width, int height)
     {
         shadowsReady = false;
-        if (!shadows.Available || scene.Sun is not { } sun || sun.Light.Intensity < 0.05f) return;
+        if (!shadows.Available || scene.ShownSun is not { } sun || sun.Intensity < 0.05f) return;
         if (!scene.Batches.Exists(static b => b.Count > 0 && b.CastsShadow)) return;
         float reach = MathF.Min(ShadowReach, mainView.Far);
         var (centre, radius) = LightView.Footprint(mainView, width / (float)Math.Max(1, height), sun.Direction, reach);
@@ -97,16 +114,27 @@ sealed class WorldRenderer : IDisposable
     public unsafe void Draw(SceneView scene, in ViewPoint view, int width, int height)
     {
         var light = LightingOf(scene, view.Background, view.Far);
-        DrawSky(light, view, width, height);
+        float aspect = width / (float)Math.Max(1, height);
+        ClearBackground(RaylibConvert.ToRaylib(light.SkyHorizon));
 
-        Begin3D(view, width / (float)Math.Max(1, height), culling);
+        Begin3D(view, aspect, culling);
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
-        shader.SetLighting(light, view.Position);
-        shader.SetShadows(shadowsReady, shadows.LightViewProjection, shadows.TexelMetres);
+        float seconds = scene.Seconds;
+        foreach (var s in shaders)
+        {
+            s.SetLighting(light, view.Position, seconds);
+            s.SetShadows(shadowsReady, shadows.LightViewProjection, shadows.Texels, shadows.TexelMetres);
+        }
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
+        current = null;
         DrawBatches(scene, transparent: false);
+        // The sky where nothing stands: drawn after the opaque world, so hidden pixels cost nothing.
+        Rlgl.DrawRenderBatchActive();
+        if (Environment.GetEnvironmentVariable("GW_NOSKY") == null && textures.TryGet(ProceduralTextures.CloudsName, out var clouds)) sky.Draw(light, view, aspect, clouds, seconds);
+        Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask(); // see-through shapes do not hide each other
         DrawBatches(scene, transparent: true);
+        if (Environment.GetEnvironmentVariable("GW_NOSPRITES") == null && textures.TryGet(ProceduralTextures.SpritesName, out var sheet)) sprites.Draw(scene.Sprites, light, view, sheet, Counts);
         DrawStreaks(scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -114,55 +142,63 @@ sealed class WorldRenderer : IDisposable
         EndMode3D();
     }
 
-    /// <summary>Rain and the like: plain lines, all sent in one batch.</summary>
+    /// <summary>Rain and the like: plain lines, all sent in one batch, each fading in from its
+    /// tail to its head.</summary>
     static void DrawStreaks(SceneView scene)
     {
         var streaks = scene.Streaks;
         if (streaks.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Lines);
         for (int i = 0; i < streaks.Count; i++)
         {
             var s = streaks[i];
-            DrawLine3D(s.From, s.To, RaylibConvert.ToRaylib(s.Color));
+            var c = RaylibConvert.ToRaylib(s.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0);
+            Rlgl.Vertex3f(s.From.X, s.From.Y, s.From.Z);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(s.To.X, s.To.Y, s.To.Z);
         }
-    }
-
-    /// <summary>The sky: from its top colour at the top of the picture to the horizon colour (the
-    /// fog's) where the horizon lies for this camera's pitch, and that colour below it.</summary>
-    static void DrawSky(in Lighting light, in ViewPoint view, int width, int height)
-    {
-        float fy = Math.Clamp(Vector3.Transform(Vector3.UnitZ, view.Rotation).Y, -0.999f, 0.999f);
-        float focal = height / 2f / MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 170f) * MathF.PI / 360f);
-        float horizon = height / 2f + focal * fy / MathF.Sqrt(1 - fy * fy);
-        int y = (int)Math.Clamp(horizon, 0, height);
-        var low = RaylibConvert.ToRaylib(light.SkyHorizon);
-        // Clearing is far cheaper than drawing: clear to the horizon colour, paint only the sky above it.
-        ClearBackground(low);
-        if (y > 0) DrawRectangleGradientV(0, 0, width, y, RaylibConvert.ToRaylib(light.SkyTop), low);
+        Rlgl.End();
     }
 
     /// <summary>Opaque batches go from small shapes to large ones, so that the ground, drawn
     /// last, is hidden early under what stands on it instead of being shaded and overdrawn.</summary>
+    /// <remarks>Each program of the world shader draws its batches together (a change of program
+    /// costs the software renderer more than a draw call), the ground's last.</remarks>
     unsafe void DrawBatches(SceneView scene, bool transparent)
     {
         List<ShapeBatch> batches = scene.BatchesBySize();
-        for (int i = 0; i < batches.Count; i++)
+        foreach (var kind in DrawOrder)
         {
-            var b = batches[i];
-            if (b.Count == 0 || b.Transparent != transparent) continue;
-            var (transforms, count) = culling.Visible(b);
-            if (count > 0) DrawBatch(b, transforms, count);
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.Count == 0 || b.Transparent != transparent || Finishes.Of(b.Surface.Texture).Kind != kind) continue;
+                var (transforms, count) = culling.Visible(b);
+                if (count > 0) DrawBatch(b, transforms, count);
+            }
         }
     }
+
+    static readonly ShaderKind[] DrawOrder = [ShaderKind.Solid, ShaderKind.Glossy, ShaderKind.Water, ShaderKind.Ground];
 
     /// <summary>One instanced call for one batch.</summary>
     unsafe void DrawBatch(ShapeBatch b, Matrix4x4[] transforms, int count)
     {
         var m = b.Surface;
-        bool textured = textures.TryGet(m.Texture, out var texture);
+        var finish = Finishes.Of(m.Texture);
+        Texture2D texture = default;
+        bool textured = !finish.Plain && textures.TryGet(m.Texture, out texture);
+        var shader = shaders[(int)finish.Kind];
+        if (shader != current)
+        {
+            current = shader;
+            material.Shader = shader.Shader;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
-        shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive);
+        shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive, finish);
         var mesh = b.MeshFrom(meshes);
         DrawMeshInstanced(mesh, material, transforms, count);
         Counts.WorldCalls++;
@@ -183,7 +219,9 @@ sealed class WorldRenderer : IDisposable
     {
         // The material shares our shader: free only its map array, then the shader once.
         MemFree(material.Maps);
-        shader.Dispose();
+        foreach (var s in shaders) s.Dispose();
         shadows.Dispose();
+        sky.Dispose();
+        sprites.Dispose();
     }
 }

@@ -36,4 +36,8 @@ public sealed class Light : Component
 
     /// <summary>Colour of the sky and fog the desktop program clears to under this light.</summary>
     public Color SkyColor { get; set; } = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>How much of the sky cloud covers under this light, from 0 (clear) to 1 (overcast:
+    /// no sun to be seen and soft, faint shadows).</summary>
+    public float Clouds { get; set; } = 0.3f;
 }

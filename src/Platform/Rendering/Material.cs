@@ -45,6 +45,31 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 }
 
+/// <summary>
+/// The names of the materials a surface can be made of, for <see cref="Material.Texture"/>: each
+/// is a texture painted in code and a finish (how strongly and sharply it shines, how much of the
+/// sky it mirrors). Grass, dirt and asphalt are ground: their texture and patches are laid in
+/// world space, so they never stretch over a large pad (keep them on what does not move). The
+/// other textures ("road", "stripes", "hazard", "gravel", ...) keep working: see docs/desktop.md.
+/// </summary>
+public static class Surfaces
+{
+    /// <summary>Painted steel: the machines' colours, with a glossy highlight.</summary>
+    public const string Paint = "paint";
+    /// <summary>Bright metal: chrome, polished rods.</summary>
+    public const string Chrome = "chrome";
+    /// <summary>Tyres, hoses, seals: dark and dull.</summary>
+    public const string Rubber = "rubber";
+    /// <summary>Windows: a sharp highlight and the sky mirrored at a glancing look.</summary>
+    public const string Glass = "glass";
+    public const string Concrete = "concrete";
+    public const string Asphalt = "asphalt";
+    public const string Dirt = "dirt";
+    public const string Grass = "grass";
+    /// <summary>Open water (a river): ripples drift over it, it mirrors the sky and the sun glints on it.</summary>
+    public const string Water = "water";
+}
+
 /// <summary>The look of a surface: a colour and, optionally, a named texture whose offset can
 /// scroll (a road, a belt). Materials are shared by reference, like the scene's assets.</summary>
 public sealed class Material(string name)

@@ -23,6 +23,10 @@ public sealed class ParticleEffect : Component
     /// <summary>Random spread of the starting velocity, world units per second.</summary>
     public float Spread { get; set; } = 0.6f;
 
+    /// <summary>Half the size, along the object's axes, of the box particles start anywhere in
+    /// (rain over an area); zero starts them all at the object's origin.</summary>
+    public Vector3 Area { get; set; }
+
     /// <summary>Above 0, each particle is drawn as a thin streak this long along its motion (rain),
     /// <see cref="Size"/> wide, and does not shrink as it ages; 0 draws small tumbling bits (dust).</summary>
     public float Streak { get; set; }

@@ -73,10 +73,11 @@ public class RendererMathTests
     }
 
     [Theory]
-    [InlineData(960, 540, 1024)]   // the world's picture at three quarters of 1280x720
+    [InlineData(960, 540, 512)]    // the world's picture at three quarters of 1280x720: a texel per two pixels
     [InlineData(240, 150, 512)]    // a small window still gets a usable map
-    [InlineData(1280, 720, 2048)]  // a full-size picture on a GPU
-    [InlineData(2880, 1620, 2048)] // and no more than 2048 on a large one
+    [InlineData(1280, 720, 1024)]  // a full-size picture on a GPU
+    [InlineData(2880, 1620, 2048)] // a large one
+    [InlineData(5120, 2880, 2048)] // and no more than 2048
     public void The_shadow_map_is_sized_for_the_picture_it_shades(int width, int height, int texels) =>
         Assert.Equal(texels, ShadowMap.TexelsFor(width, height));
 

@@ -119,7 +119,8 @@ public static class GameplayScenery
                     p.Size = 0.012f;
                     p.Streak = 0.55f;
                     p.Velocity = new Vector3(0.6f, -13f, 0);
-                    p.Spread = 2.6f;
+                    p.Spread = 0.5f;
+                    p.Area = new Vector3(2.5f, 0.5f, 2.5f); // each stream fills its square of the grid
                 });
             }
         }

@@ -74,6 +74,7 @@ public static class GameplaySite
             l.Intensity = 0.6f;
             l.Color = Color.FromBytes(200, 205, 215);
             l.SkyColor = Color.FromBytes(120, 128, 140);
+            l.Clouds = 1f;
         });
 
         var audio = scene.CreateObject("Audio");

@@ -90,6 +90,7 @@ public static class Level3
 
         var roller = Roller(site, flag, crane, stack, flagBeacon);
         var mixer = Mixer(site, roller, patch, postBeacon);
+        RoadStripPiece.LaidBy(pourPieces, mixer.GetComponent<MixerTruck>()!.ParticalRock);
         mixer.FindChild("WorkLights")!.AddComponent<StageMarkers>(m => { m.hide = [mixerBeacon]; m.show = [postBeacon]; });
 
         // Each machine's stage puts its own keys up and takes the finished stages' markers down:

@@ -118,6 +118,7 @@ public static class Level4
         foreach (var piece in paintPieces) piece.SetParent(paintStrip, keepWorldPose: true);
         LevelKit.Beacon(paintStrip, "PaintBeacon", Flag, LevelKit.BeaconGreen);
         var painter = Painter(site);
+        RoadStripPiece.LaidBy(paintPieces, painter.GetComponent<PaintCar>()!.ParticalPaint);
         var rollerStage = LevelKit.Group(site, "RollerStage", active: false);
         patch.SetParent(rollerStage, keepWorldPose: true);
         patch.SetActive(true);

@@ -49,6 +49,19 @@ public static class RoadStripPiece
         return pieces;
     }
 
+    /// <summary>Makes <paramref name="source"/> (a chute, a spray bar) lay the strips the pieces
+    /// show once done: each grows behind it as it passes (see <see cref="LaidStrip"/>).</summary>
+    public static void LaidBy(IEnumerable<SceneObject> pieces, SceneObject? source)
+    {
+        var strips = new List<LaidStrip>();
+        foreach (var piece in pieces)
+        {
+            strips.Clear();
+            piece.GetComponentsInChildren(strips, includeInactive: true);
+            foreach (var strip in strips) strip.Source = source;
+        }
+    }
+
     /// <summary>The materials of one strip, shared by its pieces.</summary>
     sealed class Looks(RoadWorkKind kind)
     {
@@ -72,6 +85,7 @@ public static class RoadStripPiece
                 case RoadWorkKind.Pour:
                 {
                     var poured = Look(piece, "Poured", 0.1f, new Vector3(w - 0.3f, 0.12f, l), concrete);
+                    poured.AddComponent<LaidStrip>();
                     poured.SetActive(false);
                     var form = piece.Scene.CreateObject("Formwork", piece);
                     form.LocalPosition = new Vector3(0, Ground, 0);
@@ -88,7 +102,9 @@ public static class RoadStripPiece
                     var bare = Look(piece, "Unpainted", 0.01f, new Vector3(w, 0.02f, l), asphalt);
                     Blocks.Block(bare, "Chalk", new Vector3(0, 0.012f, 0), new Vector3(0.03f, 0.005f, l * 0.9f), chalk);
                     var painted = Look(piece, "Painted", 0.01f, new Vector3(w, 0.02f, l), asphalt);
-                    Blocks.Block(painted, "Line", new Vector3(0, 0.013f, 0), new Vector3(0.22f, 0.006f, l), line);
+                    // The chalk stays under the line, which is laid over it as the truck passes.
+                    Blocks.Block(painted, "Chalk", new Vector3(0, 0.012f, 0), new Vector3(0.03f, 0.005f, l * 0.9f), chalk);
+                    Blocks.Block(painted, "Line", new Vector3(0, 0.013f, 0), new Vector3(0.22f, 0.006f, l), line).AddComponent<LaidStrip>();
                     painted.SetActive(false);
                     break;
                 }

@@ -13,23 +13,23 @@ public static class SiteMaterials
         new(name) { Color = color, Texture = texture, TextureScale = scale ?? Vector2.One, Emissive = emissive };
 
     /// <summary>A plain painted surface of one colour.</summary>
-    public static Material Paint(Color color, string name = "Paint") => Make(name, color);
+    public static Material Paint(Color color, string name = "Paint") => Make(name, color, Surfaces.Paint);
 
-    public static Material Grass() => Make("Grass", Palette.Turf, "gravel", new Vector2(40, 40));
-    public static Material Dirt() => Make("Dirt", Palette.Dirt, "gravel", new Vector2(8, 8));
+    public static Material Grass() => Make("Grass", Palette.Turf, Surfaces.Grass, new Vector2(40, 40));
+    public static Material Dirt() => Make("Dirt", Palette.Dirt, Surfaces.Dirt, new Vector2(8, 8));
     public static Material Asphalt() => Make("Road", Palette.Road, "asphalt", new Vector2(1, 10));
     public static Material Stripe() => Make("Stripe", Palette.Stripe);
-    public static Material Concrete() => Make("Concrete", Palette.Concrete);
-    public static Material SteelDark() => Make("Steel", Palette.SteelDark);
-    public static Material Tyre() => Make("Tyre", Palette.Tyre);
-    public static Material Rim() => Make("Rim", Palette.Rim);
-    public static Material Glass() => Make("Glass", Palette.Glass);
-    public static Material CraneYellow() => Make("CraneYellow", Palette.CraneYellow);
+    public static Material Concrete() => Make("Concrete", Palette.Concrete, Surfaces.Concrete);
+    public static Material SteelDark() => Make("Steel", Palette.SteelDark, Surfaces.Paint);
+    public static Material Tyre() => Make("Tyre", Palette.Tyre, Surfaces.Rubber);
+    public static Material Rim() => Make("Rim", Palette.Rim, Surfaces.Paint);
+    public static Material Glass() => Make("Glass", Palette.Glass, Surfaces.Glass);
+    public static Material CraneYellow() => Make("CraneYellow", Palette.CraneYellow, Surfaces.Paint);
     public static Material Warning() => Make("Warning", Palette.Warning, "stripes");
     public static Material Wood() => Make("Wood", Palette.Wood);
-    /// <summary>Open water (a river, a ditch): named "Water" so the renderer can shade it as water.</summary>
-    public static Material Water(Vector2? scale = null) => Make("Water", Color.FromBytes(60, 118, 165), "water", scale ?? new Vector2(4, 4));
-    public static Material Chrome() => Make("Chrome", Palette.Chrome);
+    /// <summary>Open water (a river, a ditch): ripples drift over it and it mirrors the sky.</summary>
+    public static Material Water(Vector2? scale = null) => Make("Water", Color.FromBytes(60, 118, 165), Surfaces.Water, scale ?? new Vector2(4, 4));
+    public static Material Chrome() => Make("Chrome", Palette.Chrome, Surfaces.Chrome);
     public static Material Headlight() => Make("Headlight", Color.FromBytes(255, 250, 220), emissive: true);
     public static Material TailLight() => Make("TailLight", Color.FromBytes(210, 30, 30), emissive: true);
 
