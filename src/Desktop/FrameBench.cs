@@ -69,7 +69,8 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
     /// gameplay scene runs, after its first two seconds, up to the completion panel (or the
     /// bench's seconds of game time). The bot's own decisions allocate: their bytes are counted
     /// apart and left out. So are the bytes of frames in which the game changes what its scenes
-    /// hold (see SceneManager.Changes, or a log line written), which are reported; steady frames
+    /// hold (see SceneManager.Changes, or a log line written), the renderer draws something for the
+    /// first time (<see cref="FirstDraws"/>) or the runtime compiles code, which are reported; steady frames
     /// must allocate nothing (exit code 3). Ends with the process's peak resident memory.
     /// </summary>
     int RunLevel(MeteredDriver bot)
@@ -87,7 +88,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
             if (measured && count == 0) BeginMeasuring();
             var cpuBefore = Environment.CpuUsage.TotalTime;
             double threadBefore = ThreadCpuMs();
-            long changes = engine.Scenes.Changes + logLines;
+            long changes = engine.Scenes.Changes + logLines + FirstDraws.Count + CompiledMethods();
             long bytesBefore = GC.GetTotalAllocatedBytes(precise: true), botBefore = bot.Bytes;
             double ms = options.BenchBare ? BareFrame() : GameFrame();
             if (!measured) continue;
@@ -96,7 +97,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
             long frameBytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore - (bot.Bytes - botBefore);
             botBytes += bot.Bytes - botBefore;
             // The bot's step runs inside the frame and may itself change things: it counts with the frame.
-            if (engine.Scenes.Changes + logLines != changes)
+            if (engine.Scenes.Changes + logLines + FirstDraws.Count + CompiledMethods() != changes)
             {
                 changeFrames++;
                 changeBytes += frameBytes;
@@ -117,6 +118,10 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         Console.Error.WriteLine($"groundworks: bench FAILED: the level's steady frames allocated {allocated} B; they must allocate nothing.");
         return 3;
     }
+
+    /// <summary>Methods the runtime has compiled so far: a frame that runs code for the first time
+    /// (or gets a hot method recompiled) makes its constants and tables, which is loading too.</summary>
+    static long CompiledMethods() => System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
 
     long framesCounted;
     double mainThreadMs;

@@ -49,6 +49,7 @@ sealed class ProceduralTextures : IDisposable
         {
             texture = Upload(pixels.Result);
             textures[name] = texture;
+            FirstDraws.Count++;
             painting.Remove(name);
             return true;
         }

@@ -61,8 +61,10 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, Mode
     {
         if (Count == Transforms.Length)
         {
+            // More of this look than ever before: room made once, kept from then on.
             Array.Resize(ref Transforms, Count * 2);
             Array.Resize(ref Radii, Count * 2);
+            FirstDraws.Count++;
         }
         ref readonly var m = ref raylibTransform;
         // The mesh's radius times the longest axis of the transform.
@@ -259,7 +261,11 @@ sealed class SceneView
         if (!batchByKey.TryGetValue(key, out var batch))
         {
             if (spare.TryPop(out batch)) batch.Reuse(shape, surface, castsShadow, part);
-            else batch = new ShapeBatch(shape, surface, castsShadow, part);
+            else
+            {
+                batch = new ShapeBatch(shape, surface, castsShadow, part);
+                FirstDraws.Count++;
+            }
             batchByKey[key] = batch;
             batches.Add(batch);
         }

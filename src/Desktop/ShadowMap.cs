@@ -143,6 +143,7 @@ sealed class ShadowMap : IDisposable
             if (!byMesh.TryGetValue(mesh.VaoId, out var group))
             {
                 group = new Casters(mesh);
+                FirstDraws.Count++;
                 byMesh[mesh.VaoId] = group;
                 casters.Add(group);
             }

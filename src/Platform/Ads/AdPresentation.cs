@@ -81,7 +81,10 @@ public sealed class AdPresentation
             int closeIn = Math.Max(0, (int)Math.Ceiling(CloseDelaySeconds - elapsed - 1e-9));
             // The same display while nothing on it changes: the window asks every frame.
             if (lastShown is not { } last || last.Format != ad.Format || last.CloseInSeconds != closeIn || last.RewardSecondsLeft != left)
+            {
                 lastShown = new FullScreenDisplay(ad.Format, DescribeFormat(ad.Format), closeIn == 0, left, closeIn);
+                service.Engine.Scenes.Changes++; // the ad's countdown moved on: a change on screen
+            }
             return lastShown;
         }
     }

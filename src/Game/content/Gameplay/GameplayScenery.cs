@@ -21,9 +21,9 @@ public static class GameplayScenery
             float x = i % 2 == 0 ? HighwayWest - 6 - (i % 5) * 3 : 62 + (i % 4) * 4;
             HorizonPieces.Tree(group, $"Tree{i}", new Vector3(x, 0, z), 0.85f + (i % 3) * 0.15f, i);
         }
-        HorizonPieces.Shed(group, "Warehouse", new Vector3(75, 0, -40), 0, new Vector3(18, 8, 26), Color.FromBytes(170, 175, 185), Color.FromBytes(120, 40, 40));
-        HorizonPieces.House(group, "FarmHouse", new Vector3(-55, 0, 60), 0, new Vector3(10, 6, 8), Color.FromBytes(220, 210, 190), Color.FromBytes(90, 60, 50));
-        HorizonPieces.Shed(group, "Depot", new Vector3(-55, 0, -70), 0, new Vector3(14, 5, 10), Color.FromBytes(200, 190, 160), Color.FromBytes(60, 80, 110));
+        HorizonPieces.Shed(group, "Warehouse", new Vector3(75, 0, -40), 0, HorizonPieces.BigShed, HorizonPieces.ShedGrey, HorizonPieces.ShedRoof);
+        HorizonPieces.House(group, "FarmHouse", new Vector3(-55, 0, 60), 0, HorizonPieces.HouseSize, HorizonPieces.Render, HorizonPieces.Tiles);
+        HorizonPieces.Shed(group, "Depot", new Vector3(-55, 0, -70), 0, HorizonPieces.SmallShed, HorizonPieces.ShedGrey, HorizonPieces.Slate);
         HorizonPieces.Countryside(group);
         group.SetActive(false);
         return group;

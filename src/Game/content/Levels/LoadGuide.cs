@@ -118,29 +118,22 @@ public sealed class LoadGuide : Component
     {
         var (across, along, up) = Offset;
         float gap = MathF.Sqrt(across * across + along * along);
-        int side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? 0 : 1) : (along > 0 ? 2 : 3);
-        var key = (Over, Tenths(gap), side, up > 0.05f ? Tenths(up) : -1);
-        if (key == wordsKey && wordsText.Length > 0) return wordsText;
-        wordsKey = key;
+        string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "left" : "right") : (along > 0 ? "far" : "near");
+        // The words change only when what they say does (tenths of a metre): not made every frame.
+        int upKey = up > 0.05f ? Tenths(up) : -1;
+        var key = Over ? (true, Place, "", 0, upKey) : (false, Place, side, Tenths(gap), upKey); // over the place, the gap is not told
+        if (key == wordsFor && shownWords != null) return shownWords;
         string height = up > 0.05f ? $"{Metres(up)} up" : "down";
-        string[] sides = ["left", "right", "far", "near"];
-        return wordsText = Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {sides[side]}, {height}";
+        shownWords = Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+        wordsFor = key;
+        return shownWords;
     }
-
-    // The read-out's texts are made again only when what they say changes.
-    (bool, int, int, int) wordsKey;
-    string wordsText = "";
-    (int, int, int) hintKey = (int.MinValue, 0, 0);
-    string hintText = "";
-
-    static int Tenths(float m) => (int)MathF.Round(MathF.Abs(m) * 10);
 
     /// <summary>How far from the crane's turning axis a load to pick up may lie (metres).</summary>
     public float reach = 20f;
 
     /// <summary>How close over a load to pick up the empty hook must hang to be told to go down.</summary>
     const float OverPickUp = 0.6f;
-
 
     /// <summary>With the hook or grab empty and at work: the moves to the nearest load to pick up
     /// (a marker without a place to set down in, within the crane's reach), or "" for none.</summary>
@@ -155,10 +148,16 @@ public sealed class LoadGuide : Component
         return moves.Length > 0 ? moves : LowerOntoIt();
     }
 
+    (bool, ObjectiveMarker?, string, int, int) wordsFor;
+    string? shownWords;
+
+    static int Tenths(float m) => (int)MathF.Round(MathF.Abs(m) * 10f, MidpointRounding.AwayFromZero); // as "0.0" rounds
+
     /// <summary>Smallest turn (degrees) and trolley run (metres) the hint bothers to name.</summary>
     const float TurnTolerance = 1f, TrolleyTolerance = 0.3f;
 
-    /// <summary>The crane's moves that bring the load over its place: "Turn > 12°, out 2.1 m".</summary>
+    /// <summary>The crane's moves that bring the load over its place, with the keys that make
+    /// them: "X: turn 12°, U: out 2.1 m". Made again only when what it says changes.</summary>
     string Hint(Vector3 place)
     {
         if (turns?.pivot is not { IsDestroyed: false } pivot || load == null) return "";
@@ -171,7 +170,7 @@ public sealed class LoadGuide : Component
         float degrees = MathF.Atan2(Vector3.Dot(axis, Vector3.Cross(from, to)), Vector3.Dot(from, to)) * 180f / MathF.PI;
         int turn = MathF.Abs(degrees) >= TurnTolerance ? (int)MathF.Round(degrees) : 0;
         float run = trolley ? to.Length() - from.Length() : 0;
-        int tenths = MathF.Abs(run) >= TrolleyTolerance ? (int)MathF.Round(run * 10) : 0;
+        int tenths = MathF.Abs(run) >= TrolleyTolerance ? (int)MathF.Round(run * 10f, MidpointRounding.AwayFromZero) : 0;
         var key = (turn, tenths, bindings?.Version ?? 0);
         if (key == hintKey) return hintText;
         hintKey = key;
@@ -182,6 +181,9 @@ public sealed class LoadGuide : Component
             $"{Cap(tenths > 0 ? InputAction.TrolleyOut : InputAction.TrolleyIn)}: {(tenths > 0 ? "out" : "in")} {Metres(run)}";
         return hintText = turnWords.Length == 0 ? runWords : runWords.Length == 0 ? turnWords : turnWords + ", " + runWords;
     }
+
+    (int, int, int) hintKey = (int.MinValue, 0, 0);
+    string hintText = "";
 
     InputBindings? bindings;
     string lowerText = "";

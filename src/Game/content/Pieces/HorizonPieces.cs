@@ -13,6 +13,11 @@ namespace Groundworks.Game.Content.Pieces;
 /// </summary>
 public static class HorizonPieces
 {
+    public static readonly Vector3 HouseSize = new(9, 5.6f, 7), SmallShed = new(14, 6, 20), BigShed = new(18, 8, 26), FlatsSize = new(20, 21, 12);
+    public static readonly Color Render = Color.FromBytes(226, 218, 200), Brick = Color.FromBytes(180, 110, 86);
+    public static readonly Color Slate = Color.FromBytes(80, 86, 96), Tiles = Color.FromBytes(150, 70, 52);
+    public static readonly Color ShedGrey = Color.FromBytes(170, 176, 186), ShedRoof = Color.FromBytes(70, 90, 120);
+
     static readonly Color[] Greens = [Color.FromBytes(62, 118, 58), Color.FromBytes(48, 102, 56), Color.FromBytes(84, 128, 60)];
 
     /// <summary>A tree about <paramref name="size"/> times 6 m tall, a leafy one or a conifer by the seed.</summary>
@@ -142,20 +147,17 @@ public static class HorizonPieces
             var h = hills[i];
             Hill(parent, $"Hill{i}", new Vector3(h.X, -0.5f, h.Z), h.Width, h.Height, h.Stretch);
         }
-        var render = Color.FromBytes(226, 218, 200);
-        var brick = Color.FromBytes(180, 110, 86);
-        var slate = Color.FromBytes(80, 86, 96);
-        var tiles = Color.FromBytes(150, 70, 52);
-        House(parent, "VillageHouse0", new Vector3(-62, 0, 18), 90, new Vector3(9, 5.6f, 7), render, slate);
-        House(parent, "VillageHouse1", new Vector3(-64, 0, 32), 90, new Vector3(8, 5.6f, 7), brick, tiles);
-        House(parent, "VillageHouse2", new Vector3(-78, 0, 24), 0, new Vector3(10, 8.4f, 8), render, tiles);
-        House(parent, "VillageHouse3", new Vector3(-62, 0, -6), 90, new Vector3(8, 5.6f, 6), brick, slate);
-        Block(parent, "Flats0", new Vector3(-95, 0, 5), 90, new Vector3(24, 18, 12), Color.FromBytes(210, 204, 190));
-        Block(parent, "Flats1", new Vector3(-92, 0, 45), 80, new Vector3(18, 24, 12), Color.FromBytes(190, 196, 204));
-        House(parent, "Farm", new Vector3(95, 0, 75), 20, new Vector3(11, 6, 8), render, tiles);
-        Shed(parent, "Barn", new Vector3(110, 0, 58), 20, new Vector3(14, 7, 22), Color.FromBytes(150, 60, 45), slate);
-        Shed(parent, "Works0", new Vector3(100, 0, -75), 0, new Vector3(20, 9, 30), Color.FromBytes(170, 176, 186), Color.FromBytes(70, 90, 120));
-        Shed(parent, "Works1", new Vector3(75, 0, -105), 90, new Vector3(16, 7, 24), Color.FromBytes(196, 190, 170), slate);
+        // Few sizes and colours, so the village draws in few batches.
+        House(parent, "VillageHouse0", new Vector3(-62, 0, 18), 90, HouseSize, Render, Slate);
+        House(parent, "VillageHouse1", new Vector3(-64, 0, 31), 90, HouseSize, Brick, Tiles);
+        House(parent, "VillageHouse2", new Vector3(-78, 0, 24), 0, HouseSize, Render, Slate);
+        House(parent, "VillageHouse3", new Vector3(-62, 0, -6), 90, HouseSize, Brick, Tiles);
+        Block(parent, "Flats0", new Vector3(-95, 0, 5), 90, FlatsSize, Color.FromBytes(210, 204, 190));
+        Block(parent, "Flats1", new Vector3(-92, 0, 45), 80, FlatsSize, Color.FromBytes(210, 204, 190));
+        House(parent, "Farm", new Vector3(95, 0, 75), 20, HouseSize, Render, Tiles);
+        Shed(parent, "Barn", new Vector3(110, 0, 58), 20, SmallShed, ShedGrey, Slate);
+        Shed(parent, "Works0", new Vector3(100, 0, -75), 0, BigShed, ShedGrey, ShedRoof);
+        Shed(parent, "Works1", new Vector3(75, 0, -105), 90, SmallShed, ShedGrey, ShedRoof);
         for (int i = 0; i < 14; i++)
         {
             float a = i * 0.9f;

@@ -36,13 +36,13 @@ public static class TruckPiece
     {
         var body = root.AddComponent<PhysicsBody>(b => { b.Mass = 1800f; b.AngularDrag = 0.5f; });
 
+        // The chassis and the bed draw as one model (the bed's deck in the trim slot).
         var chassis = Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, 0), new Vector3(2.2f, 0.5f, 5.6f), SiteMaterials.SteelDark());
-        Looks.ShowOn(chassis.GetComponent<MeshRenderer>()!, ChassisModel, cabPaint);
+        Looks.ShowOn(chassis.GetComponent<MeshRenderer>()!, ChassisAndBed, cabPaint, SiteMaterials.Make("Deck", Palette.Wood, "wood", new Vector2(1, 1)));
         var cab = Blocks.SolidBlock(root, "Cab", new Vector3(0, 0.95f, 1.85f), CabSize, cabPaint);
         Looks.ShowOn(cab.GetComponent<MeshRenderer>()!, CabModel, cabPaint);
-        var bed = Blocks.SolidBlock(root, "Bed", new Vector3(0, 0.4f, -1.0f), BedSize, SiteMaterials.Wood());
+        var bed = Blocks.Solid(root, "Bed", new Vector3(0, 0.4f, -1.0f), BedSize);
         bed.Tag = "Untagged";
-        Looks.ShowOn(bed.GetComponent<MeshRenderer>()!, BedModel, cabPaint, SiteMaterials.Make("Deck", Palette.Wood, "wood", new Vector2(1, 1)));
         // The tailgate is its own object: a yard's set piece drops it open.
         Looks.Child(root, "Tailgate", new Vector3(0, 0.75f, -2.75f), TailgateModel, cabPaint);
 
@@ -72,6 +72,9 @@ public static class TruckPiece
         look.Beacon(new Vector3(0, s.Y / 2, -0.3f), 0.09f);
         return look.Build("truck cab");
     });
+
+    static ShapeModel ChassisAndBed => ShapeCache.Get("truck-chassis-and-bed", () =>
+        new Look().Part(ChassisModel, Vector3.Zero).Part(BedModel, new Vector3(0, 0.4f, -1.0f)).Build("truck"));
 
     /// <summary>The chassis in the truck's axes: frame rails, bumper, steps, fuel tank, guards,
     /// rear lamps and plates.</summary>

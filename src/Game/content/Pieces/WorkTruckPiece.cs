@@ -36,10 +36,10 @@ public static class WorkTruckPiece
         var cabPaint = SiteMaterials.Make(name + "Paint", paint);
         var steel = SiteMaterials.SteelDark();
 
+        // The chassis and the cab draw as one model (they move together), in fewer draw calls.
         var chassis = Blocks.SolidBlock(root, "Chassis", new Vector3(0, 0, -0.4f), new Vector3(2.0f, 0.45f, 7.4f), steel);
-        Looks.ShowOn(chassis.GetComponent<MeshRenderer>()!, ChassisModel, cabPaint);
-        var cab = Blocks.SolidBlock(root, "Cab", CabCentre, CabSize, cabPaint);
-        Looks.ShowOn(cab.GetComponent<MeshRenderer>()!, CabModel, cabPaint);
+        Looks.ShowOn(chassis.GetComponent<MeshRenderer>()!, ChassisAndCab, cabPaint);
+        Blocks.Solid(root, "Cab", CabCentre, CabSize);
 
         var truck = root.AddComponent<VehicleController>(v =>
         {
@@ -88,6 +88,10 @@ public static class WorkTruckPiece
         look.Beacon(new Vector3(0.55f, s.Y / 2, -0.4f), 0.09f);
         return look.Build("work truck cab");
     });
+
+    /// <summary>The chassis with the cab on it, in the chassis object's axes.</summary>
+    static ShapeModel ChassisAndCab => ShapeCache.Get("worktruck-chassis-and-cab", () =>
+        new Look().Part(ChassisModel, new Vector3(0, 0, 0.4f)).Part(CabModel, CabCentre + new Vector3(0, 0, 0.4f)).Build("work truck"));
 
     /// <summary>The chassis in the truck's axes (the cab's front at z 3.2, the tail at
     /// <see cref="RearZ"/>): frame rails and the flat frame top, mudguards, fuel and air tanks, the
