@@ -16,7 +16,8 @@ namespace Groundworks.Bench;
 /// on screen during which the current objective (the shown marker nearest to the work) and, under
 /// a crane, its hook or grab are on screen and under no element of the user interface or banner.
 /// One line per level and size, one per stage (what the bot is doing) below it. Aim: at least 95%
-/// on every level at both sizes; below it the exit code is 1.
+/// on every level at both sizes; below it the exit code is 1. IN_VIEW_LEVELS=1,3 plays only those
+/// levels; IN_VIEW_DEBUG=1 prints where the misses happen.
 /// </summary>
 public sealed class InViewBench : IBenchmark
 {

@@ -39,7 +39,7 @@ public sealed class LevelBotsBench : IBenchmark
     /// its bot made; the gameplay scene is not loaded yet.</summary>
     internal static (Engine Engine, LevelBot Bot) ReadyFor(int level)
     {
-        var engine = new Engine();
+        var engine = new Engine(new EngineOptions { PreferenceStorage = new MemoryPreferenceStorage() });
         AdService.For(engine).Config = AdServiceConfig.Parse("latency=0.2");
         GameContent.Register(engine);
         engine.Scenes.LoadNow(SceneTable.FirstScene);

@@ -11,8 +11,10 @@ namespace Groundworks.LongRun;
 /// The game played round and round for hours of game time, headless: from the menu into level
 /// 0, each level by its bot to the completion panel, Next, and after the last level the menu and
 /// level 0 again. After a warm-up of one round, managed memory (after a full collection) and the
-/// process's resident memory are sampled at every completion; both must stay within 5% of their
-/// first sample.
+/// process's resident memory (after the collector has given back what it keeps in reserve) are
+/// sampled at every completion. The levels' scenes differ in size,
+/// so each level's samples are compared with that level's first: every level's must stay within
+/// 5% of it, for both measures.
 /// </summary>
 static class Soak
 {
@@ -23,8 +25,8 @@ static class Soak
     {
         string dir = Program.TempFolder("soak");
         var wall = Stopwatch.StartNew();
-        var managed = new List<long>();
-        var resident = new List<long>();
+        var managed = Enumerable.Range(0, 5).Select(_ => new List<long>()).ToArray();
+        var resident = Enumerable.Range(0, 5).Select(_ => new List<long>()).ToArray();
         var perLevel = new int[5];
         try
         {
@@ -44,9 +46,11 @@ static class Soak
                 if (driver.Completed <= 5) return; // the first round warms up
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
-                managed.Add(GC.GetTotalMemory(forceFullCollection: true));
+                managed[level].Add(GC.GetTotalMemory(forceFullCollection: true));
+                // Give back what the collector keeps in reserve, so resident memory counts what lives.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 using var self = Process.GetCurrentProcess();
-                resident.Add(self.WorkingSet64);
+                resident[level].Add(self.WorkingSet64);
             };
             double end = hours * 3600;
             while (engine.Clock.RealTime < end)
@@ -66,7 +70,12 @@ static class Soak
         {
             Program.TryDelete(dir);
         }
-        bool flat = Report("managed memory", managed) & Report("resident memory", resident);
+        bool flat = true;
+        for (int level = 0; level < 5; level++)
+        {
+            flat &= Report($"level {level}: managed memory", managed[level]);
+            flat &= Report($"level {level}: resident memory", resident[level]);
+        }
         return flat ? 0 : 1;
     }
 

@@ -63,7 +63,7 @@ sealed class AdOverlay(Fonts fonts)
         Centered(ad.Label, card.Y + card.Height * 0.5f, 28 * ui, new Color(220, 226, 236, 255), false, w);
         if (ad.RewardSecondsLeft is { } left)
         {
-            string reward = left > 0 ? $"Reward in {left} s" : "Reward earned";
+            string reward = left > 0 ? RewardIn(left) : "Reward earned";
             Centered(reward, card.Y + card.Height * 0.68f, 30 * ui, Color.White, true, w);
         }
 
@@ -79,7 +79,7 @@ sealed class AdOverlay(Fonts fonts)
         }
         else
         {
-            string n = ad.CloseInSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string n = Number(ad.CloseInSeconds);
             var m = fonts.Measure(n, radius);
             fonts.Draw(n, centre - m / 2, radius, Color.White, true);
         }
@@ -132,6 +132,18 @@ sealed class AdOverlay(Fonts fonts)
         }
         if (line.Length > 0) fonts.Draw(line, new Vector2(r.X, y), size, color);
     }
+
+    // The countdowns' texts, made once each: an ad on screen must not make a string every frame.
+    static readonly string[] numbers = new string[100];
+    static readonly string[] rewardIn = new string[100];
+
+    static string Number(int n) => n is >= 0 and < 100
+        ? numbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static string RewardIn(int seconds) => seconds is >= 0 and < 100
+        ? rewardIn[seconds] ??= $"Reward in {seconds} s"
+        : $"Reward in {seconds} s";
 
     static Color Brighter(Color c) => new((byte)Math.Min(255, c.R + 18), (byte)Math.Min(255, c.G + 18), (byte)Math.Min(255, c.B + 18), c.A);
 }

@@ -11,3 +11,13 @@ sealed class DrawCounts
 
     public void Reset() => WorldCalls = WorldShapes = WorldTriangles = ShadowCalls = ShadowShapes = ShadowTriangles = ShadowRenders = 0;
 }
+
+/// <summary>
+/// Things the renderer makes the first time they are drawn (a model's meshes, a texture sent to
+/// the GPU, a new look's batch or more room in one, a panel's picture, a mesh's shadow casters):
+/// loading, which may allocate, unlike steady drawing. The frame bench counts the frames with any apart.
+/// </summary>
+static class FirstDraws
+{
+    public static long Count;
+}

@@ -49,6 +49,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         BeginMeasuring();
         var clock = Stopwatch.StartNew();
         var cpuBefore = Environment.CpuUsage.TotalTime;
+        double threadBefore = ThreadCpuMs();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         while (count < capacity && (options.BenchFrames > 0 || clock.Elapsed.TotalSeconds < options.BenchSeconds) && !WindowShouldClose())
         {
@@ -56,6 +57,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         var cpu = Environment.CpuUsage.TotalTime - cpuBefore;
+        mainThreadMs = ThreadCpuMs() - threadBefore;
         Report(times, count, cpu, allocated);
         if (allocated == 0) return 0;
         Console.Error.WriteLine($"groundworks: bench FAILED: the frame loop allocated {allocated} B in {count} frames; steady frames must allocate nothing.");
@@ -66,7 +68,10 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
     /// With --autoplay: the level's bot plays from the menu, and the frames are timed while the
     /// gameplay scene runs, after its first two seconds, up to the completion panel (or the
     /// bench's seconds of game time). The bot's own decisions allocate: their bytes are counted
-    /// apart and left out. Ends with the process's peak resident memory.
+    /// apart and left out. So are the bytes of frames in which the game changes what its scenes
+    /// hold (see SceneManager.Changes, or a log line written), the renderer draws something for the
+    /// first time (<see cref="FirstDraws"/>) or the runtime compiles code, which are reported; steady frames
+    /// must allocate nothing (exit code 3). Ends with the process's peak resident memory.
     /// </summary>
     int RunLevel(MeteredDriver bot)
     {
@@ -75,33 +80,55 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         var times = new double[capacity];
         int count = 0, inLevel = 0;
         TimeSpan cpu = TimeSpan.Zero;
-        long allocated = 0, botBytes = 0;
+        long allocated = 0, botBytes = 0, changeBytes = 0, changeFrames = 0, logLines = 0;
+        engine.Log.Written += _ => logLines++;
         for (int frame = 0; frame < capacity && bot.Status == PlayStatus.Running && !WindowShouldClose(); frame++)
         {
             bool measured = engine.Scenes.Active.BuildIndex == SceneTable.GameplayScene && ++inLevel > LevelWarmupFrames;
             if (measured && count == 0) BeginMeasuring();
             var cpuBefore = Environment.CpuUsage.TotalTime;
+            double threadBefore = ThreadCpuMs();
+            long changes = engine.Scenes.Changes + logLines + FirstDraws.Count + CompiledMethods();
             long bytesBefore = GC.GetTotalAllocatedBytes(precise: true), botBefore = bot.Bytes;
             double ms = options.BenchBare ? BareFrame() : GameFrame();
             if (!measured) continue;
             cpu += Environment.CpuUsage.TotalTime - cpuBefore;
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
+            mainThreadMs += ThreadCpuMs() - threadBefore;
+            long frameBytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore - (bot.Bytes - botBefore);
             botBytes += bot.Bytes - botBefore;
+            // The bot's step runs inside the frame and may itself change things: it counts with the frame.
+            if (engine.Scenes.Changes + logLines + FirstDraws.Count + CompiledMethods() != changes)
+            {
+                changeFrames++;
+                changeBytes += frameBytes;
+            }
+            else allocated += frameBytes;
             times[count++] = ms;
         }
-        Report(times, count, cpu, allocated - botBytes);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  the bot's own decisions allocated {0} B, left out", botBytes));
+        Report(times, count, cpu, allocated);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  steady frames allocated {0} B; {1} frames with changes allocated {2} B, and the bot's own decisions {3} B, left out",
+            allocated, changeFrames, changeBytes, botBytes));
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  level {0}: {1} after {2:F0} s of game time; peak resident memory {3:F0} MB",
             options.AutoplayLevel, bot.Status == PlayStatus.Done ? "completed" : "NOT completed (" + bot.Message + ")",
             engine.Clock.RealTime, self.PeakWorkingSet64 / (1024.0 * 1024)));
-        return bot.Status == PlayStatus.Done ? 0 : 3;
+        if (bot.Status != PlayStatus.Done) return 3;
+        if (allocated == 0) return 0;
+        Console.Error.WriteLine($"groundworks: bench FAILED: the level's steady frames allocated {allocated} B; they must allocate nothing.");
+        return 3;
     }
 
+    /// <summary>Methods the runtime has compiled so far: a frame that runs code for the first time
+    /// (or gets a hot method recompiled) makes its constants and tables, which is loading too.</summary>
+    static long CompiledMethods() => System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+
     long framesCounted;
+    double mainThreadMs;
 
     void BeginMeasuring()
     {
+        mainThreadMs = 0;
         window.Counts.Reset();
         passes?.Clear();
         framesCounted = 0;
@@ -147,11 +174,11 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
         Console.WriteLine($"renderer: {GraphicsDriver.Renderer()}, world drawn at {window.View.Scale:P0} of the window; " +
                           $"{MachineLoad.Describe()}; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
         Console.WriteLine(string.Format(inv,
-            "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, cpu {8:F2} ms per frame, " +
-            "{9} shapes in {10} batches, {11} B allocated in all",
+            "bench {0}: scene '{1}', {2}x{3}, {4} frames, median {5:F2} ms, p99 {6:F2} ms, mean {7:F2} ms, cpu {8:F2} ms per frame " +
+            "({9:F2} ms of it on the drawing thread), {10} shapes in {11} batches, {12} B allocated in all",
             options.BenchBare ? "bare" : "game", engine.Scenes.Active.Name, GetScreenWidth(), GetScreenHeight(), count,
-            Pct(0.5), Pct(0.99), mean, count == 0 ? 0 : cpu.TotalMilliseconds / count, window.Scene.RendererCount,
-            window.Scene.Batches.Count(b => b.Count > 0), allocated));
+            Pct(0.5), Pct(0.99), mean, count == 0 ? 0 : cpu.TotalMilliseconds / count, count == 0 ? 0 : mainThreadMs / count,
+            window.Scene.RendererCount, window.Scene.Batches.Count(b => b.Count > 0), allocated));
         Console.WriteLine(string.Format(inv,
             "  per frame: {0:F1} world draw calls with {1:F0} shapes ({2:F0} triangles), {3:F1} shadow draw calls with {4:F0} shapes ({5:F0} triangles) in {6:F2} shadow renders",
             perFrame(c.WorldCalls), perFrame(c.WorldShapes), perFrame(c.WorldTriangles), perFrame(c.ShadowCalls), perFrame(c.ShadowShapes),
@@ -163,6 +190,25 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
             Console.WriteLine(string.Format(inv, "  player vehicle at ({0:F0}, {1:F1}, {2:F0}), {3:F0} km/h, after {4:F0} s of game time",
                 p.X, p.Y, p.Z, v.SpeedKmh, engine.Clock.Time));
         }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time of the calling thread (the game's own: the engine, the scene walk, raylib
+    /// and the software renderer's vertex work, which runs on the thread that draws), in ms; 0
+    /// where the system does not tell.</summary>
+    static double ThreadCpuMs()
+    {
+        const int ThreadCpuTimeClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuTimeClock, out var t) != 0) return 0;
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
     }
 
     /// <summary>A script or bot, with the bytes its own steps allocate counted, so that the bench

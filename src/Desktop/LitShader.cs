@@ -20,6 +20,7 @@ sealed class LitShader : IDisposable
         uniform vec2 texScale;
         uniform vec2 texOffset;
         uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec4 fragLight;
         out vec3 fragNormal;
         out vec3 fragWorld;
@@ -28,12 +29,14 @@ sealed class LitShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragLight = lightVP * world;
             // A shape's matrix is a scale, then a rotation: dividing the normal by the squared scale
             // of each axis is the inverse transpose, so stretched boxes keep square normals.
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / scale2);
+            // Looked up a little off the surface, along its normal (about a shadow texel): a face the
+            // sun grazes does not shadow itself.
+            fragLight = lightVP * vec4(world.xyz + normalize(fragNormal) * shadowNormalOffset, 1.0);
             fragUv = vertexTexCoord * texScale + texOffset;
             gl_Position = mvp * world;
         }
@@ -93,7 +96,7 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int lightVP, shadowOn, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
+    readonly int lightVP, shadowOn, shadowNormalOffset, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient, emissive, viewPos, fogColor, fogRange;
 
     public unsafe LitShader()
     {
@@ -103,6 +106,7 @@ sealed class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "shadowMap");
         lightVP = GetShaderLocation(Shader, "lightVP");
         shadowOn = GetShaderLocation(Shader, "shadowOn");
+        shadowNormalOffset = GetShaderLocation(Shader, "shadowNormalOffset");
         texScale = GetShaderLocation(Shader, "texScale");
         texOffset = GetShaderLocation(Shader, "texOffset");
         lightDir = GetShaderLocation(Shader, "lightDir");
@@ -128,10 +132,12 @@ sealed class LitShader : IDisposable
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Turns shadows on with the sun's view, or off.</summary>
-    public void SetShadows(bool on, in Matrix4x4 lightViewProjection)
+    /// <summary>Turns shadows on with the sun's view, or off; <paramref name="texelMetres"/> is the
+    /// size of a shadow texel on the ground.</summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float texelMetres)
     {
         SetShaderValue(Shader, shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shadowNormalOffset, 1.5f * texelMetres, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
     }
 

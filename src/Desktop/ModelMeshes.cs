@@ -41,6 +41,7 @@ sealed class ModelMeshes : IDisposable
         }
         parts = list.ToArray();
         uploaded[model] = parts;
+        FirstDraws.Count++;
         return parts;
     }
 

@@ -17,7 +17,8 @@ sealed class PassTimer
     static readonly int PassCount = Enum.GetValues<Pass>().Length;
 
     readonly double[] totals = new double[PassCount];
-    long last;
+    readonly long[] bytes = new long[PassCount];
+    long last, lastBytes;
 
     /// <summary>Frames timed so far.</summary>
     public int Frames { get; private set; }
@@ -27,6 +28,7 @@ sealed class PassTimer
     {
         Frames++;
         last = Stopwatch.GetTimestamp();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The pass that ends here: all its drawing is made to finish first.</summary>
@@ -37,15 +39,20 @@ sealed class PassTimer
         long now = Stopwatch.GetTimestamp();
         totals[(int)pass] += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
         last = now;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)pass] += allocated - lastBytes;
+        lastBytes = allocated;
     }
 
     public void Clear()
     {
         Array.Clear(totals);
+        Array.Clear(bytes);
         Frames = 0;
     }
 
-    /// <summary>"engine 0.12, gather and layout 0.30, ..." in ms per frame, with each pass's share.</summary>
+    /// <summary>"engine 0.12 ms (1 %), ..." per frame, with each pass's share and the bytes a pass
+    /// allocated on the drawing thread, where it did.</summary>
     public string Describe()
     {
         double sum = totals.Sum();
@@ -53,8 +60,9 @@ sealed class PassTimer
         foreach (var pass in Enum.GetValues<Pass>())
         {
             double ms = Frames == 0 ? 0 : totals[(int)pass] / Frames;
-            parts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1:F2} ms ({2:P0})",
-                Name(pass), ms, sum > 0 ? totals[(int)pass] / sum : 0));
+            long b = bytes[(int)pass];
+            parts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1:F2} ms ({2:P0}{3})",
+                Name(pass), ms, sum > 0 ? totals[(int)pass] / sum : 0, b > 0 ? $", {b} B" : ""));
         }
         return string.Join(", ", parts);
     }

@@ -35,6 +35,7 @@ sealed class PictureInPicture : IDisposable
             {
                 if (target.Id != 0) UnloadRenderTexture(target);
                 target = LoadRenderTexture(w, h);
+                FirstDraws.Count++;
                 SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 targets[cam.Camera] = target;
             }

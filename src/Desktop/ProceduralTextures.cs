@@ -49,6 +49,7 @@ sealed class ProceduralTextures : IDisposable
         {
             texture = Upload(pixels.Result);
             textures[name] = texture;
+            FirstDraws.Count++;
             painting.Remove(name);
             return true;
         }
@@ -92,7 +93,7 @@ sealed class ProceduralTextures : IDisposable
             texture = LoadTextureFromImage(image); // copies the pixels; the image stays ours
         }
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -6,24 +6,41 @@ using Groundworks.Platform.Rendering;
 namespace Groundworks.Desktop;
 
 /// <summary>How a material looks this frame. Shapes whose materials look the same share a batch,
-/// even when content made a material object per piece.</summary>
+/// even when content made a material object per piece. The colour is kept to the 8 bits a channel
+/// is drawn with, so a colour being tweened steps through as few looks as the screen can show.</summary>
 readonly record struct Surface(Platform.Rendering.Color Color, string? Texture, Vector2 TextureScale, Vector2 TextureOffset, bool Emissive)
 {
-    public static Surface Of(Material m) => new(m.Color, m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
+    public static Surface Of(Material m) => new(Drawn(m.Color), m.Texture, m.TextureScale, m.MainTextureOffset, m.Emissive);
+
+    static Platform.Rendering.Color Drawn(Platform.Rendering.Color c) => new(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
+
+    static float Step(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f) / 255f;
 }
 
 /// <summary>Every transform of one shape (or one slot of a model) with one look: drawn with one
-/// instanced call.</summary>
+/// instanced call. A batch no longer drawn is kept for reuse with another look.</summary>
 sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, ModelPart? part = null)
 {
-    public MeshShape Shape { get; } = shape;
+    public MeshShape Shape { get; private set; } = shape;
 
     /// <summary>The model slot drawn in place of <see cref="Shape"/>, if any.</summary>
-    public ModelPart? Part { get; } = part;
+    public ModelPart? Part { get; private set; } = part;
 
     public Raylib_cs.Mesh MeshFrom(ShapeMeshes meshes) => Part?.Mesh ?? meshes[Shape];
-    public Surface Surface { get; } = surface;
-    public bool CastsShadow { get; } = castsShadow;
+    public Surface Surface { get; private set; } = surface;
+    public bool CastsShadow { get; private set; } = castsShadow;
+
+    /// <summary>Takes up another shape and look, keeping its arrays.</summary>
+    public void Reuse(MeshShape shape, Surface surface, bool castsShadow, ModelPart? part)
+    {
+        Shape = shape;
+        Surface = surface;
+        CastsShadow = castsShadow;
+        Part = part;
+        Count = 0;
+        IdleFrames = 0;
+        LargestRadius = 0;
+    }
 
     /// <summary>Instance transforms in raylib's layout; the first <see cref="Count"/> are live.</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];
@@ -44,8 +61,10 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, Mode
     {
         if (Count == Transforms.Length)
         {
+            // More of this look than ever before: room made once, kept from then on.
             Array.Resize(ref Transforms, Count * 2);
             Array.Resize(ref Radii, Count * 2);
+            FirstDraws.Count++;
         }
         ref readonly var m = ref raylibTransform;
         // The mesh's radius times the longest axis of the transform.
@@ -75,14 +94,23 @@ sealed class SceneView
     readonly List<ShapeBatch> batches = new();
     readonly List<CameraPose> cameras = new();
     readonly List<ShapeBatch> idle = new();
+    readonly Stack<ShapeBatch> spare = new(); // batches no longer drawn, kept for new looks
     readonly List<SoundSource> sounds = new();
     readonly List<LineRenderer> lines = new();
-    readonly List<Streak> streaks = new();
+    readonly List<Streak> streaks = new(4096); // a downpour over the camera: made once, not as the rain thickens
     readonly List<(ParticleEffect Effect, Matrix4x4 ToWorld)> particles = new();
 
     readonly RopesAndParticles effects = new();
 
-    public SceneView(ShapeMeshes meshes) => this.meshes = meshes;
+    /// <summary>Spare batches made at the start: a fade steps through a new look every frame, and
+    /// its first batches should not be made mid-game.</summary>
+    const int SpareBatches = 64;
+
+    public SceneView(ShapeMeshes meshes)
+    {
+        this.meshes = meshes;
+        for (int i = 0; i < SpareBatches; i++) spare.Push(new ShapeBatch(MeshShape.Box, default, castsShadow: false));
+    }
 
     public List<ShapeBatch> Batches => batches;
 
@@ -145,6 +173,7 @@ sealed class SceneView
         {
             batches.Remove(b);
             batchByKey.Remove((b.Shape, b.Part, b.Surface, b.CastsShadow));
+            spare.Push(b);
         }
     }
 
@@ -231,7 +260,12 @@ sealed class SceneView
         var key = (shape, part, surface, castsShadow);
         if (!batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new ShapeBatch(shape, surface, castsShadow, part);
+            if (spare.TryPop(out batch)) batch.Reuse(shape, surface, castsShadow, part);
+            else
+            {
+                batch = new ShapeBatch(shape, surface, castsShadow, part);
+                FirstDraws.Count++;
+            }
             batchByKey[key] = batch;
             batches.Add(batch);
         }

@@ -68,6 +68,9 @@ sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => target.Depth;
 
+    /// <summary>The size of one texel of the last render on the ground, in metres.</summary>
+    public float TexelMetres { get; private set; }
+
     /// <summary>World to the sun's clip space of the last render.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
@@ -106,6 +109,7 @@ sealed class ShadowMap : IDisposable
         if (!Available) return;
         var (view, projection) = LightView.Around(centre, sunDirection, radius, Texels);
         LightViewProjection = LightView.ViewProjection(view, projection);
+        TexelMetres = 2 * radius / Texels;
         culling.SetViewProjection(LightViewProjection);
         Gather(scene, meshes);
 
@@ -139,6 +143,7 @@ sealed class ShadowMap : IDisposable
             if (!byMesh.TryGetValue(mesh.VaoId, out var group))
             {
                 group = new Casters(mesh);
+                FirstDraws.Count++;
                 byMesh[mesh.VaoId] = group;
                 casters.Add(group);
             }

@@ -11,13 +11,12 @@ namespace Groundworks.Desktop;
 /// </summary>
 sealed class TextLayout(Fonts fonts)
 {
-    readonly record struct Run(string Text, Color Color, bool Bold);
+    /// <summary>A piece of a line in one look: its own colour from a colour tag, or none for the
+    /// text's colour, which is applied when it is drawn (a fading text is not laid out again).</summary>
+    readonly record struct Run(string Text, Color? Own, bool Bold);
 
-    // The colour is kept packed: raylib's colour has no equality of its own, and comparing it
-    // through the record's default would box it on every frame for every text.
-    readonly record struct Key(string Text, float Size, float Width, float Height, uint Rgba, bool Bold, bool Rich, bool Wrap, bool Overflow);
-
-    static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+    // What the lines depend on: the colour is not part of it, it is applied as they are drawn.
+    readonly record struct Key(string Text, float Size, float Width, float Height, bool Bold, bool Rich, bool Wrap, bool Overflow);
 
     sealed class Laid
     {
@@ -34,23 +33,23 @@ sealed class TextLayout(Fonts fonts)
     {
         float size = MathF.Max(4f, text.FontSize * scale);
         var baseColor = RaylibConvert.ToRaylib(text.Color.WithAlpha(text.Color.A * alpha));
-        var key = new Key(text.Text, size, screen.Width, screen.Height, Pack(baseColor), text.Bold, text.RichText, text.WordWrap, text.AllowOverflow);
+        var key = new Key(text.Text, size, screen.Width, screen.Height, text.Bold, text.RichText, text.WordWrap, text.AllowOverflow);
         var laid = cache.GetOrCreateValue(text);
         if (laid.Key != key || laid.Lines.Count == 0)
         {
             laid.Lines = new();
             lines = laid.Lines;
-            laid.Size = Layout(text, screen, size, baseColor);
+            laid.Size = Layout(text, screen, size);
             laid.Key = key;
         }
         lines = laid.Lines;
-        DrawLines(text.Alignment, screen, laid.Size);
+        DrawLines(text.Alignment, screen, laid.Size, baseColor);
     }
 
     /// <summary>Fills <see cref="lines"/> and returns the font size used.</summary>
-    float Layout(UIText text, RectF screen, float size, Color baseColor)
+    float Layout(UIText text, RectF screen, float size)
     {
-        Parse(text.Text, baseColor, text.Bold, text.RichText);
+        Parse(text.Text, text.Bold, text.RichText);
         Wrap(size, text.WordWrap ? screen.Width : float.PositiveInfinity);
         if (!text.AllowOverflow && screen.Width > 1 && screen.Height > 1)
         {
@@ -66,7 +65,7 @@ sealed class TextLayout(Fonts fonts)
         return size;
     }
 
-    void DrawLines(TextAlignment alignment, RectF screen, float size)
+    void DrawLines(TextAlignment alignment, RectF screen, float size, Color baseColor)
     {
         float lineHeight = size * UIText.LineHeightFactor;
         float blockHeight = lines.Count * lineHeight;
@@ -89,7 +88,8 @@ sealed class TextLayout(Fonts fonts)
             float top = y + (lineHeight - size) / 2;
             foreach (var (run, w) in parts)
             {
-                fonts.Draw(run.Text, new Vector2(MathF.Round(x), MathF.Round(top)), size, run.Color, run.Bold);
+                var color = run.Own is { } own ? own with { A = (byte)(own.A * baseColor.A / 255) } : baseColor;
+                fonts.Draw(run.Text, new Vector2(MathF.Round(x), MathF.Round(top)), size, color, run.Bold);
                 x += w;
             }
             y += lineHeight;
@@ -110,13 +110,13 @@ sealed class TextLayout(Fonts fonts)
         TextAlignment.BottomLeft => (0, 2), TextAlignment.Bottom => (1, 2), _ => (2, 2),
     };
 
-    void Parse(string s, Color baseColor, bool baseBold, bool rich)
+    void Parse(string s, bool baseBold, bool rich)
     {
         runs.Clear();
-        var colors = new Stack<Color>();
+        var colors = new Stack<Color?>();
         int bold = baseBold ? 1 : 0;
         var current = new System.Text.StringBuilder();
-        Color color = baseColor;
+        Color? color = null;
         void Flush()
         {
             if (current.Length > 0) runs.Add(new Run(current.ToString(), color, bold > 0));
@@ -140,7 +140,7 @@ sealed class TextLayout(Fonts fonts)
             {
                 string code = lower.StartsWith('#') ? name : name[6..].Trim('"', '\'');
                 colors.Push(color);
-                if (Platform.Rendering.Color.TryParseHtml(code, out var c)) color = RaylibConvert.ToRaylib(c.WithAlpha(c.A * baseColor.A / 255f));
+                if (Platform.Rendering.Color.TryParseHtml(code, out var c)) color = RaylibConvert.ToRaylib(c);
             }
             else if (lower == "/color" && colors.Count > 0) color = colors.Pop();
         }

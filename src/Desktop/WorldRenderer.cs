@@ -102,7 +102,7 @@ sealed class WorldRenderer : IDisposable
         Begin3D(view, width / (float)Math.Max(1, height), culling);
         Rlgl.SetCullFace(CullFront); // the view mirrors z (see RaylibConvert)
         shader.SetLighting(light, view.Position);
-        shader.SetShadows(shadowsReady, shadows.LightViewProjection);
+        shader.SetShadows(shadowsReady, shadows.LightViewProjection, shadows.TexelMetres);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
         DrawBatches(scene, transparent: false);
         Rlgl.DisableDepthMask(); // see-through shapes do not hide each other

@@ -139,6 +139,9 @@ public sealed class AutoplayDriver : IPlayDriver
     void RunMenu(Engine engine)
     {
         menu ??= new ScriptPlayer(MenuScript(engine, level));
+        // A full-screen ad over the menu (the menu's own countdown asks for one, and the menu is
+        // up as soon as it is built) is closed first, as a player would, before the next click.
+        if (engine.GetSystem<AdService>()?.Presentation is { } ads && (ads.FullScreen != null || ads.ConsentForm != null)) return;
         menu.BeforeFrame(engine);
         if (menu.Status == PlayStatus.Failed) Fail("in the menu: " + menu.Message);
     }

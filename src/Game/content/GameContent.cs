@@ -12,14 +12,15 @@ public static class GameContent
     public const string GameplaySceneName = SceneTable.GameplaySceneName;
     public const string TestYardSceneName = SceneTable.TestYardName;
 
-    /// <summary>Adds the game's scenes and templates to a fresh engine.</summary>
+    /// <summary>Adds the game's scenes and templates to a fresh engine. A scene is ready as soon as
+    /// it is built (a few milliseconds): no load takes longer than that.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Add(new SceneDefinition(SceneTable.FirstScene, SceneTable.FirstSceneName, FirstScene.Build) { LoadSeconds = 0.3f });
-        engine.Scenes.Add(new SceneDefinition(SceneTable.MenuScene, SceneTable.MenuSceneName, MenuScene.Build) { LoadSeconds = 0.6f });
-        engine.Scenes.Add(new SceneDefinition(SceneTable.GameplayScene, SceneTable.GameplaySceneName, GameplayScene.Build) { LoadSeconds = 1.2f });
-        engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build) { LoadSeconds = 0.3f });
-        engine.Scenes.Add(new SceneDefinition(SceneTable.Showroom, SceneTable.ShowroomName, Showroom.Build) { LoadSeconds = 0.3f });
+        engine.Scenes.Add(new SceneDefinition(SceneTable.FirstScene, SceneTable.FirstSceneName, FirstScene.Build));
+        engine.Scenes.Add(new SceneDefinition(SceneTable.MenuScene, SceneTable.MenuSceneName, MenuScene.Build));
+        engine.Scenes.Add(new SceneDefinition(SceneTable.GameplayScene, SceneTable.GameplaySceneName, GameplayScene.Build));
+        engine.Scenes.Add(new SceneDefinition(SceneTable.TestYard, SceneTable.TestYardName, TestYard.Build));
+        engine.Scenes.Add(new SceneDefinition(SceneTable.Showroom, SceneTable.ShowroomName, Showroom.Build));
         StandInLevels.Register(engine);
         LevelTemplates.Register(engine);
         VehicleList.Register(engine);

@@ -74,11 +74,9 @@ public class MainPages : Component
         Ads?.ShowBannerAd_Admob(0);
         Time.TimeScale = 1f;
         Panels.Write(this, coinsText, Prefs.GetInt(PrefKeys.Coins).ToString(CultureInfo.InvariantCulture), nameof(coinsText));
-        // The scheme the player chose in the settings (or a level's pause panel) is kept across
-        // menu loads and restarts: the controls take it up again here.
-        int scheme = Prefs.GetInt(PrefKeys.Controller);
-        VehicleManager.Of(Engine).SetMobileControlMode(scheme);
-        Prefs.SetInt(PrefKeys.Controller, scheme is >= 0 and <= 2 ? scheme : 0);
+        // Every menu start goes back to the touch buttons, whatever a level or the settings chose.
+        VehicleManager.Of(Engine).SetMobileControlMode(MobileControlMode.TouchButtons);
+        Prefs.SetInt(PrefKeys.Controller, 0);
     }
 
     // ---- panel switches ------------------------------------------------------------------------

@@ -14,7 +14,7 @@ namespace Groundworks.Game.Handling;
 /// </summary>
 public sealed class LoadOnHook : Component
 {
-    readonly List<(SceneObject Piece, float Mass)> carried = new();
+    readonly List<(SceneObject Piece, float Mass)> carried = new(4); // room from the start: taking a load allocates nothing
     PhysicsBody? hook;
     float emptyMass;
 
@@ -29,8 +29,10 @@ public sealed class LoadOnHook : Component
         hook ??= Object.GetComponentInParent<PhysicsBody>();
         if (hook == null) return;
         bool changed = Drop();
-        foreach (var child in Object.Children)
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GetComponent<PhysicsBody>() is not { Enabled: true } body || child.GetComponent<BoxVolume>() == null) continue;
             if (carried.Count == 0) emptyMass = hook.Mass;
             carried.Add((child, body.Mass));
@@ -38,7 +40,8 @@ public sealed class LoadOnHook : Component
             changed = true;
         }
         if (!changed) return;
-        float mass = carried.Count == 0 ? emptyMass : emptyMass + carried.Sum(c => c.Mass);
+        float mass = emptyMass;
+        foreach (var c in carried) mass += c.Mass;
         if (mass > 0 && mass != hook.Mass) hook.Mass = mass;
         hook.WakeUp();
     }
@@ -46,8 +49,14 @@ public sealed class LoadOnHook : Component
     /// <summary>Forgets the pieces set down since the last step; true when there were any.</summary>
     bool Drop()
     {
-        int before = carried.Count;
-        carried.RemoveAll(c => c.Piece.IsDestroyed || !c.Piece.ActiveInHierarchy || c.Piece.Parent != Object);
-        return carried.Count != before;
+        bool dropped = false;
+        for (int i = carried.Count - 1; i >= 0; i--)
+        {
+            var piece = carried[i].Piece;
+            if (!piece.IsDestroyed && piece.ActiveInHierarchy && piece.Parent == Object) continue;
+            carried.RemoveAt(i);
+            dropped = true;
+        }
+        return dropped;
     }
 }

@@ -24,9 +24,10 @@ public sealed class MachineReadout : Component
     public UIText? loadLine;
 
     /// <summary>Indices into <see cref="otherLines"/>.</summary>
-    public const int GuideLine = 0, ProgressLine = 1;
+    public const int GuideLine = 0, ProgressLine = 1, HintLine = 2;
 
-    /// <summary>Lines others write (the placement guide, a strip's progress); shown while not empty.</summary>
+    /// <summary>Lines others write (the placement guide, a strip's progress, the crane's
+    /// moves towards the place); shown while not empty.</summary>
     public UIText?[] otherLines = [];
 
     static MachineReadout? registered;
@@ -36,7 +37,7 @@ public sealed class MachineReadout : Component
 
     string[] speeds = [];
     string?[] ropes = [];
-    readonly List<Grabber> hooks = new();
+    readonly List<Grabber> hooks = new(8); // room for every hook of a level: the rescans allocate nothing
     float sinceScan = RescanSeconds;
 
     protected override void OnCreate()

@@ -47,6 +47,7 @@ public sealed class MachineReset : Component
     double drivingSince = -1;
     Vector3 drivingFrom;
     double tippedSince = -1;
+    bool stuckAt;
 
     readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
@@ -79,7 +80,7 @@ public sealed class MachineReset : Component
         if (machine != watched)
         {
             watched = machine;
-            hasCandidate = hasSafe = false;
+            hasCandidate = hasSafe = stuckAt = false;
             drivingSince = tippedSince = -1;
         }
         var body = machine?.GetComponent<PhysicsBody>();
@@ -94,18 +95,22 @@ public sealed class MachineReset : Component
         tippedSince = upright ? -1 : tippedSince < 0 ? now : tippedSince;
         bool tipped = tippedSince >= 0 && now - tippedSince > 1.0;
 
-        // Driving without getting anywhere.
+        // Driving without getting anywhere; stuck, it stays so (the hint with it, throttle or not)
+        // until the machine gets going again.
         bool driving = vehicle is { IsActiveAndEnabled: true, CanControl: true } && VehicleManager.Of(Engine).Driver.Throttle != 0;
-        if (!driving)
+        bool moved = drivingSince >= 0 && Vector3.Distance(machine.Position, drivingFrom) > StuckMetres;
+        if (stuckAt && moved) stuckAt = false;
+        if (!stuckAt)
         {
-            drivingSince = -1;
+            if (!driving) drivingSince = -1;
+            else if (drivingSince < 0 || moved)
+            {
+                drivingSince = now;
+                drivingFrom = machine.Position;
+            }
+            stuckAt = drivingSince >= 0 && now - drivingSince >= StuckSeconds;
         }
-        else if (drivingSince < 0 || Vector3.Distance(machine.Position, drivingFrom) > StuckMetres)
-        {
-            drivingSince = now;
-            drivingFrom = machine.Position;
-        }
-        bool stuck = drivingSince >= 0 && now - drivingSince >= StuckSeconds;
+        bool stuck = stuckAt;
 
         var spots = ResetSpot.In(Object.Scene);
         bool offSite = spots.Count > 0 && Nearest(spots, machine.Position, clearOnly: false) is { } near &&
@@ -199,6 +204,7 @@ public sealed class MachineReset : Component
         body.AngularVelocity = Vector3.Zero;
         body.WakeUp();
         drivingSince = tippedSince = -1;
+        stuckAt = false;
         SetTrouble("");
         Log.Info($"{machine.Name} is back on its wheels {where}.");
         return true;

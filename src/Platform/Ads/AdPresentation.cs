@@ -59,8 +59,10 @@ public sealed class AdPresentation
         get
         {
             shownBanners.Clear();
-            foreach (var b in service.Banners)
+            var views = service.Banners;
+            for (int i = 0; i < views.Count; i++) // by index: a foreach over the interface would box its enumerator
             {
+                var b = views[i];
                 if (b.IsVisible && b.Display is { } d) shownBanners.Add(d);
             }
             return shownBanners;
@@ -77,9 +79,17 @@ public sealed class AdPresentation
             double elapsed = service.Now - shownAt;
             int? left = reward == null ? null : Math.Max(0, (int)Math.Ceiling(RewardSeconds - elapsed - 1e-9));
             int closeIn = Math.Max(0, (int)Math.Ceiling(CloseDelaySeconds - elapsed - 1e-9));
-            return new FullScreenDisplay(ad.Format, DescribeFormat(ad.Format), closeIn == 0, left, closeIn);
+            // The same display while nothing on it changes: the window asks every frame.
+            if (lastShown is not { } last || last.Format != ad.Format || last.CloseInSeconds != closeIn || last.RewardSecondsLeft != left)
+            {
+                lastShown = new FullScreenDisplay(ad.Format, DescribeFormat(ad.Format), closeIn == 0, left, closeIn);
+                service.Engine.Scenes.Changes++; // the ad's countdown moved on: a change on screen
+            }
+            return lastShown;
         }
     }
+
+    FullScreenDisplay? lastShown;
 
     public ConsentFormDisplay? ConsentForm { get; private set; }
 
@@ -150,16 +160,20 @@ public sealed class AdPresentation
 
     // ---- layout and clicks -------------------------------------------------------------------
 
-    public static AdRect BannerRect(BannerDisplay banner, int windowWidth, int windowHeight)
+    public static AdRect BannerRect(BannerDisplay banner, int windowWidth, int windowHeight) =>
+        BannerRect(banner.Position, banner.Size, windowWidth, windowHeight);
+
+    /// <summary>Where a banner of that size goes at that position (layouts ask every frame: no display made).</summary>
+    public static AdRect BannerRect(AdPosition position, AdSize size, int windowWidth, int windowHeight)
     {
-        var (w, h) = banner.Size.Resolve(windowWidth);
-        float x = banner.Position switch
+        var (w, h) = size.Resolve(windowWidth);
+        float x = position switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0,
             AdPosition.TopRight or AdPosition.BottomRight => windowWidth - w,
             _ => (windowWidth - w) / 2f,
         };
-        float y = banner.Position switch
+        float y = position switch
         {
             AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => 0,
             AdPosition.Center => (windowHeight - h) / 2f,

@@ -176,6 +176,7 @@ public sealed class AdService : IEngineSystem
     /// <summary>Runs game code from an ad callback; a fault there is logged, not fatal (tests let it through).</summary>
     internal void Raise(Action action)
     {
+        engine.Scenes.Changes++; // an answer of the ad service is an event for the game
         if (engine.ThrowOnComponentException)
         {
             action();

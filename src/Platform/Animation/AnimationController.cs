@@ -135,13 +135,17 @@ public sealed class AnimationController : Component
 
     void Raise(string eventName)
     {
+        Engine.Scenes.Changes++; // an event of the clip: what the game does on it may allocate
         if (eventHandlers.TryGetValue(eventName, out var h))
         {
             h();
             return;
         }
-        foreach (var component in Object.Components.ToArray())
+        // By index: the first receiver is called and the search ends, so the list cannot change under it.
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var m = MethodCache.Find(component, eventName);
             if (m == null || !m.IsPublic) continue;
             m.Invoke(component, null);

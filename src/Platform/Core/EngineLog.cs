@@ -15,7 +15,10 @@ public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    const int MaxKept = 20_000;
+    /// <summary>Lines kept in memory: the last two or three rounds of the five levels (some twenty
+    /// minutes of play), what a bug report needs; the file keeps every line. Once full, the oldest
+    /// quarter goes, so hours of play hold memory flat after the first round or two.</summary>
+    public const int MaxKept = 1_000;
     readonly List<LogLine> lines = new();
     readonly Func<long> frame;
     StreamWriter? file;

@@ -7,7 +7,9 @@ namespace Groundworks.Platform.Core;
 /// </summary>
 public static class KeptRecords
 {
-    public const int MaxKept = 1_000;
+    /// <summary>About two rounds of the five levels' events: what a person looking at the running
+    /// game, or a test, reads; the files keep everything.</summary>
+    public const int MaxKept = 250;
 
     public static void Add<T>(List<T> records, T record, int maxKept = MaxKept)
     {

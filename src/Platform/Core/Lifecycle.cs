@@ -46,6 +46,7 @@ internal sealed class Lifecycle
 
     public void OnHierarchyActiveChanged(SceneObject o, bool nowActive)
     {
+        engine.Scenes.Changes++;
         if (nowActive)
         {
             CreatePass(o);
@@ -57,25 +58,66 @@ internal sealed class Lifecycle
         }
     }
 
+    // The passes walk copies of the component and child lists (a step may add or remove
+    // components and children as it runs). The copies are kept and reused, one per depth of the
+    // walk, so switching objects on and off allocates nothing once the game has warmed up.
+    readonly Stack<List<Component>> componentCopies = new();
+    readonly Stack<List<SceneObject>> childCopies = new();
+
+    List<Component> CopyComponents(SceneObject o)
+    {
+        var copy = componentCopies.Count > 0 ? componentCopies.Pop() : new List<Component>();
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
+        return copy;
+    }
+
+    List<SceneObject> CopyChildren(SceneObject o)
+    {
+        var copy = childCopies.Count > 0 ? childCopies.Pop() : new List<SceneObject>();
+        var list = o.Children;
+        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
+        return copy;
+    }
+
+    void Return(List<Component> copy)
+    {
+        copy.Clear();
+        componentCopies.Push(copy);
+    }
+
+    void Return(List<SceneObject> copy)
+    {
+        copy.Clear();
+        childCopies.Push(copy);
+    }
+
     void CreatePass(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        // Copy: a creation step may add components or children.
-        foreach (var c in o.Components.ToArray())
+        var components = CopyComponents(o);
+        foreach (var c in components)
         {
             if (!c.Created && !c.IsDestroyed) Create(c);
         }
-        foreach (var child in o.Children.ToArray()) CreatePass(child);
+        Return(components);
+        var children = CopyChildren(o);
+        foreach (var child in children) CreatePass(child);
+        Return(children);
     }
 
     void EnablePass(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components.ToArray())
+        var components = CopyComponents(o);
+        foreach (var c in components)
         {
             if (c.Created && c.Enabled && !c.EnabledCalled && !c.IsDestroyed) CallEnable(c);
         }
-        foreach (var child in o.Children.ToArray()) EnablePass(child);
+        Return(components);
+        var children = CopyChildren(o);
+        foreach (var child in children) EnablePass(child);
+        Return(children);
     }
 
     void DisablePass(SceneObject o, bool isRoot)
@@ -83,16 +125,21 @@ internal sealed class Lifecycle
         // The root of the change has just been switched off; below it, objects that were already
         // switched off were not active before either.
         if (!isRoot && !o.ActiveSelf) return;
-        foreach (var c in o.Components.ToArray())
+        var components = CopyComponents(o);
+        foreach (var c in components)
         {
             if (c.EnabledCalled) CallDisable(c);
         }
+        Return(components);
         engine.Scheduler.StopAllForObject(o);
-        foreach (var child in o.Children.ToArray()) DisablePass(child, isRoot: false);
+        var children = CopyChildren(o);
+        foreach (var child in children) DisablePass(child, isRoot: false);
+        Return(children);
     }
 
     public void ComponentAdded(Component c)
     {
+        engine.Scenes.Changes++;
         if (!c.Object.ActiveInHierarchy) return;
         Create(c);
         if (c.Enabled && !c.IsDestroyed) CallEnable(c);
@@ -100,6 +147,7 @@ internal sealed class Lifecycle
 
     public void ComponentEnabledChanged(Component c)
     {
+        engine.Scenes.Changes++;
         if (!c.Created || !c.Object.ActiveInHierarchy) return;
         if (c.Enabled && !c.EnabledCalled) CallEnable(c);
         else if (!c.Enabled && c.EnabledCalled) CallDisable(c);
@@ -148,15 +196,22 @@ internal sealed class Lifecycle
     public void DestroyTree(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        engine.Scenes.Changes++;
         if (o.ActiveInHierarchy && o.IsLive)
         {
-            foreach (var c in o.Components.ToArray())
+            var enabled = CopyComponents(o);
+            foreach (var c in enabled)
             {
                 if (c.EnabledCalled) CallDisable(c);
             }
+            Return(enabled);
         }
-        foreach (var child in o.Children.ToArray()) DestroyTree(child);
-        foreach (var c in o.Components.ToArray()) DestroyComponentNow(c, detach: false);
+        var children = CopyChildren(o);
+        foreach (var child in children) DestroyTree(child);
+        Return(children);
+        var components = CopyComponents(o);
+        foreach (var c in components) DestroyComponentNow(c, detach: false);
+        Return(components);
         engine.Scheduler.StopAllForObject(o);
         o.IsDestroyed = true;
         engine.NotifyObjectDestroyed(o);
@@ -165,6 +220,7 @@ internal sealed class Lifecycle
     public void DestroyComponentNow(Component c, bool detach)
     {
         if (c.destroyed) return;
+        engine.Scenes.Changes++;
         if (c.EnabledCalled) CallDisable(c);
         engine.Scheduler.StopAll(c);
         engine.Scheduler.CancelCalls(c, null);

@@ -213,6 +213,7 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
         if (parent == Parent || IsDestroyed) return;
+        Engine.Scenes.Changes++;
         for (var p = parent; p != null; p = p.Parent)
         {
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");

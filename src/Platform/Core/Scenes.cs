@@ -30,7 +30,7 @@ public sealed class Scene
     {
         if (parent != null && parent.Scene != this) return parent.Scene.CreateObject(name, parent);
         var o = new SceneObject(Engine, this, name);
-        Engine.Scenes.ObjectsMade++;
+        Engine.Scenes.Changes++;
         if (parent != null)
         {
             o.SetParentDirect(parent);
@@ -94,8 +94,10 @@ public sealed class Scene
 /// <summary>A scene of the build list: how to build it and how long loading it takes.</summary>
 public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build)
 {
-    /// <summary>Seconds of real time a background load of this scene takes before it can activate.</summary>
-    public float LoadSeconds { get; init; } = 0.5f;
+    /// <summary>Seconds of real time a background load of this scene takes before it can activate.
+    /// Building a scene is the whole of loading it, so 0: it is ready once built, after the frames
+    /// a loading screen needs to show its full bar. A test that needs a slow load sets more.</summary>
+    public float LoadSeconds { get; init; }
 }
 
 /// <summary>A background scene load: progress rises to 0.9 while loading; the scene activates at
@@ -144,9 +146,14 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> BuildList => build;
 
-    /// <summary>Scene objects made so far, in every scene: a frame that makes some is building, not
-    /// playing (the benchmarks leave such frames out of their steady-play bytes).</summary>
-    public long ObjectsMade { get; internal set; }
+    /// <summary>
+    /// Changes so far to what the scenes hold or run: objects made, switched on or off,
+    /// re-parented or destroyed, components added, enabled, disabled or destroyed, sequences
+    /// started and delayed calls run, scenes switched. A frame without any is steady play, which
+    /// allocates nothing; a frame with some may (a stage begins, a body enters the physics
+    /// world). The frame benchmarks count the two apart.
+    /// </summary>
+    public long Changes { get; internal set; }
 
     /// <summary>Raised after a scene has been built and gone live.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -250,6 +257,7 @@ public sealed class SceneManager
 
     Scene Switch(SceneDefinition def)
     {
+        Changes++;
         Unload(Active);
         engine.Scheduler.DropDeadEntries();
         var scene = new Scene(engine, def.Name, def.BuildIndex);

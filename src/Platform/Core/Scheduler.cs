@@ -139,6 +139,7 @@ public sealed class Scheduler
 
     internal SequenceHandle Start(Component owner, IEnumerator routine, string? name)
     {
+        engine.Scenes.Changes++;
         var handle = new SequenceHandle(owner, name);
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
@@ -380,6 +381,7 @@ public sealed class Scheduler
     void RunCall(DelayedCall call)
     {
         if (call.Cancelled) return;
+        engine.Scenes.Changes++;
         call.Cancelled = true;
         calls.Remove(call);
         if (call.Owner.IsDestroyed) return;

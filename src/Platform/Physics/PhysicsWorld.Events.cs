@@ -15,10 +15,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A report waiting for delivery: two volumes (triggers) or two body objects (collisions).</summary>
     readonly record struct PendingEvent(EventKind Kind, SceneObject A, SceneObject B, BoxVolume? VolumeA, BoxVolume? VolumeB);
 
-    readonly List<PendingEvent> pending = new();
-    readonly List<IDynamicTreeProxy> hits = new();
-    readonly List<TriggerContact> candidates = new();
-    readonly List<TriggerContact> merged = new();
+    // Sized for a busy site from the start, so that steady play does not grow them.
+    readonly List<PendingEvent> pending = new(64);
+    readonly List<IDynamicTreeProxy> hits = new(64);
+    readonly List<TriggerContact> candidates = new(32);
+    readonly List<TriggerContact> merged = new(32);
     readonly Dictionary<(ulong, ulong), int> touching = new();
     readonly List<(ulong, ulong)> staleKeys = new();
     readonly List<(PhysicsBody Body, SceneObject Other)> beganContacts = new();
@@ -28,8 +29,10 @@ public sealed partial class PhysicsWorld
     void Subscribe(JRigidBody n)
     {
         // Both bodies of a pair raise the event; the first body of the pair reports it.
-        n.BeginCollide += a => { if (a.Body1 == n) ContactBegan(a.Body1, a.Body2); };
-        n.EndCollide += a => { if (a.Body1 == n) ContactEnded(a.Body1, a.Body2); };
+        // Any contact begun or ended is a change of the physics world (the solver makes or drops
+        // what it keeps of the pair), also against scenery, which has no handler of its own.
+        n.BeginCollide += a => { Changed(); if (a.Body1 == n) ContactBegan(a.Body1, a.Body2); };
+        n.EndCollide += a => { Changed(); if (a.Body1 == n) ContactEnded(a.Body1, a.Body2); };
     }
 
     static (ulong, ulong) Key(JRigidBody a, JRigidBody b) =>
@@ -183,7 +186,11 @@ public sealed partial class PhysicsWorld
             while (i < before.Count && before[i].Key < c.Key) i++;
             bool wasInside = i < before.Count && before[i].Key == c.Key && before[i].Other == c.Other;
             // Entered on the first step inside; stayed on every step inside, that one included.
-            if (!wasInside) pending.Add(new PendingEvent(EventKind.TriggerEntered, t.Object, c.Other, t, c.OtherTrigger));
+            if (!wasInside)
+            {
+                pending.Add(new PendingEvent(EventKind.TriggerEntered, t.Object, c.Other, t, c.OtherTrigger));
+                Changed();
+            }
             pending.Add(new PendingEvent(EventKind.TriggerStayed, t.Object, c.Other, t, c.OtherTrigger));
             merged.Add(c);
         }

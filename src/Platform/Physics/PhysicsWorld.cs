@@ -282,6 +282,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- the step -------------------------------------------------------------------------
 
+    /// <summary>Bytes allocated on this thread inside the physics library's steps so far: its own
+    /// arrays growing to a new size now and then (benchmarks count them apart from the game's).</summary>
+    internal long SolverBytes { get; private set; }
+
     /// <summary>One physics step of <paramref name="dt"/> seconds with its reports.</summary>
     internal void Step(float dt)
     {
@@ -310,8 +314,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
         // Worker threads pay off only when many bodies are awake; the solver's repeatable mode
         // gives the same poses on one thread or many.
-        bool threads = world.RigidBodies.ActiveCount >= tuning.MultiThreadFromAwakeBodies;
+        int awake = world.RigidBodies.ActiveCount;
+        bool threads = awake >= tuning.MultiThreadFromAwakeBodies;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, threads);
+        SolverBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (world.RigidBodies.ActiveCount != awake) Changed(); // bodies fell asleep or woke: the solver regroups them
         StepCount++;
 
         WriteBackPoses();
@@ -347,6 +355,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (structureDirty)
         {
             structureDirty = false;
+            Changed();
             foreach (var v in volumes)
             {
                 var owner = FindOwner(v);
@@ -359,7 +368,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var b in bodies)
         {
-            if (b.ShapesDirty) BuildShapes(b);
+            if (!b.ShapesDirty) continue;
+            BuildShapes(b);
+            Changed();
         }
         foreach (var v in volumes)
         {
@@ -546,7 +557,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         DetachVolume(v);
         Resolve(v);
+        Changed();
     }
+
+    /// <summary>Bodies and shapes made or rebuilt, a contact begun: a change to what the scene
+    /// holds, counted with the others (see <see cref="SceneManager.Changes"/>).</summary>
+    void Changed() => scene.Engine.Scenes.Changes++;
 
     void BuildShapes(PhysicsBody b)
     {

@@ -7,7 +7,8 @@ namespace Groundworks.Platform.Physics;
 /// A crane's anti-sway control, on a body hanging from a <see cref="RopeJoint"/> (a hook, a
 /// grab): every physics step it pushes the body sideways towards the point under the rope's top
 /// and against its swinging relative to that point, so a load swung round by the crane follows it
-/// and comes to hang still in about two seconds instead of swinging on for many. The push is a
+/// and comes to hang still within two seconds of the turn's end instead of swinging on for many
+/// (a 90-degree turn of the tower crane: about 1.7 s, empty or with a pillar). The push is a
 /// limited acceleration (<see cref="MaxAcceleration"/>), so a fast turn still leaves a swing to
 /// see; it acts only while the rope is taut, so a load set down on the ground is not dragged.
 /// </summary>
@@ -19,13 +20,13 @@ public sealed class SwayDamper : Component, IPhysicsStepListener
 
     /// <summary>Pull towards the point under the rope's top, per metre off, in m/s² (on top of
     /// gravity's own pull along a rope of any length).</summary>
-    public float Stiffness { get; set; } = 8f;
+    public float Stiffness { get; set; } = 10f;
 
     /// <summary>The damping as a share of the critical damping for the pull and the rope together.</summary>
     public float DampingRatio { get; set; } = 1f;
 
     /// <summary>The largest sideways acceleration it gives, m/s².</summary>
-    public float MaxAcceleration { get; set; } = 8f;
+    public float MaxAcceleration { get; set; } = 20f;
 
     protected internal override void OnEnabled()
     {

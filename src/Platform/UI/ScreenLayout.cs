@@ -43,7 +43,7 @@ public static class ScreenLayout
                 CoverAll(into);
                 into.Add(new UiBlock(root.Name, root, UISystem.ToScreen(full, windowSize), false, Backdrop: true));
             }
-            for (int i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), full, windowSize, into);
+            for (int i = 0; i < root.ChildCount; i++) Walk(root.GetChild(i), full, null, windowSize, into);
         }
         AddAds(AdService.For(engine), windowSize, into);
     }
@@ -71,10 +71,12 @@ public static class ScreenLayout
         into.Clear();
         int w = (int)windowSize.X, h = (int)windowSize.Y;
         float scale = Canvas.ScaleFor(windowSize);
-        foreach (var view in AdService.For(engine).Banners)
+        var views = AdService.For(engine).Banners;
+        for (int i = 0; i < views.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var view = views[i];
             if (!view.IsWanted || view.Size == null) continue;
-            var r = AdPresentation.BannerRect(new BannerDisplay(view.Position, view.Size, view.Label), w, h);
+            var r = AdPresentation.BannerRect(view.Position, view.Size, w, h);
             into.Add(new RectF(r.X / scale, (h - r.Y - r.Height) / scale, r.Width / scale, r.Height / scale));
         }
     }
@@ -85,47 +87,51 @@ public static class ScreenLayout
     {
         if (!o.ActiveInHierarchy) return default;
         var parent = o.Parent == null ? Canvas.ReferenceRect(windowSize) : UISystem.ReferenceRectOf(o.Parent, windowSize);
-        return DrawnUnder(o, parent);
+        return DrawnUnder(o, parent, null);
     }
 
-    static RectF DrawnUnder(SceneObject o, RectF parent)
+    /// <summary>The union of everything shown under an object, in reference units (empty when nothing is).</summary>
+    static RectF DrawnUnder(SceneObject o, RectF parent, RectF? clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return default;
         var rect = o.GetComponent<UIRect>()?.Place(parent) ?? parent;
-        var bounds = Draws(o) ? DrawnRect(o, rect) : default;
-        for (int i = 0; i < o.ChildCount; i++) bounds = Union(bounds, DrawnUnder(o.GetChild(i), rect));
+        var bounds = Draws(o) ? Clip(DrawnRect(o, rect), clip) : default;
+        clip = Scrolls(o, rect, clip);
+        for (int i = 0; i < o.ChildCount; i++) bounds = Union(bounds, DrawnUnder(o.GetChild(i), rect, clip));
         return bounds;
     }
 
-    static void Walk(SceneObject o, RectF parent, Vector2 windowSize, List<UiBlock> into)
+    /// <summary>Walks down to the elements; <paramref name="clip"/> is the visible part of the scroll
+    /// areas above (reference units), outside which nothing shows.</summary>
+    static void Walk(SceneObject o, RectF parent, RectF? clip, Vector2 windowSize, List<UiBlock> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var rect = o.GetComponent<UIRect>()?.Place(parent) ?? parent;
         if (Draws(o))
         {
-            var screen = UISystem.ToScreen(DrawnRect(o, rect), windowSize);
-            if (screen.Width >= windowSize.X * BackdropShare && screen.Height >= windowSize.Y * BackdropShare)
+            var own = UISystem.ToScreen(Clip(DrawnRect(o, rect), clip), windowSize);
+            if (own.Width >= windowSize.X * BackdropShare && own.Height >= windowSize.Y * BackdropShare)
             {
                 CoverAll(into);
-                into.Add(new UiBlock(o.Name, o, screen, false, Backdrop: true));
+                into.Add(new UiBlock(o.Name, o, own, false, Backdrop: true));
                 return;
             }
-            for (int i = 0; i < o.ChildCount; i++) screen = Union(screen, Descendants(o.GetChild(i), rect, windowSize));
-            into.Add(new UiBlock(o.Name, o, screen, false));
+            var drawn = Clip(DrawnRect(o, rect), clip);
+            clip = Scrolls(o, rect, clip);
+            for (int i = 0; i < o.ChildCount; i++) drawn = Union(drawn, DrawnUnder(o.GetChild(i), rect, clip));
+            if (drawn.Width <= 0 || drawn.Height <= 0) return;
+            into.Add(new UiBlock(o.Name, o, UISystem.ToScreen(drawn, windowSize), false));
             return;
         }
-        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), rect, windowSize, into);
+        clip = Scrolls(o, rect, clip);
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), rect, clip, windowSize, into);
     }
 
-    /// <summary>The union of everything drawn under an element's child (empty when nothing is).</summary>
-    static RectF Descendants(SceneObject o, RectF parent, Vector2 windowSize)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return default;
-        var rect = o.GetComponent<UIRect>()?.Place(parent) ?? parent;
-        var bounds = Draws(o) ? UISystem.ToScreen(DrawnRect(o, rect), windowSize) : default;
-        for (int i = 0; i < o.ChildCount; i++) bounds = Union(bounds, Descendants(o.GetChild(i), rect, windowSize));
-        return bounds;
-    }
+    /// <summary>Inside a scroll area only its own rectangle shows.</summary>
+    static RectF? Scrolls(SceneObject o, RectF rect, RectF? clip) =>
+        o.GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } ? (clip is { } c ? Intersection(c, rect) : rect) : clip;
+
+    static RectF Clip(RectF r, RectF? clip) => clip is { } c ? Intersection(r, c) : r;
 
     static void CoverAll(List<UiBlock> into)
     {
@@ -136,7 +142,7 @@ public static class ScreenLayout
     public static bool Draws(SceneObject o)
     {
         if (o.GetComponent<UIImage>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.02f)) return true;
-        return o.GetComponent<UIText>() is { IsActiveAndEnabled: true } text && text.VisibleText.Trim().Length > 0;
+        return o.GetComponent<UIText>() is { IsActiveAndEnabled: true } text && !string.IsNullOrWhiteSpace(text.VisibleText);
     }
 
     /// <summary>An image draws its whole rectangle; a bare text only the part its lines take, placed

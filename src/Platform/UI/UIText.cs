@@ -20,7 +20,13 @@ public sealed class UIText : Component
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set
+        {
+            value ??= "";
+            // A new text is a change to what the scene shows (see SceneManager.Changes).
+            if (!ReferenceEquals(value, text) && Object != null) Engine.Scenes.Changes++;
+            text = value;
+        }
     }
 
     public float FontSize { get; set; } = 28;
@@ -46,12 +52,41 @@ public sealed class UIText : Component
 
     public const float LineHeightFactor = 1.25f;
 
-    /// <summary>The visible characters: the text without rich-text tags when rich text is on.</summary>
-    public string VisibleText => RichText ? RichTextMarkup.Strip(text) : text;
+    /// <summary>The visible characters: the text without rich-text tags when rich text is on.
+    /// Kept until the text changes: layouts ask for it every frame.</summary>
+    public string VisibleText
+    {
+        get
+        {
+            if (!RichText) return text;
+            if (!ReferenceEquals(strippedFrom, text))
+            {
+                stripped = RichTextMarkup.Strip(text);
+                strippedFrom = text;
+            }
+            return stripped;
+        }
+    }
+
+    string? strippedFrom;
+    string stripped = "";
+
+    // The last measure, kept: layouts measure the same text every frame.
+    (string Text, float MaxWidth, float FontSize, bool WordWrap, bool RichText) measuredFor;
+    Vector2 measured;
 
     /// <summary>An estimate of the size the text needs in reference units when its lines may be
     /// at most <paramref name="maxWidth"/> wide (word wrapping on) or as wide as they are.</summary>
     public Vector2 PreferredSize(float maxWidth = float.PositiveInfinity)
+    {
+        var key = (text, maxWidth, FontSize, WordWrap, RichText);
+        if (ReferenceEquals(measuredFor.Text, text) && measuredFor == key) return measured;
+        measured = Measure(maxWidth);
+        measuredFor = key;
+        return measured;
+    }
+
+    Vector2 Measure(float maxWidth)
     {
         float cw = FontSize * CharWidthFactor;
         int perLine = WordWrap && !float.IsInfinity(maxWidth) ? Math.Max(1, (int)(maxWidth / cw)) : int.MaxValue;

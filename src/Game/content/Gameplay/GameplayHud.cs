@@ -106,6 +106,8 @@ public static class GameplayHud
             : UiPieces.Panel(control, "Key", new Vector2(across, 1), new Vector2(0, -15), new Vector2(width, 24),
                 Palette.Night.WithAlpha(0.85f), 6);
         var text = UiPieces.Label(cap, "Text", key, Vector2.Zero, new Vector2(width, 24), fontSize: 16, color: Palette.SiteYellow, bold: true);
+        // A key list shrinks to its cap rather than wrapping a key's name over two lines.
+        text.WordWrap = false;
         cap.AddComponent<KeyCap>(k => { k.action = action; k.label = text; k.maxWidth = maxWidth; });
     }
 
@@ -115,6 +117,7 @@ public static class GameplayHud
         var o = UiPieces.Panel(parent, name, BottomRight, position, size, color.WithAlpha(0.85f), 16);
         UiPieces.Label(o, "Caption", caption, new Vector2(0, -12), size, fontSize: 24, color: Palette.Text, bold: true);
         KeyCap(o, action);
+        o.AddComponent<KeepOffBanners>(); // on a small window the bottom banner reaches the pedals
         return o.AddComponent<ControlButton>(b => b.Action = action);
     }
 
@@ -130,6 +133,7 @@ public static class GameplayHud
         ControlButton brake, bool large)
     {
         var group = Stretched(parent, name);
+        group.AddComponent<KeepOffBanners>();
         var size = large ? new Vector2(150, 150) : new Vector2(110, 110);
         float y = large ? 100 : 80;
         var left = Arrow(group, "SteerLeft", "<", InputAction.SteerLeft, new Vector2(40 + size.X / 2, y), size);
@@ -148,6 +152,7 @@ public static class GameplayHud
     static SceneObject WheelGroup(SceneObject parent, ControlButton throttle, ControlButton reverse, ControlButton brake)
     {
         var group = Stretched(parent, "SteeringWheel");
+        group.AddComponent<KeepOffBanners>();
         var wheel = UiPieces.Panel(group, "Wheel", BottomLeft, new Vector2(150, 130), new Vector2(200, 200),
             Palette.PanelLight.WithAlpha(0.85f), 100);
         UiPieces.Panel(wheel, "Hub", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), Palette.Steel, 35);
@@ -169,6 +174,7 @@ public static class GameplayHud
     static SceneObject TiltGroup(SceneObject parent, ControlButton throttle, ControlButton reverse, ControlButton brake)
     {
         var group = Stretched(parent, "Tilt");
+        group.AddComponent<KeepOffBanners>();
         var card = UiPieces.Panel(group, "TiltHint", BottomLeft, new Vector2(170, 80), new Vector2(280, 90),
             Palette.PanelDark, 14);
         UiPieces.Label(card, "Title", "TILT STEERING", new Vector2(0, 16), new Vector2(260, 30), fontSize: 22,
@@ -220,7 +226,7 @@ public static class GameplayHud
             var card = UiPieces.Panel(column, $"Readout{i}", new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, 30),
                 Palette.PanelDark.WithAlpha(0.8f), 8);
             lines[i] = UiPieces.Label(card, "Text", "", new Vector2(4, 0), new Vector2(ColumnWidth - 20, 26), fontSize: 19,
-                color: i == 0 ? Palette.Text : i == GuideLine ? Palette.SiteYellow : Palette.TextDim, alignment: TextAlignment.Left);
+                color: i == 0 ? Palette.Text : i is GuideLine or HintLine ? Palette.SiteYellow : Palette.TextDim, alignment: TextAlignment.Left);
             if (i > 0) card.SetActive(false); // shown by the read-out when its line has something to say
         }
         return (column, badge, number, timer, lines);
@@ -249,9 +255,10 @@ public static class GameplayHud
         return o;
     }
 
-    /// <summary>The read-out's lines: speed, rope, load count, the placement guide, progress.</summary>
-    public const int ReadoutLineCount = 5;
-    public const int SpeedLine = 0, RopeLine = 1, LoadLine = 2, GuideLine = 3, ProgressLine = 4;
+    /// <summary>The read-out's lines: speed, rope, load count, the placement guide, the crane's
+    /// moves towards the place, progress.</summary>
+    public const int ReadoutLineCount = 6;
+    public const int SpeedLine = 0, RopeLine = 1, LoadLine = 2, GuideLine = 3, HintLine = 4, ProgressLine = 5;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 }

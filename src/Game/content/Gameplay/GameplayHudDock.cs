@@ -15,15 +15,14 @@ namespace Groundworks.Game.Content.Gameplay;
 /// picture (or the buttons), under a top banner;</item>
 /// <item>the row of machine overlays stands at the bottom, between the steering and the pedals,
 /// over the bottom banner, and shrinks when it does not fit;</item>
-/// <item>the skip buttons stand over the pedals; the modal cards (pause, completion, how to play)
-/// move up or down off a banner; the ad countdowns stand beside the modal cards.</item>
+/// <item>the skip buttons stand over the pedals; the ad countdowns stand beside the modal cards
+/// (which keep off the banners themselves, <see cref="KeepOffBanners"/>).</item>
 /// </list>
 /// </summary>
 public sealed class GameplayHudDock : UILayout
 {
     public const float Margin = 12f;
     const float Gap = 12f;
-    const float MinRowScale = 0.55f;
 
     public SceneObject? cardColumn;
     public SceneObject? picture;
@@ -32,10 +31,24 @@ public sealed class GameplayHudDock : UILayout
     public SceneObject[] pedals = [];
     public SceneObject? overlayRow;
     public SceneObject[] skipButtons = [];
-    public SceneObject[] modalCards = [];
-    public SceneObject[] countdowns = [];
 
     readonly List<RectF> banners = new();
+
+    static GameplayHudDock? registered;
+
+    /// <summary>The scene's dock, for the cameras that keep the work clear of its cards.</summary>
+    public static GameplayHudDock? instance => Alive(registered);
+
+    protected override void OnCreate() => registered = this;
+
+    /// <summary>Where the cards and notices shown now end, in window pixels from the top (0 when
+    /// none is shown): a long card with a notice under it can reach past <see cref="TopReserve"/>.</summary>
+    public float CardsBottom(Vector2 windowSize)
+    {
+        if (cardColumn is not { ActiveInHierarchy: true } column) return 0;
+        var drawn = ScreenLayout.DrawnBounds(column, windowSize);
+        return drawn.Width <= 0 || drawn.Height <= 0 ? 0 : UISystem.ToScreen(drawn, windowSize).YMax;
+    }
 
     /// <summary>How much of the top of the screen the cards and notices may take (reference units).</summary>
     public const float TopReserve = 210f;
@@ -50,7 +63,7 @@ public sealed class GameplayHudDock : UILayout
         float scale = Canvas.ScaleFor(windowSize);
         var screen = Canvas.ReferenceRect(windowSize);
         float bannerHeight = 50f / scale; // the driving banner's place at the bottom, in reference units
-        float bottom = Margin + bannerHeight + Gap + MachineOverlays.PanelHeight + Gap;
+        float bottom = Margin + bannerHeight + Gap + MachineOverlays.PanelHeight * KeyZoom(windowSize) + Gap;
         float top = screen.Height - TopReserve;
         float left = Margin * 2, right = screen.Width - Margin * 2 - (picture ? GameplayPanels.PictureSize.X + Gap : 0);
         return UISystem.ToScreen(new RectF(left, bottom, right - left, top - bottom), windowSize);
@@ -64,11 +77,9 @@ public sealed class GameplayHudDock : UILayout
         var screen = Canvas.ReferenceRect(windowSize);
         ScreenLayout.WantedBanners(Engine, windowSize, banners);
         PlaceCards(screen, windowSize);
-        var (left, right, pedalsTop) = BottomCorners(screen, windowSize);
-        PlaceOverlayRow(screen, left, right);
+        var (left, right, pedalsTop, cornersTop) = BottomCorners(screen, windowSize);
+        PlaceOverlayRow(screen, left, right, cornersTop);
         PlaceSkipButtons(pedalsTop);
-        foreach (var card in modalCards) MoveOffBanners(card, windowSize);
-        PlaceCountdowns(screen);
     }
 
     /// <summary>The column of cards: centred on the screen where the dashboard and the picture leave
@@ -78,9 +89,7 @@ public sealed class GameplayHudDock : UILayout
         if (cardColumn?.GetComponent<UIRect>() is not { } rect) return;
         float lo = Margin + GameplayHud.ColumnWidth + Gap;
         float hi = screen.Width - Margin - Gap - TopRightWidth(windowSize);
-        float width = GameplayPanels.CardWidth;
-        float scale = Math.Clamp((hi - lo) / width, MinRowScale, 1f);
-        float half = width * scale / 2;
+        float half = GameplayPanels.CardWidth / 2;
         float centre = Math.Clamp(screen.Width / 2, lo + half, MathF.Max(lo + half, hi - half));
         float top = Margin;
         foreach (var b in banners)
@@ -90,7 +99,6 @@ public sealed class GameplayHudDock : UILayout
         }
         rect.Anchor(0.5f, 1);
         rect.AnchoredPosition = new Vector2(centre - screen.Width / 2, -top);
-        cardColumn.LocalScale = new Vector3(scale, scale, 1);
     }
 
     /// <summary>How far from the right edge the buttons and the picture reach into the top of the screen.</summary>
@@ -109,14 +117,19 @@ public sealed class GameplayHudDock : UILayout
         }
     }
 
-    /// <summary>Where the steering ends on the left, where the pedals begin on the right, and how high they reach.</summary>
-    (float Left, float Right, float PedalsTop) BottomCorners(RectF screen, Vector2 windowSize)
+    /// <summary>Where the steering ends on the left, where the pedals begin on the right, how high
+    /// the pedals reach and how high either corner reaches.</summary>
+    (float Left, float Right, float PedalsTop, float CornersTop) BottomCorners(RectF screen, Vector2 windowSize)
     {
-        float left = 0, right = screen.Width, top = 0;
+        float left = 0, right = screen.Width, top = 0, corners = 0;
         if (steering != null)
         {
             var r = ScreenLayout.DrawnBounds(steering, windowSize);
-            if (r.Width > 0) left = r.XMax;
+            if (r.Width > 0)
+            {
+                left = r.XMax;
+                corners = r.YMax;
+            }
         }
         foreach (var pedal in pedals)
         {
@@ -125,20 +138,35 @@ public sealed class GameplayHudDock : UILayout
             right = MathF.Min(right, r.X);
             top = MathF.Max(top, r.YMax);
         }
-        return (left, right, top);
+        return (left, right, top, MathF.Max(corners, top));
     }
 
     /// <summary>The overlays' row: between the steering and the pedals, over any banner at the
-    /// bottom, centred where it can be, shrunk where it must.</summary>
-    void PlaceOverlayRow(RectF screen, float left, float right)
+    /// bottom, centred where it can be; where the row is wider than the room, the panels stack.</summary>
+    void PlaceOverlayRow(RectF screen, float left, float right, float cornersTop)
     {
         if (overlayRow?.GetComponent<UIRect>() is not { } rect || overlayRow.GetComponent<UIStack>() is not { } stack) return;
         float lo = left + Gap, hi = right - Gap;
+        // A panel wider than the room between the corners goes over them, across the whole width.
+        float above = 0;
+        if (WidestPanel(overlayRow) > hi - lo)
+        {
+            lo = Margin;
+            hi = screen.Width - Margin;
+            above = cornersTop + Gap;
+        }
+        // The stack measured itself before the dock: a row that does not fit goes up as a column next time round.
+        bool fits = (stack.Horizontal ? stack.ContentSize.X : RowWidth(overlayRow, stack.Spacing)) <= hi - lo;
+        if (stack.Horizontal != fits)
+        {
+            stack.Horizontal = fits;
+            stack.Align = fits ? 0 : 0.5f;
+            stack.Arrange(default);
+        }
         float width = MathF.Max(1, stack.ContentSize.X);
-        float scale = Math.Clamp((hi - lo) / width, MinRowScale, 1f);
-        float half = width * scale / 2;
+        float half = width / 2;
         float centre = Math.Clamp(screen.Width / 2, lo + half, MathF.Max(lo + half, hi - half));
-        float bottom = Margin;
+        float bottom = MathF.Max(Margin, above);
         foreach (var b in banners)
         {
             bool atBottom = b.Y <= 1;
@@ -146,8 +174,39 @@ public sealed class GameplayHudDock : UILayout
         }
         rect.Anchor(0.5f, 0);
         rect.AnchoredPosition = new Vector2(centre - screen.Width / 2, bottom);
-        overlayRow.LocalScale = new Vector3(scale, scale, 1);
     }
+
+    static float WidestPanel(SceneObject row)
+    {
+        float widest = 0;
+        for (int i = 0; i < row.ChildCount; i++)
+        {
+            var child = row.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<UIRect>() is { } r) widest = MathF.Max(widest, r.Size.X);
+        }
+        return widest;
+    }
+
+    /// <summary>How wide the shown panels would be side by side.</summary>
+    static float RowWidth(SceneObject row, float spacing)
+    {
+        float width = 0;
+        int shown = 0;
+        for (int i = 0; i < row.ChildCount; i++)
+        {
+            var child = row.GetChild(i);
+            if (!child.ActiveSelf || child.GetComponent<UIRect>() is not { } r) continue;
+            width += r.Size.X + (shown++ > 0 ? spacing : 0);
+        }
+        return width;
+    }
+
+    /// <summary>The smallest a window may draw the machines' keys (pixels per reference unit)
+    /// before they are drawn larger than the window's scale, to stay readable.</summary>
+    public const float ReadableScale = 0.62f;
+
+    /// <summary>How much larger than built the keys are drawn on a window of this size.</summary>
+    public static float KeyZoom(Vector2 windowSize) => Math.Clamp(ReadableScale / Canvas.ScaleFor(windowSize), 1f, 1.6f);
 
     void PlaceSkipButtons(float pedalsTop)
     {
@@ -159,36 +218,4 @@ public sealed class GameplayHudDock : UILayout
         }
     }
 
-    /// <summary>A modal card goes up off a banner at the bottom, or down off one at the top.</summary>
-    void MoveOffBanners(SceneObject card, Vector2 windowSize)
-    {
-        if (card.GetComponent<UIRect>() is not { } rect) return;
-        rect.AnchoredPosition = Vector2.Zero;
-        if (!card.ActiveInHierarchy || banners.Count == 0) return;
-        var screen = Canvas.ReferenceRect(windowSize);
-        var r = UISystem.ReferenceRectOf(card, windowSize);
-        float lowest = r.Y, highest = r.YMax;
-        foreach (var b in banners)
-        {
-            if (ScreenLayout.Intersection(b, r) is not { Width: > 0 }) continue;
-            if (b.Y <= 1) lowest = MathF.Max(lowest, b.YMax + Gap);
-            else highest = MathF.Min(highest, b.Y - Gap);
-        }
-        float up = lowest - r.Y, down = r.YMax - highest;
-        float shift = up > 0 ? up : down > 0 ? -down : 0;
-        // Never off the screen: a card that cannot clear both banners keeps clear of the bottom one.
-        shift = Math.Clamp(shift, -r.Y, screen.Height - r.YMax);
-        rect.AnchoredPosition = new Vector2(0, shift);
-    }
-
-    /// <summary>The ad countdowns stand right of the middle, beside a modal card.</summary>
-    void PlaceCountdowns(RectF screen)
-    {
-        foreach (var c in countdowns)
-        {
-            if (c.GetComponent<UIRect>() is not { } rect) continue;
-            rect.Anchor(1, 0.5f);
-            rect.AnchoredPosition = new Vector2(-Margin * 8, 0);
-        }
-    }
 }

@@ -184,6 +184,7 @@ public static class GameplayPanels
         panel.AddComponent<UIRect>(r => r.Stretch());
         UiPieces.Backdrop(panel, "Dim", Palette.Night.WithAlpha(0.55f));
         var card = UiPieces.Panel(panel, "Card", Centre, Vector2.Zero, size, Palette.PanelDark, 18);
+        card.AddComponent<KeepOffBanners>(); // the banners over a modal panel sit at its edges
         UiPieces.Label(card, "Title", title, new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), fontSize: 44,
             color: Palette.SiteYellow, bold: true);
         panel.SetActive(false);
@@ -270,14 +271,21 @@ public static class GameplayPanels
         card.AddComponent<CompletionTime>(t => t.label = time);
         var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, -30),
             new Vector2(300, 64), next));
-        Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
-        Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        var replay = Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        var menu = Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        card.AddComponent<CompletionCardFit>(f =>
+        {
+            f.next = nextButton.Object;
+            f.texts = [.. Enumerable.Range(0, card.ChildCount).Select(card.GetChild).Where(c => c.Name is "Title" or "Reward" or "Message" or "Paid" or "TimeTaken")];
+            f.buttons = [replay.Object, menu.Object];
+        });
         return (card.Parent!, nextButton.Object);
     }
 
     static (SceneObject Panel, UIText Digit) Countdown(SceneObject canvas, string name)
     {
-        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
+        // Right of the modal cards (which are 600 wide at most and centred).
+        var panel = UiPieces.Panel(canvas, name, new Vector2(1, 0.5f), new Vector2(-96, 0), new Vector2(220, 120), Palette.Night.WithAlpha(0.92f), 18);
         UiPieces.Label(panel, "Caption", "Ad in", new Vector2(0, 34), new Vector2(240, 34), fontSize: 22, color: Palette.TextDim);
         var digit = UiPieces.Label(panel, "Digit", "3", new Vector2(0, -14), new Vector2(200, 70), fontSize: 56,
             color: Palette.SiteYellow, bold: true);

@@ -3,6 +3,7 @@ using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Rendering;
 using Groundworks.Platform.UI;
 using Groundworks.Platform.Vehicles;
@@ -61,8 +62,6 @@ public static class GameplayScene
             d.pedals = hud.Pedals.Select(p => p.Object).ToArray();
             d.overlayRow = overlayRow;
             d.skipButtons = [panels.SkipButton, panels.SkipButtonTwo];
-            d.modalCards = panels.ModalCards;
-            d.countdowns = [panels.CountdownA, panels.CountdownB];
         });
 
         // ---- cameras ----
@@ -72,7 +71,14 @@ public static class GameplayScene
         var chase = driveCamObject.AddComponent<ChaseCamera>(c => { c.Distance = 10f; c.Height = 4.5f; c.PitchAngle = 4f; });
         var watch = scene.CreateObject("WorkWatch").AddComponent<WorkWatch>();
         hud.ObjectiveArrow.watch = watch;
-        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn];
+        hud.ObjectiveArrow.keepClearOf = [panels.CardColumn, overlayRow];
+        hud.ObjectiveArrow.covers = [panels.CardColumn, overlayRow, hud.Dashboard, panels.PictureInPicture, .. panels.TopButtons, hud.SteeringGroups,
+            .. hud.Pedals.Select(p => p.Object)];
+        // The ad countdowns stand beside the modal cards, and keep off them and the banners where a small window brings them together.
+        foreach (var countdown in new[] { panels.CountdownA, panels.CountdownB })
+            countdown.AddComponent<KeepOffBanners>(k => { k.Avoid = panels.ModalCards; k.ArrangeOrder = 35; });
+        watch.Object.AddComponent<ViewClearance>(v => v.watch = watch);
+        watch.Object.AddComponent<ViewCycle>(v => v.watch = watch);
         // The lens rides on the chase camera's object and frames the work from its pose.
         var lensObject = scene.CreateObject("DriveLens", driveCamObject);
         var driveView = lensObject.AddComponent<Camera>(c => c.FieldOfView = 60f);
@@ -116,7 +122,7 @@ public static class GameplayScene
             g.txtMissiong = panels.MissionText;
             g.panelMissiong = panels.MissionPanel;
             g.txtwrite = panels.MissionWriter;
-            g.missions2 = LevelTexts.MissionTexts;
+            g.missions2 = LevelTexts.WithKeys(LevelTexts.MissionTexts, FirstKey(scene));
             g.adspanelf = panels.CountdownA;
             g.adstxts = panels.CountdownAText;
             g.adspanelft = panels.CountdownB;
@@ -139,7 +145,7 @@ public static class GameplayScene
             t.panelMission = panels.BriefingPanel;
             t.textwritt = panels.BriefingWriter;
             t.txtMission = panels.BriefingText;
-            t.missions1 = LevelTexts.Briefings;
+            t.missions1 = LevelTexts.WithKeys(LevelTexts.Briefings, FirstKey(scene));
             t.CutseenLvl3 = openings.CutScene;
         });
 
@@ -149,7 +155,7 @@ public static class GameplayScene
             r.speedLine = hud.ReadoutLines[GameplayHud.SpeedLine];
             r.ropeLine = hud.ReadoutLines[GameplayHud.RopeLine];
             r.loadLine = hud.ReadoutLines[GameplayHud.LoadLine];
-            r.otherLines = [hud.ReadoutLines[GameplayHud.GuideLine], hud.ReadoutLines[GameplayHud.ProgressLine]];
+            r.otherLines = [hud.ReadoutLines[GameplayHud.GuideLine], hud.ReadoutLines[GameplayHud.ProgressLine], hud.ReadoutLines[GameplayHud.HintLine]];
         });
 
         var registries = scene.CreateObject("Registries");
@@ -218,6 +224,13 @@ public static class GameplayScene
         var spawnPoint = scene.CreateObject("Spawner");
         spawnPoint.Position = GameplaySite.SpawnPoint;
         spawnPoint.AddComponent<Spawner>(s => s.car = VehicleList.Templates);
+    }
+
+    /// <summary>The first key the bindings table gives an action now, as the texts name it.</summary>
+    static Func<InputAction, string> FirstKey(Scene scene)
+    {
+        var bindings = InputBindings.Of(scene.Engine);
+        return action => bindings.KeysOf(action) is { Count: > 0 } keys ? Bindings.KeyName(keys[0]) : "";
     }
 
     /// <summary>"Level Two" element 1: the hint shown with the machine view.</summary>

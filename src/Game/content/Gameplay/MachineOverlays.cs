@@ -52,6 +52,8 @@ public static class MachineOverlays
         row = scene.CreateObject("OverlayRow", canvas);
         row.AddComponent<UIRect>(r => { r.Anchor(0.5f, 0); r.AnchoredPosition = new Vector2(0, 60); r.Size = new Vector2(100, PanelHeight); });
         row.AddComponent<UIStack>(st => { st.Horizontal = true; st.Spacing = 10; st.Align = 0; });
+        // On a small window the keys are drawn larger than the window's scale would, to stay readable.
+        row.AddComponent<UIZoom>(z => z.FactorFor = GameplayHudDock.KeyZoom);
         return
         [
             Overlay(row, 0, "BUCKET ARM", [ArmUp, ArmDown, BucketOut, BucketIn]),

@@ -6,10 +6,10 @@ using Groundworks.Platform.UI;
 namespace Groundworks.Game.Content.Gameplay;
 
 /// <summary>
-/// Way-finding: while the current objective is off the screen, an arrow at the edge of the part of
-/// the screen the HUD leaves free points towards it, with how far it is ("42 m"). It goes when the
-/// objective is on screen, when there is no objective (nothing is said, nothing is logged), and
-/// while the player has no controls.
+/// Way-finding: while the current objective is off the screen or hidden under a part of the HUD, an
+/// arrow at the edge of the part of the screen the HUD leaves free points towards it, with how far
+/// it is ("42 m"). It goes when the objective is in view, when there is no objective (nothing is
+/// said, nothing is logged), and while the player has no controls.
 /// </summary>
 public sealed class ObjectiveArrow : UILayout
 {
@@ -26,6 +26,9 @@ public sealed class ObjectiveArrow : UILayout
     /// <summary>Columns of the HUD that may reach into the free part of the screen (the cards with
     /// their notices): the arrow moves off them towards the middle.</summary>
     public Platform.Core.SceneObject[] keepClearOf = [];
+
+    /// <summary>The parts of the HUD an objective on the screen can be hidden under.</summary>
+    public Platform.Core.SceneObject[] covers = [];
 
     readonly string[] metres = new string[1000];
 
@@ -63,6 +66,34 @@ public sealed class ObjectiveArrow : UILayout
         return at;
     }
 
+    /// <summary>True when the point shows under one of the HUD's parts.</summary>
+    bool Covered(ScreenProjection projection, Vector3 point, Vector2 windowSize)
+    {
+        if (!projection.TryProject(point, out var pixel)) return false;
+        foreach (var o in covers)
+        {
+            if (o != null && CoveredBy(o, pixel, windowSize, 3)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A holder that draws nothing itself (a column of cards) covers only where its
+    /// shown parts are, not the gaps between them.</summary>
+    static bool CoveredBy(Platform.Core.SceneObject o, Vector2 pixel, Vector2 windowSize, int depth)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        if (depth > 0 && !ScreenLayout.Draws(o))
+        {
+            for (int i = 0; i < o.ChildCount; i++)
+            {
+                if (CoveredBy(o.GetChild(i), pixel, windowSize, depth - 1)) return true;
+            }
+            return false;
+        }
+        var r = UISystem.ToScreen(ScreenLayout.DrawnBounds(o, windowSize), windowSize);
+        return r.Width > 0 && pixel.X >= r.X && pixel.X <= r.XMax && pixel.Y >= r.Y && pixel.Y <= r.YMax;
+    }
+
     /// <summary>Where on the screen (pixels) the arrow goes, which way it points and the distance, or false for no arrow.</summary>
     bool Point(Vector2 windowSize, out Vector2 at, out float heading, out int metresAway)
     {
@@ -72,7 +103,7 @@ public sealed class ObjectiveArrow : UILayout
         if (watch == null || !watch.ControlsShown || watch.View is not { } view || watch.Objective is not { } objective ||
             watch.Focus is not { } focus) return false;
         var projection = ScreenProjection.Of(view, windowSize);
-        if (projection.Sees(objective.Point, OnScreenInset)) return false;
+        if (projection.Sees(objective.Point, OnScreenInset) && !Covered(projection, objective.Point, windowSize)) return false;
         var direction = projection.DirectionFromCentre(objective.Point);
         if (direction == Vector2.Zero) return false;
         // From the middle of the free part of the screen out to its edge, a little inside it.

@@ -18,8 +18,8 @@ public sealed class WorkWatch : Component
 {
     const float RescanSeconds = 1f;
 
-    readonly List<Grabber> hooks = new();
-    readonly List<Crain> grabs = new();
+    readonly List<Grabber> hooks = new(8); // room for every hook of a level: the rescans allocate nothing
+    readonly List<Crain> grabs = new(8);
     float sinceScan = RescanSeconds;
 
     /// <summary>The crane overlay's index among the registry's control overlays.</summary>

@@ -94,6 +94,8 @@ public static class Level0
             a.CamZoom = postBeacon;
             a.GatDemo = RampsUp(transport.Root, empty);
             a.GatDemo.AddComponent<StageDoneToast>(t => t.text = "Loader aboard!");
+            // The loader is on the deck: the deck's marker has done its work.
+            a.GatDemo.AddComponent<StageMarkers>(m => m.hide = [deckBeacon]);
             a.GateAnimOFF = deckBeacon;
             a.OrignalLocal = [LevelKit.Group(loader.Root, "WorkLook"), Lashings(loader.Root)];
             a.lvloneposfinal = transport.RidePoint;

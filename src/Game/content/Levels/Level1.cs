@@ -145,7 +145,14 @@ public static class Level1
                 l.LoderCam = loaderCam;
                 l.stuffAfterTimeline = [craneStage, .. beacons];
             });
-            loader.Root.AddComponent<LoaderTally>(t => t.bucket = bucket);
+            loader.Root.AddComponent<LoaderTally>(t =>
+            {
+                t.bucket = bucket;
+                t.bucketZone = loader.BucketZone;
+                t.dropZone = dropZone.GetComponent<BoxVolume>();
+                var keys = InputBindings.Of(site.Engine).KeysOf(InputAction.ArmUp);
+                t.armUpKey = keys.Count > 0 ? Bindings.KeyName(keys[0]) : "";
+            });
             var hook = crane.Hook;
             hook.SandDriveScript = drive;
             hook.FinishPointlvlt = gate;
@@ -153,13 +160,15 @@ public static class Level1
             hook.SandOnTruck = [Tarp(truck), LevelKit.Group(truck, "OpenBed")];
             hook.SandTruckCam = [crane.View];
             hook.renderPanelCam = hookCamera;
-            // A panel on the hook lights the drop beacon over the truck; the last drop puts it out
-            // (and shows the gate's, which the release shows too). Each heap's beacon rides on its
-            // last piece, so it goes when the heap is cleared; the hook has no other beacons to switch.
+            // The drop beacon over the truck stands while the hook carries scrap, a panel or a
+            // bundle; the last drop shows the gate's (which the release shows too). Each heap's
+            // beacon rides on its last piece, so it goes when the heap is cleared; the hook has no
+            // other beacons to switch.
             var spare = LevelKit.Group(site, "SpareMarkers", active: false);
-            hook.AllStuff = [gateBeacon, dropBeacon, spare];
+            hook.AllStuff = [gateBeacon, spare, spare];
             hook.Planefalse = LevelKit.Group(site, "ScrapTally");
-            hook.ArowAnim = [spare, dropBeacon, spare];
+            hook.ArowAnim = [spare, spare, spare];
+            craneStage.AddComponent<ShownWhileCarried>(s => { s.marker = dropBeacon; s.hook = hook; });
         });
     }
 

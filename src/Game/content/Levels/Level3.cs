@@ -101,8 +101,8 @@ public static class Level3
         // coming tells how the last one left its strip.
         var wetTally = stack.AddComponent<StripProgress>(p => { p.pieces = wetPieces; p.verb = "Wet"; });
         wetTally.Enabled = false; // the tanker's read-out is its own (below); this one only counts for the notice
-        var pourTally = mixer.AddComponent<StripProgress>(p => { p.pieces = pourPieces; p.verb = "Poured"; });
-        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.pendingTag = "untag"; p.verb = "Rolled"; });
+        var pourTally = mixer.AddComponent<StripProgress>(p => { p.pieces = pourPieces; p.doneChild = StripProgress.DoneChildFor(RoadWorkKind.Pour); p.verb = "Poured"; });
+        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.verb = "Rolled"; });
         mixer.AddComponent<StageDoneToast>(t => { t.text = "Strip A wet"; t.strip = wetTally; });
         roller.AddComponent<StageDoneToast>(t => { t.text = "Concrete poured"; t.strip = pourTally; });
         stack.AddComponent<StageDoneToast>(t => { t.text = "Road rolled"; t.strip = rollTally; });

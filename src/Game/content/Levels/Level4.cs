@@ -124,7 +124,7 @@ public static class Level4
         var roller = Roller(site, flag, painter, paintStrip, [patch, flagBeacon]);
         roller.SetParent(rollerStage, keepWorldPose: true);
         roller.SetActive(true);
-        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.pendingTag = "untag"; p.verb = "Rolled"; });
+        var rollTally = roller.AddComponent<StripProgress>(p => { p.pieces = rollPieces; p.verb = "Rolled"; });
         painter.AddComponent<StripProgress>(p => { p.pieces = paintPieces; p.verb = "Painted"; });
         pitSet.AddComponent<StageDoneToast>(t => t.text = "Road clear: ten rocks aboard");
         junk.View.AddComponent<StageDoneToast>(t => t.text = "Parked under the junk crane");

@@ -77,15 +77,21 @@ public static class LevelCrane
         var view = LevelKit.Group(site, name + "View", mast + new Vector3(-4, 15, -30), active: false);
         view.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 55; });
         view.AddComponent<RenderCamera>(r => r.targetCam = piece.Hook);
-        var (cross, outline) = LoadGuide.BuildPieces(site);
-        piece.Root.AddComponent<LoadGuide>(g => { g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline; });
         // The crane overlay's turn keys say which way they move the hook on the screen.
+        TurnCaptions? turns = null;
         if (Level.LevelManager.instance?.SndControllers is { Length: > WorkWatch.CraneOverlay } overlays &&
-            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } turns)
+            overlays[WorkWatch.CraneOverlay]?.GetComponent<TurnCaptions>() is { } captions)
         {
+            turns = captions;
             turns.pivot = piece.Crane.Object;
             turns.load = zone;
         }
+        var (cross, outline) = LoadGuide.BuildPieces(site);
+        piece.Root.AddComponent<LoadGuide>(g =>
+        {
+            g.hook = hook; g.load = zone; g.cross = cross; g.outline = outline;
+            g.turns = turns; g.trolley = true;
+        });
         return new Parts(piece.Root, piece.Crane, hook, piece.Hook, view);
     }
 
@@ -109,10 +115,12 @@ public static class LevelCrane
         for (float yaw = fromYaw - 10; yaw <= toYaw + 10.01f; yaw += 10f) work.Add(OnCircle(mast, yaw, 0, TowerCranePiece.TrolleyReach + 1.5f));
         // A long lens from farther off: the hook's way near the camera does not swell over the screen.
         if (crane.View.GetComponent<Camera>() is { } lens) lens.FieldOfView = 42f;
+        var close = CloseView(site, crane.HookBody, crane.Crane.Object, "CraneCloseView");
         crane.View.AddComponent<StageFraming>(f =>
         {
             f.points = StageFraming.AroundWork(site, work, CarryHeight);
             f.picture = picture;
+            f.closeView = close;
         });
     }
 
@@ -128,6 +136,16 @@ public static class LevelCrane
         cam.AddComponent<Camera>(c => { c.FieldOfView = 58f; c.NearClip = 0.3f; c.TargetPanel = panel; c.Enabled = panel != null; });
         cam.AddComponent<PanelCameraTakeover>();
         cam.AddComponent<HookPicture>(h => { h.hook = crane.HookBody; h.pivot = crane.Crane.Object; });
+        return cam;
+    }
+
+    /// <summary>The close view the camera key swaps in for a crane's standing view: a camera
+    /// riding over the load, a little towards the crane, looking down past it (hidden until asked for).</summary>
+    public static SceneObject CloseView(SceneObject site, SceneObject load, SceneObject turning, string name)
+    {
+        var cam = LevelKit.Group(site, name, site.InverseTransformPoint(load.Position), active: false);
+        cam.AddComponent<Camera>(c => { c.Depth = 8; c.FieldOfView = 60f; });
+        cam.AddComponent<HookPicture>(h => { h.hook = load; h.pivot = turning; h.above = 8f; h.back = 9f; });
         return cam;
     }
 

@@ -58,21 +58,26 @@ public static class LevelJunkCrane
         // the part of the screen the HUD leaves free.
         var work = new List<Vector3>();
         foreach (float slew in scrapSlews) work.Add(LevelCrane.OnCircle(turret, slew, 0, scrapRadius));
-        work.Add(LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius));
+        // The truck under it, all of it: its bed and cab lie some metres round the bay's middle.
+        var bay = LevelCrane.OnCircle(turret, Level4.TruckSlew, 0, Level4.TruckRadius);
+        foreach (var round in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ }) work.Add(bay + round * 3.5f);
         work.Add(turret);
-        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; });
+        var close = LevelCrane.CloseView(site, crane.Grab, crane.Turret, "JunkCraneCloseView");
+        view.AddComponent<StageFraming>(f => { f.points = StageFraming.AroundWork(site, work, 4.5f); f.picture = false; f.closeView = close; });
         // The truck's dump body and the view key give way to the junk crane's own keys while it works.
         view.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.hide = [2, 6]; c.show = [MachineOverlays.JunkCrane]; });
         view.AddComponent<StageMarkers>(m => m.show = scrapBeacons);
+        TurnCaptions? turns = null;
         if (LevelManager.instance?.SndControllers is { Length: > MachineOverlays.JunkCrane } overlays &&
-            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } turns)
+            overlays[MachineOverlays.JunkCrane]?.GetComponent<TurnCaptions>() is { } captions)
         {
+            turns = captions;
             turns.pivot = crane.Turret;
             turns.load = crane.Grab;
         }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
         var (cross, outline) = LoadGuide.BuildPieces(site);
-        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; });
+        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; g.turns = turns; });
         var done = view.AddComponent<Grabber>(g =>
         {
             g.limitSpeed = 1f;

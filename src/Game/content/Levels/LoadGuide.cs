@@ -23,7 +23,9 @@ public sealed class LoadGuide : Component
     /// <summary>How close to the place's top a load must come for a miss beside it to count as a near miss.</summary>
     const float NearMissHeight = 0.4f;
     /// <summary>How far off a miss may be to count as a near one.</summary>
-    const float NearMissReach = 6f;
+    const float NearMissReach = 3f;
+    /// <summary>A load still swinging or on its way across (m/s) is not being set down yet.</summary>
+    const float SettingDownSpeed = 1f;
     /// <summary>How high the load must go again before a new near miss is told.</summary>
     const float Rearm = 1.5f;
 
@@ -36,8 +38,18 @@ public sealed class LoadGuide : Component
     /// <summary>The cross-hair and the outline, shown only while a load is carried to a place.</summary>
     public SceneObject? cross, outline;
 
-    bool armed = true;
-    readonly string[] words = new string[1];
+    /// <summary>The crane overlay's turn keys (their pivot is the crane's turning part): the hint
+    /// line names the key that turns the load towards its place, as the keys are captioned now.</summary>
+    public TurnCaptions? turns;
+
+    /// <summary>True when the crane has a trolley, so the hint also says how far in or out.</summary>
+    public bool trolley;
+
+    /// <summary>Set once a carried load has been high over the place, so a pick-up beside it
+    /// or a swing past it low down is no near miss.</summary>
+    bool armed;
+    Vector3 lastAt;
+    float speed;
 
     public bool Carrying => hook is { IsActiveAndEnabled: true } h ? h.z == 1 || h.k > 0 : grab is { IsActiveAndEnabled: true, n: 1 };
 
@@ -58,9 +70,13 @@ public sealed class LoadGuide : Component
         {
             Show(false);
             MachineReadout.instance?.Write(MachineReadout.GuideLine, "");
-            armed = true;
+            MachineReadout.instance?.Write(MachineReadout.HintLine, "");
+            armed = false;
             return;
         }
+        var now = load.Position;
+        speed = Time.DeltaTime > 0 ? Vector3.Distance(now, lastAt) / Time.DeltaTime : 0;
+        lastAt = now;
         Measure(zone, load);
         Show(true);
         var at = load.Position;
@@ -70,6 +86,7 @@ public sealed class LoadGuide : Component
         outline!.SetPositionAndRotation(new Vector3(centre.X, bottom + 0.05f, centre.Z), Flat(zone.Object.Rotation));
         FitOutline(outline, zone.Size.X * zone.Object.LossyScale.X, zone.Size.Z * zone.Object.LossyScale.Z);
         MachineReadout.instance?.Write(MachineReadout.GuideLine, Words());
+        MachineReadout.instance?.Write(MachineReadout.HintLine, Over ? "" : Hint(centre));
         NearMiss();
     }
 
@@ -101,19 +118,72 @@ public sealed class LoadGuide : Component
         var (across, along, up) = Offset;
         float gap = MathF.Sqrt(across * across + along * along);
         string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "left" : "right") : (along > 0 ? "far" : "near");
+        // The words change only when what they say does (tenths of a metre): not made every frame.
+        int upKey = up > 0.05f ? Tenths(up) : -1;
+        var key = Over ? (true, Place, "", 0, upKey) : (false, Place, side, Tenths(gap), upKey); // over the place, the gap is not told
+        if (key == wordsFor && shownWords != null) return shownWords;
         string height = up > 0.05f ? $"{Metres(up)} up" : "down";
-        return Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+        shownWords = Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
+        wordsFor = key;
+        return shownWords;
     }
+
+    (bool, ObjectiveMarker?, string, int, int) wordsFor;
+    string? shownWords;
+
+    static int Tenths(float m) => (int)MathF.Round(MathF.Abs(m) * 10f, MidpointRounding.AwayFromZero); // as "0.0" rounds
+
+    /// <summary>Smallest turn (degrees) and trolley run (metres) the hint bothers to name.</summary>
+    const float TurnTolerance = 1f, TrolleyTolerance = 0.3f;
+
+    /// <summary>The crane's moves that bring the load over its place: "Turn > 12°, out 2.1 m".</summary>
+    string Hint(Vector3 place)
+    {
+        if (turns?.pivot is not { IsDestroyed: false } pivot || load == null) return "";
+        var axis = pivot.Up;
+        var centre = pivot.Position;
+        var from = Flatten(load.Position - centre, axis);
+        var to = Flatten(place - centre, axis);
+        if (from.LengthSquared() < 1e-4f || to.LengthSquared() < 1e-4f) return "";
+        // A positive angle about the crane's up is the turn the captions call clockwise.
+        float degrees = MathF.Atan2(Vector3.Dot(axis, Vector3.Cross(from, to)), Vector3.Dot(from, to)) * 180f / MathF.PI;
+        float run = trolley ? to.Length() - from.Length() : 0;
+        // Made again only when what it says changes (whole degrees, tenths of a metre), not every frame.
+        var key = (MathF.Abs(degrees) >= TurnTolerance ? (int)MathF.Round(degrees) : 0,
+                   MathF.Abs(run) < TrolleyTolerance ? 0 : (int)MathF.Round(run * 10f, MidpointRounding.AwayFromZero), turns.LeftIsClockwise);
+        if (key == hintFor && shownHint != null) return shownHint;
+        hintFor = key;
+        return shownHint = MakeHint(degrees, run);
+    }
+
+    (int, int, bool) hintFor;
+    string? shownHint;
+
+    string MakeHint(float degrees, float run)
+    {
+        string turn = "";
+        if (MathF.Abs(degrees) >= TurnTolerance)
+        {
+            bool clockwise = degrees > 0;
+            string caption = clockwise == turns!.LeftIsClockwise ? TurnCaptions.Left : TurnCaptions.Right;
+            turn = caption + " " + MathF.Round(MathF.Abs(degrees)).ToString("0", CultureInfo.InvariantCulture) + "\u00b0";
+        }
+        if (MathF.Abs(run) < TrolleyTolerance) return turn;
+        string trolleyMove = (run > 0 ? "out " : "in ") + Metres(run);
+        return turn.Length == 0 ? "Trolley " + trolleyMove : turn + ", " + trolleyMove;
+    }
+
+    static Vector3 Flatten(Vector3 v, Vector3 axis) => v - axis * Vector3.Dot(v, axis);
 
     static string Metres(float m) => MathF.Abs(m).ToString("0.0", CultureInfo.InvariantCulture) + " m";
 
-    /// <summary>Tells once per descent why a load let down beside its place was not taken.</summary>
+    /// <summary>Tells once per descent why a load let down slowly beside its place was not taken.</summary>
     void NearMiss()
     {
         var (across, along, up) = Offset;
         if (up > Rearm) armed = true;
         float gap = MathF.Sqrt(across * across + along * along);
-        if (!armed || Over || up > NearMissHeight || gap > NearMissReach) return;
+        if (!armed || Over || up > NearMissHeight || gap > NearMissReach || speed > SettingDownSpeed) return;
         armed = false;
         string side = MathF.Abs(across) >= MathF.Abs(along) ? (across < 0 ? "right" : "left") : (along > 0 ? "nearer" : "farther");
         StageToast.Say($"Not over {Place!.what}: move it {Metres(gap)} {side}", quiet: true);

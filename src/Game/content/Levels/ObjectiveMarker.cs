@@ -106,16 +106,26 @@ public sealed class PassedMarker : Component
     }
 }
 
-/// <summary>Shows a drop marker while the junk crane's grab carries a piece, and only then.</summary>
+/// <summary>Shows a drop marker while a crane carries something to drop (the junk crane's grab
+/// a piece, a hook its scrap), and only then.</summary>
 public sealed class ShownWhileCarried : Component
 {
     public SceneObject? marker;
     public Tasks.Crain? grab;
+    public Tasks.Grabber? hook;
+
+    bool Carried => grab is { IsDestroyed: false, IsActiveAndEnabled: true, n: 1 } ||
+                    hook is { IsDestroyed: false, IsActiveAndEnabled: true, k: > 0 };
 
     protected override void OnLateFrame()
     {
-        if (marker is not { IsDestroyed: false } || grab == null) return;
-        bool carried = grab is { IsDestroyed: false, IsActiveAndEnabled: true, n: 1 };
+        if (marker is not { IsDestroyed: false } || grab == null && hook == null) return;
+        bool carried = Carried;
         if (marker.ActiveSelf != carried) marker.SetActive(carried);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (marker is { IsDestroyed: false, ActiveSelf: true }) marker.SetActive(false);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Groundworks.Game.Content.Gameplay;
+using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
@@ -30,26 +31,32 @@ public sealed class StageDoneToast : Component
 
 /// <summary>
 /// How much of a machine's strip of road pieces is done, on the read-out while the machine is
-/// worked ("Poured 4 of 6"). A piece is done once its task has re-tagged it.
+/// worked ("Poured 4 of 6"). A piece is done once its done look is shown: a machine that drives
+/// over another machine's strip re-tags those pieces without doing them, so the tag is no measure.
 /// </summary>
 public sealed class StripProgress : Component
 {
     public SceneObject[] pieces = [];
 
-    /// <summary>The tag a piece carries until the machine has done it.</summary>
-    public string pendingTag = "Sand";
+    /// <summary>The piece's child that shows it done (the poured concrete is child 0, the other
+    /// kinds' done looks child 1).</summary>
+    public int doneChild = 1;
 
     /// <summary>What the machine does to a piece, as the read-out says it ("Poured").</summary>
     public string verb = "Done";
 
     string[] lines = [];
+    bool wrote;
+
+    public static int DoneChildFor(RoadWorkKind kind) => kind == RoadWorkKind.Pour ? 0 : 1;
 
     public int Done
     {
         get
         {
             int n = 0;
-            foreach (var p in pieces) n += p.IsDestroyed || p.Tag != pendingTag ? 1 : 0;
+            foreach (var p in pieces)
+                n += p.IsDestroyed || p.ChildCount > doneChild && p.GetChild(doneChild).ActiveSelf ? 1 : 0;
             return n;
         }
     }
@@ -69,11 +76,18 @@ public sealed class StripProgress : Component
 
     protected override void OnLateFrame()
     {
+        // The line is this machine's only while it is driven: the next machine's stage writes its own.
         bool worked = RefrenceManager.instance?.driveCam?.TargetObject == Object;
         if (worked) MachineReadout.instance?.Write(MachineReadout.ProgressLine, Line(Done));
+        else if (wrote) MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+        wrote = worked;
     }
 
-    protected override void OnDisabled() => MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+    protected override void OnDisabled()
+    {
+        if (wrote) MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
+        wrote = false;
+    }
 }
 
 /// <summary>
@@ -87,8 +101,16 @@ public sealed class LoaderTally : Component
 
     public LoderBucket? bucket;
 
+    /// <summary>The bucket's trigger and the truck's drop zone, for the near miss: a rock carried
+    /// over the bed but under the zone (the arm too low) is told to go higher.</summary>
+    public SceneObject? bucketZone;
+    public Platform.Physics.BoxVolume? dropZone;
+
+    /// <summary>The key that lifts the arm, as the notice names it.</summary>
+    public string armUpKey = "";
+
     int told;
-    bool wrote;
+    bool wrote, warned;
 
     protected override void OnLateFrame()
     {
@@ -102,11 +124,31 @@ public sealed class LoaderTally : Component
             readout.Write(MachineReadout.ProgressLine, working ? RocksLine(bucket.count) : "");
             wrote = working;
         }
+        NearMiss();
         if (bucket.count > told)
         {
             told = bucket.count;
             StageToast.Say(told >= Needed ? "All three rocks on the truck!" : $"Rock {told} of {Needed} on the truck");
         }
+    }
+
+    /// <summary>Tells once per approach that a rock over the truck's bed but under its zone needs the arm higher.</summary>
+    void NearMiss()
+    {
+        if (bucketZone is not { IsDestroyed: false } || dropZone is not { IsDestroyed: false } || bucket!.j != 1)
+        {
+            warned = false;
+            return;
+        }
+        var local = dropZone.Object.InverseTransformPoint(bucketZone.Position) - dropZone.Center;
+        var half = dropZone.Size / 2;
+        bool over = MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
+        bool under = local.Y < -half.Y;
+        if (!over) warned = false;
+        if (!over || !under || warned) return;
+        warned = true;
+        StageToast.Say(armUpKey.Length > 0 ? $"Lift the arm ({armUpKey}): the bucket must be over the truck's side" :
+            "Lift the arm: the bucket must be over the truck's side", quiet: true);
     }
 
     static readonly string[] rocks = ["Rocks 0/3", "Rocks 1/3", "Rocks 2/3", "Rocks 3/3"];

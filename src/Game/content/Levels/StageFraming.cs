@@ -21,9 +21,18 @@ public sealed class StageFraming : Component
     /// <summary>Leave the right of the screen to the hook's picture.</summary>
     public bool picture = true;
 
+    /// <summary>The close view over the load that the camera key swaps in for this one (it is
+    /// switched on over this view); it goes when this view does.</summary>
+    public SceneObject? closeView;
+
     Vector2 framedFor;
 
     protected override void OnEnabled() => framedFor = default;
+
+    protected override void OnDisabled()
+    {
+        if (closeView is { IsDestroyed: false }) closeView.SetActive(false);
+    }
 
     protected override void OnLateFrame()
     {

@@ -18,9 +18,13 @@ static class MainMenuPanel
     {
         var panel = MenuUi.Screen(canvas, "MainMenuPanel", active: true);
 
-        UiPieces.Label(panel, "Title", "Groundworks", new Vector2(44, -64), new Vector2(560, 80), fontSize: 64,
+        // The title and its line move together off the top banner where a small window brings it near.
+        var titles = panel.Scene.CreateObject("TitleBlock", panel);
+        titles.AddComponent<UIRect>(r => r.Stretch());
+        titles.AddComponent<KeepOffBanners>();
+        UiPieces.Label(titles, "Title", "Groundworks", new Vector2(44, -64), new Vector2(560, 80), fontSize: 64,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft, bold: true);
-        UiPieces.Label(panel, "Subtitle", "Load, haul, lift and pave.", new Vector2(48, -142), new Vector2(640, 40),
+        UiPieces.Label(titles, "Subtitle", "Load, haul, lift and pave.", new Vector2(48, -142), new Vector2(640, 40),
             fontSize: 28, color: Palette.Text, alignment: TextAlignment.Left, anchor: MenuUi.TopLeft);
         var coins = MenuUi.CoinBox(panel, "CoinBox", MenuUi.TopRight, new Vector2(-30, -28));
 

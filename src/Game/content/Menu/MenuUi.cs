@@ -91,8 +91,11 @@ static class MenuUi
     /// <summary>A heading at the top left of the screen.</summary>
     public static UIText Heading(SceneObject parent, string text, float y = -34)
     {
-        return UiPieces.Label(parent, "Heading", text, new Vector2(40, y), new Vector2(700, 70), fontSize: 50,
+        var heading = UiPieces.Label(parent, "Heading", text, new Vector2(40, y), new Vector2(700, 70), fontSize: 50,
             color: Palette.SiteYellow, alignment: TextAlignment.Left, anchor: TopLeft, bold: true);
+        // The top banner of the menu stands at the top's middle; on a small window it reaches under a long heading.
+        heading.Object.AddComponent<KeepOffBanners>();
+        return heading;
     }
 
     /// <summary>The coin balance: a coin and a number in a small dark box.</summary>

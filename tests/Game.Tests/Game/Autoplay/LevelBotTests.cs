@@ -12,24 +12,34 @@ namespace Groundworks.Tests;
 /// </summary>
 public class LevelBotTests
 {
-    public static TheoryData<int, bool, int, string> Levels() => new()
+    public static TheoryData<int, bool, int, string, BotPace> Levels()
     {
-        // level, second variant, unlocked after, progression event
-        { 0, false, 1, "Complete: Level Complete 0" },
-        { 1, false, 2, "Complete: Level Complete 1" },
-        { 2, true, 3, "Complete: Level Complete3" },
-        { 3, true, 4, "Complete: Level Complete4" },
-        { 4, false, 4, "Complete: Level Complete 4" },
-    };
+        var data = new TheoryData<int, bool, int, string, BotPace>();
+        // level, second variant, unlocked after, progression event; each by the exact bot and by
+        // the bot pressing keys at a person's pace
+        (int, bool, int, string)[] levels =
+        [
+            (0, false, 1, "Complete: Level Complete 0"),
+            (1, false, 2, "Complete: Level Complete 1"),
+            (2, true, 3, "Complete: Level Complete3"),
+            (3, true, 4, "Complete: Level Complete4"),
+            (4, false, 4, "Complete: Level Complete 4"),
+        ];
+        foreach (var pace in new[] { BotPace.Exact, BotPace.Human })
+        {
+            foreach (var (level, second, unlocked, progression) in levels) data.Add(level, second, unlocked, progression, pace);
+        }
+        return data;
+    }
 
-    static LevelBot BotFor(int level, Engine engine) =>
-        LevelBots.For(level, engine) ?? throw new ArgumentOutOfRangeException(nameof(level), $"level {level} has no bot");
+    static LevelBot BotFor(int level, Engine engine, BotPace pace) =>
+        LevelBots.For(level, engine, pace, seed: 1) ?? throw new ArgumentOutOfRangeException(nameof(level), $"level {level} has no bot");
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_bot_plays_the_level_to_its_completion_panel(int level, bool second, int unlockedAfter, string progression)
+    public void The_bot_plays_the_level_to_its_completion_panel(int level, bool second, int unlockedAfter, string progression, BotPace pace)
     {
-        using var run = new LevelPlaythrough(level, e => BotFor(level, e)).Play();
+        using var run = new LevelPlaythrough(level, e => BotFor(level, e, pace)).Play();
         var rig = run.Rig;
         Assert.Equal(second, rig.Flow.completedPaneltwo!.ActiveSelf);
         Assert.Equal(!second, rig.Flow.completedPanel!.ActiveSelf);

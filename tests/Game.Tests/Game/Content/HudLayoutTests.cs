@@ -13,7 +13,8 @@ namespace Groundworks.Tests;
 /// </summary>
 public class HudLayoutTests
 {
-    static readonly Vector2[] Sizes = [new(1280, 720), new(900, 700), new(1920, 1080)];
+    /// <summary>The three sizes a player most likely has, and a window smaller than any of them.</summary>
+    static readonly Vector2[] Sizes = [new(1280, 720), new(900, 700), new(1920, 1080), new(640, 480)];
 
     [Theory]
     [InlineData(0)]

@@ -89,7 +89,7 @@ public class LevelSelectionTests
         Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel"));
         rig.Advance(2.9);
         Assert.False(rig.Shown("LoadingScreen"));
-        rig.Advance(0.15);
+        rig.Advance(0.11); // the screen shows for the few frames the level takes to load
         Assert.True(rig.Shown("LoadingScreen"));
         Assert.False(rig.Shown("LevelSelectionPanel"));
         Assert.False(rig.Shown("LevelCountdownPanel"));

@@ -29,14 +29,15 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(2, 2, MobileControlMode.Tilt)]
-    [InlineData(7, 0, MobileControlMode.TouchButtons)]
-    public void Returning_to_the_menu_keeps_the_stored_control_scheme(int stored, int kept, MobileControlMode mode)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Returning_to_the_menu_resets_a_control_scheme_chosen_in_a_level(int stored)
     {
         using var rig = MenuRig.WithKeys(("Controller", stored), ("Coins", 1234));
         Assert.Equal("1234", rig.Menu.coinsText!.Text);
-        Assert.Equal(kept, rig.Prefs.GetInt("Controller"));
-        Assert.Equal(mode, VehicleManager.Of(rig.Engine).ControlMode);
+        Assert.Equal(0, rig.Prefs.GetInt("Controller"));
+        Assert.Equal(MobileControlMode.TouchButtons, VehicleManager.Of(rig.Engine).ControlMode);
     }
 
     [Fact]

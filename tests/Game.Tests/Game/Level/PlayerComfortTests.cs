@@ -133,8 +133,14 @@ public class PlayerComfortTests
         Assert.True(Hint(rig).ActiveInHierarchy);
         Assert.Equal("stuck", reset.Trouble);
         keys.ReleaseKey(KeyCode.W);
-        rig.Advance(0.5);
-        Assert.False(Hint(rig).ActiveInHierarchy, "let go of the throttle, it is not stuck");
+        rig.Advance(2.0);
+        Assert.True(Hint(rig).ActiveInHierarchy, "let go of the throttle, it is still stuck");
+        // Backing away gets it going again: not stuck any more.
+        keys.PressKey(KeyCode.S);
+        rig.Advance(2.0);
+        keys.ReleaseKey(KeyCode.S);
+        Assert.False(Hint(rig).ActiveInHierarchy, "backed away, it is not stuck");
+        Assert.Equal("", reset.Trouble);
 
         // A level's spots mark the site: far from all of them is off it.
         var spot = rig.Scene.CreateObject("Spot");

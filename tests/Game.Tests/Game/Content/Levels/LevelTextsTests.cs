@@ -37,4 +37,19 @@ public class LevelTextsTests
         Assert.InRange(index, 0, LevelTexts.Briefings.Length - 1);
         Assert.False(string.IsNullOrWhiteSpace(LevelTexts.Briefings[index]), $"briefing {index} is empty");
     }
+
+    [Fact]
+    public void Texts_name_keys_as_the_bindings_have_them_and_never_explain_the_counter()
+    {
+        static string Key(Groundworks.Platform.Input.InputAction a) => $"<{a}>";
+        foreach (var texts in new[] { LevelTexts.MissionTexts, LevelTexts.Briefings })
+        {
+            foreach (var text in LevelTexts.WithKeys(texts, Key))
+            {
+                Assert.DoesNotContain("{", text); // every placeholder names an action
+                Assert.DoesNotContain("counter", text, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+        Assert.Contains("(<ArmUp>)", LevelTexts.WithKeys(LevelTexts.Briefings, Key)[5]);
+    }
 }
