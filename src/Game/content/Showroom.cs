@@ -71,11 +71,9 @@ public static class Showroom
         WorldPieces.Ground(scene, "Apron", new Vector3(0, 0.01f, 0), new Vector2(40, 40), SiteMaterials.Make("Apron", Palette.Concrete, "concrete", new Vector2(5, 5)));
 
         var stand = scene.CreateObject("Stand");
-        Looks.Show(stand, ShapeCache.Get("showroom-stand", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.12f, 0), 6.5f, 0.24f, sides: 48, bevel: 0.06f).Build("stand")),
-            SiteMaterials.Make("StandRim", Palette.SiteYellow));
+        PropPieces.Disc(stand, 6.5f, 0.24f, SiteMaterials.Make("StandRim", Palette.SiteYellow), new Vector3(0, 0.12f, 0));
         var turning = scene.CreateObject("Turntable", stand);
-        Looks.Show(turning, ShapeCache.Get("showroom-turntable", () => new Look().Cylinder(Slot.Paint, new Vector3(0, 0.23f, 0), 6.2f, 0.04f, sides: 48).Build("turntable")),
-            SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)));
+        PropPieces.Disc(turning, 6.2f, 0.04f, SiteMaterials.Make("StandTop", Color.FromBytes(80, 84, 92), "metal", new Vector2(4, 4)), new Vector3(0, 0.23f, 0));
 
         var canvas = UiPieces.Canvas(scene, "ShowroomUi");
         var title = UiPieces.Panel(canvas, "TitlePanel", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 76), Palette.PanelDark);

@@ -14,7 +14,7 @@ public sealed class CompletionCardFit : UILayout
     /// <summary>How much shorter the card is without the next level's button.</summary>
     public const float Closing = 80f;
     /// <summary>The Replay and Menu buttons' height over the middle without the next level's button.</summary>
-    const float ButtonsWithoutNext = -90f;
+    const float ButtonsWithoutNext = -92f;
 
     public SceneObject? next;
 

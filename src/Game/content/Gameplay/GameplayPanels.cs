@@ -251,10 +251,10 @@ public static class GameplayPanels
     /// took, then the ways on.</summary>
     static (SceneObject Panel, SceneObject Next) Completion(SceneObject canvas, string name, bool coins, Action next, Actions act)
     {
-        var card = Modal(canvas, name, "LEVEL COMPLETE", new Vector2(600, 420));
+        var card = Modal(canvas, name, "LEVEL COMPLETE", new Vector2(600, 380));
         if (coins)
         {
-            var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 95), new Vector2(300, 64), Palette.PanelLight, 14);
+            var reward = UiPieces.Panel(card, "Reward", Centre, new Vector2(0, 75), new Vector2(300, 64), Palette.PanelLight, 14);
             var coin = UiPieces.Panel(reward, "Coin", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44), Palette.SiteYellow, 22);
             coin.GetComponent<UIImage>()!.Sprite = "coin";
             UiPieces.Label(reward, "Amount", "+1000 coins", new Vector2(30, 0), new Vector2(220, 50), fontSize: 30,
@@ -262,17 +262,17 @@ public static class GameplayPanels
         }
         else
         {
-            UiPieces.Label(card, "Message", "Well driven! The site is yours.", new Vector2(0, 108), new Vector2(540, 36),
+            UiPieces.Label(card, "Message", "Well driven! The site is yours.", new Vector2(0, 88), new Vector2(540, 36),
                 fontSize: 26, color: Palette.Text);
-            UiPieces.Label(card, "Paid", "This job pays no coins", new Vector2(0, 72), new Vector2(540, 30), fontSize: 21,
+            UiPieces.Label(card, "Paid", "This job pays no coins", new Vector2(0, 52), new Vector2(540, 30), fontSize: 21,
                 color: Palette.TextDim);
         }
-        var time = UiPieces.Label(card, "TimeTaken", "", new Vector2(0, 36), new Vector2(540, 30), fontSize: 21, color: Palette.TextDim);
+        var time = UiPieces.Label(card, "TimeTaken", "", new Vector2(0, 16), new Vector2(540, 30), fontSize: 21, color: Palette.TextDim);
         card.AddComponent<CompletionTime>(t => t.label = time);
-        var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, -30),
+        var nextButton = Click(UiPieces.Button(card, coins ? "NexttButton" : "NextButton", "Next level", new Vector2(0, -50),
             new Vector2(300, 64), next));
-        var replay = Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -115), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
-        var menu = Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -115), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
+        var replay = Click(UiPieces.Button(card, "ReplayButton", "Replay", new Vector2(-80, -135), new Vector2(140, 56), () => act.Replay(), Palette.PanelLight, Palette.Text, 24));
+        var menu = Click(UiPieces.Button(card, "MenuButton", "Menu", new Vector2(80, -135), new Vector2(140, 56), () => act.Menu(), Palette.PanelLight, Palette.Text, 24));
         card.AddComponent<CompletionCardFit>(f =>
         {
             f.next = nextButton.Object;

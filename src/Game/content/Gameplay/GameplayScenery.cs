@@ -44,7 +44,7 @@ public static class GameplayScenery
         PropPieces.Bricks(group, "BrickPallet0", new Vector3(22.5f, 0, -37.5f));
         PropPieces.Bricks(group, "BrickPallet1", new Vector3(23.8f, 0, -37.4f), 8);
         PropPieces.Timber(group, "TimberStack", new Vector3(24f, 0, -34.5f), 90);
-        PropPieces.Skip(group, "Skip", new Vector3(8.5f, 0, -38f), 90);
+        PropPieces.Skip(group, "Skip", new Vector3(28.5f, 0, -36f), 0);
         // Barriers along the highway's edge where the site faces it.
         for (int i = 0; i < 24; i++) PropPieces.Barrier(group, $"HighwayBarrier{i}", new Vector3(-16.5f, 0, -58 + i * 4f), 90);
 

@@ -27,10 +27,11 @@ public static class LevelMachines
         // The jets are built switched off; they run whenever the spray group is shown.
         RoadEffects.WaterSpray(spray, "Left", new Vector3(-0.9f, 0, 0), -0.8f).SetActive(true);
         RoadEffects.WaterSpray(spray, "Right", new Vector3(0.9f, 0, 0), 0.8f).SetActive(true);
-        // Behind the tail and above it, on the right: the spray, the wet strip behind and the post
-        // ahead are all in view while the tanker crawls.
-        var side = LevelKit.Group(truck, "TankerSideCamera", new Vector3(5.5f, 4.6f, -10f), active: false);
-        side.LookAt(truck.TransformPoint(new Vector3(-0.5f, 0.4f, 3f)));
+        // Behind the tail, above it and a little to the right, looking along the tanker: the spray,
+        // the strip ahead with its edges and the post at its end are all in view while the tanker
+        // crawls, and the strip runs up the screen while the tanker keeps to it.
+        var side = LevelKit.Group(truck, "TankerSideCamera", new Vector3(1.6f, 7f, -11.5f), active: false);
+        side.LookAt(truck.TransformPoint(new Vector3(0, 0.5f, 7f)));
         side.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55; });
         return truck.AddComponent<Waterplay>(w =>
         {

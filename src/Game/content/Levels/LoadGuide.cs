@@ -6,6 +6,7 @@ using Groundworks.Game.Level;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Cameras;
 using Groundworks.Platform.Core;
+using Groundworks.Platform.Input;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 
@@ -38,8 +39,8 @@ public sealed class LoadGuide : Component
     /// <summary>The cross-hair and the outline, shown only while a load is carried to a place.</summary>
     public SceneObject? cross, outline;
 
-    /// <summary>The crane overlay's turn keys (their pivot is the crane's turning part): the hint
-    /// line names the key that turns the load towards its place, as the keys are captioned now.</summary>
+    /// <summary>The crane overlay's turn keys; their pivot (the crane's turning part) is what the
+    /// hint line turns about when it names the key and the degrees that bring the load round.</summary>
     public TurnCaptions? turns;
 
     /// <summary>True when the crane has a trolley, so the hint also says how far in or out.</summary>
@@ -70,7 +71,7 @@ public sealed class LoadGuide : Component
         {
             Show(false);
             MachineReadout.instance?.Write(MachineReadout.GuideLine, "");
-            MachineReadout.instance?.Write(MachineReadout.HintLine, "");
+            MachineReadout.instance?.Write(MachineReadout.HintLine, ToPickUp());
             armed = false;
             return;
         }
@@ -128,6 +129,25 @@ public sealed class LoadGuide : Component
         return shownWords;
     }
 
+    /// <summary>How far from the crane's turning axis a load to pick up may lie (metres).</summary>
+    public float reach = 20f;
+
+    /// <summary>How close over a load to pick up the empty hook must hang to be told to go down.</summary>
+    const float OverPickUp = 0.6f;
+
+    /// <summary>With the hook or grab empty and at work: the moves to the nearest load to pick up
+    /// (a marker without a place to set down in, within the crane's reach), or "" for none.</summary>
+    string ToPickUp()
+    {
+        bool working = hook is { IsActiveAndEnabled: true } || grab is { IsActiveAndEnabled: true };
+        if (!working || Carrying || load is not { IsDestroyed: false } || turns?.pivot is not { IsDestroyed: false } pivot) return "";
+        var pickup = ObjectiveMarkers.For(Engine).NearestPickup(load.Position, pivot.Position, reach);
+        if (pickup == null) return "";
+        var gap = (pickup.Object.Position - load.Position) with { Y = 0 };
+        var moves = gap.Length() <= OverPickUp ? "" : Hint(pickup.Object.Position);
+        return moves.Length > 0 ? moves : LowerOntoIt();
+    }
+
     (bool, ObjectiveMarker?, string, int, int) wordsFor;
     string? shownWords;
 
@@ -136,7 +156,8 @@ public sealed class LoadGuide : Component
     /// <summary>Smallest turn (degrees) and trolley run (metres) the hint bothers to name.</summary>
     const float TurnTolerance = 1f, TrolleyTolerance = 0.3f;
 
-    /// <summary>The crane's moves that bring the load over its place: "Turn > 12°, out 2.1 m".</summary>
+    /// <summary>The crane's moves that bring the load over its place, with the keys that make
+    /// them: "X: turn 12°, U: out 2.1 m". Made again only when what it says changes.</summary>
     string Hint(Vector3 place)
     {
         if (turns?.pivot is not { IsDestroyed: false } pivot || load == null) return "";
@@ -145,33 +166,39 @@ public sealed class LoadGuide : Component
         var from = Flatten(load.Position - centre, axis);
         var to = Flatten(place - centre, axis);
         if (from.LengthSquared() < 1e-4f || to.LengthSquared() < 1e-4f) return "";
-        // A positive angle about the crane's up is the turn the captions call clockwise.
+        // A positive angle about the crane's up is the turn of the clockwise key.
         float degrees = MathF.Atan2(Vector3.Dot(axis, Vector3.Cross(from, to)), Vector3.Dot(from, to)) * 180f / MathF.PI;
+        int turn = MathF.Abs(degrees) >= TurnTolerance ? (int)MathF.Round(degrees) : 0;
         float run = trolley ? to.Length() - from.Length() : 0;
-        // Made again only when what it says changes (whole degrees, tenths of a metre), not every frame.
-        var key = (MathF.Abs(degrees) >= TurnTolerance ? (int)MathF.Round(degrees) : 0,
-                   MathF.Abs(run) < TrolleyTolerance ? 0 : (int)MathF.Round(run * 10f, MidpointRounding.AwayFromZero), turns.LeftIsClockwise);
-        if (key == hintFor && shownHint != null) return shownHint;
-        hintFor = key;
-        return shownHint = MakeHint(degrees, run);
+        int tenths = MathF.Abs(run) >= TrolleyTolerance ? (int)MathF.Round(run * 10f, MidpointRounding.AwayFromZero) : 0;
+        var key = (turn, tenths, bindings?.Version ?? 0);
+        if (key == hintKey) return hintText;
+        hintKey = key;
+        // The keys as their caps show them now (the player may have changed them).
+        string turnWords = turn == 0 ? "" :
+            $"{Cap(turn > 0 ? InputAction.RotateClockwise : InputAction.RotateCounterClockwise)}: turn {Math.Abs(turn).ToString(CultureInfo.InvariantCulture)}\u00b0";
+        string runWords = tenths == 0 ? "" :
+            $"{Cap(tenths > 0 ? InputAction.TrolleyOut : InputAction.TrolleyIn)}: {(tenths > 0 ? "out" : "in")} {Metres(run)}";
+        return hintText = turnWords.Length == 0 ? runWords : runWords.Length == 0 ? turnWords : turnWords + ", " + runWords;
     }
 
-    (int, int, bool) hintFor;
-    string? shownHint;
+    (int, int, int) hintKey = (int.MinValue, 0, 0);
+    string hintText = "";
 
-    string MakeHint(float degrees, float run)
+    InputBindings? bindings;
+    string lowerText = "";
+    int lowerVersion = -1;
+
+    /// <summary>Said with the empty hook right over a load to pick up.</summary>
+    string LowerOntoIt()
     {
-        string turn = "";
-        if (MathF.Abs(degrees) >= TurnTolerance)
-        {
-            bool clockwise = degrees > 0;
-            string caption = clockwise == turns!.LeftIsClockwise ? TurnCaptions.Left : TurnCaptions.Right;
-            turn = caption + " " + MathF.Round(MathF.Abs(degrees)).ToString("0", CultureInfo.InvariantCulture) + "\u00b0";
-        }
-        if (MathF.Abs(run) < TrolleyTolerance) return turn;
-        string trolleyMove = (run > 0 ? "out " : "in ") + Metres(run);
-        return turn.Length == 0 ? "Trolley " + trolleyMove : turn + ", " + trolleyMove;
+        int version = (bindings ??= InputBindings.Of(Engine)).Version;
+        if (version != lowerVersion || lowerText.Length == 0) lowerText = $"{Cap(InputAction.RopeDown)}: lower onto it";
+        lowerVersion = version;
+        return lowerText;
     }
+
+    string Cap(InputAction action) => (bindings ??= InputBindings.Of(Engine)).CapLabel(action);
 
     static Vector3 Flatten(Vector3 v, Vector3 axis) => v - axis * Vector3.Dot(v, axis);
 

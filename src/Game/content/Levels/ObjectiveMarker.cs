@@ -23,9 +23,31 @@ public sealed class ObjectiveMarker : Component
     /// <summary>The point the player should see: a little over the marker's foot.</summary>
     public Vector3 Point => Object.Position + new Vector3(0, lookHeight, 0);
 
+    /// <summary>A view standing this close to the marker's column (metres, on the ground) does not
+    /// draw it: a beacon beside the lens only fills the screen and points nowhere.</summary>
+    const float NearView = 7f;
+
+    readonly List<Platform.Rendering.MeshRenderer> parts = new();
+    bool hiddenNear;
+
     protected override void OnEnabled() => ObjectiveMarkers.For(Engine).Add(this);
 
     protected override void OnDisabled() => ObjectiveMarkers.For(Engine).Remove(this);
+
+    protected override void OnLateFrame()
+    {
+        var view = Platform.Cameras.CameraViews.For(Engine).Main;
+        bool near = false;
+        if (view != null)
+        {
+            var d = view.Object.Position - Object.Position;
+            near = d.X * d.X + d.Z * d.Z < NearView * NearView;
+        }
+        if (near == hiddenNear) return;
+        hiddenNear = near;
+        if (parts.Count == 0) Object.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var r in parts) r.Enabled = !near;
+    }
 }
 
 /// <summary>The objective markers shown now, kept as they come and go (no scene walks per frame).</summary>
@@ -72,6 +94,28 @@ public sealed class ObjectiveMarkers : IEngineSystem
         {
             if (!m.IsActiveAndEnabled || m.zone is not { IsDestroyed: false }) continue;
             var d = m.zone.Object.Position - from;
+            float flat = d.X * d.X + d.Z * d.Z;
+            if (flat < bestDistance)
+            {
+                best = m;
+                bestDistance = flat;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The shown marker without a place to set a load down in (a load to pick up) nearest
+    /// to a point and within <paramref name="reach"/> of a crane's axis, or null.</summary>
+    public ObjectiveMarker? NearestPickup(Vector3 from, Vector3 axis, float reach)
+    {
+        ObjectiveMarker? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in shown)
+        {
+            if (!m.IsActiveAndEnabled || m.zone != null) continue;
+            var fromAxis = m.Object.Position - axis;
+            if (fromAxis.X * fromAxis.X + fromAxis.Z * fromAxis.Z > reach * reach) continue;
+            var d = m.Object.Position - from;
             float flat = d.X * d.X + d.Z * d.Z;
             if (flat < bestDistance)
             {

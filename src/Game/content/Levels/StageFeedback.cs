@@ -25,7 +25,7 @@ public sealed class StageDoneToast : Component
     {
         if (said || text.Length == 0) return;
         said = true;
-        StageToast.Say(strip == null ? text : $"{text}: {strip.Tally}");
+        StageToast.Say(strip == null ? text : $"{text}: {strip.Count}");
     }
 }
 
@@ -61,7 +61,8 @@ public sealed class StripProgress : Component
         }
     }
 
-    public string Tally => Line(Done);
+    /// <summary>The tally without its verb, for a notice that names the work ("6 of 6").</summary>
+    public string Count => Done.ToString(CultureInfo.InvariantCulture) + " of " + pieces.Length.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The lines, made once (the pieces are set when the strip is built).</summary>
     string Line(int done)
@@ -76,8 +77,9 @@ public sealed class StripProgress : Component
 
     protected override void OnLateFrame()
     {
-        // The line is this machine's only while it is driven: the next machine's stage writes its own.
-        bool worked = RefrenceManager.instance?.driveCam?.TargetObject == Object;
+        // The line is this machine's only while it is driven: the next machine's stage writes its
+        // own, and a crane worked over it (the chase camera may stay on it) has its own lines.
+        bool worked = RefrenceManager.instance?.driveCam?.TargetObject == Object && WorkWatch.instance is not { Load: not null } and not { ControlsShown: false };
         if (worked) MachineReadout.instance?.Write(MachineReadout.ProgressLine, Line(Done));
         else if (wrote) MachineReadout.instance?.Write(MachineReadout.ProgressLine, "");
         wrote = worked;

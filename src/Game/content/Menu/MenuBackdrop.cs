@@ -38,10 +38,10 @@ static class MenuBackdrop
         var pad = scene.CreateObject("GaragePad");
         pad.Position = SpotPosition with { Y = SpotPosition.Y / 2 };
         pad.AddComponent<BoxVolume>(v => v.Size = new Vector3(9, SpotPosition.Y, 9));
-        Blocks.Draw(pad, MeshShape.Cylinder, new Vector3(9.6f, SpotPosition.Y, 9.6f), SiteMaterials.Make("PadRim", Palette.SiteYellow));
+        PropPieces.Disc(pad, 4.8f, SpotPosition.Y, SiteMaterials.Make("PadRim", Palette.SiteYellow));
         var top = scene.CreateObject("PadTop", pad);
         top.LocalPosition = new Vector3(0, SpotPosition.Y / 2 + 0.01f, 0);
-        Blocks.Draw(top, MeshShape.Cylinder, new Vector3(8.8f, 0.02f, 8.8f), SiteMaterials.Concrete());
+        PropPieces.Disc(top, 4.4f, 0.02f, SiteMaterials.Concrete());
 
         spot = scene.CreateObject("VehicleSpot");
         spot.Position = SpotPosition;

@@ -259,6 +259,16 @@ public static class PropPieces
         }), steel);
     }
 
+    /// <summary>Draws a round stand (a turntable, a display pad) of a radius and height on an object,
+    /// centred on it, smooth and with a rounded rim.</summary>
+    public static MeshRenderer Disc(SceneObject o, float radius, float height, Material material, Vector3? centre = null)
+    {
+        var r = Looks.Show(o, ShapeCache.Get($"disc:{radius:0.##}:{height:0.###}", () =>
+            new Look().Cylinder(Slot.Paint, Vector3.Zero, radius, height, sides: 48, bevel: MathF.Min(0.06f, height * 0.4f)).Build("disc")), material);
+        r.Offset = centre ?? Vector3.Zero;
+        return r;
+    }
+
     static void Pallet(Look look)
     {
         for (int i = 0; i < 5; i++) look.Box(Slot.Trim, new Vector3(-0.44f + i * 0.22f, 0.13f, 0), new Vector3(0.14f, 0.02f, 1.1f));

@@ -24,11 +24,11 @@ public class StageFeedbackTests
                 "Scrap loaded: drive out through the gate"],
             ["Rock in the bucket", "Rocks 1/3", "Rope ", "Scrap 5/10 picked up", "Over the truck's bed"]
         },
-        { 2, ["The crane's turn: two pillars to set", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"], ["Rope ", " m up", "Turn"] },
-        { 3, ["Strip A wet: Wet 6 of 6", "Concrete poured: Poured ", "Road rolled: Rolled 6 of 6", "Gate pillar 1 of 2 set"], ["Wet 3 of 6", "Poured 3 of 6", "Rolled 3 of 6"] },
+        { 2, ["The crane's turn: two pillars to set", "Pillar 1 of 2 set", "Both pillars set", "The span is on the pillars!"], ["Rope ", " m up", ": turn ", ": lower onto it"] },
+        { 3, ["Strip A wet: 6 of 6", "Concrete poured: ", "Road rolled: 6 of 6", "Gate pillar 1 of 2 set"], ["Wet 3 of 6", "Poured 3 of 6", "Rolled 3 of 6"] },
         {
             4, ["Road clear: ten rocks aboard", "Rocks in the pit", "Parked under the junk crane", "Scrap 1 of 2 on the truck",
-                "Both pieces on the truck: press Done", "Scrap loaded: the roller's turn", "Patch rolled: Rolled 6 of 6"],
+                "Both pieces on the truck: press Done", "Scrap loaded: the roller's turn", "Patch rolled: 6 of 6"],
             ["Rolled 3 of 6", "Painted 3 of 6"]
         },
     };
@@ -193,17 +193,17 @@ public class StageFeedbackTests
         engine.Advance(1.5);
         var readout = engine.Scenes.Active.FindAll<MachineReadout>().Single();
         var hint = readout.otherLines[MachineReadout.HintLine]!;
-        var turns = engine.Scenes.Active.FindAll<TurnCaptions>().Single(t => t.IsActiveAndEnabled);
-        int Degrees() => int.Parse(System.Text.RegularExpressions.Regex.Match(hint.Text, @"(\d+)\u00b0").Groups[1].Value);
-        Assert.Matches(@"^(< Turn|Turn >) \d+\u00b0", hint.Text);
-        int before = Degrees();
+        var said = System.Text.RegularExpressions.Regex.Match(hint.Text, @"^(\w+): turn (\d+)\u00b0");
+        Assert.True(said.Success, $"the hint says \"{hint.Text}\"");
+        int before = int.Parse(said.Groups[2].Value);
         Assert.True(before >= 15, $"the pillar starts {hint.Text} from its place");
-        var key = hint.Text.StartsWith(TurnCaptions.Left, StringComparison.Ordinal) ? turns.leftKey! : turns.rightKey!;
-        key.Press();
+        var key = Enum.Parse<Groundworks.Platform.Input.KeyCode>(said.Groups[1].Value);
+        keys.SetKey(key, true);
         engine.Advance(0.4);
-        key.Release();
+        keys.SetKey(key, false);
         engine.Advance(0.3);
-        Assert.True(Degrees() < before - 5, $"the named key took the load from {before} to {hint.Text}");
+        var after = System.Text.RegularExpressions.Regex.Match(hint.Text, @"turn (\d+)\u00b0");
+        Assert.True(after.Success && int.Parse(after.Groups[1].Value) < before - 5, $"{key} took the load from {before} degrees to \"{hint.Text}\"");
     }
 
     [Theory]
