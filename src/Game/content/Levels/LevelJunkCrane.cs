@@ -77,7 +77,15 @@ public static class LevelJunkCrane
         }
         var grab = crane.Grab.AddComponent<Crain>(c => c.trashObj = crane.HeldPieces);
         var (cross, outline) = LoadGuide.BuildPieces(site);
-        crane.Root.AddComponent<LoadGuide>(g => { g.grab = grab; g.load = crane.Grab; g.cross = cross; g.outline = outline; g.turns = turns; });
+        crane.Root.AddComponent<LoadGuide>(g =>
+        {
+            g.grab = grab;
+            g.load = crane.Grab;
+            g.cross = cross;
+            g.outline = outline;
+            g.turns = turns;
+            g.workView = view;
+        });
         var done = view.AddComponent<Grabber>(g =>
         {
             g.limitSpeed = 1f;

@@ -46,13 +46,19 @@ public sealed class LoadGuide : Component
     /// <summary>True when the crane has a trolley, so the hint also says how far in or out.</summary>
     public bool trolley;
 
+    /// <summary>When set, the guide works only while this view is shown: the crane's stage. A crane
+    /// whose grab component stays on before and after its stage says nothing then.</summary>
+    public SceneObject? workView;
+
+    bool AtWork => workView is not { } v || (!v.IsDestroyed && v.ActiveInHierarchy);
+
     /// <summary>Set once a carried load has been high over the place, so a pick-up beside it
     /// or a swing past it low down is no near miss.</summary>
     bool armed;
     Vector3 lastAt;
     float speed;
 
-    public bool Carrying => hook is { IsActiveAndEnabled: true } h ? h.z == 1 || h.k > 0 : grab is { IsActiveAndEnabled: true, n: 1 };
+    public bool Carrying => AtWork && (hook is { IsActiveAndEnabled: true } h ? h.z == 1 || h.k > 0 : grab is { IsActiveAndEnabled: true, n: 1 });
 
     /// <summary>The place the load goes to now, or null when nothing is carried.</summary>
     public ObjectiveMarker? Place { get; private set; }
@@ -139,7 +145,7 @@ public sealed class LoadGuide : Component
     /// (a marker without a place to set down in, within the crane's reach), or "" for none.</summary>
     string ToPickUp()
     {
-        bool working = hook is { IsActiveAndEnabled: true } || grab is { IsActiveAndEnabled: true };
+        bool working = AtWork && (hook is { IsActiveAndEnabled: true } || grab is { IsActiveAndEnabled: true });
         if (!working || Carrying || load is not { IsDestroyed: false } || turns?.pivot is not { IsDestroyed: false } pivot) return "";
         var pickup = ObjectiveMarkers.For(Engine).NearestPickup(load.Position, pivot.Position, reach);
         if (pickup == null) return "";
