@@ -162,8 +162,7 @@ public static class Level1
             hook.renderPanelCam = hookCamera;
             // The drop beacon over the truck stands while the hook carries scrap, a panel or a
             // bundle; the last drop shows the gate's (which the release shows too). Each heap's
-            // beacon rides on its last piece, so it goes when the heap is cleared; the hook has no
-            // other beacons to switch.
+            // beacon stands until its last piece is taken; the hook has no other beacons to switch.
             var spare = LevelKit.Group(site, "SpareMarkers", active: false);
             hook.AllStuff = [gateBeacon, spare, spare];
             hook.Planefalse = LevelKit.Group(site, "ScrapTally");
@@ -214,20 +213,20 @@ public static class Level1
     /// <summary>A stack of scrap under the hook's circle: two panels ("Plane") with three bundles
     /// on top ("Planeo"), all fixed in place. The hook lowered onto the stack takes it from the
     /// top, so the bundles come first (a load holds three bundles at most) and a hook still
-    /// swinging a little meets every piece. The stack's beacon rides on its bottom panel, the last
-    /// piece to go; it stands just beyond the hook's circle at the stack's turn of the jib, so it
+    /// swinging a little meets every piece. The stack's beacon stands until its last piece is
+    /// taken (the hook may meet a panel first); it stands just beyond the hook's circle at the stack's turn of the jib, so it
     /// shows where to turn without hiding the stack from the hook's picture.</summary>
     static SceneObject ScrapHeap(SceneObject site, SceneObject parent, int heap, float yaw)
     {
         var scene = site.Scene;
         var at = LevelCrane.OnCircle(Mast, yaw);
-        SceneObject? bottom = null;
+        var pieces = new List<SceneObject>();
         for (int i = 0; i < 2; i++)
         {
             var panel = RockPieces.Panel(scene, $"Panel{heap * 2 + i}", site.TransformPoint(at + new Vector3(0, i * 0.5f, 0)), heap + i);
             panel.Rotation = site.Rotation * Euler.FromDegrees(0, i * 80 + heap * 30, 0);
             Fix(panel, parent);
-            bottom ??= panel;
+            pieces.Add(panel);
         }
         for (int i = 0; i < 3; i++)
         {
@@ -235,9 +234,12 @@ public static class Level1
             var bits = RockPieces.Bits(scene, $"Bits{n}", site.TransformPoint(at + new Vector3(0, 1.0f + i * 0.4f, 0)), n);
             bits.Rotation = site.Rotation * Euler.FromDegrees(0, 25 + i * 55, 0);
             Fix(bits, parent);
+            pieces.Add(bits);
         }
-        var beacon = LevelKit.Beacon(bottom!, "Beacon", Vector3.Zero, LevelKit.BeaconYellow, height: 7f, active: false);
+        // The heap's marker stands until its last piece is taken (and goes with the scrap pile).
+        var beacon = LevelKit.Beacon(parent, $"HeapBeacon{heap}", Vector3.Zero, LevelKit.BeaconYellow, height: 7f, active: false);
         beacon.SetPositionAndRotation(site.TransformPoint(LevelCrane.OnCircle(Mast, yaw, 0, TowerCranePiece.TrolleyReach + 2.5f)), site.Rotation);
+        LevelKit.Group(parent, $"HeapWatch{heap}").AddComponent<HeapMarker>(m => { m.marker = beacon; m.pieces = [.. pieces]; });
         return beacon;
     }
 

@@ -173,3 +173,22 @@ public sealed class ShownWhileCarried : Component
         if (marker is { IsDestroyed: false, ActiveSelf: true }) marker.SetActive(false);
     }
 }
+
+/// <summary>Takes a heap's marker down once the last of its pieces has been taken (the hook hides
+/// each piece it takes, in whatever order it meets them), so the marker stands over the heap for
+/// as long as anything is left there to pick up.</summary>
+public sealed class HeapMarker : Component
+{
+    public SceneObject? marker;
+    public SceneObject[] pieces = [];
+
+    protected override void OnLateFrame()
+    {
+        if (marker is not { IsDestroyed: false, ActiveSelf: true }) return;
+        foreach (var piece in pieces)
+        {
+            if (!piece.IsDestroyed && piece.ActiveSelf) return;
+        }
+        marker.SetActive(false);
+    }
+}
