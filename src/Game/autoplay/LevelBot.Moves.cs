@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Groundworks.Game.Content.Pieces;
 using Groundworks.Game.Tasks;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
@@ -145,10 +146,11 @@ public abstract partial class LevelBot
     /// feel (<see cref="FineControl"/>: it builds up speed, then eases to a stop once let go) to move
     /// <paramref name="distance"/> at a top speed of <paramref name="top"/>: what a practised player
     /// judges before pressing.</summary>
-    protected static float PressSeconds(float distance, float top)
+    protected static float PressSeconds(float distance, float top, float ramp = -1)
     {
         var feel = new FineControl();
-        float ramp = feel.RampSeconds, stop = feel.StopSeconds;
+        float stop = feel.StopSeconds;
+        if (!(ramp >= 0)) ramp = feel.RampSeconds;
         if (!(distance > 0) || !(top > 0)) return 0;
         // A press that just reaches full speed moves top (ramp + stop) / 2.
         if (distance <= top * (ramp + stop) / 2) return ramp * MathF.Sqrt(2 * distance / (top * (ramp + stop)));
@@ -160,7 +162,7 @@ public abstract partial class LevelBot
     /// within <paramref name="tolerance"/>. <paramref name="error"/> is how far it still has to go
     /// (positive towards <paramref name="more"/>).</summary>
     protected IEnumerator Position(Func<float> error, InputAction more, InputAction less, float top, float tolerance, string what,
-        Func<float>? moving = null, int attempts = 10)
+        Func<float>? moving = null, int attempts = 10, float ramp = -1)
     {
         Doing = what;
         for (int attempt = 0; ; attempt++)
@@ -169,7 +171,7 @@ public abstract partial class LevelBot
             float e = error();
             if (MathF.Abs(e) <= tolerance) yield break;
             if (attempt >= attempts) throw new BotStuckException($"level {Level}: could not {what}: still {e:0.00} off after {attempt} presses");
-            yield return Press(e > 0 ? more : less, PressSeconds(MathF.Abs(e), top));
+            yield return Press(e > 0 ? more : less, PressSeconds(MathF.Abs(e), top, ramp));
         }
     }
 
@@ -191,12 +193,14 @@ public abstract partial class LevelBot
     /// <summary>Turns the crane's upper part to a yaw of the level's frame with the crane keys. The
     /// tower crane turns without end (the shorter way round is taken); a part with limits gives its
     /// own angle (<paramref name="angle"/>), which is never wrapped round.</summary>
-    protected IEnumerator TurnCrane(SceneObject slewing, float yawDegrees, string what, float topSpeed = 50f, Func<float>? angle = null)
+    protected IEnumerator TurnCrane(SceneObject slewing, float yawDegrees, string what, float topSpeed = TowerCranePiece.SlewSpeed,
+        Func<float>? angle = null)
     {
-        // The clockwise key turns it towards a growing yaw.
+        // The clockwise key turns it towards a growing yaw; the tower crane's drive builds up faster
+        // than a part's (the junk crane's limited turret gives its own angle).
         float Error() => angle != null ? yawDegrees - angle() : Wrap(yawDegrees - YawInLevel(slewing));
         yield return Position(Error, InputAction.RotateClockwise, InputAction.RotateCounterClockwise, topSpeed, 1.0f, what,
-            moving: () => YawInLevel(slewing));
+            moving: () => YawInLevel(slewing), ramp: angle == null ? TowerCranePiece.SlewRampSeconds : -1);
     }
 
     static float Wrap(float degrees)

@@ -27,6 +27,13 @@ public static class TowerCranePiece
     public const float TrolleyFarthest = 16f; // the jib ends at 17 m; the carriage stays on it
     public const float TrolleySpeed = 2f;
 
+    /// <summary>The jib's top turning speed (degrees a second) and how soon a held key reaches it.
+    /// At 30 degrees a second a load 15 m out moves at about 8 m/s: a player who lets go as the hook
+    /// comes over its place stops within 10 degrees or so (at 50 it ran on for 20); the quicker
+    /// build-up keeps a tap's step at a degree or so.</summary>
+    public const float SlewSpeed = 30f;
+    public const float SlewRampSeconds = 0.3f;
+
     public sealed record Parts(SceneObject Root, TowerCrane Crane, SceneObject Trolley, SceneObject Hook, RopeJoint Rope,
         SceneObject HookZone);
 
@@ -42,9 +49,13 @@ public static class TowerCranePiece
 
         var top = scene.CreateObject("Slewing", root);
         top.LocalPosition = new Vector3(0, 1 + MastHeight, 0);
-        var crane = top.AddComponent<TowerCrane>();
+        var crane = top.AddComponent<TowerCrane>(c => c.rotationSpeed = SlewSpeed);
         // The turn keys work the crane through the slewing drive's feel.
-        top.AddComponent<SlewFeel>(f => f.crane = crane);
+        top.AddComponent<SlewFeel>(f =>
+        {
+            f.crane = crane;
+            f.Feel.RampSeconds = SlewRampSeconds;
+        });
         Looks.Show(top, SlewingModel, yellow, concrete);
 
         var trolley = scene.CreateObject("Trolley", top);

@@ -153,7 +153,7 @@ public class HookYardTests
         var truck = Find(engine, "CraneSandTruck");
         var zone = truck.FindChild("DropZone")!;
 
-        Hold(KeyCode.X, 3.275); // 160 degrees anticlockwise with the ease-out: over the first panel
+        Hold(KeyCode.X, 5.358); // 160 degrees anticlockwise with the ease-out: over the first panel
         engine.Advance(8); // the swing dies down
         // Down onto it, letting go as soon as it is on the hook, as a player watching would.
         keys.PressKey(KeyCode.H);
@@ -166,7 +166,7 @@ public class HookYardTests
         Assert.True(hook.Object.GetChild(0).ActiveSelf); // the panel hangs on the hook
 
         Hold(KeyCode.Y, 2.5);
-        Hold(KeyCode.X, 2.275); // round to the truck
+        Hold(KeyCode.X, 3.65); // round to the truck (108.75 degrees)
         engine.Advance(8);
         Hold(KeyCode.H, 2.2);
         Assert.True(zone.GetChild(0).ActiveSelf, "the first load shows on the truck");

@@ -110,7 +110,7 @@ public class MachineFeelTests
     public static TheoryData<string, KeyCode, float> Parts() => new()
     {
         // part, key, top speed (degrees or metres a second)
-        { "crane turn", KeyCode.Z, 50f },
+        { "crane turn", KeyCode.Z, TowerCranePiece.SlewSpeed },
         { "rope", KeyCode.H, LevelCrane.RopeSpeed },
         { "trolley", KeyCode.U, TowerCranePiece.TrolleySpeed },
         { "loader arm", KeyCode.R, 25f },
@@ -161,7 +161,7 @@ public class MachineFeelTests
     }
 
     [Theory]
-    [InlineData("crane turn", KeyCode.Z, 50f)]
+    [InlineData("crane turn", KeyCode.Z, TowerCranePiece.SlewSpeed)]
     [InlineData("rope", KeyCode.H, LevelCrane.RopeSpeed)]
     [InlineData("loader arm", KeyCode.R, 25f)]
     public void The_precision_key_halves_the_top_speed(string part, KeyCode key, float top)
@@ -187,6 +187,6 @@ public class MachineFeelTests
         p.Engine.Advance(1.0, Frame);
         float at = p.Reading();
         p.Engine.Advance(0.5, Frame);
-        Assert.InRange(p.Moved(at) / 0.5f, 0.38f * 50f, 0.42f * 50f);
+        Assert.InRange(p.Moved(at) / 0.5f, 0.38f * TowerCranePiece.SlewSpeed, 0.42f * TowerCranePiece.SlewSpeed);
     }
 }

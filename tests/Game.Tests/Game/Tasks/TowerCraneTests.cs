@@ -88,8 +88,8 @@ public class TowerCraneYardTests
         var start = trolley.Position;
 
         InputState.Of(engine).PressKey(KeyCode.Z);
-        // 50 degrees a second once built up (0.45 s), then 6.25 degrees more as it eases to a stop: 90 in all.
-        engine.Advance(1.9);
+        // 30 degrees a second once built up (0.3 s), then 3.75 degrees more as it eases to a stop: 90 in all.
+        engine.Advance(3.025);
         InputState.Of(engine).ReleaseKey(KeyCode.Z);
         engine.Advance(0.5);
         Assert.InRange(Euler.Signed(slewing.LocalEulerAngles.Y), 89f, 91f);
