@@ -97,6 +97,10 @@ public static class Level3
         // the mixer's drum key while it pours, none for the roller, which is only driven.
         mixer.AddComponent<StageControls>(c => { c.onFirstFrame = true; c.show = [3]; });
         mixer.AddComponent<StageMarkers>(m => m.hide = [stripABeacon, tankerTarget]);
+        // Strip B and its post wait for the mixer: a tanker driven across them neither wets the
+        // formwork (which the mixer could then not pour) nor ends its stage at the wrong post.
+        TagsWhenShown.Hold(mixer, RoadStripPiece.TagFor(RoadWorkKind.Pour), pourPieces);
+        TagsWhenShown.Hold(mixer, "Reached", mixerTarget);
         mixer.AddComponent<StageCamera>();
         // Each machine's read-out tells how much of its strip is done, and the next machine's
         // coming tells how the last one left its strip.

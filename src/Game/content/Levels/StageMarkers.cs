@@ -47,3 +47,33 @@ public sealed class StageCamera : Component
         cam.Height = height;
     }
 }
+
+/// <summary>
+/// Gives a later stage's pieces their working tag on the first frame its machine is shown, so an
+/// earlier machine driven across them cannot take them first (the tanker wets any piece tagged
+/// for a strip, and stops at any target it meets). Until then the pieces carry a tag no task reads.
+/// </summary>
+public sealed class TagsWhenShown : Component
+{
+    /// <summary>The tag the pieces wait with: no task reacts to it.</summary>
+    public const string Waiting = "Untagged";
+
+    public SceneObject[] pieces = [];
+    public string tag = "";
+
+    /// <summary>Sets the waiting tag on the pieces now and the working tag once the stage's
+    /// machine (this component's object) is first shown.</summary>
+    public static TagsWhenShown Hold(SceneObject machine, string tag, params SceneObject[] pieces)
+    {
+        foreach (var piece in pieces) piece.Tag = Waiting;
+        return machine.AddComponent<TagsWhenShown>(t => { t.pieces = pieces; t.tag = tag; });
+    }
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var piece in pieces)
+        {
+            if (!piece.IsDestroyed && piece.Tag == Waiting) piece.Tag = tag;
+        }
+    }
+}
