@@ -27,6 +27,7 @@ sealed class InstanceStream : IDisposable
     static readonly int Stride = Marshal.SizeOf<InstanceData>();
 
     InstanceData[] data = new InstanceData[1024];
+    float[] keys = new float[1024];
     readonly List<(uint Id, int Capacity)> buffers = new();
     int view = -1;
 
@@ -48,6 +49,7 @@ sealed class InstanceStream : IDisposable
     {
         if (Count + more <= data.Length) return;
         Array.Resize(ref data, Math.Max(Count + more, data.Length * 2));
+        Array.Resize(ref keys, data.Length);
         FirstDraws.Count++;
     }
 
@@ -59,6 +61,38 @@ sealed class InstanceStream : IDisposable
         // Raylib's layout holds the column-vector matrix by rows; a vertex attribute takes it by columns.
         d.Columns = Matrix4x4.Transpose(raylibTransform);
         d.Color = color;
+    }
+
+    /// <summary>Writes one instance with the key it is sorted by (see <see cref="SortRun"/>).</summary>
+    public void Set(int index, in Matrix4x4 raylibTransform, Vector4 color, float key)
+    {
+        Set(index, raylibTransform, color);
+        keys[index] = key;
+    }
+
+    static readonly int[] Gaps = [701, 301, 132, 57, 23, 10, 4, 1];
+
+    /// <summary>Orders a run of instances by their keys, smallest first (a shell sort: runs are
+    /// short, and it allocates nothing).</summary>
+    public void SortRun(int first, int count)
+    {
+        int end = first + count;
+        foreach (int gap in Gaps)
+        {
+            for (int i = first + gap; i < end; i++)
+            {
+                float key = keys[i];
+                var item = data[i];
+                int j = i;
+                for (; j - gap >= first && keys[j - gap] > key; j -= gap)
+                {
+                    keys[j] = keys[j - gap];
+                    data[j] = data[j - gap];
+                }
+                keys[j] = key;
+                data[j] = item;
+            }
+        }
     }
 
     /// <summary>Claims the next <paramref name="n"/> instances (reserve them first) and returns the first one's index.</summary>

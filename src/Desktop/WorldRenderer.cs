@@ -122,7 +122,7 @@ sealed class WorldRenderer : IDisposable
         }
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         foreach (var s in shaders) s.SetViewProjection(mvp);
-        GatherGroups(scene);
+        GatherGroups(scene, view.Position);
         DrawGroups(transparent: false);
         // The sky where nothing stands: drawn after the opaque world, so hidden pixels cost nothing.
         Rlgl.DrawRenderBatchActive();
@@ -190,7 +190,7 @@ sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Gathers this view's visible shapes into draw groups and sends them to the GPU in one upload.</summary>
-    void GatherGroups(SceneView scene)
+    void GatherGroups(SceneView scene, Vector3 eye)
     {
         groupOf.Clear();
         groups.Clear();
@@ -241,9 +241,17 @@ sealed class WorldRenderer : IDisposable
             var color = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
             for (int k = 0; k < b.Count; k++)
             {
-                if (culling.Sees(b, k)) stream.Set(group.First + group.Count++, b.Transforms[k], color);
+                if (!culling.Sees(b, k)) continue;
+                ref readonly var t = ref b.Transforms[k];
+                float distance = Vector3.DistanceSquared(new Vector3(t.M14, t.M24, t.M34), eye);
+                stream.Set(group.First + group.Count++, t, color, distance);
             }
             groups[g] = group;
+        }
+        for (int g = 0; g < groups.Count; g++)
+        {
+            // Nearest first: what stands in front hides what is behind before it is shaded.
+            if (!groups[g].Transparent) stream.SortRun(groups[g].First, groups[g].Count);
         }
         stream.Upload();
         order.Clear();
