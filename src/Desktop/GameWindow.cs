@@ -277,6 +277,7 @@ sealed class GameWindow : IDisposable
     public void DrawFrame(Engine engine)
     {
         scene.Gather(engine);
+        world.BeginFrame();
         int w = GetScreenWidth(), h = GetScreenHeight();
         var window = new Vector2(w, h);
         ui.Build(engine, window);

@@ -24,7 +24,8 @@ sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        layout(location = 12) in mat4 instanceTransform; // same place in every shader (see ShadowMap)
+        layout(location = 12) in mat4 instanceTransform; // same places in every shader (see InstanceStream)
+        layout(location = 11) in vec4 instanceColor;
         uniform mat4 mvp;
         uniform vec2 texScale;
         uniform vec2 texOffset;
@@ -34,8 +35,10 @@ sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec2 fragUv;
+        flat out vec4 fragTint;
         void main()
         {
+            fragTint = instanceColor;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             // A shape's matrix is a scale, then a rotation: dividing the normal by the squared scale
@@ -62,7 +65,7 @@ sealed class LitShader : IDisposable
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragTint; // the shape's colour
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -154,7 +157,7 @@ sealed class LitShader : IDisposable
         /// A texel with alpha 0 is paint (road markings): it keeps its own colour under the tint.
         vec4 tinted(vec4 texel)
         {
-            return vec4(mix(texel.rgb, texel.rgb * colDiffuse.rgb, texel.a), colDiffuse.a);
+            return vec4(mix(texel.rgb, texel.rgb * fragTint.rgb, texel.a), fragTint.a);
         }
         """;
 
@@ -188,12 +191,12 @@ sealed class LitShader : IDisposable
             vec2 b = texture(texture0, fragWorld.xz * 0.21 + vec2(-time * 0.017, time * 0.029)).rg;
             vec2 slope = (a + b - 1.0) * 0.3;
             vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
-            vec4 base = vec4(colDiffuse.rgb * (0.85 + 0.3 * a.r), colDiffuse.a);
+            vec4 base = vec4(fragTint.rgb * (0.85 + 0.3 * a.r), fragTint.a);
             finalColor = shade(base, n);
         }
         """;
 
-    readonly int lightVP, shadowOn, shadowNormalOffset, shadowStrength, shadowTexel, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient,
+    readonly int mvp, lightVP, shadowOn, shadowNormalOffset, shadowStrength, shadowTexel, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient,
         skyTop, emissive, viewPos, fogColor, sunGlow, fogRange, finish, reflection, groundTile, time;
 
     public unsafe LitShader(ShaderKind kind)
@@ -204,8 +207,10 @@ sealed class LitShader : IDisposable
         defs += "#define TAPS " + (Environment.GetEnvironmentVariable("GW_TAPS") ?? "4") + "\n";
         Shader = LoadShaderFromMemory(Vertex, "#version 330\n" + defs + Common + main);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The world shader ({kind}) did not compile (OpenGL 3.3 is needed).");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(Shader, "shadowMap");
+        // The textures' units, for good: the shape's texture on 0, the sun's depth on 1.
+        SetShaderValue(Shader, GetShaderLocation(Shader, "texture0"), 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, GetShaderLocation(Shader, "shadowMap"), 1, ShaderUniformDataType.Int);
+        mvp = GetShaderLocation(Shader, "mvp");
         lightVP = GetShaderLocation(Shader, "lightVP");
         shadowOn = GetShaderLocation(Shader, "shadowOn");
         shadowNormalOffset = GetShaderLocation(Shader, "shadowNormalOffset");
@@ -232,6 +237,9 @@ sealed class LitShader : IDisposable
     public ShaderKind Kind { get; }
 
     public Shader Shader { get; }
+
+    /// <summary>The view's model-view-projection, in raylib's layout, for every draw of this view.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => SetShaderValueMatrix(Shader, mvp, viewProjection);
 
     public void SetLighting(in Lighting l, Vector3 eye, float seconds)
     {

@@ -26,7 +26,7 @@ sealed class ShadowMap : IDisposable
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        layout(location = 12) in mat4 instanceTransform; // same place in every shader (see ShadowMap)
+        layout(location = 12) in mat4 instanceTransform; // same place in every shader (see InstanceStream)
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
@@ -42,11 +42,12 @@ sealed class ShadowMap : IDisposable
     {
         public readonly Mesh Mesh = mesh;
         public Matrix4x4[] Transforms = new Matrix4x4[64];
-        public int Count;
+        public int Count, First;
     }
 
     readonly Shader depthShader;
-    Raylib_cs.Material depthMaterial;
+    readonly int mvpLocation;
+    readonly InstanceStream stream = new();
     RenderTexture2D target;
     readonly ViewCulling culling = new();
     readonly Dictionary<uint, Casters> byMesh = new();
@@ -55,11 +56,12 @@ sealed class ShadowMap : IDisposable
     public unsafe ShadowMap()
     {
         depthShader = LoadShaderFromMemory(Vertex, Fragment);
-        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShader, "instanceTransform");
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        mvpLocation = GetShaderLocation(depthShader, "mvp");
         Available = Resize(1024);
     }
+
+    /// <summary>Starts a frame: its first render takes the first instance buffer again.</summary>
+    public void BeginFrame() => stream.BeginFrame();
 
     /// <summary>False when the driver could not make the depth target: the world then has no shadows.</summary>
     public bool Available { get; private set; }
@@ -120,14 +122,29 @@ sealed class ShadowMap : IDisposable
         ClearBackground(Raylib_cs.Color.White);
         RaylibConvert.LoadCamera(projection, view);
         Rlgl.SetCullFace(0); // back faces into the map: less self-shadowing on lit faces
+        // All casters in one upload, each mesh's drawn from its run.
+        stream.BeginView();
+        int total = 0;
+        foreach (var c in casters) total += c.Count;
+        stream.Reserve(total);
+        foreach (var c in casters)
+        {
+            c.First = stream.Take(c.Count);
+            for (int i = 0; i < c.Count; i++) stream.Set(c.First + i, c.Transforms[i], Vector4.One);
+        }
+        stream.Upload();
+        Rlgl.EnableShader(depthShader.Id);
+        Rlgl.SetUniformMatrix(mvpLocation, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         foreach (var c in casters)
         {
             if (c.Count == 0) continue;
-            DrawMeshInstanced(c.Mesh, depthMaterial, c.Transforms, c.Count);
+            stream.Draw(c.Mesh, c.First, c.Count, color: false);
             counts.ShadowCalls++;
             counts.ShadowShapes += c.Count;
             counts.ShadowTriangles += (long)c.Count * c.Mesh.TriangleCount;
         }
+        InstanceStream.EndDraws();
+        Rlgl.DisableShader();
         counts.ShadowRenders++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -157,7 +174,7 @@ sealed class ShadowMap : IDisposable
     public unsafe void Dispose()
     {
         Rlgl.UnloadFramebuffer(target.Id); // also deletes the attached depth texture
-        MemFree(depthMaterial.Maps);
+        stream.Dispose();
         UnloadShader(depthShader);
     }
 }

@@ -57,6 +57,13 @@ sealed class ViewCulling
         }
     }
 
+    /// <summary>Whether the batch's instance <paramref name="index"/> touches the frustum.</summary>
+    public bool Sees(ShapeBatch b, int index)
+    {
+        ref readonly var t = ref b.Transforms[index];
+        return Touches(new Vector3(t.M14, t.M24, t.M34), b.Radii[index]);
+    }
+
     bool Touches(Vector3 centre, float radius)
     {
         foreach (var p in planes)

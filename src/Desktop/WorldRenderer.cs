@@ -28,7 +28,6 @@ sealed class WorldRenderer : IDisposable
     readonly ShadowMap shadows;
     readonly SkyDome sky = new();
     readonly SoftSprites sprites = new();
-    Raylib_cs.Material material;
     readonly Texture2D white;
     readonly ViewCulling culling = new();
     bool shadowsReady;
@@ -43,12 +42,8 @@ sealed class WorldRenderer : IDisposable
         this.textures = textures;
         shaders = [new LitShader(ShaderKind.Solid), new LitShader(ShaderKind.Glossy), new LitShader(ShaderKind.Ground), new LitShader(ShaderKind.Water)];
         shadows = new ShadowMap();
-        material = LoadMaterialDefault();
-        unsafe
-        {
-            material.Shader = shaders[0].Shader;
-            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        }
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+        bySize = (a, b) => groups[a].Largest.CompareTo(groups[b].Largest);
     }
 
     /// <summary>The light of a view: the scene's sun as shown (its intensity honoured: 0 is
@@ -125,15 +120,16 @@ sealed class WorldRenderer : IDisposable
             s.SetLighting(light, view.Position, seconds);
             s.SetShadows(shadowsReady, shadows.LightViewProjection, shadows.Texels, shadows.TexelMetres);
         }
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowsReady ? shadows.DepthTexture : default;
-        current = null;
-        DrawBatches(scene, transparent: false);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        foreach (var s in shaders) s.SetViewProjection(mvp);
+        GatherGroups(scene, view.Position);
+        DrawGroups(transparent: false);
         // The sky where nothing stands: drawn after the opaque world, so hidden pixels cost nothing.
         Rlgl.DrawRenderBatchActive();
         if (Environment.GetEnvironmentVariable("GW_NOSKY") == null && textures.TryGet(ProceduralTextures.CloudsName, out var clouds)) sky.Draw(light, view, aspect, clouds, seconds);
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableDepthMask(); // see-through shapes do not hide each other
-        DrawBatches(scene, transparent: true);
+        DrawGroups(transparent: true);
         if (Environment.GetEnvironmentVariable("GW_NOSPRITES") == null && textures.TryGet(ProceduralTextures.SpritesName, out var sheet)) sprites.Draw(scene.Sprites, light, view, sheet, Counts);
         DrawStreaks(scene);
         Rlgl.DrawRenderBatchActive();
@@ -162,49 +158,153 @@ sealed class WorldRenderer : IDisposable
         Rlgl.End();
     }
 
-    /// <summary>Opaque batches go from small shapes to large ones, so that the ground, drawn
-    /// last, is hidden early under what stands on it instead of being shaded and overdrawn.</summary>
-    /// <remarks>Each program of the world shader draws its batches together (a change of program
-    /// costs the software renderer more than a draw call), the ground's last.</remarks>
-    unsafe void DrawBatches(SceneView scene, bool transparent)
+    /// <summary>One draw call: the visible shapes of every batch that shares a mesh and a look
+    /// but for its colour (each shape brings its own), as a run of the view's instances. A
+    /// see-through look keeps its colour in the key: those are drawn one look at a time, from
+    /// small to large, as they always were, so that their blending stays the same.</summary>
+    struct DrawGroup
     {
+        public Mesh Mesh;
+        public Surface Surface;
+        public Finish Finish;
+        public Texture2D Texture;
+        public bool Textured, Transparent;
+        public float Largest;
+        public int First, Room, Count;
+    }
+
+    readonly record struct GroupKey(uint Vao, string? Texture, Vector2 Scale, Vector2 Offset, bool Emissive, Platform.Rendering.Color Tint);
+
+    readonly InstanceStream stream = new();
+    readonly Dictionary<GroupKey, int> groupOf = new();
+    readonly List<DrawGroup> groups = new();
+    readonly List<int> order = new();
+    int[] groupOfBatch = new int[256];
+    readonly Comparison<int> bySize;
+
+    /// <summary>Starts a frame: the views drawn from now on take the instance buffers from the first again.</summary>
+    public void BeginFrame()
+    {
+        stream.BeginFrame();
+        shadows.BeginFrame();
+    }
+
+    /// <summary>Gathers this view's visible shapes into draw groups and sends them to the GPU in one upload.</summary>
+    void GatherGroups(SceneView scene, Vector3 eye)
+    {
+        groupOf.Clear();
+        groups.Clear();
+        stream.BeginView();
         List<ShapeBatch> batches = scene.BatchesBySize();
+        int total = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            var m = b.Surface;
+            var finish = Finishes.Of(m.Texture);
+            Texture2D texture = default;
+            bool textured = !finish.Plain && textures.TryGet(m.Texture, out texture);
+            var mesh = b.MeshFrom(meshes);
+            bool transparent = b.Transparent;
+            // Without a texture the coordinates do not matter: such looks share a call.
+            var key = new GroupKey(mesh.VaoId, m.Texture, textured ? m.TextureScale : Vector2.One, textured ? m.TextureOffset : Vector2.Zero,
+                m.Emissive, transparent ? m.Color : default);
+            if (groupOfBatch.Length < batches.Count) Array.Resize(ref groupOfBatch, batches.Count * 2);
+            if (!groupOf.TryGetValue(key, out int g))
+            {
+                g = groups.Count;
+                groupOf[key] = g;
+                groups.Add(new DrawGroup { Mesh = mesh, Surface = m, Finish = finish, Texture = texture, Textured = textured, Transparent = transparent });
+            }
+            var group = groups[g];
+            groupOfBatch[i] = g;
+            group.Room += b.Count;
+            group.Largest = MathF.Max(group.Largest, b.LargestRadius);
+            groups[g] = group;
+            total += b.Count;
+        }
+        stream.Reserve(total);
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            group.First = stream.Take(group.Room);
+            groups[g] = group;
+        }
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            int g = groupOfBatch[i];
+            var group = groups[g];
+            var c = RaylibConvert.ToRaylib(b.Surface.Color);
+            var color = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            for (int k = 0; k < b.Count; k++)
+            {
+                if (!culling.Sees(b, k)) continue;
+                ref readonly var t = ref b.Transforms[k];
+                float distance = Vector3.DistanceSquared(new Vector3(t.M14, t.M24, t.M34), eye);
+                stream.Set(group.First + group.Count++, t, color, distance);
+            }
+            groups[g] = group;
+        }
+        for (int g = 0; g < groups.Count; g++)
+        {
+            // Nearest first: what stands in front hides what is behind before it is shaded.
+            if (!groups[g].Transparent) stream.SortRun(groups[g].First, groups[g].Count);
+        }
+        stream.Upload();
+        order.Clear();
+        for (int g = 0; g < groups.Count; g++) order.Add(g);
+        order.Sort(bySize);
+    }
+
+    /// <summary>Opaque groups go from small shapes to large ones, so that the ground, drawn
+    /// last, is hidden early under what stands on it instead of being shaded and overdrawn.</summary>
+    /// <remarks>Each program of the world shader draws its groups together (a change of program
+    /// costs the software renderer more than a draw call), the ground's last.</remarks>
+    unsafe void DrawGroups(bool transparent)
+    {
+        current = null;
+        uint boundTexture = uint.MaxValue;
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadowsReady ? shadows.DepthTexture.Id : 0);
+        Rlgl.ActiveTextureSlot(0);
         foreach (var kind in DrawOrder)
         {
-            for (int i = 0; i < batches.Count; i++)
+            for (int n = 0; n < order.Count; n++)
             {
-                var b = batches[i];
-                if (b.Count == 0 || b.Transparent != transparent || Finishes.Of(b.Surface.Texture).Kind != kind) continue;
-                var (transforms, count) = culling.Visible(b);
-                if (count > 0) DrawBatch(b, transforms, count);
+                var g = groups[order[n]];
+                if (g.Count == 0 || g.Transparent != transparent || g.Finish.Kind != kind) continue;
+                var shader = shaders[(int)kind];
+                if (shader != current)
+                {
+                    current = shader;
+                    Rlgl.EnableShader(shader.Shader.Id);
+                }
+                var texture = g.Textured ? g.Texture.Id : white.Id;
+                if (texture != boundTexture)
+                {
+                    Rlgl.EnableTexture(texture);
+                    boundTexture = texture;
+                }
+                var m = g.Surface;
+                shader.SetSurface(m.TextureScale, g.Textured ? m.TextureOffset : Vector2.Zero, m.Emissive, g.Finish);
+                stream.Draw(g.Mesh, g.First, g.Count, color: true);
+                Counts.WorldCalls++;
+                Counts.WorldShapes += g.Count;
+                Counts.WorldTriangles += (long)g.Count * g.Mesh.TriangleCount;
             }
         }
+        InstanceStream.EndDraws();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     static readonly ShaderKind[] DrawOrder = [ShaderKind.Solid, ShaderKind.Glossy, ShaderKind.Water, ShaderKind.Ground];
-
-    /// <summary>One instanced call for one batch.</summary>
-    unsafe void DrawBatch(ShapeBatch b, Matrix4x4[] transforms, int count)
-    {
-        var m = b.Surface;
-        var finish = Finishes.Of(m.Texture);
-        Texture2D texture = default;
-        bool textured = !finish.Plain && textures.TryGet(m.Texture, out texture);
-        var shader = shaders[(int)finish.Kind];
-        if (shader != current)
-        {
-            current = shader;
-            material.Shader = shader.Shader;
-        }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? texture : white;
-        shader.SetSurface(m.TextureScale, textured ? m.TextureOffset : Vector2.Zero, m.Emissive, finish);
-        var mesh = b.MeshFrom(meshes);
-        DrawMeshInstanced(mesh, material, transforms, count);
-        Counts.WorldCalls++;
-        Counts.WorldShapes += count;
-        Counts.WorldTriangles += (long)count * mesh.TriangleCount;
-    }
 
     /// <summary>Like raylib's BeginMode3D, with the camera's own clip planes and our view matrix.</summary>
     static void Begin3D(in ViewPoint view, float aspect, ViewCulling culling)
@@ -217,8 +317,7 @@ sealed class WorldRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        // The material shares our shader: free only its map array, then the shader once.
-        MemFree(material.Maps);
+        stream.Dispose();
         foreach (var s in shaders) s.Dispose();
         shadows.Dispose();
         sky.Dispose();

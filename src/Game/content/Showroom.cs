@@ -25,7 +25,8 @@ public static class Showroom
     public static readonly (string Name, Action<SceneObject, Vector3> Build)[] Machines =
     [
         ("Wheel loader", (bay, at) => WheelLoaderPiece.Build(bay.Scene, "Loader", at + Up(WheelLoaderPiece.RideHeight), 0)),
-        ("Transport truck", (bay, at) => TransportTruckPiece.Build(bay.Scene, "Transport", at, 0)),
+        // The loader stop is a level's beacon, not part of the truck's look.
+        ("Transport truck", (bay, at) => TransportTruckPiece.Build(bay.Scene, "Transport", at, 0).LoadStop.SetActive(false)),
         ("Sand truck", (bay, at) => SandTruckPiece.Build(bay.Scene, "SandTruck", at + Up(TruckPiece.RideHeight), 0).Loaded.SetActive(true)),
         ("Dump truck", (bay, at) => DumpTruckPiece.Build(bay.Scene, "DumpTruck", at + Up(DumpTruckPiece.RideHeight), 0)),
         ("Tower crane", (bay, at) => TowerCranePiece.Build(bay.Scene, "TowerCrane", at, 0, ropeLength: 10f)),

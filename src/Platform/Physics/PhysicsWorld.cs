@@ -490,8 +490,9 @@ public sealed partial class PhysicsWorld : IDisposable
         if (v.IsTrigger)
         {
             if (!triggers.Contains(v)) InsertById(triggers, v);
-            // Room for a few visitors now, so the first body to drive in costs no allocation mid-game.
-            if (v.Inside.Capacity < 4) v.Inside.Capacity = 4;
+            // Room for visitors now (a truck bed holds a dozen rocks), so the first bodies to come
+            // in cost no allocation mid-game.
+            if (v.Inside.Capacity < 16) v.Inside.Capacity = 16;
             return;
         }
         if (triggers.Remove(v)) v.Inside.Clear();

@@ -31,7 +31,7 @@ public sealed class SiteBounds : Component, IPhysicsStepListener
     /// <summary>Each body is looked at for a safe pose once in this many steps (ray casts cost).</summary>
     const int SafeCheckEvery = 5;
 
-    readonly Dictionary<PhysicsBody, Track> tracks = new();
+    readonly Dictionary<PhysicsBody, Track> tracks = new(256); // room for a site's bodies: grown mid-game, it would allocate
     readonly List<SceneObject> walls = new();
     PhysicsWorld? world;
     Vector2 size = new(100, 100);

@@ -37,7 +37,12 @@ public sealed class MeshRenderer : Component
     public Material[] Materials
     {
         get => materials;
-        set => materials = value is { Length: > 0 } ? value : [new Material("Default")];
+        set
+        {
+            // A look swapped (faded, a warning colour) changes what the scene draws.
+            if (!ReferenceEquals(value, materials) && Object != null) Engine.Scenes.Changes++;
+            materials = value is { Length: > 0 } ? value : [new Material("Default")];
+        }
     }
 
     public Material Material

@@ -69,8 +69,10 @@ public sealed class KeepOffBanners : UILayout
     Vector2? Best(RectF r, RectF screen)
     {
         Vector2? best = null;
-        foreach (var move in Moves(r))
+        FillMoves(r);
+        for (int i = 0; i < moves.Count; i++)
         {
+            var move = moves[i];
             var moved = new RectF(r.X + move.X, r.Y + move.Y, r.Width, r.Height);
             if (moved.X < 0 || moved.Y < 0 || moved.XMax > screen.Width || moved.YMax > screen.Height) continue;
             if (HitsBanner(moved)) continue;
@@ -79,27 +81,30 @@ public sealed class KeepOffBanners : UILayout
         return best;
     }
 
+    readonly List<Vector2> moves = new(); // reused: this runs every frame
+
     /// <summary>Staying put, and every move that puts one of the element's edges just past one of a
     /// banner's edges (up, down, left, right).</summary>
-    IEnumerable<Vector2> Moves(RectF r)
+    void FillMoves(RectF r)
     {
-        yield return Vector2.Zero;
+        moves.Clear();
+        moves.Add(Vector2.Zero);
         foreach (var b in banners)
         {
             float up = b.YMax + Gap - r.Y, down = b.Y - Gap - r.YMax;
             float right = b.XMax + Gap - r.X, left = b.X - Gap - r.XMax;
-            yield return new Vector2(0, up);
-            yield return new Vector2(0, down);
-            yield return new Vector2(right, 0);
-            yield return new Vector2(left, 0);
+            moves.Add(new Vector2(0, up));
+            moves.Add(new Vector2(0, down));
+            moves.Add(new Vector2(right, 0));
+            moves.Add(new Vector2(left, 0));
             foreach (var b2 in banners)
             {
                 if (b2 == b) continue;
                 // Clear of one banner sideways and of another up or down.
-                yield return new Vector2(right, b2.YMax + Gap - r.Y);
-                yield return new Vector2(right, b2.Y - Gap - r.YMax);
-                yield return new Vector2(left, b2.YMax + Gap - r.Y);
-                yield return new Vector2(left, b2.Y - Gap - r.YMax);
+                moves.Add(new Vector2(right, b2.YMax + Gap - r.Y));
+                moves.Add(new Vector2(right, b2.Y - Gap - r.YMax));
+                moves.Add(new Vector2(left, b2.YMax + Gap - r.Y));
+                moves.Add(new Vector2(left, b2.Y - Gap - r.YMax));
             }
         }
     }

@@ -43,7 +43,7 @@ public sealed class ChaseFraming : Component
     Vector3 boxMin, boxMax;
     float sinceMeasure;
     const float MeasureSeconds = 1f;
-    readonly List<MeshRenderer> parts = new();
+    readonly List<MeshRenderer> parts = new(256); // a machine's parts with a load aboard: room made once
     readonly Vector3[] corners = new Vector3[8];
 
     /// <summary>After the chase camera has moved its object in the same late step.</summary>

@@ -24,14 +24,27 @@ public sealed class ViewClearance : Component
 
     readonly record struct Candidate(MeshRenderer Renderer, Vector3 Centre, float Radius);
 
-    readonly List<Candidate> candidates = new();
-    /// <summary>Candidates by the ground cells (<see cref="Cell"/> metres square) their spheres reach,
-    /// so a frame looks only at what lies along the line of sight.</summary>
-    readonly Dictionary<(int, int), List<int>> cells = new();
-    int[] lookedAt = [];
-    int stamp;
+    /// <summary>What a look round finds: the candidates, and the candidates by the ground cells
+    /// (<see cref="Cell"/> metres square) their spheres reach, so a frame looks only at what lies
+    /// along the line of sight (each cell's run of <see cref="Sightlines.CellCandidates"/>). Made
+    /// again at every look round into the same arrays, which the engine keeps across levels: once
+    /// they have grown to a site's size, looking round allocates nothing. A gameplay scene has
+    /// one view clearance, so one set of arrays serves.</summary>
+    sealed class Sightlines : IEngineSystem
+    {
+        public readonly List<Candidate> Candidates = new(1024);
+        public readonly Dictionary<(int, int), (int Start, int Count)> Cells = new(1024);
+        public long[] CellKeys = new long[4096];
+        public int[] CellCandidates = new int[4096];
+        public int[] LookedAt = new int[2048];
+        public readonly List<MeshRenderer> Found = new(2048);
+        /// <summary>Marks the candidates a frame has looked at in <see cref="LookedAt"/>: kept
+        /// with the array, so a new level never meets an old level's marks.</summary>
+        public int Stamp;
+    }
+
+    Sightlines sight = null!;
     const float Cell = 8f;
-    readonly List<MeshRenderer> found = new();
     readonly Dictionary<MeshRenderer, Material[]> faded = new();
     readonly Dictionary<Material, Material> seeThrough = new();
     readonly HashSet<MeshRenderer> inTheWay = new();
@@ -40,6 +53,15 @@ public sealed class ViewClearance : Component
 
     /// <summary>The renderers drawn see-through now.</summary>
     public IReadOnlyCollection<MeshRenderer> Faded => faded.Keys;
+
+    protected override void OnCreate() => sight = Engine.GetOrAddSystem(static _ => new Sightlines());
+
+    protected override void OnDestroyed()
+    {
+        // The arrays stay for the next level; the renderers of this one go.
+        sight.Candidates.Clear();
+        sight.Found.Clear();
+    }
 
     /// <summary>After the cameras and their lenses have moved.</summary>
     public override int ExecutionOrder => 100;
@@ -65,18 +87,19 @@ public sealed class ViewClearance : Component
         if (length < NearMachine + 0.5f) return;
         var dir = line / length;
         float reach = length - NearMachine;
-        stamp++;
+        int stamp = ++sight.Stamp;
         // The cells the line of sight passes over, a half cell at a time.
         int steps = (int)MathF.Ceiling(reach / (Cell * 0.5f)) + 1;
         for (int step = 0; step <= steps; step++)
         {
             var at = eye + dir * MathF.Min(reach, step * Cell * 0.5f);
-            if (!cells.TryGetValue(CellOf(at), out var list)) continue;
-            foreach (int i in list)
+            if (!sight.Cells.TryGetValue(CellOf(at), out var run)) continue;
+            for (int k = run.Start; k < run.Start + run.Count; k++)
             {
-                if (lookedAt[i] == stamp) continue;
-                lookedAt[i] = stamp;
-                Look(candidates[i], eye, dir, reach, machine);
+                int i = sight.CellCandidates[k];
+                if (sight.LookedAt[i] == stamp) continue;
+                sight.LookedAt[i] = stamp;
+                Look(sight.Candidates[i], eye, dir, reach, machine);
             }
         }
     }
@@ -132,12 +155,12 @@ public sealed class ViewClearance : Component
     void Rescan()
     {
         sinceScan = 0;
-        candidates.Clear();
-        foreach (var list in cells.Values) list.Clear();
-        found.Clear();
+        sight.Candidates.Clear();
+        sight.Found.Clear();
+        int entries = 0;
         var roots = Object.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found);
-        foreach (var r in found)
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(sight.Found);
+        foreach (var r in sight.Found)
         {
             if (r.Material.Color.A < 0.99f && !faded.ContainsKey(r)) continue; // beacons and glass are see-through already
             // The bounding sphere: half the diagonal of the drawn box.
@@ -145,21 +168,40 @@ public sealed class ViewClearance : Component
             var centre = m.Translation;
             float radius = 0.5f * MathF.Sqrt(new Vector3(m.M11, m.M12, m.M13).LengthSquared() + new Vector3(m.M21, m.M22, m.M23).LengthSquared() + new Vector3(m.M31, m.M32, m.M33).LengthSquared());
             if (radius > LargestRadius || radius < 0.05f) continue;
-            int index = candidates.Count;
-            candidates.Add(new Candidate(r, centre, radius + 0.5f));
+            int index = sight.Candidates.Count;
+            sight.Candidates.Add(new Candidate(r, centre, radius + 0.5f));
             var (x0, z0) = CellOf(centre - new Vector3(radius + 0.5f));
             var (x1, z1) = CellOf(centre + new Vector3(radius + 0.5f));
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<int>();
-                    list.Add(index);
+                    if (entries == sight.CellKeys.Length)
+                    {
+                        Array.Resize(ref sight.CellKeys, entries * 2);
+                        Array.Resize(ref sight.CellCandidates, entries * 2);
+                    }
+                    sight.CellKeys[entries] = KeyOf(x, z);
+                    sight.CellCandidates[entries++] = index;
                 }
             }
         }
-        if (lookedAt.Length < candidates.Count) lookedAt = new int[candidates.Count * 2];
+        // Sorted by cell, each cell's candidates lie side by side (in no particular order).
+        Array.Sort(sight.CellKeys, sight.CellCandidates, 0, entries);
+        sight.Cells.Clear();
+        for (int start = 0; start < entries;)
+        {
+            int end = start + 1;
+            while (end < entries && sight.CellKeys[end] == sight.CellKeys[start]) end++;
+            sight.Cells[CellOfKey(sight.CellKeys[start])] = (start, end - start);
+            start = end;
+        }
+        if (sight.LookedAt.Length < sight.Candidates.Count) sight.LookedAt = new int[sight.Candidates.Count * 2];
     }
+
+    static long KeyOf(int x, int z) => ((long)x << 32) | (uint)z;
+
+    static (int, int) CellOfKey(long key) => ((int)(key >> 32), (int)key);
 
     /// <summary>The unit box (-0.5 to 0.5 on each axis) of what the renderer draws, in the world: a
     /// simple shape is its size; a model is the box round its mesh, scaled by the size.</summary>
@@ -219,8 +261,10 @@ public sealed class ViewClearance : Component
     /// <summary>The stage's targets are not faded: a shape within a few metres of a shown marker belongs to one.</summary>
     bool NearObjective(Vector3 at)
     {
-        foreach (var m in ObjectiveMarkers.For(Engine).Shown)
+        var shown = ObjectiveMarkers.For(Engine).Shown;
+        for (int i = 0; i < shown.Count; i++) // an index loop: foreach would box the list's enumerator
         {
+            var m = shown[i];
             if (!m.IsActiveAndEnabled) continue;
             var d = m.Object.Position - at;
             if (d.X * d.X + d.Z * d.Z < TargetReach * TargetReach) return true;

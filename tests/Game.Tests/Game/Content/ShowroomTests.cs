@@ -54,4 +54,21 @@ public class ShowroomTests
         }
         Assert.True(report.All(l => !l.EndsWith("<- over budget")), string.Join("\n", report));
     }
+
+    [Fact]
+    public void No_stand_shows_a_levels_beacon()
+    {
+        using var engine = BootShowroom();
+        var beacons = new List<string>();
+        for (int i = 0; i < Showroom.Machines.Length; i++)
+        {
+            var bay = Bay(engine, i);
+            bay.SetActive(true);
+            var renderers = new List<MeshRenderer>();
+            bay.GetComponentsInChildren(renderers, includeInactive: false);
+            beacons.AddRange(renderers.Where(r => r.Material.Name == "Marker").Select(r => $"{Showroom.Machines[i].Name}: {r.Object.Name}"));
+            bay.SetActive(i == 0);
+        }
+        Assert.Empty(beacons);
+    }
 }
