@@ -45,7 +45,9 @@ public static class Level3
         LevelKit.Volume(site, "SprayOff", "Particaloff", new Vector3(TankerLane, 1, StripEnd + 3), new Vector3(5, 2, 1.5f));
         var tankerTarget = LevelKit.Volume(site, "TankerTarget", "Reached", TankerTarget + new Vector3(0, 1.5f, 0), new Vector3(5, 3, 3), LevelKit.BeaconBlue);
         LevelKit.Beacon(tankerTarget, "Beacon", new Vector3(0, -1.5f, 0), LevelKit.BeaconBlue);
-        var stripABeacon = LevelKit.Beacon(site, "StripABeacon", new Vector3(TankerLane, 0, StripStart - 2), LevelKit.BeaconYellow, height: 6f);
+        // The marker stands back from the strip's head: a tanker turned in from the road towards it
+        // has room to line up before its first piece, which starts the spray and the crawl.
+        var stripABeacon = LevelKit.Beacon(site, "StripABeacon", new Vector3(TankerLane, 0, StripStart - 9), LevelKit.BeaconYellow, height: 6f);
         var wetHeap = LevelKit.Group(site, "WetSand", active: false);
         LevelKit.Heap(wetHeap, "Heap", TankerTarget + new Vector3(-4, 0, 2), 1.4f, Color.FromBytes(150, 120, 80));
 
