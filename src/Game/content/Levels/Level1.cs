@@ -240,6 +240,10 @@ public static class Level1
         var beacon = LevelKit.Beacon(parent, $"HeapBeacon{heap}", Vector3.Zero, LevelKit.BeaconYellow, height: 7f, active: false);
         beacon.SetPositionAndRotation(site.TransformPoint(LevelCrane.OnCircle(Mast, yaw, 0, TowerCranePiece.TrolleyReach + 2.5f)), site.Rotation);
         LevelKit.Group(parent, $"HeapWatch{heap}").AddComponent<HeapMarker>(m => { m.marker = beacon; m.pieces = [.. pieces]; });
+        // The hook's moves on the read-out lead to the heap itself, not to its marker beyond it.
+        var spot = LevelKit.Group(parent, $"HeapSpot{heap}");
+        spot.Position = site.TransformPoint(at);
+        beacon.GetComponent<ObjectiveMarker>()!.spot = spot;
         return beacon;
     }
 

@@ -149,8 +149,8 @@ public sealed class LoadGuide : Component
         if (!working || Carrying || load is not { IsDestroyed: false } || turns?.pivot is not { IsDestroyed: false } pivot) return "";
         var pickup = ObjectiveMarkers.For(Engine).NearestPickup(load.Position, pivot.Position, reach);
         if (pickup == null) return "";
-        var gap = (pickup.Object.Position - load.Position) with { Y = 0 };
-        var moves = gap.Length() <= OverPickUp ? "" : Hint(pickup.Object.Position);
+        var gap = (pickup.PickupAt - load.Position) with { Y = 0 };
+        var moves = gap.Length() <= OverPickUp ? "" : Hint(pickup.PickupAt);
         return moves.Length > 0 ? moves : LowerOntoIt();
     }
 

@@ -20,6 +20,13 @@ public sealed class ObjectiveMarker : Component
     /// <summary>What the player calls the place, for the guide's words ("the footing").</summary>
     public string what = "the target";
 
+    /// <summary>Where the thing to pick up lies, when the marker stands beside it (a scrap heap's
+    /// marker stands beyond the heap, clear of the hook's picture); the marker itself when not set.</summary>
+    public SceneObject? spot;
+
+    /// <summary>Where a crane's hook must come down for what this marker stands for.</summary>
+    public Vector3 PickupAt => spot is { IsDestroyed: false } s ? s.Position : Object.Position;
+
     /// <summary>The point the player should see: a little over the marker's foot.</summary>
     public Vector3 Point => Object.Position + new Vector3(0, lookHeight, 0);
 
@@ -74,7 +81,7 @@ public sealed class ObjectiveMarkers : IEngineSystem
         foreach (var m in shown)
         {
             if (!m.IsActiveAndEnabled) continue;
-            var d = m.Object.Position - from;
+            var d = m.PickupAt - from;
             float flat = d.X * d.X + d.Z * d.Z;
             if (flat < bestDistance)
             {
@@ -113,9 +120,9 @@ public sealed class ObjectiveMarkers : IEngineSystem
         foreach (var m in shown)
         {
             if (!m.IsActiveAndEnabled || m.zone != null) continue;
-            var fromAxis = m.Object.Position - axis;
+            var fromAxis = m.PickupAt - axis;
             if (fromAxis.X * fromAxis.X + fromAxis.Z * fromAxis.Z > reach * reach) continue;
-            var d = m.Object.Position - from;
+            var d = m.PickupAt - from;
             float flat = d.X * d.X + d.Z * d.Z;
             if (flat < bestDistance)
             {

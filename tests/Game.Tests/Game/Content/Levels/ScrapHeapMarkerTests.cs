@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Groundworks.Game.Autoplay;
+using Groundworks.Game.Content.Levels;
 using Groundworks.Game.Level;
 using Xunit;
 
@@ -6,7 +10,8 @@ namespace Groundworks.Tests;
 
 /// <summary>
 /// Level 1 (shown 2): each scrap heap keeps its marker, and with it the empty hook's moves on the
-/// read-out, until its last piece is taken, whichever piece the hook happens to meet first.
+/// read-out, until its last piece is taken, whichever piece the hook happens to meet first; the
+/// moves lead to the heap, not to the marker beside it.
 /// </summary>
 public class ScrapHeapMarkerTests
 {
@@ -24,6 +29,19 @@ public class ScrapHeapMarkerTests
         }
         engine.Advance(1);
         var beacon = run.Rig.Find("HeapBeacon0");
+
+        // The empty hook's moves lead to the heap itself, not to its marker standing beyond it:
+        // the trolley run named is the one that brings the hook over the heap.
+        var guide = engine.Scenes.Active.FindAll<LoadGuide>().Single();
+        var pivot = guide.turns!.pivot!.Position;
+        var spot = beacon.GetComponent<ObjectiveMarker>()!.PickupAt;
+        static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+        Assert.True(Flat(beacon.Position - spot) > 2f, "the marker stands beside the heap");
+        Assert.True(Flat(run.Rig.Find("ScrapPile").FindChild("Bits0")!.Position - spot) < 0.5f, "the pickup spot is the heap's");
+        float run1 = Flat(spot - pivot) - Flat(guide.load!.Position - pivot);
+        var said = Regex.Match(MachineHint(engine), @"[UJ]: (out|in) (\d+\.\d) m");
+        float named = said.Success ? float.Parse(said.Groups[2].Value, CultureInfo.InvariantCulture) * (said.Groups[1].Value == "in" ? -1 : 1) : 0;
+        Assert.True(MathF.Abs(run1 - named) < 0.3f, $"the hook is {run1:0.0} m in from the heap; the hint says \"{MachineHint(engine)}\"");
         Assert.True(beacon.ActiveInHierarchy);
         var readout = engine.Scenes.Active.FindAll<MachineReadout>().Single();
         string hint() => readout.otherLines[MachineReadout.HintLine]?.Text ?? "";
@@ -41,4 +59,7 @@ public class ScrapHeapMarkerTests
         Assert.False(beacon.ActiveSelf);
         Assert.True(run.Rig.Find("HeapBeacon1").ActiveInHierarchy);
     }
+
+    static string MachineHint(Groundworks.Platform.Core.Engine engine) =>
+        engine.Scenes.Active.FindAll<MachineReadout>().Single().otherLines[MachineReadout.HintLine]?.Text ?? "";
 }
