@@ -95,6 +95,9 @@ sealed class InstanceStream : IDisposable
         }
     }
 
+    /// <summary>The instance written at <paramref name="index"/>, as the GPU will read it.</summary>
+    public InstanceData this[int index] => data[index];
+
     /// <summary>Claims the next <paramref name="n"/> instances (reserve them first) and returns the first one's index.</summary>
     public int Take(int n)
     {
