@@ -150,6 +150,7 @@ sealed class FrameBench(GameWindow window, Engine engine, DesktopOptions options
     {
         window.Step(engine, Frame, drive);
         window.Scene.Gather(engine);
+        window.World.BeginFrame();
         int w = GetScreenWidth(), h = GetScreenHeight();
         var cam = window.Scene.MainCamera();
         long start = Stopwatch.GetTimestamp();

@@ -320,6 +320,8 @@ sealed class GameWindow : IDisposable
 
     internal WorldView View => view;
 
+    internal WorldRenderer World => world;
+
     public void Dispose()
     {
         pictures.Dispose();

@@ -37,10 +37,14 @@ sealed class InstanceStream : IDisposable
     /// <summary>Starts a frame: the first view takes the first buffer again.</summary>
     public void BeginFrame() => view = -1;
 
+    /// <summary>Most views a frame draws (the sun's, the main one, the panels'): should a frame's
+    /// start be missed, the buffers are taken round again, never made anew.</summary>
+    const int MostViews = 8;
+
     /// <summary>Starts the next view of this frame, with no instances.</summary>
     public void BeginView()
     {
-        view++;
+        view = (view + 1) % MostViews;
         Count = 0;
     }
 
@@ -94,6 +98,9 @@ sealed class InstanceStream : IDisposable
             }
         }
     }
+
+    /// <summary>The instance written at <paramref name="index"/>, as the GPU will read it.</summary>
+    public InstanceData this[int index] => data[index];
 
     /// <summary>Claims the next <paramref name="n"/> instances (reserve them first) and returns the first one's index.</summary>
     public int Take(int n)

@@ -45,6 +45,50 @@ sealed class ModelMeshes : IDisposable
         return parts;
     }
 
+    readonly Dictionary<(ShapeModel, int), ModelPart?> casters = new();
+
+    /// <summary>The slots of <paramref name="slotMask"/> (bit i for slot i) in one mesh of positions
+    /// only, for the sun's depth map, which does not care what each slot looks like: one draw call
+    /// per model in place of one per slot. Null when they do not fit one mesh (the slots then cast
+    /// one by one). Made on the first frame that asks.</summary>
+    public ModelPart? CasterOf(ShapeModel model, int slotMask)
+    {
+        if (casters.TryGetValue((model, slotMask), out var part)) return part;
+        int vertices = 0, indices = 0;
+        float radius = 1e-3f;
+        for (int slot = 0; slot < model.Slots.Count && slot < 31; slot++)
+        {
+            if ((slotMask & (1 << slot)) == 0) continue;
+            vertices += model.Slots[slot].VertexCount;
+            indices += model.Slots[slot].Indices.Length;
+            radius = MathF.Max(radius, model.Slots[slot].Bounds.RadiusAboutOrigin);
+        }
+        part = vertices == 0 || vertices > ushort.MaxValue ? null : new ModelPart(UploadPositions(model, slotMask, vertices, indices), -1, radius, true);
+        casters[(model, slotMask)] = part;
+        FirstDraws.Count++;
+        return part;
+    }
+
+    static unsafe Mesh UploadPositions(ShapeModel model, int slotMask, int vertexCount, int indexCount)
+    {
+        var mesh = new Mesh(vertexCount, indexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        int v = 0, n = 0;
+        for (int slot = 0; slot < model.Slots.Count && slot < 31; slot++)
+        {
+            if ((slotMask & (1 << slot)) == 0) continue;
+            var data = model.Slots[slot];
+            data.Positions.CopyTo(positions[v..]);
+            foreach (int i in data.Indices) indices[n++] = (ushort)(v + i);
+            v += data.VertexCount;
+        }
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     static unsafe Mesh Upload(MeshData data, string name)
     {
         // raylib indexes meshes with 16 bits.
@@ -71,5 +115,10 @@ sealed class ModelMeshes : IDisposable
             foreach (var p in parts) UnloadMesh(p.Mesh);
         }
         uploaded.Clear();
+        foreach (var c in casters.Values)
+        {
+            if (c != null) UnloadMesh(c.Mesh);
+        }
+        casters.Clear();
     }
 }

@@ -55,6 +55,11 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, Mode
 
     public bool Transparent => Surface.Color.A < 0.999f;
 
+    /// <summary>How much a transform (raylib's layout) stretches its longest axis.</summary>
+    public static float LongestAxis(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
+                   MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared())));
+
     /// <param name="unitRadius">The radius that holds the untransformed mesh: half the unit
     /// cube's diagonal for a shape, the part's own for a model.</param>
     public void Add(in Matrix4x4 raylibTransform, float unitRadius = 0.8661f)
@@ -66,11 +71,8 @@ sealed class ShapeBatch(MeshShape shape, Surface surface, bool castsShadow, Mode
             Array.Resize(ref Radii, Count * 2);
             FirstDraws.Count++;
         }
-        ref readonly var m = ref raylibTransform;
         // The mesh's radius times the longest axis of the transform.
-        float longest = MathF.Max(new Vector3(m.M11, m.M21, m.M31).LengthSquared(),
-                        MathF.Max(new Vector3(m.M12, m.M22, m.M32).LengthSquared(), new Vector3(m.M13, m.M23, m.M33).LengthSquared()));
-        Radii[Count] = unitRadius * MathF.Sqrt(longest);
+        Radii[Count] = unitRadius * LongestAxis(raylibTransform);
         LargestRadius = Count == 0 ? Radii[Count] : MathF.Max(LargestRadius, Radii[Count]);
         Transforms[Count++] = raylibTransform;
     }
@@ -170,6 +172,7 @@ sealed class SceneView
     public void Gather(Engine engine)
     {
         foreach (var b in batches) b.Count = 0;
+        foreach (var b in casterBatches) b.Count = 0;
         cameras.Clear();
         sounds.Clear();
         lines.Clear();
@@ -337,12 +340,46 @@ sealed class SceneView
         var toWorld = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateFromQuaternion(r.ShapeRotation) *
                                              Matrix4x4.CreateTranslation(r.Offset) * objectToWorld);
         var materials = r.Materials;
+        // The slots that cast a shadow go to the sun's map together, as one mesh, when they fit one.
+        // A slot larger than the map's largest caster casts nothing either way (see ShadowMap).
+        int casting = 0;
+        float scale = ShapeBatch.LongestAxis(toWorld);
+        for (int i = 0; i < parts.Length && r.CastsShadow; i++)
+        {
+            var part = parts[i];
+            if (part.CastsShadow && part.Slot < 31 && part.Radius * scale <= ShadowMap.LargestCaster &&
+                materials[Math.Min(part.Slot, materials.Length - 1)].Color.A >= OpaqueAlpha) casting |= 1 << part.Slot;
+        }
+        var caster = casting == 0 ? null : meshes.Models.CasterOf(r.Model!, casting);
+        if (caster != null) CasterBatch(caster).Add(toWorld, caster.Radius);
         for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
-            Batch(MeshShape.Box, materials[Math.Min(part.Slot, materials.Length - 1)], r.CastsShadow && part.CastsShadow, part).Add(toWorld, part.Radius);
+            Batch(MeshShape.Box, materials[Math.Min(part.Slot, materials.Length - 1)], caster == null && r.CastsShadow && part.CastsShadow, part).Add(toWorld, part.Radius);
             RendererCount++;
         }
+    }
+
+    /// <summary>A see-through look casts no shadow (see ShadowMap): its colour as drawn, at 8 bits.</summary>
+    const float OpaqueAlpha = 254.5f / 255f;
+
+    readonly Dictionary<ModelPart, ShapeBatch> casterByPart = new(ReferenceEqualityComparer.Instance);
+    readonly List<ShapeBatch> casterBatches = new();
+
+    /// <summary>Models' shadow casters, each model's casting slots as one mesh (see ModelMeshes.CasterOf):
+    /// drawn into the sun's map only, never in a view.</summary>
+    public List<ShapeBatch> CasterBatches => casterBatches;
+
+    ShapeBatch CasterBatch(ModelPart caster)
+    {
+        if (!casterByPart.TryGetValue(caster, out var batch))
+        {
+            batch = new ShapeBatch(MeshShape.Box, new Surface(Platform.Rendering.Color.White, null, Vector2.One, Vector2.Zero, false), castsShadow: true, caster);
+            casterByPart[caster] = batch;
+            casterBatches.Add(batch);
+            FirstDraws.Count++;
+        }
+        return batch;
     }
 
     static float NonZero(float v) => MathF.Abs(v) < 1e-4f ? (v < 0 ? -1e-4f : 1e-4f) : v;

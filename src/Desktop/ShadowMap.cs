@@ -156,7 +156,13 @@ sealed class ShadowMap : IDisposable
     void Gather(SceneView scene, ShapeMeshes meshes)
     {
         foreach (var c in casters) c.Count = 0;
-        foreach (var b in scene.Batches)
+        Gather(scene.Batches, meshes);
+        Gather(scene.CasterBatches, meshes);
+    }
+
+    void Gather(List<ShapeBatch> batches, ShapeMeshes meshes)
+    {
+        foreach (var b in batches)
         {
             if (b.Count == 0 || !b.CastsShadow || b.Transparent) continue;
             var mesh = b.MeshFrom(meshes);

@@ -98,7 +98,7 @@ sealed class WorldRenderer : IDisposable
     {
         shadowsReady = false;
         if (!shadows.Available || scene.ShownSun is not { } sun || sun.Intensity < 0.05f) return;
-        if (!scene.Batches.Exists(static b => b.Count > 0 && b.CastsShadow)) return;
+        if (!scene.Batches.Exists(static b => b.Count > 0 && b.CastsShadow) && !scene.CasterBatches.Exists(static b => b.Count > 0)) return;
         float reach = MathF.Min(ShadowReach, mainView.Far);
         var (centre, radius) = LightView.Footprint(mainView, width / (float)Math.Max(1, height), sun.Direction, reach);
         shadows.Render(scene, meshes, centre, radius, sun.Direction, width, height, Counts);

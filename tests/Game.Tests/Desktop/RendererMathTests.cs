@@ -132,4 +132,37 @@ public class RendererMathTests
         Assert.Equal(5 + 3, count); // every red box, and the blue ones in front of the camera
         Assert.True(gathered.Length >= count);
     }
+
+    [Fact]
+    public void An_instance_reaches_the_gpu_column_by_column_and_a_run_sorts_nearest_first_with_its_colours()
+    {
+        var stream = new InstanceStream();
+        stream.BeginFrame();
+        stream.BeginView();
+        stream.Reserve(6);
+        int before = stream.Take(1), run = stream.Take(4), after = stream.Take(1);
+        var far = new Vector4(1, 0, 0, 1);
+        stream.Set(before, RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(0, 0, 99)), far, 0f);
+        stream.Set(after, RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(0, 0, 98)), far, -5f);
+        float[] distances = [30, 10, 40, 20];
+        for (int i = 0; i < distances.Length; i++)
+        {
+            var world = Matrix4x4.CreateScale(1, 2, 3) * Matrix4x4.CreateRotationY(0.3f * i) * Matrix4x4.CreateTranslation(distances[i], 1, 0);
+            stream.Set(run + i, RaylibConvert.ToRaylib(world), new Vector4(distances[i] / 100f, 0, 0, 1), distances[i]);
+        }
+        stream.SortRun(run, distances.Length);
+        float[] sorted = [10, 20, 30, 40];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            var d = stream[run + i];
+            // A vertex attribute takes a matrix by columns: the first four floats are the
+            // column-vector matrix's first column, which System.Numerics keeps as its first row.
+            Assert.Equal(sorted[i], d.Columns.M41, 4);
+            Assert.Equal(sorted[i] / 100f, d.Color.X, 4); // the colour moves with its shape
+            Assert.Equal(2f, new Vector3(d.Columns.M21, d.Columns.M22, d.Columns.M23).Length(), 4);
+        }
+        Assert.Equal(99f, stream[before].Columns.M43); // the runs on either side stay as they were
+        Assert.Equal(98f, stream[after].Columns.M43);
+        Assert.Equal(6, stream.Count);
+    }
 }
