@@ -253,7 +253,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void BodyMotionChanged(PhysicsBody b)
     {
-        if (b.Native == null) return;
+        if (b.Native is not { } n) return;
+        // A pose the code gave the object since the last step goes to the body first: remembering
+        // it below would otherwise hide the move from the next step, which would put the object
+        // back where the body still is (a machine parked and frozen in the same frame).
+        var o = b.Object;
+        if (!b.IsKinematic && (o.LocalPosition != b.SyncedLocalPosition || o.LocalRotation != b.SyncedLocalRotation || o.Parent != b.SyncedParent))
+        {
+            n.Position = o.Position.ToJ();
+            n.Orientation = o.Rotation.ToJ();
+        }
         ApplyMotion(b);
         RememberPose(b);
     }

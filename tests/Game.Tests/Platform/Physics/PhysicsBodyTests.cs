@@ -42,6 +42,25 @@ public class PhysicsBodyTests
         Assert.True(crate.Position.Y < held.Y - 3f, "gravity acts again once released");
     }
 
+    [Fact]
+    public void A_body_put_somewhere_by_code_and_frozen_in_the_same_frame_stays_where_it_was_put()
+    {
+        // A task parks a moving machine at a pose and freezes it there at once (the truck under
+        // the junk crane): the freeze must not make the step forget the move.
+        using var engine = TestEngine.WithScene(s => PhysicsFixture.Box(s, "Crate", new Vector3(0, 50, 0)));
+        var crate = engine.Scenes.Active.Find("Crate")!;
+        var body = crate.GetComponent<PhysicsBody>()!;
+        body.Velocity = new Vector3(5, 0, 0);
+        engine.Advance(0.5);
+        var parked = new Vector3(-20, 10, 7);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        crate.SetPositionAndRotation(parked, turned);
+        body.Constraints = BodyConstraints.FreezeAll;
+        engine.Advance(1);
+        Assert.True(Vector3.Distance(parked, crate.Position) < 1e-3f, $"at {crate.Position}, put at {parked}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, crate.Rotation)) > 0.9999f, $"turned {crate.Rotation}");
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.01f)]
