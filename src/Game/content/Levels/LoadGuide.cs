@@ -7,6 +7,7 @@ using Groundworks.Game.Tasks;
 using Groundworks.Platform.Cameras;
 using Groundworks.Platform.Core;
 using Groundworks.Platform.Input;
+using Groundworks.Platform.Machinery;
 using Groundworks.Platform.Physics;
 using Groundworks.Platform.Rendering;
 
@@ -174,6 +175,14 @@ public sealed class LoadGuide : Component
         if (from.LengthSquared() < 1e-4f || to.LengthSquared() < 1e-4f) return "";
         // A positive angle about the crane's up is the turn of the clockwise key.
         float degrees = MathF.Atan2(Vector3.Dot(axis, Vector3.Cross(from, to)), Vector3.Dot(from, to)) * 180f / MathF.PI;
+        // A turret with stops (the junk crane's) goes the long way round when the short one runs
+        // into a stop; its clockwise key turns it towards a growing offset.
+        if (pivot.GetComponent<MachinePart>() is { Kind: PartMotionKind.Turn } turret)
+        {
+            float after = turret.Offset + degrees;
+            if (after > turret.Max) degrees -= 360f;
+            else if (after < turret.Min) degrees += 360f;
+        }
         int turn = MathF.Abs(degrees) >= TurnTolerance ? (int)MathF.Round(degrees) : 0;
         float run = trolley ? to.Length() - from.Length() : 0;
         int tenths = MathF.Abs(run) >= TrolleyTolerance ? (int)MathF.Round(run * 10f, MidpointRounding.AwayFromZero) : 0;

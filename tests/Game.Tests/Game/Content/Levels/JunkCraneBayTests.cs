@@ -42,6 +42,33 @@ public class JunkCraneBayTests
         Assert.Equal("", Line(MachineReadout.GuideLine));
     }
 
+    [Fact]
+    public void The_junk_crane_hint_names_the_way_round_its_turret_can_go()
+    {
+        // From the truck to the second wreck is half a turn either way; one way runs into the
+        // turret's stop, so the hint must name the other.
+        using var run = new LevelPlaythrough(4, e => LevelBots.For(4, e)!);
+        var engine = run.Rig.Engine;
+        run.Rig.Start();
+        StepUntil(run, "swing the grab over scrap 2");
+        var keys = InputState.Of(engine);
+        foreach (var action in Enum.GetValues<InputAction>()) keys.SetKey(Bindings.KitCode(action), false);
+        engine.Advance(2);
+        var readout = engine.Scenes.Active.FindAll<MachineReadout>().Single();
+        string Hint() => readout.otherLines[MachineReadout.HintLine]?.Text ?? "";
+        var said = System.Text.RegularExpressions.Regex.Match(Hint(), @"^(\w+): turn (\d+)\u00b0");
+        Assert.True(said.Success, $"the hint says \"{Hint()}\"");
+        var key = Enum.Parse<KeyCode>(said.Groups[1].Value);
+        float degrees = float.Parse(said.Groups[2].Value);
+        // Held for as long as that turn takes at the turret's speed, it brings the grab round.
+        keys.SetKey(key, true);
+        engine.Advance(degrees / 35f + 0.1f);
+        keys.SetKey(key, false);
+        engine.Advance(2);
+        var after = System.Text.RegularExpressions.Regex.Match(Hint(), @"turn (\d+)\u00b0");
+        Assert.True(!after.Success || int.Parse(after.Groups[1].Value) <= 5, $"{key} for {degrees} degrees left \"{Hint()}\"");
+    }
+
     static void StepUntil(LevelPlaythrough run, string doing)
     {
         for (int frame = 0; run.Bot.Doing != doing; frame++)
