@@ -130,9 +130,19 @@ public sealed class LoadGuide : Component
         int upKey = up > 0.05f ? Tenths(up) : -1;
         var key = Over ? (true, Place, "", 0, upKey) : (false, Place, side, Tenths(gap), upKey); // over the place, the gap is not told
         if (key == wordsFor && shownWords != null) return shownWords;
+        wordsFor = key;
+        // The key's tenths and the text's rounding can part at a half (a float's digits): the
+        // words are written into a buffer first and made only when they read differently.
+        Span<char> words = stackalloc char[160];
+        var inv = CultureInfo.InvariantCulture;
+        bool fits = up > 0.05f
+            ? Over ? words.TryWrite(inv, $"Over {Place!.what}, {MathF.Abs(up):0.0} m up", out int n)
+                   : words.TryWrite(inv, $"{MathF.Abs(gap):0.0} m {side}, {MathF.Abs(up):0.0} m up", out n)
+            : Over ? words.TryWrite(inv, $"Over {Place!.what}, down", out n)
+                   : words.TryWrite(inv, $"{MathF.Abs(gap):0.0} m {side}, down", out n);
+        if (fits && shownWords != null && words[..n].SequenceEqual(shownWords)) return shownWords;
         string height = up > 0.05f ? $"{Metres(up)} up" : "down";
         shownWords = Over ? $"Over {Place!.what}, {height}" : $"{Metres(gap)} {side}, {height}";
-        wordsFor = key;
         return shownWords;
     }
 
