@@ -199,12 +199,16 @@ sealed class LitShader : IDisposable
     readonly int mvp, lightVP, shadowOn, shadowNormalOffset, shadowStrength, shadowTexel, texScale, texOffset, lightDir, lightColor, skyAmbient, groundAmbient,
         skyTop, emissive, viewPos, fogColor, sunGlow, fogRange, finish, reflection, groundTile, time;
 
+    /// <summary>Shadow lookups per pixel: 4 (soft) unless GW_TAPS asks for 1 or 2, to price the
+    /// soft edge on a slow renderer. Only those digits reach the shader's source.</summary>
+    static string ShadowTaps() => Environment.GetEnvironmentVariable("GW_TAPS") switch { "1" => "1", "2" => "2", _ => "4" };
+
     public unsafe LitShader(ShaderKind kind)
     {
         Kind = kind;
         string main = kind switch { ShaderKind.Ground => GroundMain, ShaderKind.Water => WaterMain, _ => SolidMain };
         string defs = kind is ShaderKind.Glossy or ShaderKind.Water ? "#define GLOSSY\n" : "";
-        defs += "#define TAPS " + (Environment.GetEnvironmentVariable("GW_TAPS") ?? "4") + "\n";
+        defs += "#define TAPS " + ShadowTaps() + "\n";
         Shader = LoadShaderFromMemory(Vertex, "#version 330\n" + defs + Common + main);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The world shader ({kind}) did not compile (OpenGL 3.3 is needed).");
         // The textures' units, for good: the shape's texture on 0, the sun's depth on 1.

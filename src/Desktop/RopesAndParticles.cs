@@ -15,6 +15,7 @@ namespace Groundworks.Desktop;
 sealed class RopesAndParticles
 {
     const int MaxParticlesPerEffect = 400;
+    const float MinRopePixels = 2f; // in window pixels; the world picture may be drawn smaller
 
     struct Particle
     {
@@ -90,6 +91,12 @@ sealed class RopesAndParticles
         if (points.Length < 2) return;
         var material = MaterialFor(line.Color);
         float width = MathF.Max(0.005f, line.Width);
+        // A rope far off is thinner than a pixel, and the rasterizer then drops most of it (a dashed
+        // line): each segment is kept at least MinRopePixels wide at its distance from the main view.
+        var eye = scene.MainCamera();
+        float widthPerMetre = eye is { } c
+            ? MinRopePixels * 2f * MathF.Tan(c.Camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib_cs.Raylib.GetScreenHeight())
+            : 0f;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var a = points[i];
@@ -97,9 +104,10 @@ sealed class RopesAndParticles
             var d = b - a;
             float length = d.Length();
             if (length < 1e-4f || !float.IsFinite(length)) continue;
+            float segmentWidth = eye is { } e ? MathF.Max(width, Vector3.Distance(e.Position, (a + b) / 2) * widthPerMetre) : width;
             // The unit cylinder stands on y: turn y onto the segment.
             var rotation = FromTo(Vector3.UnitY, d / length);
-            var m = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(rotation) *
+            var m = Matrix4x4.CreateScale(segmentWidth, length, segmentWidth) * Matrix4x4.CreateFromQuaternion(rotation) *
                     Matrix4x4.CreateTranslation((a + b) / 2);
             scene.AddInstance(MeshShape.Cylinder, material, castsShadow: true, m);
         }
