@@ -51,7 +51,8 @@ sealed class RopesAndParticles
     {
         frame++;
         foreach (var line in scene.Lines) AddRope(scene, line);
-        foreach (var (effect, toWorld) in scene.Particles) AddParticles(scene, effect, toWorld, dt);
+        var eye = scene.MainCamera()?.Position;
+        foreach (var (effect, toWorld) in scene.Particles) AddParticles(scene, effect, toWorld, dt, eye);
         landings.Add(scene, dt);
         tracks.Add(scene, dt);
         gone.Clear();
@@ -113,7 +114,7 @@ sealed class RopesAndParticles
         }
     }
 
-    void AddParticles(SceneView scene, ParticleEffect effect, in Matrix4x4 toWorld, float dt)
+    void AddParticles(SceneView scene, ParticleEffect effect, in Matrix4x4 toWorld, float dt, Vector3? eye)
     {
         if (!emitters.TryGetValue(effect, out var e))
         {
@@ -169,11 +170,20 @@ sealed class RopesAndParticles
                     p = e.Live[--e.Count];
                     continue;
                 }
-                AddStreak(scene, effect, p, t);
+                AddStreak(scene, effect, p, t, eye);
                 continue;
             }
             AddPuff(scene, effect, p, t, rising);
         }
+    }
+
+    /// <summary>Rain drops are clear up to this far from the main view and gone at the second.</summary>
+    const float RainClearTo = 9f, RainGoneAt = 20f;
+
+    static float SmoothStep(float from, float to, float x)
+    {
+        float k = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return k * k * (3f - 2f * k);
     }
 
     /// <summary>Where streaking drops end (the site's ground).</summary>
@@ -199,12 +209,16 @@ sealed class RopesAndParticles
     /// <summary>A drop of rain: a thin line along the particle's motion that fades in from its
     /// tail. A drop is a pixel or so wide wherever it falls, so a line draws it for a sixth of the
     /// work of a box, and all of them go to the GPU together.</summary>
-    static void AddStreak(SceneView scene, ParticleEffect effect, in Particle p, float t)
+    static void AddStreak(SceneView scene, ParticleEffect effect, in Particle p, float t, Vector3? eye)
     {
         float speed = p.Velocity.Length();
         if (speed < 1e-3f || !float.IsFinite(speed)) return;
         var along = p.Velocity / speed * (effect.Streak / 2);
         float fade = t < 0.75f ? 1f : 0.5f;
+        // The rain is a square of streams round the view: far drops thin out, so a high view sees no
+        // hard edge where the square ends.
+        if (eye is { } e) fade *= 1f - SmoothStep(RainClearTo, RainGoneAt, Vector3.Distance(e, p.Position));
+        if (fade <= 0.01f) return;
         // Unlit, so the rain stays pale under the dark sky it falls from.
         scene.AddStreak(p.Position - along, p.Position + along, effect.Color.WithAlpha(effect.Color.A * fade));
     }
