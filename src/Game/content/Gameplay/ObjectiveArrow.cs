@@ -112,9 +112,13 @@ public sealed class ObjectiveArrow : UILayout
         float half = Size * scale / 2;
         var centre = area.Center;
         float rx = MathF.Max(1, area.Width / 2 - half), ry = MathF.Max(1, area.Height / 2 - half);
-        float t = MathF.Min(direction.X == 0 ? float.MaxValue : rx / MathF.Abs(direction.X),
-                            direction.Y == 0 ? float.MaxValue : ry / MathF.Abs(direction.Y));
-        at = centre + direction * t;
+        // Behind the view the arrow points down (turn round), but the bottom of the screen's middle is
+        // where a chase view shows the machine: it goes to the lower corner on the objective's side.
+        var towards = direction;
+        if (projection.ToView(objective.Point).Z <= 0) towards = Vector2.Normalize(new Vector2(direction.X < 0 ? -rx : rx, ry));
+        float t = MathF.Min(towards.X == 0 ? float.MaxValue : rx / MathF.Abs(towards.X),
+                            towards.Y == 0 ? float.MaxValue : ry / MathF.Abs(towards.Y));
+        at = centre + towards * t;
         at = OffColumns(at, half, windowSize);
         heading = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
         var gap = (objective.Point - focus) with { Y = 0 };

@@ -99,6 +99,10 @@ public class StageFeedbackTests
         var behind = Look(truck.Position - truck.Forward * 25);
         Assert.True(behind.Shown);
         Assert.InRange(MathF.Abs(behind.Heading), 150, 180); // down: turn round
+        // ... from a corner, not from the bottom's middle, where the chase view shows the truck.
+        var arrowRect = UISystem.ToScreen(ScreenLayout.DrawnBounds(pointer, window), window);
+        Assert.True(ScreenProjection.Of(WorkWatch.instance!.View!, window).TryProject(truck.Position, out var truckPixel));
+        Assert.False(arrowRect.X <= truckPixel.X && truckPixel.X <= arrowRect.XMax, $"the arrow at {arrowRect} stands over the truck at {truckPixel}");
         Assert.Equal("25 m", behind.Distance);
         var right = Look(truck.Position + truck.Right * 60 + truck.Forward * 5);
         Assert.True(right.Shown);
@@ -243,6 +247,11 @@ public class StageFeedbackTests
             if (!hidden) problem = "an arrow to an objective in view";
         }
         if (!shown) return false;
+        var arrowBox = ScreenLayout.DrawnBounds(arrow.pointer.Object.Parent!, window);
+        var arrowRect = UISystem.ToScreen(arrowBox, window);
+        if (view.TryProject(watch.Focus.Value, out var machine) && machine.X >= arrowRect.X && machine.X <= arrowRect.XMax &&
+            machine.Y >= arrowRect.Y && machine.Y <= arrowRect.YMax)
+            problem = "the arrow lies over the machine";
         var d = view.DirectionFromCentre(watch.Objective.Point);
         float expected = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
         float off = MathF.Abs(((arrow.Heading - expected) % 360 + 540) % 360 - 180);
