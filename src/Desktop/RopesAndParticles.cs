@@ -50,8 +50,13 @@ sealed class RopesAndParticles
     public void Add(SceneView scene, float dt)
     {
         frame++;
-        foreach (var line in scene.Lines) AddRope(scene, line);
-        var eye = scene.MainCamera()?.Position;
+        var view = scene.MainCamera();
+        var eye = view?.Position;
+        // Metres of width a pixel spans, per metre from the main view (ropes keep a least width).
+        float pixelPerMetre = view is { } c
+            ? 2f * MathF.Tan(c.Camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib_cs.Raylib.GetScreenHeight())
+            : 0f;
+        foreach (var line in scene.Lines) AddRope(scene, line, eye, pixelPerMetre);
         foreach (var (effect, toWorld) in scene.Particles) AddParticles(scene, effect, toWorld, dt, eye);
         landings.Add(scene, dt);
         tracks.Add(scene, dt);
@@ -86,7 +91,7 @@ sealed class RopesAndParticles
         return m;
     }
 
-    void AddRope(SceneView scene, LineRenderer line)
+    void AddRope(SceneView scene, LineRenderer line, Vector3? eye, float pixelPerMetre)
     {
         var points = line.Positions;
         if (points.Length < 2) return;
@@ -94,10 +99,6 @@ sealed class RopesAndParticles
         float width = MathF.Max(0.005f, line.Width);
         // A rope far off is thinner than a pixel, and the rasterizer then drops most of it (a dashed
         // line): each segment is kept at least MinRopePixels wide at its distance from the main view.
-        var eye = scene.MainCamera();
-        float widthPerMetre = eye is { } c
-            ? MinRopePixels * 2f * MathF.Tan(c.Camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib_cs.Raylib.GetScreenHeight())
-            : 0f;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var a = points[i];
@@ -105,7 +106,7 @@ sealed class RopesAndParticles
             var d = b - a;
             float length = d.Length();
             if (length < 1e-4f || !float.IsFinite(length)) continue;
-            float segmentWidth = eye is { } e ? MathF.Max(width, Vector3.Distance(e.Position, (a + b) / 2) * widthPerMetre) : width;
+            float segmentWidth = eye is { } e ? MathF.Max(width, Vector3.Distance(e, (a + b) / 2) * pixelPerMetre * MinRopePixels) : width;
             // The unit cylinder stands on y: turn y onto the segment.
             var rotation = FromTo(Vector3.UnitY, d / length);
             var m = Matrix4x4.CreateScale(segmentWidth, length, segmentWidth) * Matrix4x4.CreateFromQuaternion(rotation) *

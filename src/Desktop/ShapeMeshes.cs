@@ -127,7 +127,7 @@ sealed class ShapeMeshes : IDisposable
         return mesh;
     }
 
-    static unsafe Mesh BuildWedge()
+    static Mesh BuildWedge()
     {
         // Corners: bottom at y = -0.5; the slope runs from the low front edge (z = -0.5) up to the
         // high back edge (z = +0.5).
@@ -143,33 +143,16 @@ sealed class ShapeMeshes : IDisposable
             (rf, rt, rb),                   // right side
         };
         var inside = new Vector3(0, -0.25f, 0.25f);
-        var mesh = new Mesh(tris.Count * 3, tris.Count);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        int k = 0;
-        foreach (var t in tris)
+        // Flat faces: each corner takes its face's outward normal and a planar texture place.
+        var corners = new List<(Corner A, Corner B, Corner C)>(tris.Count);
+        foreach (var (a, b, c) in tris)
         {
-            var (a, b, c) = t;
             var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            if (Vector3.Dot(normal, a - inside) < 0)
-            {
-                (b, c) = (c, b); // wind counter-clockwise seen from outside
-                normal = -normal;
-            }
-            foreach (var p in new[] { a, b, c })
-            {
-                v[k] = p;
-                n[k] = normal;
-                uv[k] = PlanarUv(p, normal);
-                k++;
-            }
+            if (Vector3.Dot(normal, a - inside) < 0) normal = -normal;
+            Corner At(Vector3 p) => new(p, normal, PlanarUv(p, normal));
+            corners.Add((At(a), At(b), At(c)));
         }
-        UploadMesh(ref mesh, false);
-        return mesh;
+        return Upload(corners, inside);
     }
 
     static Vector2 PlanarUv(Vector3 p, Vector3 n)
